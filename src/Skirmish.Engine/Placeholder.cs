@@ -1,0 +1,1 @@
+namespace Skirmish.Engine; internal static class Placeholder {}

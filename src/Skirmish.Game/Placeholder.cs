@@ -1,0 +1,1 @@
+namespace Skirmish.Game; internal static class Placeholder {}
