@@ -1,1 +1,0 @@
-namespace Skirmish.Engine; internal static class Placeholder {}
