@@ -74,14 +74,14 @@ internal sealed class CatalogReader
                 return null;
             }
             var fields = new Fields(this, root, "$", [Stories, Quests, Weapons]);
-            var stories = fields.Array(Stories, ReadStory) ?? [];
-            var quests = fields.Array(Quests, ReadQuest) ?? [];
-            var weapons = fields.Array(Weapons, ReadWeapon) ?? [];
-            if (fields.Has(Stories) && stories.Length == 0)
+            var stories = fields.Array(Stories, ReadStory);
+            var quests = fields.Array(Quests, ReadQuest);
+            var weapons = fields.Array(Weapons, ReadWeapon);
+            if (stories is { Length: 0 })
                 Problem($"$.{Stories}", "is empty; the game needs at least one story");
-            if (fields.Has(Weapons) && weapons.Length == 0)
+            if (weapons is { Length: 0 })
                 Problem($"$.{Weapons}", "is empty; the game needs at least one weapon, the one a new player owns");
-            return new Catalog(stories, quests, weapons);
+            return new Catalog(stories ?? [], quests ?? [], weapons ?? []);
         }
     }
 
@@ -234,8 +234,6 @@ internal sealed class CatalogReader
                     reader.Problem(at, "appears more than once");
             }
         }
-
-        public bool Has(string name) => values.ContainsKey(name);
 
         private bool Take(string name, JsonValueKind kind, string expected, out JsonElement value)
         {

@@ -108,6 +108,7 @@ public partial class CatalogLoaderTests
     [InlineData(Level0 + ".levelCashReward", "3000000000", "expected a whole number, found 3000000000")]
     [InlineData("$.allStoryInformation[0].lockStatus", "\"no\"", "expected true or false, found a string")]
     [InlineData("$.allStoryInformation[0].allLevelInformation", "{}", "expected an array, found an object")]
+    [InlineData("$.allInventoryInformation", "{}", "expected an array, found an object")]
     [InlineData("$.allQuestsInformation[0]", "7", "expected an object, found 7")]
     [InlineData("$.allQuestsInformation[0].bonus", "3", "is not a known field")]
     [InlineData("$.allInventoryInformation[0].inventorySprite", "\"carbine.png\"", "is painted by the game and cannot be set in the file")]
