@@ -14,8 +14,18 @@ public sealed class FrameStats
 
     public int count => filled;
 
+    private long allocatedAtWarm = -1;
+    private int framesSinceWarm;
+    private int total;
+
+    /// <summary>Frames before this many are left out of the allocation figure (start-up, first use).</summary>
+    public int warmUpFrames = 120;
+
     public void Add(double milliseconds)
     {
+        total++;
+        if (total == warmUpFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        else if (total > warmUpFrames) framesSinceWarm++;
         samples[next] = milliseconds;
         next = (next + 1) % samples.Length;
         if (filled < samples.Length) filled++;
@@ -32,6 +42,10 @@ public sealed class FrameStats
         return sorted[Math.Clamp(index, 0, filled - 1)];
     }
 
+    /// <summary>Bytes the main thread allocated per frame after warm-up; -1 before then.</summary>
+    public double allocatedPerFrame =>
+        framesSinceWarm > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)framesSinceWarm : -1;
+
     public string Summary() =>
-        FormattableString.Invariant($"frames {filled}: p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, max {Percentile(1):0.00} ms");
+        FormattableString.Invariant($"frames {filled}: p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, max {Percentile(1):0.00} ms, {allocatedPerFrame:0} B allocated per frame, {GC.CollectionCount(0)} gen0 GCs");
 }
