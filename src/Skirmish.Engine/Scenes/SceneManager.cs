@@ -51,6 +51,15 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Builds the named scene and switches to it at once (the first scene of a run).</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        var def = Definition(name);
+        var scene = Build(def, def.prepare?.Invoke());
+        SwitchTo(scene);
+        return scene;
+    }
+
     /// <summary>Makes an empty scene and switches to it at once; for tests and tools.</summary>
     public Scene CreateAndActivate(string name)
     {
