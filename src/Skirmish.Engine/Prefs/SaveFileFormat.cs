@@ -90,69 +90,57 @@ internal static class SaveFileFormat
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-
-        if (!TryGetSection(root, "ints", out JsonElement section, out problem))
+        if (!TryReadSection(root, "ints", TryReadInt, "a 32-bit integer", ints, out problem)
+            || !TryReadSection(root, "floats", TryReadFloat, "a number", floats, out problem)
+            || !TryReadSection(root, "strings", TryReadString, "a string", strings, out problem))
         {
             return null;
         }
 
-        foreach (JsonProperty property in section.EnumerateObject())
-        {
-            if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
-            {
-                problem = "ints." + property.Name + " is not a 32-bit integer";
-                return null;
-            }
-
-            ints[property.Name] = value;
-        }
-
-        if (!TryGetSection(root, "floats", out section, out problem))
-        {
-            return null;
-        }
-
-        foreach (JsonProperty property in section.EnumerateObject())
-        {
-            if (!TryReadFloat(property.Value, out float value))
-            {
-                problem = "floats." + property.Name + " is not a number";
-                return null;
-            }
-
-            floats[property.Name] = value;
-        }
-
-        if (!TryGetSection(root, "strings", out section, out problem))
-        {
-            return null;
-        }
-
-        foreach (JsonProperty property in section.EnumerateObject())
-        {
-            if (property.Value.ValueKind != JsonValueKind.String)
-            {
-                problem = "strings." + property.Name + " is not a string";
-                return null;
-            }
-
-            strings[property.Name] = property.Value.GetString()!;
-        }
-
-        problem = "";
         return SaveSnapshot.Adopt(ints, floats, strings);
     }
 
-    private static bool TryGetSection(JsonElement root, string name, out JsonElement section, out string problem)
+    private delegate bool ValueReader<T>(JsonElement element, out T value);
+
+    private static bool TryReadSection<T>(
+        JsonElement root,
+        string name,
+        ValueReader<T> read,
+        string expected,
+        Dictionary<string, T> into,
+        out string problem)
     {
-        if (root.TryGetProperty(name, out section) && section.ValueKind == JsonValueKind.Object)
+        if (!root.TryGetProperty(name, out JsonElement section) || section.ValueKind != JsonValueKind.Object)
         {
-            problem = "";
-            return true;
+            problem = "\"" + name + "\" is missing or not an object";
+            return false;
         }
 
-        problem = "\"" + name + "\" is missing or not an object";
-        return false;
+        foreach (JsonProperty property in section.EnumerateObject())
+        {
+            if (!read(property.Value, out T value))
+            {
+                problem = name + "." + property.Name + " is not " + expected;
+                return false;
+            }
+
+            into[property.Name] = value;
+        }
+
+        problem = "";
+        return true;
+    }
+
+    private static bool TryReadInt(JsonElement element, out int value)
+    {
+        value = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
+    }
+
+    private static bool TryReadString(JsonElement element, out string value)
+    {
+        value = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
+        return element.ValueKind == JsonValueKind.String;
     }
 
     // "R" text parses back to the very same float. JSON has no NaN or infinities, so those few
