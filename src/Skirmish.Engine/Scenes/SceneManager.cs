@@ -149,7 +149,10 @@ public sealed class SceneManager
         loaded.Add(scene);
         active = scene;
         runtime.OnSceneSwitched(scene);
-        for (var i = 0; i < scene.roots.Count; i++) runtime.RegisterHierarchy(scene.roots[i]);
+        // A snapshot: a root that moves itself to the persistent scene in Awake (a surviving
+        // manager) leaves the list, and walking it by index would skip the root after it.
+        var roots = scene.roots.ToArray();
+        for (var i = 0; i < roots.Length; i++) runtime.RegisterHierarchy(roots[i]);
     }
 
     /// <summary>The first active object matching a name or the tail of a slash path, in hierarchy order.</summary>
