@@ -149,8 +149,7 @@ public sealed class SceneManager
         loaded.Add(scene);
         active = scene;
         runtime.OnSceneSwitched(scene);
-        // A snapshot: a root that moves itself to the persistent scene in Awake (a surviving
-        // manager) leaves the list, and walking it by index would skip the root after it.
+        // A copy: waking objects may move themselves to the persistent scene (DontDestroyOnLoad).
         var roots = scene.roots.ToArray();
         for (var i = 0; i < roots.Length; i++) runtime.RegisterHierarchy(roots[i]);
     }
