@@ -1,4 +1,6 @@
 using Skirmish.Desktop.Demo;
+using Skirmish.Engine.Platform;
+using Skirmish.Game;
 
 namespace Skirmish.Desktop;
 
@@ -7,7 +9,24 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
-        Console.Error.WriteLine("skirmish: the game is not wired up yet; try --render-demo");
-        return 2;
+
+        LaunchOptions options;
+        try { options = LaunchOptions.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
+
+        GameSession session;
+        try { session = GameSession.Start(options, new NullPlatform { echoLog = true }); }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.exitCode;
+        }
+        using (session) return HeadlessHost.Run(session);
     }
 }

@@ -51,6 +51,15 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Builds the named scene and switches to it at once (the first scene of a run).</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        var def = Definition(name);
+        var scene = Build(def, def.prepare?.Invoke());
+        SwitchTo(scene);
+        return scene;
+    }
+
     /// <summary>Makes an empty scene and switches to it at once; for tests and tools.</summary>
     public Scene CreateAndActivate(string name)
     {
@@ -140,7 +149,9 @@ public sealed class SceneManager
         loaded.Add(scene);
         active = scene;
         runtime.OnSceneSwitched(scene);
-        for (var i = 0; i < scene.roots.Count; i++) runtime.RegisterHierarchy(scene.roots[i]);
+        // A copy: waking objects may move themselves to the persistent scene (DontDestroyOnLoad).
+        var roots = scene.roots.ToArray();
+        for (var i = 0; i < roots.Length; i++) runtime.RegisterHierarchy(roots[i]);
     }
 
     /// <summary>The first active object matching a name or the tail of a slash path, in hierarchy order.</summary>
