@@ -1,5 +1,4 @@
 using Skirmish.Desktop.Demo;
-using Skirmish.Engine.Platform;
 using Skirmish.Game;
 
 namespace Skirmish.Desktop;
@@ -20,13 +19,35 @@ public static class Program
         }
         if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
 
+        var platform = new DesktopPlatform();
         GameSession session;
-        try { session = GameSession.Start(options, new NullPlatform { echoLog = true }); }
+        try { session = GameSession.Start(options, platform); }
         catch (StartupException e)
         {
             Console.Error.WriteLine(e.Message);
             return e.exitCode;
         }
-        using (session) return HeadlessHost.Run(session);
+        using (session)
+        {
+            if (options.headless) return HeadlessHost.Run(session);
+            return RunWindow(session, options, platform);
+        }
+    }
+
+    private static int RunWindow(GameSession session, LaunchOptions options, DesktopPlatform platform)
+    {
+        WindowHost host;
+        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment()); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (host)
+        {
+            host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
+            host.PrintStatsIfAsked();
+        }
+        return session.exitCode;
     }
 }
