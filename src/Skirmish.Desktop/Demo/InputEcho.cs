@@ -6,7 +6,7 @@ namespace Skirmish.Desktop.Demo;
 /// <summary>
 /// Writes each key press and release the run sees, and mouse motion, to the log, so a test
 /// driving the window with real input can tell what reached the game. L toggles the
-/// captured cursor.
+/// captured cursor and starts the motion count afresh.
 /// </summary>
 public sealed class InputEcho : Component
 {
@@ -23,6 +23,7 @@ public sealed class InputEcho : Component
         if (input.GetKeyDown(Key.L))
         {
             input.cursorLocked = !input.cursorLocked;
+            motionX = motionY = 0f; // count the looking from here
             Application.Log($"input: cursor {(input.cursorLocked ? "locked" : "free")}");
         }
         var d = input.mouseDelta;

@@ -1,0 +1,61 @@
+using Skirmish.Desktop.Tests.Support;
+
+namespace Skirmish.Desktop.Tests;
+
+/// <summary>
+/// The renderer on its own test bench (<c>--render-demo</c>): a busy arena with a red box
+/// straight ahead of the camera, a dark rounded panel with white text at the top left, a
+/// sky above and a checker picture at the top right.
+/// </summary>
+public sealed class RendererTests : IDisposable
+{
+    private readonly Sandbox box = new();
+
+    public void Dispose() => box.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_world_and_the_widgets_appear_where_the_scene_puts_them(bool lowQuality)
+    {
+        using var screen = new VirtualScreen();
+        var shot = box.Path_("demo.png");
+        var args = new List<string> { "--render-demo", "--frames", "20", "--screenshot", shot };
+        if (lowQuality) args.Add("--low");
+        using var game = new GameProcess(screen.display, box.root, args.ToArray());
+        Assert.Equal(0, game.WaitForExit());
+        var png = Png.Load(shot);
+
+        var target = png.Mean(600, 290, 20, 20);
+        Assert.True(target.r > 120 && target.g < 40 && target.b < 40, $"the red box ahead is ({target})");
+        var sky = png.Mean(600, 10, 80, 10);
+        Assert.True(sky.b > sky.r + 30 && sky.b > 120, $"the sky is ({sky})");
+        var ground = png.Mean(600, 650, 80, 20);
+        Assert.True(ground.g > ground.b && ground.g > 90, $"the ground is ({ground})");
+        // The shadow under the floating box is darker than the ground beside it.
+        var shadow = png.Mean(600, 414, 40, 6);
+        var beside = png.Mean(740, 414, 40, 6);
+        if (lowQuality) Assert.True(Math.Abs(shadow.g - beside.g) < 8, "low quality draws no shadows");
+        else Assert.True(shadow.g < beside.g - 15, $"no shadow under the box: {shadow} against {beside}");
+
+        var panel = png.Mean(40, 130, 300, 30);
+        Assert.True(panel.r < 60 && panel.g < 60, $"the panel is ({panel})");
+        var brightInTitle = CountBright(png, 36, 30, 270, 30);
+        Assert.True(brightInTitle > 150, $"the title has {brightInTitle} bright pixels");
+        // The checker keeps its 2:1 shape inside its 160 x 100 box: the top rows show the sky.
+        var (r, g, b) = png[1180, 24];
+        Assert.True(b > r, "the picture was stretched over its whole box");
+    }
+
+    private static int CountBright(Png png, int x0, int y0, int w, int h)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+        for (var x = x0; x < x0 + w; x++)
+        {
+            var (r, g, b) = png[x, y];
+            if (r > 200 && g > 200 && b > 200) n++;
+        }
+        return n;
+    }
+}
