@@ -21,6 +21,7 @@ public sealed class InputTests : IDisposable
         var window = xdo.WaitForWindow();
         xdo.Run("mousemove", "--window", window.ToString(), "640", "600");
         xdo.Focus(window);
+        game.WaitForError("input: ready");
 
         xdo.Press("w");
         game.WaitForError("input: down W");
