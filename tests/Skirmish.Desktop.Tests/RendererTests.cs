@@ -47,6 +47,21 @@ public sealed class RendererTests : IDisposable
         Assert.True(b > r, "the picture was stretched over its whole box");
     }
 
+    [Fact]
+    public void Sound_is_pulled_at_the_real_rate_with_or_without_a_sound_device()
+    {
+        using var screen = new VirtualScreen();
+        using var game = new GameProcess(screen.display, box.root, "--render-demo", "--tone", "--frames", "240");
+        Assert.Equal(0, game.WaitForExit());
+        var line = game.errors.Split('\n').Single(l => l.StartsWith("audio: ", StringComparison.Ordinal));
+        var parts = line.Split(' ');
+        var frames = long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        var seconds = double.Parse(parts[4], System.Globalization.CultureInfo.InvariantCulture);
+        var rate = frames / seconds;
+        Assert.InRange(rate, 48000 * 0.85, 48000 * 1.15);
+        Assert.DoesNotContain("ALSA lib", game.errors);
+    }
+
     private static int CountBright(Png png, int x0, int y0, int w, int h)
     {
         var n = 0;
