@@ -98,6 +98,48 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_privacy_button_hands_the_address_to_the_desktop_opener_as_one_argument_without_a_shell()
+    {
+        // A game data folder whose privacy address is full of shell syntax.
+        var data = box.Path_("data");
+        Directory.CreateDirectory(data);
+        foreach (var f in Directory.GetFiles(Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data")))
+            File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
+        var url = "https://skirmish.example.com/privacy?a=1&b=$(touch${IFS}pwned);c=`touch${IFS}pwned2`";
+        var links = Path.Combine(data, "links.json");
+        File.WriteAllText(links, File.ReadAllText(links).Replace("https://skirmish.example.com/privacy", url));
+
+        // The desktop opener, stood in for by a script that writes down what it was given.
+        var bin = box.Path_("bin");
+        Directory.CreateDirectory(bin);
+        var opener = Path.Combine(bin, "xdg-open");
+        var record = box.Path_("opened.txt");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var env = new Dictionary<string, string> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") };
+
+        using var screen = new VirtualScreen();
+        var xdo = new Xdo(screen.display);
+        using var game = new GameProcess(screen.display, box.root, env, "--profile", box.profile, "--content", data);
+        var window = xdo.WaitForWindow();
+        Thread.Sleep(1500);
+        xdo.Click(window, 490, 488); // Privacy policy
+
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!File.Exists(record) || File.ReadAllText(record).Length == 0)
+        {
+            Assert.True(DateTime.UtcNow < until, "the opener was never started\n" + game.errors);
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(200);
+        var lines = File.ReadAllText(record).TrimEnd('\n').Split('\n');
+        Assert.Equal("1", lines[0]);
+        Assert.Equal(new Uri(url).AbsoluteUri, lines[1]);
+        Assert.False(File.Exists(box.Path_("pwned")) || File.Exists(box.Path_("pwned2")), "something ran the address as a command");
+        Assert.False(game.hasExited);
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_an_error()
     {
         using var game = new GameProcess(null, box.root, "--profile", box.profile, "--frames", "5");

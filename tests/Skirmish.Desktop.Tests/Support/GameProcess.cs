@@ -12,6 +12,9 @@ public sealed class GameProcess : IDisposable
     private readonly object gate = new();
 
     public GameProcess(string? display, string workingDirectory, params string[] args)
+        : this(display, workingDirectory, null, args) { }
+
+    public GameProcess(string? display, string workingDirectory, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(Tools.Game())
         {
@@ -27,6 +30,7 @@ public sealed class GameProcess : IDisposable
         start.Environment.Remove("WAYLAND_DISPLAY");
         // No frame cap: the tests want frames as fast as the virtual screen goes.
         start.Environment["SKIRMISH_MAX_FPS"] = "0";
+        if (environment is not null) foreach (var (k, v) in environment) start.Environment[k] = v;
         process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (gate) stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) stderr.AppendLine(e.Data); };
