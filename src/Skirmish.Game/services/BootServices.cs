@@ -4,6 +4,7 @@ using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.kits.ads;
+using Skirmish.Game.kits.sound;
 using Skirmish.Game.scenes;
 
 namespace Skirmish.Game.services;
@@ -30,8 +31,12 @@ public static class BootServices
         content.bootExtras.Add(scene => Build(scene, content, ads, privacy));
     }
 
+    // The clips are immutable and the same for every run, so runs in one process (tests) share them.
+    private static readonly Lazy<SoundBank> sharedBank = new(SoundBank.Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+
     private static void Build(Scene scene, GameContent content, AdSettings ads, string privacyUrl)
     {
+        BuildAudio(scene);
         var service = AdService.Create(scene, ads, content.catalog);
 
         var go = new GameObject("AdsManager");
@@ -40,6 +45,25 @@ public static class BootServices
         manager.privacyPolicyUrl = privacyUrl;
         manager.GDPR = BuildConsentPanel(go.transform, manager);
         scene.Add(go);
+    }
+
+    private static void BuildAudio(Scene scene)
+    {
+        var bank = sharedBank.Value;
+        var mixer = new Mixer();
+        var player = new SoundPlayer(mixer);
+        var go = new GameObject("AudioClipFiles");
+        var audio = go.AddComponent<AudioClipFiles>();
+        audio.soundPlayer = player;
+        audio.sounds = new GameSounds(player, bank);
+        audio.uiButtonClickAudioClip = bank.buttonClick;
+        audio.backgroundMusicAudioClip = bank.backgroundMusic;
+        var stories = new AudioClip[bank.storyMusic.Count];
+        for (var i = 0; i < stories.Length; i++) stories[i] = bank.storyMusic[i];
+        audio.storyMusicAudioClip = stories;
+        scene.Add(go);
+        // The host plays what the mixer renders; without a sound device it renders to nothing.
+        go.runtime.audio = mixer;
     }
 
     private static GameObject BuildConsentPanel(Transform parent, AdsManager manager)
