@@ -74,7 +74,7 @@ public static class BootServices
         go.SetActive(false);
 
         Ui.Panel(go.transform, "Shade", Color.Hex(0x05080B, 0.88f));
-        var box = Ui.Panel(go.transform, "Box", UiTheme.Panel, 14f);
+        var box = Ui.Panel(go.transform, "Box", UiTheme.Panel.WithAlpha(1f), 14f);
         box.Place(0.5f, 0.5f, 0, 0, 760, 400);
         box.outline = 2f;
         box.outlineColor = UiTheme.AccentDark;
