@@ -38,6 +38,20 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void A_headless_script_on_a_fresh_profile_accepts_and_reaches_the_menu()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skirmish-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "consent.txt");
+        File.WriteAllText(script, "wait-for GDPR\nclick Accept\nwait-for Menu\nquit\n");
+        using var game = TestGame.Start(consented: false, profileDir: Path.Combine(dir, "p"), args: ["--script", script]);
+        while (game.session.Frame(TestGame.Step)) { }
+        Assert.Equal(0, game.session.exitCode);
+        Assert.Contains("\"GameDataConsent\":1", game.Quit());
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
     public void A_stored_consent_of_2_counts_as_consent()
     {
         using var game = TestGame.Start(consented: false, seedSave: new Dictionary<string, int> { ["GameDataConsent"] = 2 });
