@@ -81,6 +81,14 @@ public sealed class AudioClipFiles : Component
 
     protected override void Update() => soundPlayer?.Update(Time.unscaledDeltaTime);
 
+    // The ears go where the eyes are: game sounds are placed against the camera the world is drawn through.
+    protected override void LateUpdate()
+    {
+        var camera = runtime.render.mainCamera;
+        if (soundPlayer is null || camera is null) return;
+        soundPlayer.SetListener(camera.transform.position, camera.transform.right);
+    }
+
     public void SettingGlobalSoundAndMusicVolume()
     {
         if (soundPlayer is null) return;

@@ -21,7 +21,7 @@ public sealed class GameSounds
         this.bank = bank;
     }
 
-    /// <summary>Where the player hears from, and the direction to their right; the first-person camera sets it each frame.</summary>
+    /// <summary>Where the player hears from, and the direction to their right. The audio manager sets it from the main camera every frame; call it only to hear from elsewhere.</summary>
     public void SetListener(Vector3 position, Vector3 right) => player.SetListener(position, right);
 
     /// <summary>A sound from a place in the world. False when it is out of earshot or no voice was free.</summary>

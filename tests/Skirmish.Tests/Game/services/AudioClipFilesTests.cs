@@ -133,5 +133,13 @@ public class AudioClipFilesTests
         Assert.True(sounds.Play(GameSound.Pain));
         Assert.False(sounds.Play(GameSound.Explosion, new System.Numerics.Vector3(500, 0, 0)));
         Assert.Equal(before + 3, mixer.activeVoiceCount);
+
+        // Heard from the camera: the same far-off explosion is heard once the camera stands beside it.
+        var eye = new Skirmish.Engine.Core.GameObject("Eye");
+        eye.AddComponent<Skirmish.Engine.Rendering.Camera>();
+        eye.transform.position = new System.Numerics.Vector3(498, 0, 0);
+        game.runtime.scenes.activeScene!.Add(eye);
+        game.Frames(1);
+        Assert.True(sounds.Play(GameSound.Explosion, new System.Numerics.Vector3(500, 0, 0)));
     }
 }

@@ -159,6 +159,25 @@ public class AdServiceTests
     }
 
     [Fact]
+    public void A_bad_settings_file_stops_the_game_with_exit_2_before_the_save_is_touched()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "skirmish-test-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "data");
+        Directory.CreateDirectory(content);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "catalog.json"), Path.Combine(content, "catalog.json"));
+        File.WriteAllText(Path.Combine(content, AdSettings.FileName), """{"fillRate": -1}""");
+        var profile = Path.Combine(root, "p");
+        var options = Skirmish.Game.LaunchOptions.Parse(["--headless", "--profile", profile, "--content", content]);
+
+        var e = Assert.Throws<Skirmish.Game.StartupException>(() => Skirmish.Game.GameSession.Start(options, new Skirmish.Engine.Platform.NullPlatform()));
+
+        Assert.Equal(2, e.exitCode);
+        Assert.Contains("data/ads.json: $.fillRate: -1 is outside 0..1", e.Message);
+        Assert.False(Directory.Exists(profile));
+        Directory.Delete(root, true);
+    }
+
+    [Fact]
     public void The_shipped_settings_are_the_house_defaults()
     {
         var s = AdSettings.Load(Path.Combine(AppContext.BaseDirectory, "data"));
