@@ -62,6 +62,24 @@ public static class AdFixtures
         return (health, weapons);
     }
 
+    /// <summary>
+    /// Closes the full-window ad now showing, if any, as a player would: waits for its close
+    /// button (an interstitial offers it after two seconds) and clicks it.
+    /// </summary>
+    public static void CloseAd(this TestGame game)
+    {
+        if (!game.Service().isShowingAd) return;
+        game.WaitFor("CloseAd", 300);
+        game.Click("CloseAd");
+    }
+
+    /// <summary>No ad ever fills in this run: for flows that are not about ads.</summary>
+    public static TestGame NoAds(this TestGame game)
+    {
+        game.Service().settings.fillRate = 0f;
+        return game;
+    }
+
     /// <summary>Seconds of play at the fixed step.</summary>
     public static void Seconds(this TestGame game, float seconds) => game.Frames((int)MathF.Ceiling(seconds / TestGame.Step));
 }

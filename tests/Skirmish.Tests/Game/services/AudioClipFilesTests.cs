@@ -103,9 +103,12 @@ public class AudioClipFilesTests
     {
         using var game = TestGame.Start();
         game.WaitFor("Menu");
+        game.Frames(2);
         var audio = Audio(game);
-        audio.PlayBackgroundMusic();
-        var background = audio.soundPlayer!.GetAudio(audio.bankgroundMusicFileId)!;
+        // The menu starts the background music when it finds the boot track stopped; start it here
+        // only when no menu did.
+        if (audio.soundPlayer!.GetAudio(audio.bankgroundMusicFileId) is not { IsPlaying: true }) audio.PlayBackgroundMusic();
+        var background = audio.soundPlayer.GetAudio(audio.bankgroundMusicFileId)!;
         game.runtime.scenes.LoadScene("StoryHarbour");
         game.Frames(90);
         Assert.True(background.IsPlaying);

@@ -163,8 +163,13 @@ public class AdServiceTests
     {
         var root = Path.Combine(Path.GetTempPath(), "skirmish-test-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "data");
-        Directory.CreateDirectory(content);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "catalog.json"), Path.Combine(content, "catalog.json"));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
         File.WriteAllText(Path.Combine(content, AdSettings.FileName), """{"fillRate": -1}""");
         var profile = Path.Combine(root, "p");
         var options = Skirmish.Game.LaunchOptions.Parse(["--headless", "--profile", profile, "--content", content]);
