@@ -14,7 +14,6 @@ public sealed class EventSystem
 {
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = new();
-    private bool canvasesSorted = true;
     private Selectable? pressedTarget;
     private Selectable? hovered;
 
@@ -22,30 +21,29 @@ public sealed class EventSystem
 
     public GameObject? currentSelectedGameObject { get; set; }
 
-    /// <summary>Active canvases in draw order (lowest sorting order first).</summary>
+    /// <summary>Active canvases in draw order (lowest sorting order first; equal orders in the order they were enabled).</summary>
     public IReadOnlyList<Canvas> sortedCanvases
     {
         get
         {
-            if (!canvasesSorted)
+            // Sorted on every read: sortingOrder is a plain field that may change at any time.
+            // Insertion sort is stable, allocation-free and linear on the already sorted short list.
+            for (var i = 1; i < canvases.Count; i++)
             {
-                // Insertion sort: stable, allocation-free, and the list is short.
-                for (var i = 1; i < canvases.Count; i++)
-                {
-                    var c = canvases[i];
-                    var j = i - 1;
-                    while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
-                    canvases[j + 1] = c;
-                }
-                canvasesSorted = true;
+                var c = canvases[i];
+                var j = i - 1;
+                while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
+                canvases[j + 1] = c;
             }
             return canvases;
         }
     }
 
-    internal void AddCanvas(Canvas c) { canvases.Add(c); canvasesSorted = false; }
+    internal void AddCanvas(Canvas c) => canvases.Add(c);
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
-    public void SortingChanged() => canvasesSorted = false;
+
+    /// <summary>Nothing to do any more: the order is read fresh each time. Kept for callers.</summary>
+    public void SortingChanged() { }
 
     internal void Process()
     {
