@@ -56,6 +56,12 @@ public sealed class EventSystem
             hovered = hit;
             if (hit is not null) hit.isHovered = true;
         }
+        if (input.GetKeyDown(Key.MouseLeft) && pressedTarget is not null)
+        {
+            // A new press without a release seen in between: the old press is dropped.
+            pressedTarget.isPressed = false;
+            pressedTarget = null;
+        }
         if (input.GetKeyDown(Key.MouseLeft) && hit is not null && hit.interactable)
         {
             pressedTarget = hit;

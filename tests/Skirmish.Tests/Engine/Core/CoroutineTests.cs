@@ -195,10 +195,11 @@ public class CoroutineTests
         Component.DontDestroyOnLoad(r.gameObject);
         var op = run.rt.scenes.LoadSceneAsync("Next");
         r.StartCoroutine(r.AwaitLoad(op));
-        for (var i = 0; i < 100 && !op.isDone; i++)
+        for (var i = 0; i < 2000 && !op.isDone; i++)
         {
             Assert.Empty(r.log);
             run.Frames(1);
+            Thread.Sleep(1); // the data is read on the thread pool
         }
         Assert.True(op.isDone);
         run.Frames(1);
