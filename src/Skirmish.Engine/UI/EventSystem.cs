@@ -19,7 +19,14 @@ public sealed class EventSystem
 
     internal EventSystem(Runtime runtime) => this.runtime = runtime;
 
-    public GameObject? currentSelectedGameObject { get; set; }
+    private GameObject? selected;
+
+    /// <summary>The object last clicked (or set by the game); null once that object is gone.</summary>
+    public GameObject? currentSelectedGameObject
+    {
+        get => selected is not null && selected.IsAlive ? selected : null;
+        set => selected = value;
+    }
 
     /// <summary>Active canvases in draw order (lowest sorting order first; equal orders in the order they were enabled).</summary>
     public IReadOnlyList<Canvas> sortedCanvases

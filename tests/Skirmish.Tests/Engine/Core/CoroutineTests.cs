@@ -90,7 +90,9 @@ public class CoroutineTests
         Assert.NotNull(r.StartCoroutine("Named", "x"));
         Assert.NotNull(r.StartCoroutine("NoArgument"));
         Assert.Null(r.StartCoroutine("Missing"));
+        Assert.Null(r.StartCoroutine("NoArgument", "extra")); // no such routine with an argument
         Assert.Equal(["named:x", "plain"], r.log);
+        Assert.Equal(2, run.platform.logLines.Count(l => l.StartsWith("StartCoroutine: Runner has no routine")));
 
         r.StopCoroutine("Named");
         run.Frames(2);

@@ -146,6 +146,10 @@ public class ClickRoutingTests
         UiFixture.Click(run, Inside);
         UiFixture.Click(run, new Vector2(450, 150));
         Assert.Equal(["a", "b"], seen);
+        Assert.Same(b.gameObject, run.rt.eventSystem.currentSelectedGameObject);
+        Component.Destroy(b.gameObject);
+        run.Frames(1);
+        Assert.Null(run.rt.eventSystem.currentSelectedGameObject); // never a dead object
     }
 
     [Fact]
