@@ -30,10 +30,19 @@ public static class MixerBench
             bank = SoundBank.Synthesize();
             synth[r] = sw.Elapsed.TotalMilliseconds;
         }
+        var parallel = new double[Runs];
+        for (int r = 0; r < Runs; r++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            SoundBank.Synthesize(parallel: true);
+            parallel[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
         double audioSeconds = 0;
         foreach (AudioClip c in bank.All()) audioSeconds += c.length;
         output.WriteLine("  synthesis of all clips: {0:0.0} ms median (first run, with JIT: {1:0.0} ms) for {2:0.0} s of audio",
             Median(synth), first.Elapsed.TotalMilliseconds, audioSeconds);
+        output.WriteLine("  synthesis with the music spread over {0} cores: {1:0.0} ms median wall time",
+            Environment.ProcessorCount, Median(parallel));
 
         var mixer = new Mixer();
         var player = new SoundPlayer(mixer);

@@ -92,9 +92,9 @@ public class ClipSynthTests : IClassFixture<ClipSynthTests.Bank>
     }
 
     [Fact]
-    public void Synthesis_is_deterministic()
+    public void Synthesis_is_deterministic_and_the_same_in_parallel()
     {
-        SoundBank again = SoundBank.Synthesize();
+        SoundBank again = SoundBank.Synthesize(parallel: true);
         using var first = bank.All().GetEnumerator();
         foreach (AudioClip c in again.All())
         {
