@@ -1,1 +1,32 @@
-System.Console.WriteLine("skirmish");
+using Skirmish.Desktop.Demo;
+using Skirmish.Engine.Platform;
+using Skirmish.Game;
+
+namespace Skirmish.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
+
+        LaunchOptions options;
+        try { options = LaunchOptions.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
+
+        GameSession session;
+        try { session = GameSession.Start(options, new NullPlatform { echoLog = true }); }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.exitCode;
+        }
+        using (session) return HeadlessHost.Run(session);
+    }
+}

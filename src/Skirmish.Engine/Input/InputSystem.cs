@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Skirmish.Engine.Input;
+
+/// <summary>
+/// The input of a run. The host (or a script) reports raw key states and pointer motion
+/// during a frame; at the start of the next frame the snapshot is taken and the game reads
+/// actions, the pointer in canvas units and the mouse motion.
+/// A press and release inside one frame still counts as a press (quick taps are not lost).
+/// </summary>
+public sealed class InputSystem
+{
+    private const int KeyCount = (int)Key.Count;
+    private readonly bool[] rawDown = new bool[KeyCount];
+    private readonly bool[] rawTapped = new bool[KeyCount];
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
+    private readonly bool[] released = new bool[KeyCount];
+    private readonly Key[][] bindings = new Key[(int)InputAction.Count][];
+    private Vector2 rawPointer = new(-1, -1);
+    private Vector2 rawMouseDelta;
+    private float rawWheel;
+
+    public InputSystem()
+    {
+        Bind(InputAction.MoveForward, Key.W, Key.Up);
+        Bind(InputAction.MoveBack, Key.S, Key.Down);
+        Bind(InputAction.MoveLeft, Key.A, Key.Left);
+        Bind(InputAction.MoveRight, Key.D, Key.Right);
+        Bind(InputAction.Jump, Key.Space);
+        Bind(InputAction.Crouch, Key.C, Key.LeftControl);
+        Bind(InputAction.Run, Key.LeftShift);
+        Bind(InputAction.Fire, Key.MouseLeft);
+        Bind(InputAction.Aim, Key.MouseRight);
+        Bind(InputAction.Reload, Key.R);
+        Bind(InputAction.SwitchWeapon, Key.Q);
+        Bind(InputAction.Grenade, Key.G);
+        Bind(InputAction.AutoFire, Key.F);
+        Bind(InputAction.HealthPack, Key.H);
+        Bind(InputAction.AmmoPack, Key.J);
+        Bind(InputAction.Pause, Key.Escape);
+        Bind(InputAction.Back, Key.Escape);
+        Bind(InputAction.Submit, Key.Enter);
+    }
+
+    public void Bind(InputAction action, params Key[] keys) => bindings[(int)action] = keys;
+
+    // ---- raw reports from the host --------------------------------------------------
+
+    public void ReportKey(Key key, bool isDown)
+    {
+        if (isDown && !rawDown[(int)key]) rawTapped[(int)key] = true;
+        rawDown[(int)key] = isDown;
+    }
+
+    /// <summary>A press the host saw only in its key queue (pressed and released between frames).</summary>
+    public void ReportTap(Key key) => rawTapped[(int)key] = true;
+
+    public void ReportPointer(Vector2 canvasPosition) => rawPointer = canvasPosition;
+    public void ReportMouseMotion(Vector2 pixels) => rawMouseDelta += pixels;
+    public void ReportWheel(float steps) => rawWheel += steps;
+
+    /// <summary>Whether the host should hide and capture the cursor (set by the game during play).</summary>
+    public bool cursorLocked { get; set; }
+
+    internal void BeginFrame()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            var was = down[i];
+            var tapped = rawTapped[i];
+            var now = rawDown[i];
+            pressed[i] = (now && !was) || (tapped && !was);
+            released[i] = (was && !now) || (tapped && !now && !was);
+            down[i] = now;
+            rawTapped[i] = false;
+        }
+        // A tap that came and went inside one frame is down for that frame only.
+        pointer = rawPointer;
+        mouseDelta = rawMouseDelta;
+        wheel = rawWheel;
+        rawMouseDelta = Vector2.Zero;
+        rawWheel = 0f;
+    }
+
+    // ---- what the game reads ----------------------------------------------------------
+
+    public Vector2 pointer { get; private set; } = new(-1, -1);
+    public Vector2 mouseDelta { get; private set; }
+    public float wheel { get; private set; }
+
+    public bool GetKey(Key key) => down[(int)key] || pressed[(int)key];
+    public bool GetKeyDown(Key key) => pressed[(int)key];
+    public bool GetKeyUp(Key key) => released[(int)key];
+
+    public bool GetAction(InputAction action)
+    {
+        foreach (var k in bindings[(int)action]) if (GetKey(k)) return true;
+        return false;
+    }
+
+    public bool GetActionDown(InputAction action)
+    {
+        foreach (var k in bindings[(int)action]) if (pressed[(int)k]) return true;
+        return false;
+    }
+
+    public bool GetActionUp(InputAction action)
+    {
+        foreach (var k in bindings[(int)action]) if (released[(int)k]) return true;
+        return false;
+    }
+
+    /// <summary>-1..1 on each axis from the four move actions.</summary>
+    public Vector2 moveAxis => new(
+        (GetAction(InputAction.MoveRight) ? 1f : 0f) - (GetAction(InputAction.MoveLeft) ? 1f : 0f),
+        (GetAction(InputAction.MoveForward) ? 1f : 0f) - (GetAction(InputAction.MoveBack) ? 1f : 0f));
+
+    public static bool TryParseKey(string name, out Key key)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) { key = Key.D0 + (name[0] - '0'); return true; }
+        return Enum.TryParse(name, ignoreCase: true, out key) && key is not Key.None and not Key.Count;
+    }
+}

@@ -1,0 +1,51 @@
+namespace Skirmish.Engine.Platform;
+
+/// <summary>
+/// Application services: quitting, opening web links (http and https only), the application's
+/// identifier, a seedable source of random numbers and a log line.
+/// </summary>
+public sealed class Application
+{
+    private readonly IPlatform platform;
+    private Random random;
+
+    internal Application(IPlatform platform, int? seed)
+    {
+        this.platform = platform;
+        random = seed is int s ? new Random(s) : new Random();
+    }
+
+    /// <summary>The identifier the stores know the game by; set from the game's settings.</summary>
+    public string identifier { get; set; } = "";
+
+    public bool quitRequested { get; private set; }
+    public int exitCode { get; private set; }
+
+    public void Quit(int code = 0) { quitRequested = true; exitCode = code; }
+
+    /// <summary>
+    /// Opens a web address with the desktop's opener. Only absolute http and https addresses
+    /// are opened; anything else is refused with a log line.
+    /// </summary>
+    public bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log($"Refused to open \"{url}\": only http and https addresses are opened.");
+            return false;
+        }
+        return platform.OpenUrl(uri.AbsoluteUri);
+    }
+
+    public void Log(string line) => platform.Log(line);
+
+    public void Reseed(int seed) => random = new Random(seed);
+
+    /// <summary>A whole number drawn uniformly from [min, max).</summary>
+    public int RandomRange(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+
+    /// <summary>A number drawn uniformly from [min, max].</summary>
+    public float RandomRange(float min, float max) => min + (float)random.NextDouble() * (max - min);
+
+    public float RandomValue => (float)random.NextDouble();
+}

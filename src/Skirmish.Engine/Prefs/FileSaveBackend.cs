@@ -1,0 +1,244 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Skirmish.Engine.Prefs;
+
+/// <summary>
+/// Keeps the store in <c>save.json</c> of a profile folder. A background thread writes the newest
+/// snapshot durably (temp file, flush to disk, previous file kept as <c>.bak</c>, rename, folder
+/// sync), so a kill at any moment leaves a complete <c>save.json</c> behind.
+/// </summary>
+internal sealed class FileSaveBackend : ISaveBackend
+{
+    public const string SaveFileName = "save.json";
+
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
+
+    private readonly SaveFiles _files;
+    private readonly ProfileLock _lock;
+    private readonly Action<string> _log;
+    private readonly TimeSpan _firstRetryDelay;
+    private readonly TimeSpan _maxRetryDelay;
+    private readonly TimeSpan _flushFailureGrace;
+    private readonly ConcurrentQueue<string> _notices = new();
+    private readonly object _gate = new();
+    private readonly Thread _writer;
+
+    // Guarded by _gate.
+    private SaveSnapshot? _pending;
+    private long _pendingVersion;
+    private long _enqueuedVersion;
+    private long _writtenVersion;
+    private bool _failing;
+    private bool _stopping;
+
+    private FileSaveBackend(
+        string profileDirectory,
+        ProfileLock profileLock,
+        Action<string> log,
+        TimeSpan firstRetryDelay,
+        TimeSpan maxRetryDelay,
+        TimeSpan flushFailureGrace)
+    {
+        _files = new SaveFiles(profileDirectory, OwnerOnlyFile);
+        _lock = profileLock;
+        _log = log;
+        _firstRetryDelay = firstRetryDelay;
+        _maxRetryDelay = maxRetryDelay;
+        _flushFailureGrace = flushFailureGrace;
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Skirmish save writer" };
+        _writer.Start();
+    }
+
+    /// <summary>Creates the folder (owner only) if needed and takes the profile lock.</summary>
+    /// <param name="firstRetryDelay">Pause after a failed write; it doubles up to <paramref name="maxRetryDelay"/>.</param>
+    /// <param name="flushFailureGrace">How long a flush goes on waiting once writes fail, so quitting never hangs.</param>
+    public static FileSaveBackend Open(
+        string profileDirectory,
+        Action<string> log,
+        TimeSpan? firstRetryDelay = null,
+        TimeSpan? maxRetryDelay = null,
+        TimeSpan? flushFailureGrace = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(profileDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        string directory = Path.GetFullPath(profileDirectory);
+        if (PosixNative.IsPosix)
+        {
+            Directory.CreateDirectory(directory, OwnerOnlyFolder);
+        }
+        else
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        ProfileLock profileLock = ProfileLock.Acquire(directory);
+        return new FileSaveBackend(
+            directory,
+            profileLock,
+            log,
+            firstRetryDelay ?? TimeSpan.FromSeconds(0.5),
+            maxRetryDelay ?? TimeSpan.FromSeconds(4),
+            flushFailureGrace ?? TimeSpan.FromSeconds(5));
+    }
+
+    public SaveSnapshot Load()
+    {
+        SaveLoad result = _files.Load(DateTime.UtcNow);
+        foreach (string line in result.LogLines)
+        {
+            _log(line);
+        }
+
+        if (result.Notice != null)
+        {
+            _notices.Enqueue(result.Notice);
+        }
+
+        if (result.RewriteNow)
+        {
+            // The backup is the live data now: put it back as save.json rather than wait for a change.
+            Enqueue(result.Snapshot);
+        }
+
+        return result.Snapshot;
+    }
+
+    public void Enqueue(SaveSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        lock (_gate)
+        {
+            _pending = snapshot;
+            _pendingVersion = ++_enqueuedVersion;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    public bool Flush()
+    {
+        var clock = Stopwatch.StartNew();
+        lock (_gate)
+        {
+            long target = _enqueuedVersion;
+            while (_writtenVersion < target && !_stopping)
+            {
+                if (!_failing)
+                {
+                    Monitor.Wait(_gate);
+                    continue;
+                }
+
+                TimeSpan left = _flushFailureGrace - clock.Elapsed;
+                if (left <= TimeSpan.Zero)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(_gate, left);
+            }
+
+            return _writtenVersion >= target;
+        }
+    }
+
+    public string? TakeNotice() => _notices.TryDequeue(out string? notice) ? notice : null;
+
+    public void Dispose()
+    {
+        if (!Flush())
+        {
+            _log($"save: the last changes could not be written to {_files.SavePath}");
+        }
+
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+
+        _writer.Join(TimeSpan.FromSeconds(10));
+        _lock.Dispose();
+    }
+
+    private void WriterLoop()
+    {
+        TimeSpan retryDelay = _firstRetryDelay;
+        while (true)
+        {
+            SaveSnapshot snapshot;
+            long version;
+            lock (_gate)
+            {
+                while (_pending == null && !_stopping)
+                {
+                    Monitor.Wait(_gate);
+                }
+
+                // On the way out, a write that keeps failing is not tried again.
+                if (_pending == null || (_stopping && _failing))
+                {
+                    return;
+                }
+
+                snapshot = _pending;
+                version = _pendingVersion;
+                _pending = null;
+            }
+
+            Exception? error = null;
+            try
+            {
+                _files.WriteDurably(snapshot);
+            }
+            catch (Exception e)
+            {
+                error = e;
+            }
+
+            lock (_gate)
+            {
+                if (error == null)
+                {
+                    _writtenVersion = Math.Max(_writtenVersion, version);
+                    if (_failing)
+                    {
+                        _failing = false;
+                        _log($"save: {_files.SavePath} is written again");
+                    }
+
+                    retryDelay = _firstRetryDelay;
+                    Monitor.PulseAll(_gate);
+                    continue;
+                }
+
+                // Keep the failed snapshot unless a newer one came in meanwhile.
+                if (_pending == null)
+                {
+                    _pending = snapshot;
+                    _pendingVersion = version;
+                }
+
+                if (!_failing)
+                {
+                    _failing = true;
+                    _log($"save: could not write {_files.SavePath}: {error.Message} (retrying; the values stay in memory)");
+                    _notices.Enqueue(
+                        $"Your progress could not be saved ({error.Message}). The game keeps it and keeps trying.");
+                }
+
+                Monitor.PulseAll(_gate);
+                var pause = Stopwatch.StartNew();
+                // Read the clock once per turn: checking it and then subtracting it again can go negative.
+                TimeSpan left;
+                while (!_stopping && (left = retryDelay - pause.Elapsed) > TimeSpan.Zero)
+                {
+                    Monitor.Wait(_gate, left);
+                }
+
+                retryDelay = retryDelay * 2 < _maxRetryDelay ? retryDelay * 2 : _maxRetryDelay;
+            }
+        }
+    }
+}

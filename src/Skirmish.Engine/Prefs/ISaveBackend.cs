@@ -1,0 +1,20 @@
+namespace Skirmish.Engine.Prefs;
+
+/// <summary>
+/// Where a <see cref="PreferenceStore"/> keeps its values between runs. The store calls every
+/// member from the main thread; a backend may do its writing elsewhere.
+/// </summary>
+public interface ISaveBackend : IDisposable
+{
+    /// <summary>The values saved by the last run. Never throws for unreadable data: it recovers what it can.</summary>
+    SaveSnapshot Load();
+
+    /// <summary>Takes a snapshot to be written; a newer one may supersede one not yet written.</summary>
+    void Enqueue(SaveSnapshot snapshot);
+
+    /// <summary>Waits until every enqueued snapshot is written; false when writing keeps failing.</summary>
+    bool Flush();
+
+    /// <summary>The next message for the player (a save that could not be read, a failing write), or null.</summary>
+    string? TakeNotice();
+}

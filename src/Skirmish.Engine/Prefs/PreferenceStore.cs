@@ -1,0 +1,220 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Skirmish.Engine.Prefs;
+
+/// <summary>
+/// The game's save: typed values by string key, held in memory and handed to a backend as an
+/// immutable snapshot at the end of any frame that changed one. Used from the main thread only.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    private enum Kind : byte
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    // One struct per key, a float kept as its bits: a read is one look-up and never boxes.
+    private readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly int Bits;
+        public readonly string? Text;
+
+        public Entry(Kind kind, int bits, string? text)
+        {
+            Kind = kind;
+            Bits = bits;
+            Text = text;
+        }
+    }
+
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly ISaveBackend _backend;
+    private bool _disposed;
+
+    public PreferenceStore(ISaveBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        _backend = backend;
+        SaveSnapshot saved = backend.Load();
+        foreach (KeyValuePair<string, int> pair in saved.Ints)
+        {
+            _values[pair.Key] = new Entry(Kind.Int, pair.Value, null);
+        }
+
+        foreach (KeyValuePair<string, float> pair in saved.Floats)
+        {
+            _values[pair.Key] = new Entry(Kind.Float, BitConverter.SingleToInt32Bits(pair.Value), null);
+        }
+
+        foreach (KeyValuePair<string, string> pair in saved.Strings)
+        {
+            _values[pair.Key] = new Entry(Kind.String, 0, pair.Value);
+        }
+    }
+
+    /// <summary>True when a value changed since the last hand-off.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int Count => _values.Count;
+
+    /// <summary>A store with no file, for tests and tools.</summary>
+    public static PreferenceStore InMemory() => new(new InMemorySaveBackend());
+
+    /// <summary>
+    /// Opens the profile folder (created if missing), takes its lock and loads <c>save.json</c>.
+    /// </summary>
+    /// <param name="log">Receives log lines, possibly from the writer thread; Console.Error when null.</param>
+    /// <exception cref="ProfileLockedException">Another game holds this profile.</exception>
+    public static PreferenceStore Open(string profileDir, Action<string>? log = null)
+    {
+        FileSaveBackend backend = FileSaveBackend.Open(profileDir, log ?? Console.Error.WriteLine);
+        try
+        {
+            return new PreferenceStore(backend);
+        }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The profile folder to use when none is given: <c>$XDG_CONFIG_HOME/skirmish</c>, else
+    /// <c>~/.config/skirmish</c>.
+    /// </summary>
+    public static string DefaultProfileDirectory() =>
+        DefaultProfileDirectory(
+            Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultProfileDirectory(string? xdgConfigHome, string home)
+    {
+        // A relative XDG_CONFIG_HOME is invalid by the XDG rules and would follow the working directory.
+        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
+        {
+            return Path.Combine(xdgConfigHome, "skirmish");
+        }
+
+        return Path.Combine(home, ".config", "skirmish");
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Int ? entry.Bits : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Float
+            ? BitConverter.Int32BitsToSingle(entry.Bits)
+            : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.String ? entry.Text! : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, null));
+
+    // Compared by bits: -0 and 0 are saved differently, and writing NaN again is no change.
+    public void SetFloat(string key, float value) =>
+        Set(key, new Entry(Kind.Float, BitConverter.SingleToInt32Bits(value), null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.String, 0, value));
+    }
+
+    /// <summary>
+    /// Called by the engine loop at the end of every frame: when something changed, a snapshot
+    /// goes to the backend, which writes it in the background.
+    /// </summary>
+    public void HandOff()
+    {
+        if (!IsDirty || _disposed)
+        {
+            return;
+        }
+
+        _backend.Enqueue(TakeSnapshot());
+        IsDirty = false;
+    }
+
+    /// <summary>Hands off and waits until the backend has written everything; false when writing keeps failing.</summary>
+    public bool Flush()
+    {
+        if (_disposed)
+        {
+            return false;
+        }
+
+        HandOff();
+        return _backend.Flush();
+    }
+
+    /// <summary>The next message for the player about the save, or null; each message is given once.</summary>
+    public string? TakeNotice() => _backend.TakeNotice();
+
+    public SaveSnapshot TakeSnapshot()
+    {
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (KeyValuePair<string, Entry> pair in _values)
+        {
+            Entry entry = pair.Value;
+            switch (entry.Kind)
+            {
+                case Kind.Int:
+                    ints.Add(pair.Key, entry.Bits);
+                    break;
+                case Kind.Float:
+                    floats.Add(pair.Key, BitConverter.Int32BitsToSingle(entry.Bits));
+                    break;
+                default:
+                    strings.Add(pair.Key, entry.Text!);
+                    break;
+            }
+        }
+
+        return SaveSnapshot.Adopt(ints, floats, strings);
+    }
+
+    /// <summary>Flushes, then releases the backend (and with it the profile lock).</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Flush();
+        _disposed = true;
+        _backend.Dispose();
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref Entry slot = ref CollectionsMarshal.GetValueRefOrNullRef(_values, key);
+        if (Unsafe.IsNullRef(ref slot))
+        {
+            _values.Add(key, entry);
+        }
+        else if (slot.Kind == entry.Kind
+            && slot.Bits == entry.Bits
+            && string.Equals(slot.Text, entry.Text, StringComparison.Ordinal))
+        {
+            return;
+        }
+        else
+        {
+            slot = entry;
+        }
+
+        IsDirty = true;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections.ObjectModel;
+
+namespace Skirmish.Engine.Prefs;
+
+/// <summary>
+/// An immutable copy of every stored value, grouped by type, as handed from the game's thread to
+/// a save backend.
+/// </summary>
+public sealed class SaveSnapshot
+{
+    public static SaveSnapshot Empty { get; } = Adopt(
+        new Dictionary<string, int>(StringComparer.Ordinal),
+        new Dictionary<string, float>(StringComparer.Ordinal),
+        new Dictionary<string, string>(StringComparer.Ordinal));
+
+    public SaveSnapshot(
+        IReadOnlyDictionary<string, int> ints,
+        IReadOnlyDictionary<string, float> floats,
+        IReadOnlyDictionary<string, string> strings)
+        : this(
+            new ReadOnlyDictionary<string, int>(new Dictionary<string, int>(ints, StringComparer.Ordinal)),
+            new ReadOnlyDictionary<string, float>(new Dictionary<string, float>(floats, StringComparer.Ordinal)),
+            new ReadOnlyDictionary<string, string>(new Dictionary<string, string>(strings, StringComparer.Ordinal)))
+    {
+    }
+
+    private SaveSnapshot(
+        ReadOnlyDictionary<string, int> ints,
+        ReadOnlyDictionary<string, float> floats,
+        ReadOnlyDictionary<string, string> strings)
+    {
+        Ints = ints;
+        Floats = floats;
+        Strings = strings;
+    }
+
+    public IReadOnlyDictionary<string, int> Ints { get; }
+
+    public IReadOnlyDictionary<string, float> Floats { get; }
+
+    public IReadOnlyDictionary<string, string> Strings { get; }
+
+    public int Count => Ints.Count + Floats.Count + Strings.Count;
+
+    /// <summary>Wraps freshly built dictionaries without copying; the caller must never touch them again.</summary>
+    internal static SaveSnapshot Adopt(
+        Dictionary<string, int> ints,
+        Dictionary<string, float> floats,
+        Dictionary<string, string> strings) =>
+        new(
+            new ReadOnlyDictionary<string, int>(ints),
+            new ReadOnlyDictionary<string, float>(floats),
+            new ReadOnlyDictionary<string, string>(strings));
+}

@@ -1,0 +1,3 @@
+namespace Skirmish.Engine.Rendering;
+
+public enum ShapeKind { Box, Sphere, Cylinder, Capsule, Plane, Cone }

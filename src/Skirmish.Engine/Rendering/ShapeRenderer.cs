@@ -1,0 +1,22 @@
+using Skirmish.Engine.UI;
+
+namespace Skirmish.Engine.Rendering;
+
+/// <summary>
+/// A coloured primitive of unit size (a 1 x 1 x 1 box, a sphere of diameter 1, a cylinder of
+/// diameter 1 and height 1, a 1 x 1 plane facing up), shaped by its object's transform.
+/// </summary>
+public sealed class ShapeRenderer : Core.Component
+{
+    public ShapeKind kind = ShapeKind.Box;
+    public Color color = Color.white;
+    /// <summary>Glows at full colour, unaffected by light and fog (muzzle flashes, tracers).</summary>
+    public bool emissive;
+    /// <summary>Throws a simple shadow on the ground in high quality.</summary>
+    public bool castShadow = true;
+
+    internal int index = -1;
+
+    protected internal override void OnEnable() => gameObject.runtime.render.Add(this);
+    protected internal override void OnDisable() => gameObject.runtime.render.Remove(this);
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Skirmish.Engine.UI;
+
+/// <summary>
+/// A horizontal slider. The handler runs only when the value really changes; setting the
+/// same value again, or <see cref="SetValueWithoutNotify"/>, calls nothing.
+/// </summary>
+public sealed class Slider : Selectable
+{
+    private float _value;
+    public float minValue;
+    public float maxValue = 1f;
+    public bool wholeNumbers;
+    public Color trackColor = new(0.2f, 0.22f, 0.25f);
+    public Color fillColor = new(0.95f, 0.7f, 0.2f);
+    public Color handleColor = Color.white;
+    public UiEvent<float> onValueChanged { get; } = new();
+
+    public float value
+    {
+        get => _value;
+        set
+        {
+            var v = Clamp(value);
+            if (v == _value) return;
+            _value = v;
+            onValueChanged.Invoke(v);
+        }
+    }
+
+    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
+
+    public void SetValueWithoutNotify(float v) => _value = Clamp(v);
+
+    private float Clamp(float v)
+    {
+        v = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+        return wholeNumbers ? MathF.Round(v) : v;
+    }
+
+    internal override void PointerDown(Vector2 p) => PointerDrag(p);
+
+    internal override void PointerDrag(Vector2 p)
+    {
+        var r = gameObject.GetComponent<RectTransform>()?.rect ?? default;
+        if (r.width <= 0) return;
+        var t = Math.Clamp((p.X - r.x) / r.width, 0f, 1f);
+        value = minValue + (maxValue - minValue) * t;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Skirmish.Game;
+
+/// <summary>The command line of the game.</summary>
+public sealed class LaunchOptions
+{
+    public string? profileDir;
+    public string? contentDir;
+    public bool headless;
+    public int? frames;
+    public string? scriptFile;
+    public string? screenshotFile;
+    public string? audioCaptureFile;
+    public bool autopilot;
+    public string? scene;
+    public int? level;
+    public string? mode;
+    public int? seed;
+    public bool help;
+    public string? bench;
+
+    public const string Usage = """
+        Usage: skirmish [options]
+
+          --profile DIR        keep the save in DIR (default: $XDG_CONFIG_HOME/skirmish or ~/.config/skirmish)
+          --content DIR        read the game's data from DIR instead of the shipped data folder
+          --headless           run without a window, in fixed 1/60 s steps, as fast as the machine goes
+          --frames N           stop cleanly after N frames
+          --script FILE        play the commands in FILE (wait, wait-for, click, key, hold, look, aim, screenshot, quit)
+          --screenshot FILE    save a PNG of the window when the game ends (window mode)
+          --audio-capture FILE write what the mixer plays to FILE as a WAV
+          --scene NAME         start a story scene straight away (with --level N and --mode Free|Single|Multi)
+          --level N            the level of that story, 0 for the first
+          --mode MODE          Free, Single or Multi
+          --autopilot          let the soldiers' brain play the player until the level ends
+          --seed N             seed the game's random numbers
+          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers)
+          --help               show this text
+
+        Exit codes: 0 clean quit, 2 bad arguments, bad content or a refused profile, 3 a script step failed.
+        """;
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value.");
+                return args[++i];
+            }
+            int Number()
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+                    throw new UsageException($"{a} needs a whole number of 0 or more, not \"{v}\".");
+                return n;
+            }
+            switch (a)
+            {
+                case "--profile": o.profileDir = Value(); break;
+                case "--content": o.contentDir = Value(); break;
+                case "--headless": o.headless = true; break;
+                case "--frames": o.frames = Number(); break;
+                case "--script": o.scriptFile = Value(); break;
+                case "--screenshot": o.screenshotFile = Value(); break;
+                case "--audio-capture": o.audioCaptureFile = Value(); break;
+                case "--autopilot": o.autopilot = true; break;
+                case "--scene": o.scene = Value(); break;
+                case "--level": o.level = Number(); break;
+                case "--mode":
+                    o.mode = Value();
+                    if (o.mode is not ("Free" or "Single" or "Multi")) throw new UsageException($"--mode is Free, Single or Multi, not \"{o.mode}\".");
+                    break;
+                case "--seed": o.seed = Number(); break;
+                case "--bench": o.bench = Value(); break;
+                case "--help" or "-h": o.help = true; break;
+                default: throw new UsageException($"Unknown option \"{a}\".");
+            }
+        }
+        if ((o.level is not null || o.mode is not null) && o.scene is null) throw new UsageException("--level and --mode go with --scene.");
+        return o;
+    }
+
+    /// <summary>The profile folder: --profile, else $XDG_CONFIG_HOME/skirmish, else ~/.config/skirmish.</summary>
+    public string ResolveProfileDir()
+    {
+        if (!string.IsNullOrEmpty(profileDir)) return Path.GetFullPath(profileDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skirmish");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "skirmish");
+    }
+
+    public string ResolveDataDir() =>
+        !string.IsNullOrEmpty(contentDir) ? Path.GetFullPath(contentDir) : Path.Combine(AppContext.BaseDirectory, "data");
+}

@@ -1,0 +1,210 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using InventoryGame;
+using Level;
+using Quests;
+using Skirmish.Game.content;
+
+namespace Skirmish.Tests.Game.content;
+
+public partial class CatalogLoaderTests
+{
+    private const string File = "data/catalog.json";
+    private static readonly string[] scenes = ["StoryHarbour", "StoryDesert"];
+
+    // The smallest catalogue that passes every rule; each case below breaks it in one place.
+    private const string Valid = """
+        {
+          "allStoryInformation": [
+            {
+              "storyNo": "1", "storyName": "Harbour", "storySceneName": "StoryHarbour", "lockStatus": false,
+              "allLevelInformation": [
+                {
+                  "levelNo": "1", "levelTitle": "Docks", "levelDescription": "Clear the docks.",
+                  "questType": "KillEnemyHeadShot", "PrimaryWeaponAmo": 60, "SecondaryWeaponAmo": 24,
+                  "GrenadeAmo": 0, "timeToCompleteLevel": 180.5, "levelCashReward": 100, "levelMedalReward": 2
+                }
+              ]
+            }
+          ],
+          "allQuestsInformation": [
+            { "questsNo": "1", "questsDescription": "Take down 5.", "target": 5, "questType": "HeadShot", "reward": 3 }
+          ],
+          "allInventoryInformation": [
+            {
+              "inventoryNo": "1", "inventoryTitle": "Carbine", "inventoryDescription": "Starter.",
+              "inventoryPrice": 0, "inventoryVideoAds": 1, "gunType": "Primary", "buyingType": "Cash",
+              "power": 0.5, "damage": 0.5, "range": 0.5, "grip": 0.5, "RFPSWeaponOrderIndex": 2
+            },
+            {
+              "inventoryNo": "2", "inventoryTitle": "Pistol", "inventoryDescription": "Sidearm.",
+              "inventoryPrice": 15, "inventoryVideoAds": 3, "gunType": "Secondary", "buyingType": "Medal",
+              "power": 0, "damage": 1, "range": 0.25, "grip": 0.75, "RFPSWeaponOrderIndex": 4
+            }
+          ]
+        }
+        """;
+
+    private const string Level0 = "$.allStoryInformation[0].allLevelInformation[0]";
+
+    [Fact]
+    public void A_valid_file_fills_every_record_field()
+    {
+        var catalog = CatalogLoader.Parse(Valid, File, scenes);
+
+        var story = Assert.Single(catalog.allStoryInformation);
+        Assert.Equal(("1", "Harbour", "StoryHarbour", false), (story.storyNo, story.storyName, story.storySceneName, story.lockStatus));
+        Assert.Null(story.storySprite);
+
+        var level = Assert.Single(story.allLevelInformation);
+        Assert.Equal(("1", "Docks", "Clear the docks.", levelType.KillEnemyHeadShot),
+            (level.levelNo, level.levelTitle, level.levelDescription, level.questType));
+        Assert.Equal((60, 24, 0, 180.5f, 100, 2),
+            (level.PrimaryWeaponAmo, level.SecondaryWeaponAmo, level.GrenadeAmo, level.timeToCompleteLevel,
+             level.levelCashReward, level.levelMedalReward));
+
+        var quest = Assert.Single(catalog.allQuestsInformation);
+        Assert.Equal(("1", "Take down 5.", 5, questType.HeadShot, 3),
+            (quest.questsNo, quest.questsDescription, quest.target, quest.questType, quest.reward));
+
+        var pistol = catalog.allInventoryInformation[1];
+        Assert.Equal(("2", "Pistol", "Sidearm.", 15, 3, gunType.Secondary, buyingType.Medal),
+            (pistol.inventoryNo, pistol.inventoryTitle, pistol.inventoryDescription, pistol.inventoryPrice,
+             pistol.inventoryVideoAds, pistol.gunType, pistol.buyingType));
+        Assert.Equal((0f, 1f, 0.25f, 0.75f, 4), (pistol.power, pistol.damage, pistol.range, pistol.grip, pistol.RFPSWeaponOrderIndex));
+        Assert.Null(pistol.inventorySprite);
+    }
+
+    [Theory]
+    // Fractions, timers, amounts and targets.
+    [InlineData("$.allInventoryInformation[1].power", "1.5", "1.5 is outside 0..1")]
+    [InlineData("$.allInventoryInformation[1].grip", "-0.25", "-0.25 is outside 0..1")]
+    [InlineData(Level0 + ".timeToCompleteLevel", "0", "0 is not above 0")]
+    [InlineData(Level0 + ".PrimaryWeaponAmo", "-1", "-1 is negative")]
+    [InlineData(Level0 + ".levelMedalReward", "-2", "-2 is negative")]
+    [InlineData("$.allInventoryInformation[1].inventoryPrice", "-5", "-5 is negative")]
+    [InlineData("$.allQuestsInformation[0].reward", "-1", "-1 is negative")]
+    [InlineData("$.allQuestsInformation[0].target", "0", "0 is not above 0")]
+    [InlineData("$.allInventoryInformation[1].inventoryVideoAds", "0", "0 is below 1")]
+    // The starting weapon and the kit's weapon list.
+    [InlineData("$.allInventoryInformation[0].gunType", "\"Secondary\"", "weapon 0 is the starting weapon and must be a Primary, found Secondary")]
+    [InlineData("$.allInventoryInformation[0].RFPSWeaponOrderIndex", "3", "weapon 0 is the starting weapon and must be kit weapon 2, found 3")]
+    [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "10", "10 is the kit's grenade slot")]
+    [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "11", "11 is outside 0..10")]
+    [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "-1", "-1 is outside 0..10")]
+    [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "2", "2 is already used by $.allInventoryInformation[0]")]
+    // Scenes and enumerations.
+    [InlineData("$.allStoryInformation[0].storySceneName", "\"StoryMoon\"", "\"StoryMoon\" is not a registered scene")]
+    [InlineData("$.allInventoryInformation[1].gunType", "\"Melee\"", "\"Melee\" is not one of Primary, Secondary")]
+    [InlineData("$.allInventoryInformation[1].buyingType", "\"cash\"", "\"cash\" is not one of Cash, Medal")]
+    [InlineData("$.allInventoryInformation[1].buyingType", "0", "expected one of Cash, Medal, found 0")]
+    [InlineData(Level0 + ".questType", "\"Sneak\"", "\"Sneak\" is not one of KillEnemy, KillEnemyHeadShot, Escape, SuicideBomber")]
+    [InlineData("$.allQuestsInformation[0].questType", "\"Distance\"", "\"Distance\" is not one of Kill, HeadShot, Level, Time")]
+    // Shape: missing, mistyped, unknown and empty.
+    [InlineData("$.allInventoryInformation[1].range", null, "is missing")]
+    [InlineData("$.allQuestsInformation", null, "is missing")]
+    [InlineData("$.allStoryInformation[0].storyName", "5", "expected a string, found 5")]
+    [InlineData(Level0 + ".GrenadeAmo", "1.5", "expected a whole number, found 1.5")]
+    [InlineData(Level0 + ".levelCashReward", "3000000000", "expected a whole number, found 3000000000")]
+    [InlineData("$.allStoryInformation[0].lockStatus", "\"no\"", "expected true or false, found a string")]
+    [InlineData("$.allStoryInformation[0].allLevelInformation", "{}", "expected an array, found an object")]
+    [InlineData("$.allInventoryInformation", "{}", "expected an array, found an object")]
+    [InlineData("$.allQuestsInformation[0]", "7", "expected an object, found 7")]
+    [InlineData("$.allQuestsInformation[0].bonus", "3", "is not a known field")]
+    [InlineData("$.allInventoryInformation[0].inventorySprite", "\"carbine.png\"", "is painted by the game and cannot be set in the file")]
+    [InlineData(Level0 + ".levelTitle", "\"\"", "is empty")]
+    [InlineData("$.allStoryInformation", "[]", "is empty; the game needs at least one story")]
+    [InlineData("$.allInventoryInformation", "[]", "is empty; the game needs at least one weapon, the one a new player owns")]
+    [InlineData("$.allStoryInformation[0].allLevelInformation", "[]", "is empty; a story needs at least one level")]
+    public void A_broken_rule_is_reported_with_file_path_and_rule(string path, string? json, string rule)
+    {
+        var problems = CatalogLoader.Check(With(path, json, Valid), File, scenes);
+
+        Assert.Equal([$"{File}: {path}: {rule}"], problems);
+    }
+
+    [Fact]
+    public void Every_problem_is_collected_in_document_order()
+    {
+        var text = With("$.allStoryInformation[0].storySceneName", "\"StoryMoon\"", With(
+            Level0 + ".timeToCompleteLevel", "-3", With(
+            "$.allInventoryInformation[1].power", "2", With(
+            "$.allInventoryInformation[0].grip", null, Valid))));
+
+        var error = Assert.Throws<ContentException>(() => CatalogLoader.Parse(text, File, scenes));
+
+        Assert.Equal(
+        [
+            $"{File}: $.allStoryInformation[0].storySceneName: \"StoryMoon\" is not a registered scene",
+            $"{File}: {Level0}.timeToCompleteLevel: -3 is not above 0",
+            $"{File}: $.allInventoryInformation[0].grip: is missing",
+            $"{File}: $.allInventoryInformation[1].power: 2 is outside 0..1",
+        ], error.problems);
+        Assert.Contains(error.problems[3], error.Message);
+    }
+
+    [Fact]
+    public void A_field_given_twice_is_reported()
+    {
+        var text = Valid.Replace("\"reward\": 3", "\"reward\": 3, \"reward\": 4");
+
+        Assert.Equal([$"{File}: $.allQuestsInformation[0].reward: appears more than once"], CatalogLoader.Check(text, File, scenes));
+    }
+
+    [Theory]
+    [InlineData("{\n  \"allStoryInformation\": [,\n}", "$: is not valid JSON (line 2, byte 27)")]
+    [InlineData("[]", "$: expected an object, found an array")]
+    public void A_document_that_is_not_a_catalogue_object_is_refused(string text, string rule)
+    {
+        Assert.Equal([$"{File}: {rule}"], CatalogLoader.Check(text, File, scenes));
+    }
+
+    [Fact]
+    public void Without_a_scene_list_any_scene_name_passes()
+    {
+        var text = With("$.allStoryInformation[0].storySceneName", "\"StoryMoon\"", Valid);
+
+        Assert.Empty(CatalogLoader.Check(text, File, sceneNames: null));
+    }
+
+    [Fact]
+    public void A_larger_kit_accepts_higher_entries_but_never_the_grenade()
+    {
+        Assert.Empty(CatalogLoader.Check(With("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "14", Valid), File, scenes, kitWeaponCount: 15));
+        Assert.Equal(
+            [$"{File}: $.allInventoryInformation[1].RFPSWeaponOrderIndex: 10 is the kit's grenade slot"],
+            CatalogLoader.Check(With("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "10", Valid), File, scenes, kitWeaponCount: 15));
+    }
+
+    [Fact]
+    public void Load_names_the_file_it_could_not_read()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"skirmish-no-data-{Guid.NewGuid():N}");
+
+        var error = Assert.Throws<ContentException>(() => CatalogLoader.Load(folder, scenes));
+
+        Assert.StartsWith("data/catalog.json: cannot be read: ", Assert.Single(error.problems));
+    }
+
+    /// <summary>The catalogue text with the value at <paramref name="path"/> replaced, added, or removed when null.</summary>
+    private static string With(string path, string? json, string text)
+    {
+        var root = JsonNode.Parse(text)!;
+        var steps = Step().Matches(path).Select(m => m.Groups["name"].Success ? (object)m.Groups["name"].Value : int.Parse(m.Groups["index"].Value)).ToList();
+        JsonNode parent = root;
+        foreach (var step in steps[..^1])
+            parent = step is int i ? parent[i]! : parent[(string)step]!;
+        var value = json is null ? null : JsonNode.Parse(json);
+        switch (steps[^1])
+        {
+            case int i when value is null: parent.AsArray().RemoveAt(i); break;
+            case int i: parent[i] = value; break;
+            case string name when value is null: parent.AsObject().Remove(name); break;
+            case string name: parent[name] = value; break;
+        }
+        return root.ToJsonString();
+    }
+
+    [GeneratedRegex(@"\.(?<name>\w+)|\[(?<index>\d+)\]")]
+    private static partial Regex Step();
+}

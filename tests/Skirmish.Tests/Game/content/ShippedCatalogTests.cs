@@ -1,0 +1,100 @@
+using InventoryGame;
+using Quests;
+using Skirmish.Game.content;
+
+namespace Skirmish.Tests.Game.content;
+
+/// <summary>Lints the catalogue the game ships, as the game loads it from beside the executable.</summary>
+public class ShippedCatalogTests
+{
+    // The story scenes the scene author registers; a story naming any other scene could never be played.
+    private static readonly string[] storyScenes = ["StoryHarbour", "StoryDesert", "StorySnow"];
+
+    private static readonly string dataFolder = Path.Combine(AppContext.BaseDirectory, "data");
+
+    private static Catalog Load()
+    {
+        try
+        {
+            return CatalogLoader.Load(dataFolder, storyScenes);
+        }
+        catch (ContentException e)
+        {
+            Assert.Fail(string.Join(Environment.NewLine, e.problems));
+            throw;
+        }
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_has_no_problems()
+    {
+        var text = File.ReadAllText(Path.Combine(dataFolder, CatalogLoader.FileName));
+
+        Assert.Empty(CatalogLoader.Check(text, CatalogLoader.FileLabel, storyScenes));
+    }
+
+    [Fact]
+    public void Stories_are_three_distinct_scenes_of_five_levels_with_the_second_locked()
+    {
+        var stories = Load().allStoryInformation;
+
+        Assert.Equal(3, stories.Length);
+        Assert.Equal(storyScenes, stories.Select(s => s.storySceneName));
+        Assert.Equal([false, true, false], stories.Select(s => s.lockStatus));
+        Assert.All(stories, s =>
+        {
+            Assert.Equal(["1", "2", "3", "4", "5"], s.allLevelInformation.Select(l => l.levelNo));
+            var levels = s.allLevelInformation;
+            for (int i = 1; i < levels.Length; i++)
+            {
+                Assert.True(levels[i].timeToCompleteLevel < levels[i - 1].timeToCompleteLevel, $"{s.storyName} level {i}: timer should shrink");
+                Assert.True(levels[i].levelCashReward > levels[i - 1].levelCashReward, $"{s.storyName} level {i}: cash should rise");
+                Assert.True(levels[i].levelMedalReward >= levels[i - 1].levelMedalReward, $"{s.storyName} level {i}: medals should not fall");
+            }
+        });
+        var allLevels = stories.SelectMany(s => s.allLevelInformation).ToArray();
+        Assert.Contains(allLevels, l => l.GrenadeAmo == 0);
+        Assert.All(allLevels, l => Assert.InRange(l.GrenadeAmo, 0, 5));
+        Assert.All(allLevels, l => Assert.InRange(l.PrimaryWeaponAmo, 60, 240));
+    }
+
+    [Fact]
+    public void Weapons_fit_the_starting_loadout_and_the_kit()
+    {
+        var weapons = Load().allInventoryInformation;
+
+        Assert.Equal(8, weapons.Length);
+        Assert.Equal((gunType.Primary, 2), (weapons[0].gunType, weapons[0].RFPSWeaponOrderIndex));
+        Assert.True(weapons.Count(w => w.gunType == gunType.Primary) >= 3);
+        Assert.True(weapons.Count(w => w.gunType == gunType.Secondary) >= 3);
+        Assert.Contains(weapons, w => w.buyingType == buyingType.Cash && w.inventoryPrice > 0);
+        Assert.Contains(weapons, w => w.buyingType == buyingType.Medal && w.inventoryPrice > 0);
+        Assert.All(weapons, w => Assert.InRange(w.inventoryVideoAds, 1, 3));
+        // Before the first-run values land, the level equips kit entry 4 as the secondary.
+        Assert.Equal(gunType.Secondary, Assert.Single(weapons, w => w.RFPSWeaponOrderIndex == 4).gunType);
+        Assert.All(weapons, w => Assert.InRange(w.RFPSWeaponOrderIndex, 0, 9));
+    }
+
+    [Fact]
+    public void Quests_cover_every_kind_with_a_medal_reward()
+    {
+        var catalog = Load();
+        var quests = catalog.allQuestsInformation;
+
+        Assert.Equal(6, quests.Length);
+        Assert.Equal(Enum.GetValues<questType>(), quests.Select(q => q.questType).Distinct().Order());
+        Assert.All(quests, q => Assert.True(q.reward > 0, $"{q.questsDescription}: no reward"));
+        // The level measure adds each story's furthest unlocked level, at most its level count - 1,
+        // and locked stories never count: a target past that can never be met.
+        int reachable = catalog.allStoryInformation.Where(s => !s.lockStatus).Sum(s => s.allLevelInformation.Length - 1);
+        Assert.All(quests.Where(q => q.questType == questType.Level), q => Assert.InRange(q.target, 1, reachable));
+    }
+
+    [Theory]
+    [InlineData(gunType.Primary, "Primary")]
+    [InlineData(gunType.Secondary, "Secondary")]
+    public void Gun_kinds_print_as_the_player_reads_them(gunType kind, string text)
+    {
+        Assert.Equal(text, kind.ToString());
+    }
+}
