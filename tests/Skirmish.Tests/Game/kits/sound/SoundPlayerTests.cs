@@ -22,8 +22,40 @@ public class SoundPlayerTests
         for (int b = 1; b < rms.Length; b++)
             Assert.True(rms[b] > rms[b - 1], $"block {b}: {rms[b]} after {rms[b - 1]}");
         Assert.True(rms[0] < 0.02f, $"starts from silence, first block {rms[0]}");
-        float full = 0.5f / MathF.Sqrt(2f);
-        Assert.Equal(full, Rms(Frame(player, 0.01f)), 2);
+        // Full level once the mixer's short glide has caught up.
+        Frame(player, player.gainSmoothingSeconds * 2);
+        Assert.Equal(0.5f / MathF.Sqrt(2f), Rms(Frame(player, 0.01f)), 3);
+    }
+
+    // The desktop host updates at 60 Hz but pulls audio in 2048-frame blocks, two or three
+    // frames apart: the fade must still glide, not climb in steps.
+    [Fact]
+    public void A_fade_pulled_in_the_hosts_long_blocks_glides_without_steps()
+    {
+        player.PlayMusic(Constant(0.5f, Rate), 1f, loop: true, persist: false, fadeInSeconds: 1f, 0f, 0f);
+        var left = new List<float>();
+        double owed = 0;
+        var block = new float[2048 * 2];
+        for (int frame = 0; frame < 66; frame++)
+        {
+            player.Update(1f / 60);
+            owed += Rate / 60.0;
+            while (owed >= 2048)
+            {
+                player.mixer.Render(block);
+                left.AddRange(Channel(block, 0));
+                owed -= 2048;
+            }
+        }
+
+        float largestStep = 0f;
+        for (int i = 1; i < left.Count; i++)
+        {
+            Assert.True(left[i] >= left[i - 1] - 1e-7f, $"the fade fell back at sample {i}: {left[i - 1]} to {left[i]}");
+            largestStep = MathF.Max(largestStep, left[i] - left[i - 1]);
+        }
+        Assert.True(largestStep < 1e-4f, $"largest step {largestStep}");
+        Assert.True(left[^1] > 0.45f, $"ends near full level, {left[^1]}");
     }
 
     [Fact]
@@ -188,10 +220,10 @@ public class SoundPlayerTests
         Assert.Equal(0f, Rms(Frame(player, 2f)));
 
         t.Resume();
-        Frame(player, 0.01f);
+        Frame(player, 0.05f);
         float level = Rms(Frame(player, 0.01f));
         Assert.True(t.IsPlaying);
-        Assert.InRange(level / (0.5f / MathF.Sqrt(2f)), 0.45f, 0.6f);
+        Assert.True(level / (0.5f / MathF.Sqrt(2f)) is > 0.45f and < 0.6f, $"level {level / (0.5f / MathF.Sqrt(2f))}");
     }
 
     [Fact]
