@@ -261,7 +261,7 @@ internal sealed class MusicSynth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float[] RenderArp(int note)
     {
-        var x = new float[Dsp.Frames(style.arpDecay * 4.5f)];
+        var x = new float[Dsp.Frames(style.arpDecay * 4f)];
         float inc = Dsp.MidiHz(note) / Rate;
         float phase = 0f, phase3 = 0f, env = 1f, mul = Dsp.DecayPerSample(style.arpDecay);
         float attack = Dsp.Frames(0.002f);
