@@ -32,7 +32,7 @@ public static class BootServices
     }
 
     // The clips are immutable and the same for every run, so runs in one process (tests) share them.
-    private static readonly Lazy<SoundBank> sharedBank = new(SoundBank.Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> sharedBank = new(() => SoundBank.Synthesize(parallel: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static void Build(Scene scene, GameContent content, AdSettings ads, string privacyUrl)
     {
