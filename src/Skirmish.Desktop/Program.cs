@@ -39,6 +39,7 @@ public static class Program
         {
             ["engine"] = EngineBench.Run,
             ["store"] = PreferenceStoreBench.Run,
+            ["mixer"] = Skirmish.Game.kits.sound.MixerBench.Run,
         };
         if (!benches.TryGetValue(name, out var bench))
         {
