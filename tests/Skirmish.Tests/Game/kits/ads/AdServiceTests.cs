@@ -148,6 +148,19 @@ public class AdServiceTests
         Assert.Equal(first, Outcomes());
     }
 
+    [Fact]
+    public void Frames_with_a_video_counting_down_and_music_playing_allocate_nothing()
+    {
+        using var game = TestGame.Start().InMenuWithAds();
+        game.Manager().ShowBanner();
+        AudioClipFiles.instance!.PlayBackgroundMusic();
+        game.Manager().ShowRewardedVideo(RewardType.Free);
+        game.Frames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) game.runtime.Step(TestGame.Step);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("""{"fillRate": 1.5}""", "data/ads.json: $.fillRate: 1.5 is outside 0..1")]
     [InlineData("""{"loadSeconds": "soon"}""", "data/ads.json: $.loadSeconds: must be a number")]
