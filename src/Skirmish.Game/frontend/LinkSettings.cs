@@ -31,8 +31,8 @@ public sealed class LinkSettings
 
     /// <summary>Used until the file is read (and by tests that build a menu by hand).</summary>
     public static LinkSettings Default { get; } = new(
-        "https://play.google.com", "Brambleworks", "https://brambleworks.example/privacy", "com.brambleworks.skirmish",
-        [new("Harbour Siege", "https://brambleworks.example/games/1"), new("Desert Dust", "https://brambleworks.example/games/2"), new("Frozen Outpost", "https://brambleworks.example/games/3")]);
+        "https://store.skirmish.example.com", "Brambleworks", "https://skirmish.example.com/privacy", "com.example.skirmish",
+        [new("Harbour Siege", "https://skirmish.example.com/games/1"), new("Desert Dust", "https://skirmish.example.com/games/2"), new("Frozen Outpost", "https://skirmish.example.com/games/3")]);
 
     /// <exception cref="ContentException">The file is missing, unreadable or breaks a rule.</exception>
     public static LinkSettings Load(string dataFolder)
