@@ -12,6 +12,11 @@ public sealed partial class UpdateUI
     public const string ClaimedCaption = "CLAIMED";
     public const string InProgressCaption = "IN PROGRESS";
 
+    private static readonly Color ClaimFace = Color.Hex(0xF2A93B);
+    private static readonly Color WaitFace = Color.Hex(0x3A4654);
+    private static readonly Color ClaimInk = Color.Hex(0x161B21);
+    private static readonly Color WaitInk = Color.Hex(0xC8CED6);
+
     public GameObject? questContent;
     public Template? questRef;
     public Text? questPendingText;
@@ -51,7 +56,11 @@ public sealed partial class UpdateUI
             var button = row.Find("ClaimQuestReward(" + IndexName.Of(q) + ")")?.gameObject.GetComponent<Button>();
             if (button is null) continue;
             button.interactable = completed && !claimed;
+            var face = button.gameObject.GetComponent<Image>();
+            if (face is not null) face.color = button.interactable ? ClaimFace : WaitFace;
             SetText(button.transform, "Text", claimed ? ClaimedCaption : completed ? ClaimCaption : InProgressCaption);
+            var caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
+            if (caption is not null) caption.color = button.interactable ? ClaimInk : WaitInk;
         }
         if (questPendingText is not null) questPendingText.text = quests.CalculatePendingReward();
     }

@@ -53,7 +53,7 @@ public static class MenuScreens
 
         // More games: one entry at a time, cycling.
         var card = MenuUi.Card(screen.transform, "MoreGamesCard");
-        card.Place(1, 1, -24, -92, 400, 190);
+        card.Place(1, 1, -24, -136, 400, 190);
         MenuUi.Text(card.transform, "Caption", "MORE GAMES FROM BRAMBLEWORKS", 16, 18, 10, 370, 24, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
         var panel = Ui.Node(card.transform, "moreGamesPanel");
         panel.Rect().Place(0, 0, 14, 40, 372, 136);
@@ -71,9 +71,9 @@ public static class MenuScreens
         }
         panel.AddComponent<MoreGames>();
 
-        MenuUi.Button(screen.transform, "RateUs", "RATE US", menu.RateUs, UiTheme.PanelLight, 18).Place(1, 1, -300, -24, 124, 48);
-        MenuUi.Button(screen.transform, "MoreGames", "MORE GAMES", menu.MoreGames, UiTheme.PanelLight, 18).Place(1, 1, -164, -24, 140, 48);
-        MenuUi.Button(screen.transform, "PrivacyPolicy", "PRIVACY", menu.PrivacyPolicy, UiTheme.PanelLight, 18).Place(1, 1, -436, -24, 124, 48);
+        MenuUi.Button(screen.transform, "RateUs", "RATE US", menu.RateUs, UiTheme.PanelLight, 18).Place(1, 1, -164, -74, 124, 48);
+        MenuUi.Button(screen.transform, "MoreGames", "MORE GAMES", menu.MoreGames, UiTheme.PanelLight, 18).Place(1, 1, -24, -74, 132, 48);
+        MenuUi.Button(screen.transform, "PrivacyPolicy", "PRIVACY", menu.PrivacyPolicy, UiTheme.PanelLight, 18).Place(1, 1, -296, -74, 124, 48);
         screen.SetActive(false);
         return screen;
     }

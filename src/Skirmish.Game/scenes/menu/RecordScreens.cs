@@ -23,10 +23,10 @@ public static class RecordScreens
         for (var i = 0; i < cards.Length; i++)
         {
             var card = MenuUi.Card(screen.transform, cards[i].field + "Card");
-            card.Place(0, 0, 40 + i % 3 * 406, 160 + i / 3 * 230, 388, 206);
+            card.Place(0, 0, 40 + i % 3 * 406, 140 + i / 3 * 210, 388, 190);
             MenuUi.Text(card.transform, "Caption", cards[i].caption, 18, 24, 18, 340, 28, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
             var value = MenuUi.Text(card.transform, cards[i].field, "0", 60, 24, 56, 340, 86, TextAnchor.MiddleLeft, cards[i].color, bold: true);
-            MenuUi.Text(card.transform, "Unit", cards[i].unit, 16, 24, 150, 340, 30, TextAnchor.MiddleLeft, UiTheme.TextDim);
+            MenuUi.Text(card.transform, "Unit", cards[i].unit, 16, 24, 146, 340, 30, TextAnchor.MiddleLeft, UiTheme.TextDim);
             switch (i)
             {
                 case 0: ui.scoreTotalKillsText = value; break;
@@ -37,7 +37,7 @@ public static class RecordScreens
                 default: ui.scoreTotalMedalsText = value; break;
             }
         }
-        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 24).Place(1, 1, -40, -28, 240, 60);
+        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 24).Place(1, 1, -40, -80, 240, 60);
         return screen;
     }
 

@@ -14,7 +14,7 @@ public static class StoryScreens
         var screen = MenuUi.Screen(parent, "modeScreen", "CHOOSE A MODE", true, menu.BackToMenuScreen);
         (string arg, string title, string body, Color color)[] modes =
         {
-            ("free", "FREE", "Roam the story maps at your own pace. No pressure, just practice.", Color.Hex(0x4FA3E0)),
+            ("free", "FREE", "Free play on the story maps, with a selection and progress of its own.", Color.Hex(0x4FA3E0)),
             ("single", "SINGLE", "The campaign: kill every enemy of the level before the timer runs out.", UiTheme.Accent),
             ("multi", "MULTI", "Two squads fight until time is up. The side that loses fewer wins.", Color.Hex(0xE0524A)),
         };
@@ -24,7 +24,7 @@ public static class StoryScreens
             var x = 40 + i * 410;
             var mode = arg;
             var button = MenuUi.Button(screen.transform, "GoToStoryAndLevelScreen(" + arg + ")", "", () => menu.GoToStoryAndLevelScreen(mode), UiTheme.Panel);
-            button.Place(0, 0, x, 150, 390, 430);
+            button.Place(0, 0, x, 136, 390, 430);
             var face = button.GetComponent<Image>()!;
             face.outline = 1.5f;
             face.outlineColor = UiTheme.Rim;
@@ -43,8 +43,8 @@ public static class StoryScreens
             else if (arg == "single") menu.single = mark;
             else menu.multi = mark;
         }
-        MenuUi.Accent(screen.transform, "PlayButtonClick", "CONTINUE  >", menu.PlayButtonClick, 24).Place(1, 1, -40, -36, 260, 64);
-        MenuUi.Text(screen.transform, "Hint", "Each mode keeps its own story, level and progress.", 19, 40, 610, 700, 40, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        MenuUi.Accent(screen.transform, "PlayButtonClick", "CONTINUE  >", menu.PlayButtonClick, 24).Place(1, 1, -40, -78, 260, 60);
+        MenuUi.Text(screen.transform, "Hint", "Each mode keeps its own story, level and progress.", 19, 40, 586, 700, 40, TextAnchor.MiddleLeft, UiTheme.TextDim);
         return screen;
     }
 
@@ -72,16 +72,16 @@ public static class StoryScreens
             18, 24, 570, 820, 60, TextAnchor.UpperLeft, UiTheme.TextDim);
 
         var detail = MenuUi.Card(screen.transform, "LevelDetail");
-        detail.Place(0, 0, 868, 128, 388, 576);
+        detail.Place(0, 0, 868, 128, 388, 520);
         var image = Ui.Image(detail.transform, "levelImage", null);
         image.preserveAspect = false;
         image.Place(0.5f, 0, 0, 14, MenuArt.LevelWidth, MenuArt.LevelHeight);
         ui.levelImage = image;
         MenuUi.Text(detail.transform, "SelectedCaption", "SELECTED LEVEL", 15, 16, 226, 356, 22, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
         ui.levelName = MenuUi.Text(detail.transform, "levelName", "", 30, 16, 250, 356, 44, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
-        ui.levelDescription = MenuUi.Text(detail.transform, "levelDescription", "", 19, 16, 300, 356, 140, TextAnchor.UpperLeft, UiTheme.TextDim);
+        ui.levelDescription = MenuUi.Text(detail.transform, "levelDescription", "", 19, 16, 300, 356, 120, TextAnchor.UpperLeft, UiTheme.TextDim);
         var play = MenuUi.Accent(detail.transform, "PlayButtonClick", "PLAY", menu.PlayButtonClick, 32);
-        play.Place(0.5f, 1, 0, -18, 356, 76);
+        play.Place(0.5f, 1, 0, -16, 356, 72);
         ui.levelPlayButton = play;
         return screen;
     }
