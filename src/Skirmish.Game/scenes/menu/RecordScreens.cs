@@ -37,7 +37,7 @@ public static class RecordScreens
                 default: ui.scoreTotalMedalsText = value; break;
             }
         }
-        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 24).Place(1, 1, -40, -80, 240, 60);
+        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 20).Place(0, 0, 1104, MenuUi.TopBarHeight + 8, 152, 36);
         return screen;
     }
 
@@ -65,6 +65,7 @@ public static class RecordScreens
         slider.Place(0, 0, 420, y + 14, 340, 36);
         slider.onValueChanged.AddListener(menu.AIMSensitivityChanged);
         ui.aimSensitivity = slider;
+        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 20).Place(0, 0, 1104, MenuUi.TopBarHeight + 8, 152, 36);
         return screen;
     }
 
