@@ -17,6 +17,14 @@ public class MenuFlowTests
         return game;
     }
 
+    /// <summary>The exit screen asks for an interstitial; a shown one is closed as a player would.</summary>
+    internal static void CloseAdIfShown(TestGame game)
+    {
+        if (!game.IsActive("InterstitialAd")) return;
+        game.WaitFor("InterstitialAd/CloseAd", 300);
+        game.Click("InterstitialAd/CloseAd");
+    }
+
     [Fact]
     public void A_fresh_profile_opens_on_the_sign_up_reward_and_claiming_it_opens_the_main_menu_from_then_on()
     {
@@ -70,9 +78,11 @@ public class MenuFlowTests
         game.Click("BackToMenuScreen");
         game.Press(Key.Escape);
         Assert.True(game.IsActive("exitScreen"));
+        CloseAdIfShown(game);
         game.Click("_No_ExitGame");
         Assert.True(game.IsActive("menuScreen"));
         game.Click("GoToExitScreen");
+        CloseAdIfShown(game);
         game.Click("_Yes_ExitGame");
         Assert.True(game.runtime.app.quitRequested);
     }
