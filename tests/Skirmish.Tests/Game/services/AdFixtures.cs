@@ -27,12 +27,6 @@ public sealed class FakeWeapons : Component, IWeaponReserve
     }
 }
 
-public sealed class FakeGunOffer : Component, IVideoGunRewards
-{
-    public int views;
-    public void RewardedVideoSuccess() => views++;
-}
-
 public static class AdFixtures
 {
     public static AdsManager Manager(this TestGame game) { game.runtime.MakeCurrent(); return AdsManager.instance!; }
@@ -42,6 +36,7 @@ public static class AdFixtures
     public static TestGame InMenuWithAds(this TestGame game)
     {
         game.WaitFor("Menu");
+        game.Frames(2); // the menu's own start
         var service = game.Service();
         for (var i = 0; i < 600 && !(service.IsInterstitialReady(AdService.DefaultPlacement) && service.IsRewardedVideoReady(AdService.DefaultPlacement)); i++)
             game.Frames(1);

@@ -87,7 +87,9 @@ public class AdsManagerTests
     {
         using var game = TestGame.Start().InMenuWithAds();
         var (health, weapons) = game.AddPlayer();
-        var offer = game.runtime.scenes.activeScene!.Add(new GameObject("GunOffer")).AddComponent<FakeGunOffer>();
+        var shop = Skirmish.Game.content.GameInventory.instance!;
+        var videosLeftKey = StaticKey.GunRewardedVideoCountOf(shop.gunRewardedVideoAdsIndex);
+        var videosLeft = game.prefs.GetInt(videosLeftKey);
         var cash0 = game.prefs.GetInt(StaticKey.Cash);
         var medal0 = game.prefs.GetInt(StaticKey.Medal);
         var manager = game.Manager();
@@ -104,7 +106,7 @@ public class AdsManagerTests
         Assert.False(health.lastFlag && health.calls > 0);
         Assert.Equal(type == RewardType.AmmoPack ? 300 : 500, weapons.reserve);
         Assert.Equal(12, weapons.magazine);
-        Assert.Equal(type == RewardType.FreeGun ? 1 : 0, offer.views);
+        Assert.Equal(videosLeft - (type == RewardType.FreeGun ? 1 : 0), game.prefs.GetInt(videosLeftKey));
         Assert.True(game.Service().rewardedVideoLoadRequests > loads0, "no new load after the reward");
         Assert.Equal(type, manager.currentRewardType);
     }
