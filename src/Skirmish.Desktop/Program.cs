@@ -1,4 +1,6 @@
 using Skirmish.Desktop.Demo;
+using Skirmish.Engine.Diagnostics;
+using Skirmish.Engine.Prefs;
 using Skirmish.Game;
 
 namespace Skirmish.Desktop;
@@ -18,6 +20,7 @@ public static class Program
             return 2;
         }
         if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
+        if (options.bench is not null) return RunBench(options.bench);
 
         var platform = new DesktopPlatform();
         GameSession session;
@@ -49,5 +52,22 @@ public static class Program
             host.PrintStatsIfAsked();
         }
         return session.exitCode;
+    }
+
+    private static int RunBench(string name)
+    {
+        var benches = new Dictionary<string, Action<TextWriter>>
+        {
+            ["engine"] = EngineBench.Run,
+            ["store"] = PreferenceStoreBench.Run,
+            ["mixer"] = Skirmish.Game.kits.sound.MixerBench.Run,
+        };
+        if (!benches.TryGetValue(name, out var bench))
+        {
+            Console.Error.WriteLine($"Unknown benchmark \"{name}\". Benchmarks: {string.Join(", ", benches.Keys)}.");
+            return 2;
+        }
+        bench(Console.Out);
+        return 0;
     }
 }

@@ -36,13 +36,17 @@ public sealed class ScriptRunner
     public Status BeforeFrame(Runtime run)
     {
         var input = run.input;
+        var released = false;
         for (var i = held.Count - 1; i >= 0; i--)
         {
             var (key, left) = held[i];
-            if (left <= 0) { input.ReportKey(key, false); held.RemoveAt(i); }
+            if (left <= 0) { input.ReportKey(key, false); held.RemoveAt(i); released = true; }
             else held[i] = (key, left - 1);
         }
         if (waitFrames > 0) { waitFrames--; return Status.Running; }
+        // A frame with the key up comes between a release and the next command, so that two
+        // clicks or two presses in a row stay two (and the first click lands before the next step).
+        if (released) return Status.Running;
 
         while (next < commands.Count)
         {

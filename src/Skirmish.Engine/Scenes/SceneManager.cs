@@ -123,7 +123,7 @@ public sealed class SceneManager
         }
         if (switchTo is null) return;
         // A switch ends every load that was under way: its scene would be replaced anyway.
-        foreach (var op in asyncLoads) op.isDone = true;
+        foreach (var op in asyncLoads) { op.progress = 1f; op.isDone = true; }
         asyncLoads.Clear();
         SwitchTo(switchTo);
     }

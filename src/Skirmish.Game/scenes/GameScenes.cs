@@ -1,6 +1,8 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
+using Skirmish.Game.content;
+using Skirmish.Game.frontend;
 
 namespace Skirmish.Game.scenes;
 
@@ -13,13 +15,17 @@ public static class GameScenes
     private static readonly string[] StorySceneNames = { "StoryHarbour", "StoryDesert", "StorySnow" };
 
     /// <summary>Checks the data the scenes are built from; throws <see cref="StartupException"/> with exit 2.</summary>
-    public static void Check(GameContent content) { }
+    public static void Check(GameContent content)
+    {
+        try { content.links = LinkSettings.Load(content.dataFolder); }
+        catch (ContentException e) { throw new StartupException(2, e.Message); }
+    }
 
     public static void Register(GameSession session)
     {
         var scenes = session.runtime.scenes;
         scenes.Register(BootScene.Define(session.content));
-        scenes.Register(PlaceholderMenuScene.Define());
+        scenes.Register(MenuScene.Define(session.content));
         foreach (var name in StorySceneNames)
             scenes.Register(new SceneDefinition(name, (scene, _) => BuildBareStory(scene, name)));
     }

@@ -90,7 +90,9 @@ public class CoroutineTests
         Assert.NotNull(r.StartCoroutine("Named", "x"));
         Assert.NotNull(r.StartCoroutine("NoArgument"));
         Assert.Null(r.StartCoroutine("Missing"));
+        Assert.Null(r.StartCoroutine("NoArgument", "extra")); // no such routine with an argument
         Assert.Equal(["named:x", "plain"], r.log);
+        Assert.Equal(2, run.platform.logLines.Count(l => l.StartsWith("StartCoroutine: Runner has no routine")));
 
         r.StopCoroutine("Named");
         run.Frames(2);
@@ -195,10 +197,11 @@ public class CoroutineTests
         Component.DontDestroyOnLoad(r.gameObject);
         var op = run.rt.scenes.LoadSceneAsync("Next");
         r.StartCoroutine(r.AwaitLoad(op));
-        for (var i = 0; i < 100 && !op.isDone; i++)
+        for (var i = 0; i < 2000 && !op.isDone; i++)
         {
             Assert.Empty(r.log);
             run.Frames(1);
+            Thread.Sleep(1); // the data is read on the thread pool
         }
         Assert.True(op.isDone);
         run.Frames(1);

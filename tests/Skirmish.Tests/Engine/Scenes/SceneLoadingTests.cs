@@ -106,6 +106,7 @@ public class SceneLoadingTests
         }
 
         Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
         Assert.True(frames >= 2, "built at one frame boundary, switched in at a later one");
         Assert.NotEqual(mainThread, prepareThread);
         Assert.Equal("Level", run.rt.scenes.activeSceneName);
