@@ -134,7 +134,7 @@ public sealed class GameWindowTests : IDisposable
         Thread.Sleep(200);
         var lines = File.ReadAllText(record).TrimEnd('\n').Split('\n');
         Assert.Equal("1", lines[0]);
-        Assert.Equal(new Uri(url).AbsoluteUri, lines[1]);
+        Assert.Equal(url, Uri.UnescapeDataString(lines[1]));
         Assert.False(File.Exists(box.Path_("pwned")) || File.Exists(box.Path_("pwned2")), "something ran the address as a command");
         Assert.False(game.hasExited);
     }
