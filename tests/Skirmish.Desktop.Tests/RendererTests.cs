@@ -45,6 +45,22 @@ public sealed class RendererTests : IDisposable
         // The checker keeps its 2:1 shape inside its 160 x 100 box: the top rows show the sky.
         var (r, g, b) = png[1180, 24];
         Assert.True(b > r, "the picture was stretched over its whole box");
+
+        // Filled images show only their share: the health bar 70 % from the left...
+        var full = png.Mean(40, 641, 40, 12);
+        var empty = png.Mean(260, 641, 40, 12);
+        Assert.True(full.r > 170 && full.g < 100, $"the filled part of the health bar is ({full})");
+        Assert.True(empty.r < 80, $"the empty part of the health bar is ({empty})");
+        // ...the gauge 40 % from the bottom...
+        var low = png.Mean(1060, 560, 16, 16);
+        var high = png.Mean(1060, 470, 16, 30);
+        Assert.True(low.b > 180 && low.b > low.r + 80, $"the bottom of the gauge is ({low})");
+        Assert.False(high.b > 180 && high.b > high.r + 80, $"the gauge is filled above 40 %: ({high})");
+        // ...and the round timer 65 % of a turn clockwise from twelve o'clock, leaving the upper left open.
+        var swept = png[1150, 525];
+        var open = png[1100, 530];
+        Assert.True(swept.r > 200 && swept.b < 100, $"the swept part of the timer is {swept}");
+        Assert.False(open.r > 200 && open.g > 150 && open.b < 100, $"the timer covers its open wedge: {open}");
     }
 
     [Fact]

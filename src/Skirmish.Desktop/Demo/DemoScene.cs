@@ -161,7 +161,7 @@ public static class DemoScene
         health.type = ImageType.Filled; health.fillAmount = 0.7f; health.cornerRadius = 4;
         Label(barBack.transform, "healthText", 0, 0, 0, 0, 300, 26, "70 / 100", 16, TextAnchor.MiddleCenter, Color.white, bold: true);
 
-        var vertical = Img(canvas, "fuel", 1, 1, -150, -140, 24, 120, Color.Hex(0x4AA3DF));
+        var vertical = Img(canvas, "fuel", 1, 1, -200, -140, 24, 120, Color.Hex(0x4AA3DF));
         vertical.type = ImageType.Filled; vertical.fillMethod = FillMethod.Vertical; vertical.fillAmount = 0.4f;
         vertical.outline = 2; vertical.outlineColor = Color.white;
 
