@@ -1,12 +1,35 @@
+using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
+using Skirmish.Game.level;
+using Skirmish.Game.scenes.story.hud;
 
 namespace Skirmish.Game.scenes.story;
 
 /// <summary>
 /// Adds the level controller, its head-up display and its screens to a story scene.
-/// Returns false while there is no level controller to add, so the caller can start the level itself.
+/// The controller goes in last: its set-up (which spawns the player and looks up the health bar
+/// by name) runs when the scene starts, and by then everything it reaches is in place.
 /// </summary>
 public static class LevelControllerSetup
 {
-    public static bool Attach(Scene scene, StoryWorld world) => false;
+    public const string SpawnerName = "TeamPlayerSpawner";
+
+    public static bool Attach(Scene scene, StoryWorld world)
+    {
+        var controllerObject = new GameObject(kits.LevelReports.ControllerName);
+        var gc = controllerObject.AddComponent<GameController>();
+        gc._playerPrefabs = world.playerTemplate;
+        gc.AllLevels = world.allLevels;
+        gc.AllLevelsSpawn = world.allLevelsSpawn;
+
+        var spawnerObject = new GameObject(SpawnerName);
+        var spawner = spawnerObject.AddComponent<PlayerSpawner>();
+        gc.TeamPlayerSpawner = spawnerObject;
+        scene.Add(spawnerObject);
+
+        LevelHud.Build(scene, gc);
+        LevelScreens.Build(scene, gc, spawner);
+        scene.Add(controllerObject);
+        return true;
+    }
 }
