@@ -17,7 +17,7 @@ public sealed partial class GameController
         Player = instance;
         FindKitParts(instance);
 
-        ApplySoundSetting(instance);
+        kit?.SetSound(PlayerPrefs.GetFloat(StaticKey.GlobalSoundsVolume, 1f) != 0f);
 
         var spot = activeLevel is null ? null : activeLevel.transform.Find("PlayerPosition");
         if (spot is null) return;
@@ -38,7 +38,7 @@ public sealed partial class GameController
         if (record.GrenadeAmo != 0 && !KitEquip(GrenadeIndex, record.GrenadeAmo)) return;
         if (!KitSetFirstWeapon(PlayerPrefs.GetInt(StaticKey.RFPSPrimaryWeapon, 2))) return;
         if (!KitSetSensitivity(PlayerPrefs.GetFloat(StaticKey.AIMSensitivity, 0.5f) * 10f)) return;
-        if (!KitPointMinimap(instance)) return;
+        if (!KitPointMinimap()) return;
 
         var bar = GameObject.Find("PlayerHealth")?.transform.Find("Health");
         if (bar is null) return;
@@ -47,14 +47,6 @@ public sealed partial class GameController
 
         totalBullets = PlayerBulletsCounts();
         autoFire_OnOff();
-    }
-
-    /// <summary>The player's sound follows the sound setting: every audio source on it, and on its active parts, on or off.</summary>
-    private void ApplySoundSetting(GameObject instance)
-    {
-        // The engine has no audio source component yet; the kit's sounds read the setting
-        // through the sound player's global volume instead.
-        _ = instance;
     }
 
     /// <summary>Reserve plus loaded rounds of the primary, and of the secondary when one is carried; grenades do not count.</summary>
