@@ -62,12 +62,12 @@ public static class LevelHud
 
         var multi = Ui.Panel(root, "TeamScore", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
         multi.Place(1f, 0f, -96, 16, 300, 56);
-        Ui.Label(multi.transform, "PlayerTeam", "YOUR LOSSES", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(12, 0, 188, 0);
+        Ui.Label(multi.transform, "PlayerTeam", "LOST  YOU", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
+            .Stretch(12, 0, 200, 0);
         gc.PTeamText = Ui.Label(multi.transform, "PTeamText", "0", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Good, bold: true);
-        gc.PTeamText.Stretch(112, 0, 148, 0);
+        gc.PTeamText.Stretch(96, 0, 164, 0);
         Ui.Label(multi.transform, "EnemyTeam", "ENEMY", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(164, 0, 60, 0);
+            .Stretch(160, 0, 70, 0);
         gc.EnemyText = Ui.Label(multi.transform, "EnemyText", "0", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
         gc.EnemyText.Stretch(240, 0, 16, 0);
         multi.gameObject.SetActive(false);
