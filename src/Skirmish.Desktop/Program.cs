@@ -1,3 +1,4 @@
+using Skirmish.Desktop.Demo;
 using Skirmish.Engine.Platform;
 using Skirmish.Game;
 
@@ -7,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
+
         LaunchOptions options;
         try { options = LaunchOptions.Parse(args); }
         catch (UsageException e)

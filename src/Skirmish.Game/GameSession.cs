@@ -44,6 +44,8 @@ public sealed class GameSession : IDisposable
         catch (IOException e) { throw new StartupException(2, $"Cannot read the game's data in {dataDir}: {e.Message}"); }
         var content = new GameContent(catalog, dataDir);
         GameScenes.Check(content);
+        try { services.BootServices.Prepare(content); }
+        catch (ContentException e) { throw new StartupException(2, e.Message); }
 
         ScriptRunner? script = null;
         if (options.scriptFile is not null)

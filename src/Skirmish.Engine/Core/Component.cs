@@ -23,8 +23,8 @@ namespace Skirmish.Engine.Core;
 ///   due timed calls, <see cref="LateUpdate"/>, then deferred destroys and a pending scene switch.</item>
 /// <item><see cref="OnDestroy"/> when the object or component is destroyed (end of frame) or its scene unloads.</item>
 /// </list>
-/// Coroutines and timed calls belong to the component and end when its object is destroyed
-/// or deactivated. Only overridden Start/Update/LateUpdate methods cost anything per frame.
+/// Coroutines and timed calls belong to the component and end when it or its object is destroyed,
+/// or its object is deactivated; disabling the component alone stops neither. Only overridden Start/Update/LateUpdate methods cost anything per frame.
 /// </summary>
 public abstract class Component
 {

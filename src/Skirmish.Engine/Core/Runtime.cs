@@ -182,6 +182,7 @@ public sealed class Runtime : IDisposable
             if (c.enabledCalled) CallDisable(c);
         }
         coroutines.StopAll(go);
+        timers.CancelAll(go);
         for (var i = 0; i < go.transform.children.Count; i++)
         {
             var child = go.transform.children[i].gameObject;

@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Skirmish.Engine.Core;
 
-/// <summary>Timed calls by method name (Invoke and InvokeRepeating), in game time.</summary>
+/// <summary>
+/// Timed calls by method name (Invoke and InvokeRepeating), in game time. They end when their
+/// component is destroyed or its object is deactivated; disabling the component alone does not stop them.
+/// </summary>
 internal sealed class TimerRunner(Runtime runtime)
 {
     private sealed class Timer
@@ -70,7 +73,10 @@ internal sealed class TimerRunner(Runtime runtime)
         {
             var t = timers[i];
             if (t.cancelled || t.addedFrame >= frame || now < t.due) continue;
-            if (!t.owner.isActiveAndEnabled) { if (t.owner.destroyed) t.cancelled = true; continue; }
+            if (t.owner.destroyed) { t.cancelled = true; continue; }
+            // Like coroutines: a disabled component's calls still run; an object not yet in play holds them.
+            var go = t.owner.gameObject;
+            if (!go.isLive || !go.activeInHierarchy) continue;
             if (t.repeat > 0f) t.due += t.repeat; else t.cancelled = true;
             t.call();
         }

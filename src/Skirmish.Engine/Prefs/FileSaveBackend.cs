@@ -230,9 +230,11 @@ internal sealed class FileSaveBackend : ISaveBackend
 
                 Monitor.PulseAll(_gate);
                 var pause = Stopwatch.StartNew();
-                while (!_stopping && pause.Elapsed < retryDelay)
+                // Read the clock once per turn: checking it and then subtracting it again can go negative.
+                TimeSpan left;
+                while (!_stopping && (left = retryDelay - pause.Elapsed) > TimeSpan.Zero)
                 {
-                    Monitor.Wait(_gate, retryDelay - pause.Elapsed);
+                    Monitor.Wait(_gate, left);
                 }
 
                 retryDelay = retryDelay * 2 < _maxRetryDelay ? retryDelay * 2 : _maxRetryDelay;

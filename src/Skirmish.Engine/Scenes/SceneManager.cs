@@ -149,7 +149,9 @@ public sealed class SceneManager
         loaded.Add(scene);
         active = scene;
         runtime.OnSceneSwitched(scene);
-        for (var i = 0; i < scene.roots.Count; i++) runtime.RegisterHierarchy(scene.roots[i]);
+        // A copy: waking objects may move themselves to the persistent scene (DontDestroyOnLoad).
+        var roots = scene.roots.ToArray();
+        for (var i = 0; i < roots.Length; i++) runtime.RegisterHierarchy(roots[i]);
     }
 
     /// <summary>The first active object matching a name or the tail of a slash path, in hierarchy order.</summary>

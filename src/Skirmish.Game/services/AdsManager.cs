@@ -1,28 +1,102 @@
 using Skirmish.Engine.Core;
+using Skirmish.Game.kits.ads;
+using Skirmish.Game.profile;
 
 namespace Skirmish.Game.services;
 
 /// <summary>
-/// The game's only gateway to the ad service. (Surface in place; the behaviour is being built.)
+/// The game's only gateway to the ad service: asks for data consent once, initialises the
+/// service, keeps one interstitial and one rewarded video loaded, shows the banner and the ads
+/// other screens ask for, and pays a rewarded video watched to the end.
 /// </summary>
-public sealed class AdsManager : Component
+/// <remarks>
+/// Before the first frame the time scale goes to 0; a profile that consented before initialises
+/// at once (time scale back to 1), a fresh one shows <see cref="GDPR"/> and holds every game-time
+/// wait, the boot loader's too, until <see cref="Accept"/>. The manager keeps no load counters or
+/// timers: every event but the two "loaded" ones ends in <see cref="LoadAds"/>, which asks only
+/// for what is not available, so a failed load is asked again at once.
+/// </remarks>
+public sealed partial class AdsManager : Component
 {
     public enum RewardType { NoReward = 0, HealthPack = 1, AmmoPack = 2, FreeGun = 3, Free = 4, Cash = 5, Medal = 6, Gun = 7, Level = 8 }
+
+    public const string PlayerName = "Player";
+    public const int HealthPackAmount = 300;
+    public const int AmmoPackReserve = 300;
 
     private static readonly RunLocal<AdsManager> slot = new();
     public static AdsManager? instance { get => slot.Value; set => slot.Value = value!; }
 
     public int rewardAmount = 25;
     public RewardType currentRewardType = RewardType.Free;
+    /// <summary>The data-consent panel: accept button bound to <see cref="Accept"/>, privacy button to <see cref="PrivacyPolicy"/>.</summary>
     public GameObject? GDPR;
+    public BannerView? bannerView;
+    /// <summary>The ad service the manager drives (set by the scene author).</summary>
+    public AdService? adService;
+    /// <summary>The privacy-policy page, the same address the menu's privacy button opens.</summary>
+    public string privacyPolicyUrl = "";
 
-    protected override void Awake() => Managers.ClaimSurviving(this, slot);
+    private bool claimed;
 
-    public void ShowBanner() { }
-    public void ShowInterstitial() { }
-    public void ShowRewardedVideo(RewardType rType) { currentRewardType = rType; }
-    public void LoadAds() { }
-    public void Accept() { }
-    public void PrivacyPolicy() { }
-    public void InitializeAds() { }
+    protected override void Awake() => claimed = Managers.ClaimSurviving(this, slot);
+
+    protected override void Start()
+    {
+        if (!claimed) return;
+        Time.timeScale = 0f;
+        if (PlayerPrefs.GetInt(StaticKey.GameDataConsent, 0) != 0) InitializeAds();
+        else if (GDPR is not null) GDPR.SetActive(true);
+        if (adService is not null) bannerView = adService.CreateBannerView();
+    }
+
+    public void ShowBanner()
+    {
+        if (adService is null || bannerView is null) return;
+        adService.ShowBanner(bannerView, AdService.DefaultPlacement);
+    }
+
+    public void ShowInterstitial()
+    {
+        if (adService is not null && adService.IsInterstitialReady(AdService.DefaultPlacement))
+            adService.ShowInterstitial(AdService.DefaultPlacement);
+        else
+            LoadAds();
+    }
+
+    public void ShowRewardedVideo(RewardType rType)
+    {
+        currentRewardType = rType;
+        if (adService is not null && adService.IsRewardedVideoReady(AdService.DefaultPlacement))
+            adService.ShowRewardedVideo(AdService.DefaultPlacement);
+        else
+            LoadAds();
+    }
+
+    public void LoadAds()
+    {
+        if (adService is null) return;
+        if (!adService.IsInterstitialReady(AdService.DefaultPlacement)) adService.LoadInterstitial();
+        if (!adService.IsRewardedVideoReady(AdService.DefaultPlacement)) adService.LoadRewardedVideo();
+    }
+
+    public void Accept()
+    {
+        AudioClipFiles.instance?.PlayUIButtonSound();
+        PlayerPrefs.SetInt(StaticKey.GameDataConsent, 1);
+        InitializeAds();
+    }
+
+    public void PrivacyPolicy()
+    {
+        AudioClipFiles.instance?.PlayUIButtonSound();
+        Application.OpenURL(privacyPolicyUrl);
+    }
+
+    public void InitializeAds()
+    {
+        Time.timeScale = 1f;
+        adService?.Init(PlayerPrefs.GetInt(StaticKey.GameDataConsent, 0) != 0);
+        if (GDPR is not null) GDPR.SetActive(false);
+    }
 }

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using Skirmish.Engine.Automation;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Prefs;
+
+namespace Skirmish.Desktop.Demo;
+
+/// <summary>
+/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--orbit] [--stats] [--max-fps N]</c>:
+/// the renderer's own test bench. Opens the window on <see cref="DemoScene"/> without the
+/// game, so the renderer can be looked at, timed (<c>--stats</c> prints the median and 99th
+/// percentile frame time) and driven by scripts or real input.
+/// </summary>
+public static class RenderDemo
+{
+    public const string Flag = "--render-demo";
+
+    public static int Run(string[] args)
+    {
+        int? frames = null;
+        string? screenshot = null, scriptFile = null;
+        bool low = false, orbit = false, printStats = false;
+        var maxFps = 240;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--screenshot": screenshot = Next(); break;
+                    case "--script": scriptFile = Next(); break;
+                    case "--max-fps": maxFps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--low": low = true; break;
+                    case "--orbit": orbit = true; break;
+                    case "--stats": printStats = true; break;
+                    default: throw new ArgumentException($"unknown option {args[i]}");
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                Console.Error.WriteLine($"{Flag}: {e.Message}");
+                return 2;
+            }
+        }
+
+        ScriptRunner? script = null;
+        if (scriptFile is not null)
+        {
+            try { script = new ScriptRunner(ScriptParser.Parse(File.ReadAllText(scriptFile), scriptFile)); }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
+
+        var platform = new DesktopPlatform();
+        using var run = new Runtime(PreferenceStore.InMemory(), platform, randomSeed: 1);
+        var scene = run.scenes.CreateAndActivate("RenderDemo");
+        var camera = DemoScene.Build(scene, run);
+        if (low) run.render.highQuality = false;
+
+        WindowHost host;
+        try { host = new WindowHost(platform.Log, maxFps); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        var exitCode = 0;
+        var count = 0;
+        var angle = 0f;
+        bool Frame(float dt)
+        {
+            if (script is not null)
+            {
+                var status = script.BeforeFrame(run);
+                if (status == ScriptRunner.Status.Quit) return false;
+                if (status == ScriptRunner.Status.Failed) { Console.Error.WriteLine(script.failure); exitCode = 3; return false; }
+            }
+            if (orbit)
+            {
+                angle += dt * 0.4f;
+                var t = camera.transform;
+                t.localPosition = new Vector3(MathF.Sin(angle) * 20f, 1.7f + 4f * MathF.Sin(angle * 0.5f) * MathF.Sin(angle * 0.5f), MathF.Cos(angle) * 20f);
+                t.LookAt(new Vector3(0, 1.5f, 0));
+            }
+            run.Step(dt);
+            count++;
+            if (run.app.quitRequested) return false;
+            return frames is not int n || count < n;
+        }
+
+        using (host)
+        {
+            host.Run(run, Frame, script, screenshot);
+            if (printStats) Console.Error.WriteLine("render-demo " + host.stats.Summary() + $", shapes {run.render.activeShapes.Count}");
+        }
+        return exitCode;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using Skirmish.Engine.Input;
+using Skirmish.Engine.Rendering;
+
+namespace Skirmish.Desktop.Input;
+
+/// <summary>
+/// Hands the window's keys, buttons and mouse to a run's input, once a frame before the run
+/// steps. Key states are reported for every key the game knows; presses that came and went
+/// between two frames are read from raylib's key queue so that quick taps still count.
+/// Also keeps the cursor captured while the game asks for it.
+/// </summary>
+public sealed class InputBridge
+{
+    private static readonly (Key key, KeyboardKey raylib)[] keys = BuildKeyTable();
+    private static readonly (Key key, MouseButton raylib)[] buttons =
+    {
+        (Key.MouseLeft, MouseButton.Left),
+        (Key.MouseRight, MouseButton.Right),
+        (Key.MouseMiddle, MouseButton.Middle),
+    };
+    // raylib key code -> engine key, for the key queue.
+    private static readonly Key[] byRaylibCode = BuildReverseTable();
+
+    private bool cursorCaptured;
+
+    public void Report(InputSystem input, ScreenInfo screen)
+    {
+        for (var i = 0; i < keys.Length; i++)
+            input.ReportKey(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
+        for (var i = 0; i < buttons.Length; i++)
+            input.ReportKey(buttons[i].key, Raylib.IsMouseButtonDown(buttons[i].raylib));
+
+        // Keys pressed since the last frame; one already up again was a tap shorter than a frame.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < 0 || code >= byRaylibCode.Length) continue;
+            var key = byRaylibCode[code];
+            if (key != Key.None && !Raylib.IsKeyDown((KeyboardKey)code)) input.ReportTap(key);
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        input.ReportPointer(mouse / screen.scale);
+        var delta = Raylib.GetMouseDelta();
+        if (delta != Vector2.Zero) input.ReportMouseMotion(delta);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.ReportWheel(wheel);
+    }
+
+    /// <summary>Captures or frees the cursor when the game's wish changed.</summary>
+    public void ApplyCursor(InputSystem input)
+    {
+        if (input.cursorLocked == cursorCaptured) return;
+        cursorCaptured = input.cursorLocked;
+        if (cursorCaptured) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    /// <summary>The raylib key an engine key is read from; Null for mouse buttons.</summary>
+    public static KeyboardKey RaylibKeyOf(Key key)
+    {
+        foreach (var (k, r) in keys) if (k == key) return r;
+        return KeyboardKey.Null;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) list.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.D0; k <= Key.D9; k++) list.Add((k, KeyboardKey.Zero + (k - Key.D0)));
+        for (var k = Key.F1; k <= Key.F12; k++) list.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        list.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        list.Add((Key.RightShift, KeyboardKey.RightShift));
+        list.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        list.Add((Key.RightControl, KeyboardKey.RightControl));
+        list.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        return list.ToArray();
+    }
+
+    private static Key[] BuildReverseTable()
+    {
+        var max = 0;
+        foreach (var (_, r) in keys) max = Math.Max(max, (int)r);
+        var table = new Key[max + 1];
+        foreach (var (k, r) in keys) table[(int)r] = k;
+        return table;
+    }
+}

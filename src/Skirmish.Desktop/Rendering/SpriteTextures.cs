@@ -1,0 +1,84 @@
+using Raylib_cs;
+using Skirmish.Engine.UI;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copy of each <see cref="Sprite"/>, uploaded on first use and again when the
+/// sprite's version changes. A texture that has not been drawn for a while is released, so
+/// pictures the game dropped do not pile up; everything left is released on dispose.
+/// </summary>
+public sealed unsafe class SpriteTextures : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public Texture2D texture;
+        public int version;
+        public int lastUsedFrame;
+    }
+
+    private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> stale = new();
+    private int frame;
+
+    public int count => entries.Count;
+
+    public Texture2D Get(Sprite sprite)
+    {
+        if (!entries.TryGetValue(sprite, out var e))
+        {
+            e = new Entry { texture = Upload(sprite), version = sprite.version };
+            entries.Add(sprite, e);
+        }
+        else if (e.version != sprite.version)
+        {
+            fixed (byte* p = sprite.pixels) Raylib.UpdateTexture(e.texture, p);
+            e.version = sprite.version;
+        }
+        e.lastUsedFrame = frame;
+        return e.texture;
+    }
+
+    /// <summary>Called once a frame after drawing.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % EvictAfterFrames != 0) return;
+        foreach (var (sprite, e) in entries)
+            if (frame - e.lastUsedFrame > EvictAfterFrames) stale.Add(sprite);
+        foreach (var sprite in stale)
+        {
+            Raylib.UnloadTexture(entries[sprite].texture);
+            entries.Remove(sprite);
+        }
+        stale.Clear();
+    }
+
+    private static Texture2D Upload(Sprite sprite)
+    {
+        Texture2D texture;
+        fixed (byte* p = sprite.pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = sprite.width,
+                Height = sprite.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.texture);
+        entries.Clear();
+    }
+}

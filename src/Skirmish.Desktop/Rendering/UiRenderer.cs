@@ -1,0 +1,287 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
+using RColor = Raylib_cs.Color;
+using UColor = Skirmish.Engine.UI.Color;
+using URect = Skirmish.Engine.UI.Rect;
+using Image = Skirmish.Engine.UI.Image;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>
+/// Draws a run's canvases over the world: canvases in sorting order, and inside each the
+/// objects in hierarchy order (parents before children), skipping whatever is inactive.
+/// Rectangles are in canvas units and scaled to window pixels here. A widget's hover,
+/// pressed and disabled looks tint the image on its own object.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private const int CornerSegments = 8;
+    private readonly FontSet fonts;
+    private readonly SpriteTextures textures;
+    private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+    private readonly ConditionalWeakTable<Text, TextLayout>.CreateValueCallback newLayout = static _ => new TextLayout();
+    private float scale = 1f;
+
+    public UiRenderer(FontSet fonts, SpriteTextures textures)
+    {
+        this.fonts = fonts;
+        this.textures = textures;
+    }
+
+    public void Draw(Runtime run)
+    {
+        scale = run.screen.scale;
+        var canvases = run.eventSystem.sortedCanvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.isActiveAndEnabled) continue;
+            DrawTree(canvas.gameObject);
+        }
+    }
+
+    private void DrawTree(GameObject go)
+    {
+        if (!go.activeSelf) return;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt is not null) DrawObject(go, rt);
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i).gameObject);
+    }
+
+    private void DrawObject(GameObject go, RectTransform rt)
+    {
+        var image = go.GetComponent<Image>();
+        var slider = go.GetComponent<Slider>();
+        var text = go.GetComponent<Text>();
+        if ((image is null || !image.enabled) && (slider is null || !slider.enabled) && (text is null || !text.enabled)) return;
+
+        var r = ToPixels(rt.rect);
+        var selectable = go.GetComponent<Selectable>();
+        var tint = selectable is not null && selectable.enabled ? selectable.currentTint : UColor.white;
+        if (image is not null && image.enabled) DrawImage(image, r, image.color * tint);
+        if (slider is not null && slider.enabled) DrawSlider(slider, r, tint);
+        if (text is not null && text.enabled) DrawText(text, r);
+    }
+
+    private Rectangle ToPixels(URect r) => new(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+
+    // ---- images -------------------------------------------------------------------------
+
+    private void DrawImage(Image image, Rectangle r, UColor colour)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var tint = Colors.ToRaylib(colour);
+        var radius = MathF.Min(image.cornerRadius * scale, MathF.Min(r.Width, r.Height) / 2f);
+        var filled = image.type == ImageType.Filled;
+        var fill = filled ? image.fillAmount : 1f;
+
+        if (image.sprite is Sprite sprite)
+        {
+            var tex = textures.Get(sprite);
+            var src = new Rectangle(0, 0, sprite.width, sprite.height);
+            var dst = image.preserveAspect ? FitAspect(r, sprite.width, sprite.height) : r;
+            if (filled && image.fillMethod == FillMethod.Radial360) DrawPie(dst, fill, tint, tex.Id, src, sprite.width, sprite.height);
+            else
+            {
+                if (filled) ClipLinear(image.fillMethod, fill, ref src, ref dst);
+                if (dst.Width > 0f && dst.Height > 0f && tint.A > 0) Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+            }
+        }
+        else if (tint.A > 0)
+        {
+            if (filled && image.fillMethod == FillMethod.Radial360)
+            {
+                if (radius >= MathF.Min(r.Width, r.Height) / 2f - 0.5f)
+                {
+                    // A round image fills as a pie of its circle.
+                    var c = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+                    if (fill > 0f) Raylib.DrawCircleSector(c, radius, -90f, -90f + 360f * fill, Math.Max(4, (int)(48 * fill)), tint);
+                }
+                else DrawPie(r, fill, tint, Rlgl.GetTextureIdDefault(), new Rectangle(0, 0, 1, 1), 1, 1);
+            }
+            else
+            {
+                var dst = r;
+                if (filled)
+                {
+                    var src = new Rectangle(0, 0, 1, 1);
+                    ClipLinear(image.fillMethod, fill, ref src, ref dst);
+                }
+                FillRect(dst, radius, tint);
+            }
+        }
+
+        if (image.outline > 0f)
+        {
+            var oc = Colors.ToRaylib(image.outlineColor * new UColor(1, 1, 1, colour.a));
+            if (oc.A > 0) Outline(r, radius, image.outline * scale, oc);
+        }
+    }
+
+    private static Rectangle FitAspect(Rectangle r, int w, int h)
+    {
+        var s = MathF.Min(r.Width / w, r.Height / h);
+        var fw = w * s;
+        var fh = h * s;
+        return new Rectangle(r.X + (r.Width - fw) / 2f, r.Y + (r.Height - fh) / 2f, fw, fh);
+    }
+
+    /// <summary>Horizontal fills grow from the left, vertical ones from the bottom.</summary>
+    private static void ClipLinear(FillMethod method, float fill, ref Rectangle src, ref Rectangle dst)
+    {
+        if (method == FillMethod.Vertical)
+        {
+            var cut = 1f - fill;
+            src.Y += src.Height * cut; src.Height *= fill;
+            dst.Y += dst.Height * cut; dst.Height *= fill;
+        }
+        else
+        {
+            src.Width *= fill;
+            dst.Width *= fill;
+        }
+    }
+
+    private static void FillRect(Rectangle r, float radiusPx, RColor c)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        if (radiusPx >= 0.5f) Raylib.DrawRectangleRounded(r, Roundness(r, radiusPx), CornerSegments, c);
+        else Raylib.DrawRectangleRec(r, c);
+    }
+
+    /// <summary>An outline that lies inside the edge, following the rounded corners.</summary>
+    private static void Outline(Rectangle r, float radiusPx, float thickness, RColor c)
+    {
+        thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2f);
+        if (radiusPx >= 0.5f)
+        {
+            // raylib strokes rounded lines outward from the given rectangle: hand it the inner one.
+            var inner = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
+            var innerRadius = MathF.Max(0f, radiusPx - thickness);
+            if (inner.Width > 0 && inner.Height > 0)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, innerRadius), CornerSegments, thickness, c);
+                return;
+            }
+        }
+        Raylib.DrawRectangleLinesEx(r, thickness, c);
+    }
+
+    private static float Roundness(Rectangle r, float radiusPx) => Math.Clamp(2f * radiusPx / MathF.Min(r.Width, r.Height), 0f, 1f);
+
+    /// <summary>
+    /// The part of a rectangle swept clockwise from twelve o'clock through <paramref name="fill"/>
+    /// of a turn, as a fan from the centre whose outer points lie on the rectangle's edge.
+    /// </summary>
+    private static void DrawPie(Rectangle r, float fill, RColor tint, uint textureId, Rectangle src, int texWidth, int texHeight)
+    {
+        if (fill <= 0f || tint.A == 0) return;
+        var end = fill * MathF.Tau;
+        var corner = MathF.Atan2(r.Width, r.Height);
+        Span<float> angles = stackalloc float[6];
+        var n = 0;
+        angles[n++] = 0f;
+        Span<float> corners = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
+        foreach (var a in corners) if (a < end) angles[n++] = a;
+        angles[n++] = end;
+
+        var cx = r.X + r.Width / 2f;
+        var cy = r.Y + r.Height / 2f;
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            // Counter-clockwise on screen (y down): centre, later point, earlier point.
+            Vertex(r, src, texWidth, texHeight, cx, cy);
+            var (bx, by) = EdgePoint(r, cx, cy, angles[i + 1]);
+            Vertex(r, src, texWidth, texHeight, bx, by);
+            var (ax, ay) = EdgePoint(r, cx, cy, angles[i]);
+            Vertex(r, src, texWidth, texHeight, ax, ay);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static (float x, float y) EdgePoint(Rectangle r, float cx, float cy, float angle)
+    {
+        var dx = MathF.Sin(angle);
+        var dy = -MathF.Cos(angle);
+        var hw = r.Width / 2f;
+        var hh = r.Height / 2f;
+        var t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+        return (cx + dx * t, cy + dy * t);
+    }
+
+    private static void Vertex(Rectangle r, Rectangle src, int texWidth, int texHeight, float x, float y)
+    {
+        var u = (src.X + (x - r.X) / r.Width * src.Width) / texWidth;
+        var v = (src.Y + (y - r.Y) / r.Height * src.Height) / texHeight;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    // ---- sliders ------------------------------------------------------------------------
+
+    private static void DrawSlider(Slider slider, Rectangle r, UColor tint)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var trackHeight = MathF.Max(2f, r.Height * 0.35f);
+        var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2f, r.Width, trackHeight);
+        var radius = trackHeight / 2f;
+        FillRect(track, radius, Colors.ToRaylib(slider.trackColor * tint));
+        var t = Math.Clamp(slider.normalizedValue, 0f, 1f);
+        var fill = track with { Width = track.Width * t };
+        if (fill.Width > 0.5f) FillRect(fill, MathF.Min(radius, fill.Width / 2f), Colors.ToRaylib(slider.fillColor * tint));
+        var handleRadius = r.Height / 2f;
+        var hx = Math.Clamp(r.X + r.Width * t, r.X + handleRadius, r.X + r.Width - handleRadius);
+        var centre = new Vector2(hx, r.Y + r.Height / 2f);
+        Raylib.DrawCircleV(centre, handleRadius, Colors.ToRaylib(slider.handleColor * tint));
+        Raylib.DrawCircleLinesV(centre, handleRadius, Colors.ToRaylib(new UColor(0, 0, 0, 0.35f * tint.a)));
+    }
+
+    // ---- text ---------------------------------------------------------------------------
+
+    private void DrawText(Text text, Rectangle r)
+    {
+        if (text.text.Length == 0) return;
+        var colour = Colors.ToRaylib(text.color);
+        if (colour.A == 0) return;
+        var face = fonts.Get(text.bold);
+        var px = MathF.Max(1f, text.fontSize * scale);
+        var layout = layouts.GetValue(text, newLayout);
+        if (!layout.Matches(text.version, px, r.Width, text.bold, text.wrap, face))
+            layout.Build(text.text, text.version, face, px, r.Width, text.bold, text.wrap);
+
+        var lineHeight = px * 1.12f;
+        var total = lineHeight * (layout.lineCount - 1) + px;
+        var y = (int)text.alignment switch
+        {
+            <= 2 => r.Y,
+            <= 5 => r.Y + (r.Height - total) / 2f,
+            _ => r.Y + r.Height - total,
+        };
+        var column = (int)text.alignment % 3;
+        var spacing = face.Spacing(px);
+        fixed (byte* buffer = layout.utf8)
+        {
+            for (var l = 0; l < layout.lineCount; l++, y += lineHeight)
+            {
+                var w = layout.widths[l];
+                var x = column switch
+                {
+                    0 => r.X,
+                    1 => r.X + (r.Width - w) / 2f,
+                    _ => r.X + r.Width - w,
+                };
+                Raylib.DrawTextEx(face.font, (sbyte*)(buffer + layout.starts[l]), new Vector2(MathF.Round(x), MathF.Round(y)), px, spacing, colour);
+            }
+        }
+    }
+
+    public void Dispose() => layouts.Clear();
+}

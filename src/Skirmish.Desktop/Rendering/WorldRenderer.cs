@@ -1,0 +1,312 @@
+using System.Numerics;
+using Raylib_cs;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
+using RColor = Raylib_cs.Color;
+using UColor = Skirmish.Engine.UI.Color;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through the run's main camera: a sky gradient, every active shape as its
+/// unit mesh shaped by its object's transform, then soft blob shadows on the ground under
+/// shadow casters and last the see-through shapes. Shapes outside the view are skipped.
+/// With no camera it only clears the screen, so menus draw on a plain background.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private const float ShadowDistance = 45f;
+    private const float MaxShadowFootprint = 6f;
+    private const int ProbeRefreshFrames = 30;
+
+    private readonly ShapeMeshes meshes = new();
+    private readonly Action<string> notice;
+    private Material material;
+    private Shader litShader;
+    private Shader flatShader;
+    private readonly bool shadersReady;
+    private Texture2D blob;
+    private readonly Locations lit;
+    private readonly Locations flat;
+
+    private readonly Dictionary<ShapeRenderer, Probe> probes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ShapeRenderer> staleProbes = new();
+    private int frame;
+
+    /// <summary>Shapes drawn in the last frame, after culling.</summary>
+    public int drawnShapes { get; private set; }
+
+    private struct Probe
+    {
+        public Vector3 from;
+        public float groundY;
+        public bool hit;
+        public int frame;
+    }
+
+    private readonly struct Locations
+    {
+        public readonly int sunDir, sunColor, ambient, fogColor, fogRange, viewPos, unlit;
+
+        public Locations(Shader s)
+        {
+            sunDir = Raylib.GetShaderLocation(s, "sunDir");
+            sunColor = Raylib.GetShaderLocation(s, "sunColor");
+            ambient = Raylib.GetShaderLocation(s, "ambient");
+            fogColor = Raylib.GetShaderLocation(s, "fogColor");
+            fogRange = Raylib.GetShaderLocation(s, "fogRange");
+            viewPos = Raylib.GetShaderLocation(s, "viewPos");
+            unlit = Raylib.GetShaderLocation(s, "unlit");
+        }
+    }
+
+    public WorldRenderer(Action<string> notice)
+    {
+        this.notice = notice;
+        material = Raylib.LoadMaterialDefault();
+        litShader = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
+        flatShader = Raylib.LoadShaderFromMemory(WorldShaders.FlatVertex, WorldShaders.FlatFragment);
+        shadersReady = Raylib.IsShaderValid(litShader) && Raylib.IsShaderValid(flatShader)
+            && litShader.Id != Rlgl.GetShaderIdDefault() && flatShader.Id != Rlgl.GetShaderIdDefault();
+        if (shadersReady)
+        {
+            lit = new Locations(litShader);
+            flat = new Locations(flatShader);
+        }
+        else notice("The world shaders did not compile; the world is drawn unlit.");
+
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        blob = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(blob, TextureWrap.Clamp);
+    }
+
+    public void Draw(Runtime run)
+    {
+        frame++;
+        var world = run.render;
+        var camera = world.mainCamera;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (camera is null || !camera.isActiveAndEnabled)
+        {
+            Raylib.ClearBackground(new RColor(18, 20, 24, 255));
+            drawnShapes = 0;
+            return;
+        }
+
+        DrawSky(world, w, h);
+
+        var t = camera.transform;
+        var eye = t.position;
+        var forward = t.forward;
+        var up = t.up;
+        var near = MathF.Max(0.01f, camera.nearClip);
+        var far = MathF.Max(near + 0.1f, camera.farClip);
+        var fov = Math.Clamp(camera.fieldOfView, 1f, 170f);
+        var aspect = w / (float)Math.Max(1, h);
+        Rlgl.SetClipPlanes(near, far);
+        var cam = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
+
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+        var frustum = new Frustum(view * proj);
+
+        var high = world.highQuality;
+        var shader = high ? litShader : flatShader;
+        if (shadersReady)
+        {
+            material.Shader = shader;
+            SetUniforms(shader, high ? lit : flat, world, eye, high);
+        }
+
+        Raylib.BeginMode3D(cam);
+        var shapes = world.activeShapes;
+        var drawn = 0;
+        var translucent = 0;
+
+        // Opaque shapes, then glowing ones, each with the shader switched once.
+        SetUnlit(high, 0f);
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (s.emissive || s.color.a < 0.999f) { if (s.color.a < 0.999f) translucent++; continue; }
+            if (DrawShape(s, frustum)) drawn++;
+        }
+        SetUnlit(high, 1f);
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (!s.emissive || s.color.a < 0.999f) continue;
+            if (DrawShape(s, frustum)) drawn++;
+        }
+
+        if (high) DrawShadows(run, eye, frustum);
+
+        if (translucent > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                var s = shapes[i];
+                if (s.color.a >= 0.999f || s.color.a <= 0f) continue;
+                SetUnlit(high, s.emissive ? 1f : 0f);
+                if (DrawShape(s, frustum)) drawn++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        drawnShapes = drawn;
+        if (frame % 600 == 0) PruneProbes();
+    }
+
+    private void SetUnlit(bool high, float value)
+    {
+        if (!shadersReady) return;
+        var loc = high ? lit.unlit : flat.unlit;
+        Raylib.SetShaderValue(high ? litShader : flatShader, loc, value, ShaderUniformDataType.Float);
+    }
+
+    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Vector3 eye, bool high)
+    {
+        var sun = world.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(world.sunDirection) : -Vector3.UnitY;
+        Raylib.SetShaderValue(s, l.sunDir, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, l.sunColor, Rgb(world.sunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, l.ambient, Rgb(world.ambientColor), ShaderUniformDataType.Vec3);
+        if (!high) return;
+        Raylib.SetShaderValue(s, l.fogColor, Rgb(world.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, l.fogRange, new Vector2(world.fogStart, world.fogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, l.viewPos, eye, ShaderUniformDataType.Vec3);
+    }
+
+    private static Vector3 Rgb(UColor c) => new(c.r, c.g, c.b);
+
+    private bool DrawShape(ShapeRenderer s, in Frustum frustum)
+    {
+        var m = s.transform.localToWorldMatrix;
+        var kind = s.kind;
+        var radius = BoundingRadius(m, kind);
+        if (!frustum.Sees(m.Translation, radius)) return false;
+        if (meshes.HasOffset(kind)) m = meshes.Offset(kind) * m;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToRaylib(s.color);
+        Raylib.DrawMesh(meshes.Get(kind), material, Matrix4x4.Transpose(m));
+        return true;
+    }
+
+    /// <summary>A sphere around the unit mesh after scaling: the longest axis times the mesh's reach.</summary>
+    private static float BoundingRadius(in Matrix4x4 m, ShapeKind kind)
+    {
+        var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        var longest = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return longest * (kind == ShapeKind.Capsule ? 1.0f : 0.8661f);
+    }
+
+    private static void DrawSky(RenderWorld world, int w, int h)
+    {
+        var sky = world.skyColor;
+        var top = new UColor(sky.r * 0.72f, sky.g * 0.8f, sky.b * 0.95f);
+        var horizon = world.highQuality ? UColor.Lerp(sky, world.fogColor, 0.6f) : sky;
+        Raylib.ClearBackground(Colors.ToRaylib(sky));
+        Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(top), Colors.ToRaylib(horizon));
+    }
+
+    // ---- blob shadows ---------------------------------------------------------------------
+
+    private void DrawShadows(Runtime run, Vector3 eye, in Frustum frustum)
+    {
+        var shapes = run.render.activeShapes;
+        var sun = run.render.sunDirection;
+        var slant = sun.Y < -0.2f ? new Vector2(sun.X / -sun.Y, sun.Z / -sun.Y) : Vector2.Zero;
+        var any = false;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (!s.castShadow || s.emissive || s.kind == ShapeKind.Plane || s.color.a < 0.5f) continue;
+            var m = s.transform.localToWorldMatrix;
+            var centre = m.Translation;
+            if (Vector3.DistanceSquared(centre, eye) > ShadowDistance * ShadowDistance) continue;
+
+            // How far the shape reaches along each world axis.
+            var half = ShapeMeshes.HalfHeight(s.kind);
+            var ex = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
+            var ez = 0.5f * (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+            var ey = half * MathF.Abs(m.M22) + 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M32));
+            if (ex * 2f > MaxShadowFootprint || ez * 2f > MaxShadowFootprint) continue;
+
+            var bottom = new Vector3(centre.X, centre.Y - ey, centre.Z);
+            if (!Ground(run, s, bottom, out var groundY)) continue;
+            var height = bottom.Y - groundY;
+            if (height < -0.05f) continue;
+            var strength = 0.55f * Math.Clamp(1f - height / 5f, 0f, 1f);
+            if (strength <= 0.02f) continue;
+            var spot = new Vector3(centre.X + slant.X * height, groundY + 0.02f, centre.Z + slant.Y * height);
+            var rx = ex * 1.35f + height * 0.1f;
+            var rz = ez * 1.35f + height * 0.1f;
+            if (!frustum.Sees(spot, MathF.Max(rx, rz))) continue;
+
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.SetTexture(blob.Id);
+                Rlgl.Begin((int)DrawMode.Quads);
+            }
+            Rlgl.Color4ub(0, 0, 0, Colors.ToByte(strength));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(spot.X - rx, spot.Y, spot.Z - rz);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(spot.X - rx, spot.Y, spot.Z + rz);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(spot.X + rx, spot.Y, spot.Z + rz);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(spot.X + rx, spot.Y, spot.Z - rz);
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The height of whatever lies under a shape, from a ray cast down from its underside.
+    /// Remembered while the shape stays put, and looked at again now and then for moving ground.
+    /// </summary>
+    private bool Ground(Runtime run, ShapeRenderer s, Vector3 bottom, out float groundY)
+    {
+        if (probes.TryGetValue(s, out var p) && frame - p.frame < ProbeRefreshFrames && Vector3.DistanceSquared(p.from, bottom) < 1e-4f)
+        {
+            groundY = p.groundY;
+            return p.hit;
+        }
+        var from = bottom + new Vector3(0f, 0.05f, 0f);
+        var hit = run.physics.Raycast(from, -Vector3.UnitY, out var rh, 30f, ~0, s.transform);
+        groundY = hit ? rh.point.Y : 0f;
+        probes[s] = new Probe { from = bottom, groundY = groundY, hit = hit, frame = frame };
+        return hit;
+    }
+
+    private void PruneProbes()
+    {
+        foreach (var (shape, p) in probes)
+            if (frame - p.frame > 600 || !shape.isActiveAndEnabled) staleProbes.Add(shape);
+        foreach (var shape in staleProbes) probes.Remove(shape);
+        staleProbes.Clear();
+    }
+
+    public void Dispose()
+    {
+        var defaultShader = Rlgl.GetShaderIdDefault();
+        if (litShader.Id != 0 && litShader.Id != defaultShader) Raylib.UnloadShader(litShader);
+        if (flatShader.Id != 0 && flatShader.Id != defaultShader) Raylib.UnloadShader(flatShader);
+        litShader = flatShader = default;
+        // The material's shader was one of ours; give it back the default before freeing the maps.
+        material.Shader = new Shader { Id = defaultShader, Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+        material = default;
+        Raylib.UnloadTexture(blob);
+        blob = default;
+        meshes.Dispose();
+        probes.Clear();
+    }
+}

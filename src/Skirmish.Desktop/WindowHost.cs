@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skirmish.Desktop.Audio;
+using Skirmish.Desktop.Input;
+using Skirmish.Desktop.Rendering;
+using Skirmish.Engine.Automation;
+using Skirmish.Engine.Core;
+
+namespace Skirmish.Desktop;
+
+/// <summary>
+/// The game's window. Each loop: report the window's input to the run, let the game step one
+/// frame of real (clamped) time, feed the sound device, draw the world and then the UI, save
+/// any screenshot asked for, and show the frame. Closing the window ends the loop; the caller
+/// then disposes the game, which flushes the save.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly Action<string> log;
+    private readonly FontSet fonts;
+    private readonly SpriteTextures textures;
+    private readonly UiRenderer ui;
+    private readonly WorldRenderer world;
+    private readonly AudioOutput audio;
+    private readonly InputBridge input = new();
+    private readonly List<string> pendingShots = new();
+    private readonly double frameCapSeconds;
+    private bool open;
+
+    /// <summary>Time spent on each frame's update and draw, without the wait for the frame cap.</summary>
+    public FrameStats stats { get; } = new();
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
+    public WindowHost(Action<string> log, int maxFps = 240)
+    {
+        this.log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("Could not open a window (is a display available? --headless runs without one).");
+        open = true;
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        frameCapSeconds = maxFps > 0 ? 1.0 / maxFps : 0.0;
+
+        fonts = new FontSet(log);
+        textures = new SpriteTextures();
+        ui = new UiRenderer(fonts, textures);
+        world = new WorldRenderer(log);
+        audio = new AudioOutput(log);
+    }
+
+    /// <summary>
+    /// Runs the game until <paramref name="frame"/> says stop or the window is closed.
+    /// Returns true when the player closed the window.
+    /// </summary>
+    public bool Run(Runtime runtime, Func<float, bool> frame, ScriptRunner? script = null, string? exitScreenshot = null)
+    {
+        if (script is not null) script.screenshot = pendingShots.Add;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var dt = 1f / 60f;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) return true;
+            var start = clock.Elapsed.TotalSeconds;
+
+            runtime.screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Report(runtime.input, runtime.screen);
+            var goOn = frame(dt);
+            input.ApplyCursor(runtime.input);
+            audio.Pump(runtime.audio, dt);
+
+            Raylib.BeginDrawing();
+            world.Draw(runtime);
+            ui.Draw(runtime);
+            for (var i = 0; i < pendingShots.Count; i++) Capture(pendingShots[i]);
+            pendingShots.Clear();
+            if (!goOn && exitScreenshot is not null) Capture(exitScreenshot);
+            Raylib.EndDrawing();
+            textures.EndFrame();
+            stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
+            if (!goOn) return false;
+
+            if (frameCapSeconds > 0)
+            {
+                var wait = frameCapSeconds - (clock.Elapsed.TotalSeconds - start);
+                if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+            var now = clock.Elapsed.TotalSeconds;
+            dt = (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
+            last = now;
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG, before the buffers swap.</summary>
+    private void Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) log($"Could not write the screenshot {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log($"Could not write the screenshot {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        audio.Dispose();
+        world.Dispose();
+        ui.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,220 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Scenes;
+using Skirmish.Engine.UI;
+using Skirmish.Game.content;
+using Skirmish.Game.scenes;
+
+namespace Skirmish.Game.kits.ads;
+
+// The full-window ads and the banner: built once, shown and hidden, never rebuilt.
+public sealed partial class AdService
+{
+    /// <summary>Above every screen and the consent panel: a shown ad takes all the input.</summary>
+    public const int OverlaySortingOrder = 3000;
+    /// <summary>Above the menu's screens, under pop-ups raised above 900 and every full-window ad.</summary>
+    public const int BannerSortingOrder = 900;
+    public const float BannerHeight = 56f;
+
+    private enum Showing { None, Interstitial, RewardedVideo }
+
+    private Showing showing;
+    private float shownFor;
+    private bool completedSent;
+    private int shownCountdown = -1;
+    private string[] countdownTexts = [];
+    private BannerView? banner;
+    private bool bannerVisible;
+
+    private GameObject interstitialView = null!;
+    private GameObject interstitialClose = null!;
+    private Text interstitialHeadline = null!;
+    private Text interstitialBody = null!;
+    private GameObject rewardedView = null!;
+    private Text rewardedHeadline = null!;
+    private Text rewardedCountdown = null!;
+    private Image rewardedProgress = null!;
+    private GameObject bannerViewObject = null!;
+    private string[] weaponTitles = [];
+    private string[] weaponTexts = [];
+    private string storyLine = "";
+
+    /// <summary>Builds the service and its hidden ad views as a root of the scene.</summary>
+    public static AdService Create(Scene scene, AdSettings settings, Catalog? catalog)
+    {
+        var go = new GameObject("AdService");
+        var service = go.AddComponent<AdService>();
+        service.settings = settings;
+        service.TakeContent(catalog);
+        service.BuildInterstitial(go.transform);
+        service.BuildRewardedVideo(go.transform);
+        service.BuildBanner(go.transform);
+        scene.Add(go);
+        return service;
+    }
+
+    private void TakeContent(Catalog? catalog)
+    {
+        var stories = catalog?.allStoryInformation ?? [];
+        var names = new string[stories.Length];
+        for (var i = 0; i < stories.Length; i++) names[i] = stories[i].storyName;
+        storyLine = names.Length == 0 ? "One fight." : string.Join("  \u00b7  ", names);
+        var weapons = catalog?.allInventoryInformation ?? [];
+        weaponTitles = new string[weapons.Length];
+        weaponTexts = new string[weapons.Length];
+        for (var i = 0; i < weapons.Length; i++)
+        {
+            weaponTitles[i] = "NEW IN THE SHOP: " + weapons[i].inventoryTitle.ToUpperInvariant();
+            weaponTexts[i] = weapons[i].inventoryDescription;
+        }
+    }
+
+    private static Canvas OverlayCanvas(Transform parent, string name, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Stretch();
+        go.AddComponent<Canvas>().sortingOrder = order;
+        go.SetActive(false);
+        return go.GetComponent<Canvas>()!;
+    }
+
+    /// <summary>The ad's face: the whole window is one button that reports a click on the ad.</summary>
+    private Transform AdFace(Canvas canvas, out Text headline, out Text body)
+    {
+        var face = Ui.Button(canvas.transform, "ClickAd", "", ClickAd, Color.Hex(0x0E1B26));
+        face.highlightedColor = Color.white;
+        face.pressedColor = new Color(0.9f, 0.9f, 0.9f);
+        var t = face.transform;
+        Ui.Panel(t, "Glow", Color.Hex(0xF2A93B, 0.10f), 0f, false).Place(0.5f, 0.42f, 0, 0, 1000, 380);
+        Ui.Panel(t, "AdTagBack", UiTheme.Accent, 4f, false).Place(0f, 0f, 24, 24, 48, 28);
+        Ui.Label(t, "AdTag", "AD", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Backdrop, bold: true)
+            .Place(0f, 0f, 24, 24, 48, 28);
+        Ui.Label(t, "Title", "SKIRMISH", 110, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true).Place(0.5f, 0.22f, 0, 0, 1000, 140);
+        headline = Ui.Label(t, "Headline", "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        headline.Place(0.5f, 0.42f, 0, 0, 1000, 50);
+        body = Ui.Label(t, "Body", "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        body.Place(0.5f, 0.52f, 0, 0, 900, 70);
+        Ui.Label(t, "Stories", storyLine, UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Medal).Place(0.5f, 0.63f, 0, 0, 1000, 40);
+        return t;
+    }
+
+    private static GameObject CloseButton(Canvas canvas, Action onClick)
+    {
+        var b = Ui.Button(canvas.transform, "CloseAd", "X", onClick, UiTheme.PanelLight, UiTheme.HeadingSize);
+        b.Place(1f, 0f, -24, 24, 56, 56);
+        return b.gameObject;
+    }
+
+    private void BuildInterstitial(Transform parent)
+    {
+        var canvas = OverlayCanvas(parent, "InterstitialAd", OverlaySortingOrder);
+        AdFace(canvas, out interstitialHeadline, out interstitialBody);
+        interstitialClose = CloseButton(canvas, CloseAd);
+        interstitialView = canvas.gameObject;
+    }
+
+    private void BuildRewardedVideo(Transform parent)
+    {
+        var canvas = OverlayCanvas(parent, "RewardedVideoAd", OverlaySortingOrder);
+        var face = AdFace(canvas, out rewardedHeadline, out var body);
+        body.text = "Watch to the end to earn your reward.";
+        rewardedCountdown = Ui.Label(face, "Countdown", "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        rewardedCountdown.Place(0.5f, 0.78f, 0, 0, 600, 50);
+        rewardedProgress = Ui.Bar(face, "VideoProgress", UiTheme.Accent);
+        rewardedProgress.transform.parent!.gameObject.Rect().Place(0.5f, 0.87f, 0, 0, 900, 16);
+        CloseButton(canvas, CloseAd);
+        rewardedView = canvas.gameObject;
+    }
+
+    private void BuildBanner(Transform parent)
+    {
+        var canvas = OverlayCanvas(parent, "BannerAd", BannerSortingOrder);
+        var strip = Ui.Panel(canvas.transform, "Banner", Color.Hex(0x0E1B26, 0.97f));
+        strip.Place(0.5f, 1f, 0, 0, 1280, BannerHeight);
+        Ui.Panel(strip.transform, "Edge", UiTheme.Accent, 0f, false).Place(0.5f, 0f, 0, 0, 1280, 3);
+        Ui.Label(strip.transform, "AdTag", "AD", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true).Place(0f, 0.5f, 16, 0, 40, 30);
+        Ui.Label(strip.transform, "Text", "SKIRMISH  \u2014  " + storyLine + "  \u2014  three stories, one fight", UiTheme.BodySize,
+            TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true).Place(0.5f, 0.5f, 0, 0, 1100, 40);
+        bannerViewObject = canvas.gameObject;
+    }
+
+    private void Open(Showing what)
+    {
+        showing = what;
+        shownFor = 0f;
+        completedSent = false;
+        if (what == Showing.Interstitial)
+        {
+            if (weaponTitles.Length > 0)
+            {
+                var pick = Application.RandomRange(0, weaponTitles.Length);
+                interstitialHeadline.text = weaponTitles[pick];
+                interstitialBody.text = weaponTexts[pick];
+            }
+            else
+            {
+                interstitialHeadline.text = "THREE STORIES. ONE FIGHT.";
+                interstitialBody.text = "";
+            }
+            interstitialClose.SetActive(settings.interstitialCloseAfterSeconds <= 0f);
+            interstitialView.SetActive(true);
+        }
+        else
+        {
+            rewardedHeadline.text = weaponTitles.Length > 0 ? weaponTitles[Application.RandomRange(0, weaponTitles.Length)] : "THREE STORIES. ONE FIGHT.";
+            var whole = (int)MathF.Ceiling(settings.rewardedVideoSeconds);
+            if (countdownTexts.Length != whole + 1)
+            {
+                countdownTexts = new string[whole + 1];
+                countdownTexts[0] = "Reward earned";
+                for (var i = 1; i <= whole; i++) countdownTexts[i] = "Reward in " + i + " s";
+            }
+            shownCountdown = -1;
+            rewardedProgress.fillAmount = 0f;
+            ShowCountdown();
+            rewardedView.SetActive(true);
+        }
+    }
+
+    private void Close()
+    {
+        showing = Showing.None;
+        interstitialView.SetActive(false);
+        rewardedView.SetActive(false);
+    }
+
+    private void AdvanceShowing(float dt)
+    {
+        if (showing == Showing.None) return;
+        shownFor += dt;
+        if (showing == Showing.Interstitial)
+        {
+            if (!interstitialClose.activeSelf && shownFor >= settings.interstitialCloseAfterSeconds) interstitialClose.SetActive(true);
+            return;
+        }
+        var length = settings.rewardedVideoSeconds;
+        rewardedProgress.fillAmount = shownFor / length;
+        ShowCountdown();
+        if (!completedSent && shownFor >= length)
+        {
+            completedSent = true;
+            Enqueue(EventKind.RewardedVideoCompleted);
+        }
+    }
+
+    private void ShowCountdown()
+    {
+        var left = Math.Clamp((int)MathF.Ceiling(settings.rewardedVideoSeconds - shownFor), 0, countdownTexts.Length - 1);
+        if (left == shownCountdown) return;
+        shownCountdown = left;
+        rewardedCountdown.text = countdownTexts[left];
+    }
+
+    private void UpdateBanner()
+    {
+        var visible = isInitialized && banner is not null && banner.requested
+            && SceneManager.activeSceneName == BannerSceneName;
+        if (visible == bannerVisible) return;
+        bannerVisible = visible;
+        bannerViewObject.SetActive(visible);
+    }
+}

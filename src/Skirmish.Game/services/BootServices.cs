@@ -1,0 +1,97 @@
+using System.Text.Json;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Scenes;
+using Skirmish.Engine.UI;
+using Skirmish.Game.content;
+using Skirmish.Game.kits.ads;
+using Skirmish.Game.scenes;
+
+namespace Skirmish.Game.services;
+
+/// <summary>
+/// Puts the services into the boot scene: the ad service with its views, the ad manager with its
+/// consent panel, and the audio manager. Their settings are read and checked at start-up, before
+/// the save is opened, so a bad file stops the game without touching the save.
+/// </summary>
+public static class BootServices
+{
+    public const string LinksFile = "links.json";
+    public const string LinksLabel = "data/" + LinksFile;
+    public const string DefaultPrivacyPolicyUrl = "https://skirmish.example.com/privacy";
+    /// <summary>Above the splash and every screen, under a shown ad (there is none before consent).</summary>
+    public const int ConsentSortingOrder = 2000;
+
+    /// <summary>Reads the services' settings and adds the builder of their objects to the boot scene.</summary>
+    /// <exception cref="ContentException">A settings file breaks a rule.</exception>
+    public static void Prepare(GameContent content)
+    {
+        var ads = AdSettings.Load(content.dataFolder);
+        var privacy = ReadPrivacyPolicyUrl(content.dataFolder);
+        content.bootExtras.Add(scene => Build(scene, content, ads, privacy));
+    }
+
+    private static void Build(Scene scene, GameContent content, AdSettings ads, string privacyUrl)
+    {
+        var service = AdService.Create(scene, ads, content.catalog);
+
+        var go = new GameObject("AdsManager");
+        var manager = go.AddComponent<AdsManager>();
+        manager.adService = service;
+        manager.privacyPolicyUrl = privacyUrl;
+        manager.GDPR = BuildConsentPanel(go.transform, manager);
+        scene.Add(go);
+    }
+
+    private static GameObject BuildConsentPanel(Transform parent, AdsManager manager)
+    {
+        var go = new GameObject("GDPR", parent);
+        go.AddComponent<RectTransform>().Stretch();
+        go.AddComponent<Canvas>().sortingOrder = ConsentSortingOrder;
+        go.SetActive(false);
+
+        Ui.Panel(go.transform, "Shade", Color.Hex(0x05080B, 0.88f));
+        var box = Ui.Panel(go.transform, "Box", UiTheme.Panel, 14f);
+        box.Place(0.5f, 0.5f, 0, 0, 760, 400);
+        box.outline = 2f;
+        box.outlineColor = UiTheme.AccentDark;
+        var t = box.transform;
+        Ui.Label(t, "Title", "Before you play", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true)
+            .Place(0.5f, 0f, 0, 30, 680, 50);
+        Ui.Label(t, "Text",
+            "Skirmish shows ads to stay free. With your consent, the ads and the rewards for watching them " +
+            "may use data about this device. Read how in our privacy policy.",
+            UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMain).Place(0.5f, 0f, 0, 100, 660, 140);
+        Ui.Button(t, "PrivacyPolicy", "Privacy policy", manager.PrivacyPolicy, UiTheme.PanelLight)
+            .Place(0.5f, 1f, -150, -40, 260, 64);
+        Ui.Button(t, "Accept", "Accept", manager.Accept, UiTheme.AccentDark)
+            .Place(0.5f, 1f, 150, -40, 260, 64);
+        return go;
+    }
+
+    /// <summary>
+    /// The privacy page from <c>data/links.json</c>; a folder without it, or a file without the
+    /// entry, gets the default. Only an absolute http or https address is taken.
+    /// </summary>
+    /// <exception cref="ContentException">The file does not parse or the address is not http or https.</exception>
+    public static string ReadPrivacyPolicyUrl(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, LinksFile);
+        if (!File.Exists(path)) return DefaultPrivacyPolicyUrl;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("privacyPolicyUrl", out var url))
+                return DefaultPrivacyPolicyUrl;
+            var text = url.ValueKind == JsonValueKind.String ? url.GetString() ?? "" : "";
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                throw new ContentException([$"{LinksLabel}: $.privacyPolicyUrl: must be an absolute http or https address"]);
+            return text;
+        }
+        catch (JsonException e) { throw new ContentException([$"{LinksLabel}: $: not valid JSON: {e.Message}"]); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException([$"{LinksLabel}: cannot be read: {e.Message}"]);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Text.Json.Nodes;
+using Skirmish.Engine.Platform;
+using Skirmish.Game;
+using Skirmish.Game.profile;
+using Skirmish.Tests.Support;
+
+namespace Skirmish.Tests.Game.flows;
+
+public class StartupTests
+{
+    private static string TempDir(string what)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"skirmish-{what}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>A copy of the shipped data folder with one change to the catalogue.</summary>
+    private static string BrokenContent(Action<JsonNode> breakIt)
+    {
+        var dir = TempDir("content");
+        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(dir, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var catalog = Path.Combine(dir, "catalog.json");
+        var json = JsonNode.Parse(File.ReadAllText(catalog))!;
+        breakIt(json);
+        File.WriteAllText(catalog, json.ToJsonString());
+        return dir;
+    }
+
+    [Fact]
+    public void Bad_content_stops_the_game_with_exit_2_before_the_save_is_touched()
+    {
+        var content = BrokenContent(j => j["allInventoryInformation"]![3]!["power"] = 1.5);
+        var profile = Path.Combine(TempDir("profile"), "p");
+        var options = LaunchOptions.Parse(["--headless", "--profile", profile, "--content", content]);
+
+        var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
+
+        Assert.Equal(2, e.exitCode);
+        Assert.Contains("data/catalog.json: $.allInventoryInformation[3].power: 1.5 is outside 0..1", e.Message);
+        Assert.False(Directory.Exists(profile));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("")]
+    [InlineData("{\"format\":1,\"ints\":{\"Cash\":")]
+    public void A_save_that_does_not_parse_is_moved_aside_and_the_game_starts(string body)
+    {
+        var profile = TempDir("profile");
+        File.WriteAllText(Path.Combine(profile, "save.json"), body);
+
+        using var game = TestGame.Start(consented: false, profileDir: profile);
+        game.Frames(3);
+
+        Assert.Single(Directory.GetFiles(profile, "save.json.corrupt-*"));
+        Assert.Equal(50, game.prefs.GetInt(StaticKey.Cash));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_profile_is_refused()
+    {
+        using var first = TestGame.Start();
+        var options = LaunchOptions.Parse(["--headless", "--profile", first.profileDir]);
+
+        var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
+
+        Assert.Equal(2, e.exitCode);
+        Assert.Contains("already running", e.Message);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--mode", "Solo", "--scene", "StoryHarbour")]
+    [InlineData("--level", "1")]
+    [InlineData("--profile")]
+    public void Bad_arguments_are_refused(params string[] args)
+    {
+        Assert.Throws<UsageException>(() => LaunchOptions.Parse(args));
+    }
+}

@@ -1,0 +1,67 @@
+using Skirmish.Engine.Core;
+using Skirmish.Game.kits.ads;
+using Skirmish.Game.services;
+using Skirmish.Tests.Support;
+
+namespace Skirmish.Tests.Game.services;
+
+/// <summary>Stand-ins for the kits' player parts and the shop, as the ad rewards reach them.</summary>
+public sealed class FakeHealth : Component, IHealable
+{
+    public float healed;
+    public int calls;
+    public bool lastFlag = true;
+    public void HealPlayer(float healAmt, bool isHungerThirst) { healed += healAmt; calls++; lastFlag = isHungerThirst; }
+}
+
+public sealed class FakeWeapons : Component, IWeaponReserve
+{
+    public int reserve = 500;
+    public int magazine = 12;
+    public bool weaponInHand = true;
+    public bool SetReserveOfWeaponInHand(int rounds)
+    {
+        if (!weaponInHand) return false;
+        reserve = rounds;
+        return true;
+    }
+}
+
+public sealed class FakeGunOffer : Component, IVideoGunRewards
+{
+    public int views;
+    public void RewardedVideoSuccess() => views++;
+}
+
+public static class AdFixtures
+{
+    public static AdsManager Manager(this TestGame game) { game.runtime.MakeCurrent(); return AdsManager.instance!; }
+    public static AdService Service(this TestGame game) { game.runtime.MakeCurrent(); return AdService.instance!; }
+
+    /// <summary>In the menu, with both kinds of ad loaded.</summary>
+    public static TestGame InMenuWithAds(this TestGame game)
+    {
+        game.WaitFor("Menu");
+        var service = game.Service();
+        for (var i = 0; i < 600 && !(service.IsInterstitialReady(AdService.DefaultPlacement) && service.IsRewardedVideoReady(AdService.DefaultPlacement)); i++)
+            game.Frames(1);
+        Assert.True(service.IsRewardedVideoReady(AdService.DefaultPlacement), "no rewarded video loaded");
+        return game;
+    }
+
+    /// <summary>A "Player" with the kit's "FPS Player" and "FPS Weapons" parts in the active scene.</summary>
+    public static (FakeHealth health, FakeWeapons weapons) AddPlayer(this TestGame game)
+    {
+        game.runtime.MakeCurrent();
+        var player = new GameObject(AdsManager.PlayerName);
+        var fps = new GameObject("FPS Player", player.transform);
+        var health = fps.AddComponent<FakeHealth>();
+        var arms = new GameObject("FPS Weapons", player.transform);
+        var weapons = arms.AddComponent<FakeWeapons>();
+        game.runtime.scenes.activeScene!.Add(player);
+        return (health, weapons);
+    }
+
+    /// <summary>Seconds of play at the fixed step.</summary>
+    public static void Seconds(this TestGame game, float seconds) => game.Frames((int)MathF.Ceiling(seconds / TestGame.Step));
+}
