@@ -21,6 +21,8 @@ public sealed class TeamSpawner : Component
     public Vector3[] spawnPoints = { Vector3.Zero };
     /// <summary>Which way fresh soldiers face (degrees).</summary>
     public float spawnYaw;
+    /// <summary>Where fresh soldiers head for (the other side's ground), in the spawner's frame.</summary>
+    public Vector3[] advanceTo = Array.Empty<Vector3>();
 
     private readonly List<SoldierHealth> members = new();
     private readonly List<SoldierHealth> waiting = new();
@@ -40,7 +42,7 @@ public sealed class TeamSpawner : Component
             var setup = new SoldierSetup
             {
                 name = (teamId == 0 ? "Ally " : "Enemy ") + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                position = p, yaw = spawnYaw, team = teamId, skill = skill, weapon = weapon, look = look,
+                position = p, yaw = spawnYaw, team = teamId, skill = skill, weapon = weapon, look = look, patrol = advanceTo,
             };
             var go = SoldierFactory.Create(setup, transform);
             var h = go.GetComponent<SoldierHealth>()!;

@@ -12,7 +12,7 @@ namespace Skirmish.Game.kits.fps;
 /// or the autopilot), turns the view, moves the body, works the weapons, then places the camera
 /// and the weapon model at the eyes.
 /// </summary>
-public sealed partial class FPSPlayer : Component, ICombatant
+public sealed partial class FPSPlayer : Component, ICombatant, services.IHealable
 {
     public const float maximumHitPoints = 200f;
 

@@ -7,8 +7,17 @@ namespace Skirmish.Game.kits.fps;
 /// weapon to start with, and the one in hand. Switching cycles the carried guns; the grenade is
 /// thrown from the hand for a moment and the gun comes back.
 /// </summary>
-public sealed partial class PlayerWeapons : Component
+public sealed partial class PlayerWeapons : Component, services.IWeaponReserve
 {
+    /// <summary>The ammunition pack: the reserve of the weapon in hand becomes exactly <paramref name="rounds"/>.</summary>
+    public bool SetReserveOfWeaponInHand(int rounds)
+    {
+        var w = CurrentWeapon;
+        if (w is null) return false;
+        w.ammo = rounds;
+        return true;
+    }
+
     public List<WeaponBehavior> weaponOrder = new();
     public int firstWeapon;
     /// <summary>Index in <see cref="weaponOrder"/> of the weapon in hand.</summary>

@@ -109,6 +109,14 @@ public sealed partial class DevLevelStarter : Component, ILevelReports
         if (map is not null && fps is not null) map.player = fps.transform;
     }
 
+    protected override void Start()
+    {
+        // As the level's own start does: play runs at full speed, the team counters begin at 0.
+        Time.timeScale = 1f;
+        PlayerPrefs.SetInt("kill0", 0);
+        PlayerPrefs.SetInt("kill1", 0);
+    }
+
     public void NPCDie(string hitBody, float maximumDistance, string? killBy)
     {
         remaining--;

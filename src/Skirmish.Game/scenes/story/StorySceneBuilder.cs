@@ -178,6 +178,16 @@ public static class StorySceneBuilder
             for (var i = 0; i < points.Length; i++) points[i] = new Vector3(s.points[i].X, 0.05f, s.points[i].Y);
             spawner.spawnPoints = points;
         }
+        // Each side marches on the other's ground, through the middle of the level.
+        var spawners = new List<TeamSpawner>();
+        group.GetComponentsInChildren(spawners, true);
+        foreach (var a in spawners)
+        {
+            var goals = new List<Vector3> { Vector3.Zero };
+            foreach (var b in spawners)
+                if (b.teamId != a.teamId) goals.AddRange(b.spawnPoints);
+            a.advanceTo = goals.ToArray();
+        }
     }
 
     private static Vector3[] ToPoints(Vector2[] patrol)
