@@ -13,6 +13,8 @@ public sealed class CharacterController : Core.Component
     public float radius = 0.4f;
     public float height = 1.8f;
     public float stepOffset = 0.35f;
+    /// <summary>The layers the body bumps into (all by default).</summary>
+    public int collisionMask = ~0;
 
     public bool isGrounded { get; private set; }
     public CollisionFlags collisionFlags { get; private set; }
@@ -75,7 +77,7 @@ public sealed class CharacterController : Core.Component
     private bool TryBlock(PhysicsWorld physics, Vector3 feet, out Bounds blocker)
     {
         scratch.Clear();
-        physics.OverlapBox(BodyAt(feet), scratch);
+        physics.OverlapBox(BodyAt(feet), scratch, false, collisionMask);
         var ownRoot = transform;
         for (var i = 0; i < scratch.Count; i++)
         {
@@ -93,7 +95,7 @@ public sealed class CharacterController : Core.Component
     {
         scratch.Clear();
         nowInside.Clear();
-        physics.OverlapBox(BodyAt(feet), scratch, includeTriggers: true);
+        physics.OverlapTriggers(BodyAt(feet), scratch);
         for (var i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];
