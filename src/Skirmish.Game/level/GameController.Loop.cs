@@ -205,7 +205,7 @@ public sealed partial class GameController
         if (levelTimeText is not null) levelTimeText.text = LevelRules.FormatTimer(minutes, seconds);
     }
 
-    /// <summary>The desktop's keys for the head-up display's buttons: Esc pause and resume, H and J the two offers.</summary>
+    /// <summary>The desktop's keys for the head-up display's buttons: Esc pause and resume, F auto-fire, H and J the two offers.</summary>
     private void HandleKeys()
     {
         if (Alive(gameLoadingScreen) && gameLoadingScreen!.activeSelf) return;
@@ -225,6 +225,7 @@ public sealed partial class GameController
             return;
         }
         if (paused || levelEnded) return;
+        if (Input.GetActionDown(InputAction.AutoFire)) autoFire_OnOff();
         if (Input.GetActionDown(InputAction.HealthPack) && Alive(healthPackButton) && healthPackButton!.activeInHierarchy) HealthPackAds();
         if (Input.GetActionDown(InputAction.AmmoPack) && Alive(amoPackButton) && amoPackButton!.activeInHierarchy) AmmoPackAds();
     }

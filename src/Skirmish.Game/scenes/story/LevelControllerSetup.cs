@@ -28,8 +28,22 @@ public static class LevelControllerSetup
         scene.Add(spawnerObject);
 
         LevelHud.Build(scene, gc);
+        PlaceMinimap(scene);
         LevelScreens.Build(scene, gc, spawner);
         scene.Add(controllerObject);
         return true;
+    }
+
+    /// <summary>The minimap sits under the level panel, where the head-up display leaves it room.</summary>
+    private static void PlaceMinimap(Scene scene)
+    {
+        for (var i = 0; i < scene.rootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            if (root.name != kits.minimap.MinimapController.CanvasName) continue;
+            var frame = root.transform.Find("MinimapFrame")?.gameObject.GetComponent<Engine.UI.RectTransform>();
+            var spot = LevelHud.MinimapSpot;
+            frame?.Place(0f, 0f, spot.X, spot.Y, kits.minimap.MinimapController.MapSize + 12f, kits.minimap.MinimapController.MapSize + 12f);
+        }
     }
 }

@@ -13,7 +13,8 @@ namespace Skirmish.Game.scenes.story.hud;
 /// </summary>
 public static class LevelHud
 {
-    public const string MinimapSpotName = "Minimap";
+    /// <summary>Top-left corner of the minimap's place, under the level panel.</summary>
+    public static readonly System.Numerics.Vector2 MinimapSpot = new(16, 120);
 
     public static void Build(Scene scene, GameController gc)
     {
@@ -28,9 +29,6 @@ public static class LevelHud
         gc.levelText.Stretch(14, 8, 14, 56);
         gc.levelText1 = Ui.Label(info.transform, "levelText1", "", UiTheme.SmallSize, TextAnchor.UpperLeft, UiTheme.TextMain);
         gc.levelText1.Stretch(14, 38, 14, 6);
-
-        // The minimap draws itself into this spot, under the level panel.
-        Ui.Node(root, MinimapSpotName).Rect().Place(0f, 0f, 16, 120, 180, 180);
 
         // Top centre: the timer, and the objective a second time beneath it.
         var timer = Ui.Panel(root, "LevelTimer", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
