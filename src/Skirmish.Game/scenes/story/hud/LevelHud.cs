@@ -34,8 +34,9 @@ public static class LevelHud
         var timer = Ui.Panel(root, "LevelTimer", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
         timer.Place(0.5f, 0f, 0, 16, 170, 56);
         gc.levelTimeText = Ui.Label(timer.transform, "levelTimeText", "00:00", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
-        gc.levelText2 = Ui.Label(root, "levelText2", "", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
-        gc.levelText2.Place(0.5f, 0f, 0, 78, 440, 28);
+        var banner = Ui.Panel(root, "ObjectiveBanner", UiTheme.Panel.WithAlpha(0.7f), 6f, blocksPointer: false);
+        banner.Place(0.5f, 0f, 0, 78, 440, 28);
+        gc.levelText2 = Ui.Label(banner.transform, "levelText2", "", UiTheme.SmallSize - 2, TextAnchor.MiddleCenter, UiTheme.TextMain);
 
         BuildCounters(root, gc);
 
