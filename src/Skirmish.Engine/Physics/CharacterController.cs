@@ -16,6 +16,8 @@ public sealed class CharacterController : Core.Component
     public float radius = 0.4f;
     public float height = 1.8f;
     public float stepOffset = 0.35f;
+    /// <summary>The layers the body bumps into (all by default).</summary>
+    public int collisionMask = ~0;
 
     public bool isGrounded { get; private set; }
     public CollisionFlags collisionFlags { get; private set; }
@@ -68,7 +70,7 @@ public sealed class CharacterController : Core.Component
         reach = new Bounds(reach.min - new Vector3(Skin, GroundProbe + Skin, Skin), reach.max + new Vector3(Skin, stepOffset + Skin, Skin));
         scratch.Clear();
         solids.Clear();
-        physics.OverlapBox(reach, scratch);
+        physics.OverlapBox(reach, scratch, false, collisionMask);
         for (var i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];
@@ -170,7 +172,7 @@ public sealed class CharacterController : Core.Component
     {
         scratch.Clear();
         nowInside.Clear();
-        physics.OverlapBox(BodyAt(feet), scratch, includeTriggers: true);
+        physics.OverlapTriggers(BodyAt(feet), scratch);
         for (var i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];

@@ -24,4 +24,9 @@ public abstract class Collider : Component
     public abstract bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
 
     internal int physicsIndex = -1;
+    // Static colliders: their bounds as taken when they joined the grid, and the last query that saw them.
+    internal Bounds staticBounds;
+    internal bool inGrid;
+    internal int dynamicIndex = -1;
+    internal int seenStamp;
 }

@@ -1,8 +1,9 @@
+using System.Globalization;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Scenes;
-using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
+using Skirmish.Game.profile;
+using Skirmish.Game.scenes.story;
 
 namespace Skirmish.Game.scenes;
 
@@ -10,15 +11,15 @@ namespace Skirmish.Game.scenes;
 public static class GameScenes
 {
     /// <summary>The story scenes the game can load; the catalogue's scene names must be among them.</summary>
-    public static IReadOnlyCollection<string> StoryScenes(string dataFolder) => StorySceneNames;
-
-    private static readonly string[] StorySceneNames = { "StoryHarbour", "StoryDesert", "StorySnow" };
+    public static IReadOnlyCollection<string> StoryScenes(string dataFolder) => story.StoryScenes.names;
 
     /// <summary>Checks the data the scenes are built from; throws <see cref="StartupException"/> with exit 2.</summary>
     public static void Check(GameContent content)
     {
         try { content.links = LinkSettings.Load(content.dataFolder); }
         catch (ContentException e) { throw new StartupException(2, e.Message); }
+        var problems = story.StoryScenes.CheckAll(content);
+        if (problems.Count > 0) throw new StartupException(2, new ContentException(problems).Message);
     }
 
     public static void Register(GameSession session)
@@ -26,17 +27,42 @@ public static class GameScenes
         var scenes = session.runtime.scenes;
         scenes.Register(BootScene.Define(session.content));
         scenes.Register(MenuScene.Define(session.content));
-        foreach (var name in StorySceneNames)
-            scenes.Register(new SceneDefinition(name, (scene, _) => BuildBareStory(scene, name)));
+        foreach (var name in story.StoryScenes.names)
+            scenes.Register(story.StoryScenes.Define(session.content, name, session.options.autopilot));
     }
 
-    public static void Open(GameSession session) => session.runtime.scenes.LoadSceneNow(BootScene.Name);
-
-    private static void BuildBareStory(Scene scene, string name)
+    /// <summary>
+    /// Opens the boot scene. With <c>--scene</c>, the level is chosen as the menu would choose it
+    /// (mode, story and level keys, <c>LevelToPlay</c>) and the story scene follows on the first frame,
+    /// once the boot scene has made the managers that live for the whole run.
+    /// </summary>
+    public static void Open(GameSession session)
     {
-        var canvas = Ui.Canvas(scene, "StoryCanvas");
-        Ui.Panel(canvas.transform, "Backdrop", UiTheme.Backdrop);
-        Ui.Label(canvas.transform, "Title", name, UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true);
-        _ = new GameObject("GameController");
+        var options = session.options;
+        if (options.scene is null) { session.runtime.scenes.LoadSceneNow(BootScene.Name); return; }
+        var stories = session.content.catalog.allStoryInformation;
+        var storyIndex = story.StoryScenes.StoryIndexOf(stories, options.scene);
+        if (storyIndex < 0)
+            throw new StartupException(2, $"--scene \"{options.scene}\" is not the scene of any story (the stories' scenes: {string.Join(", ", SceneNames(stories))}).");
+        var level = options.level ?? 0;
+        var count = stories[storyIndex].allLevelInformation.Length;
+        if (level >= count)
+            throw new StartupException(2, $"--level {level} is past the last level of \"{options.scene}\", which has {count} (0 to {count - 1}).");
+        var mode = options.mode ?? StaticKey.Single;
+        var prefs = session.runtime.prefs;
+        var s = storyIndex.ToString(CultureInfo.InvariantCulture);
+        prefs.SetString(StaticKey.LastMode, mode);
+        prefs.SetInt(mode + StaticKey._lastStoryIndex, storyIndex);
+        prefs.SetInt(mode + s + StaticKey._lastLevelIndex, level);
+        prefs.SetInt(StaticKey.LevelToPlay, level + 1);
+        var boot = session.runtime.scenes.LoadSceneNow(BootScene.Name);
+        var go = new GameObject("DevEntry");
+        go.AddComponent<DevEntry>().sceneName = options.scene;
+        boot.Add(go);
+    }
+
+    private static IEnumerable<string> SceneNames(Story.StoryInformation[] stories)
+    {
+        foreach (var st in stories) yield return st.storySceneName;
     }
 }

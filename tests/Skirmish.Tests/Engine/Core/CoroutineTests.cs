@@ -197,11 +197,13 @@ public class CoroutineTests
         Component.DontDestroyOnLoad(r.gameObject);
         var op = run.rt.scenes.LoadSceneAsync("Next");
         r.StartCoroutine(r.AwaitLoad(op));
-        for (var i = 0; i < 2000 && !op.isDone; i++)
+        // The data is read on the thread pool, which a busy test run can keep waiting: allow real time.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!op.isDone && DateTime.UtcNow < deadline)
         {
             Assert.Empty(r.log);
             run.Frames(1);
-            Thread.Sleep(1); // the data is read on the thread pool
+            Thread.Sleep(1);
         }
         Assert.True(op.isDone);
         run.Frames(1);

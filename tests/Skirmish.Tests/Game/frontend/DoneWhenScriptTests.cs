@@ -33,7 +33,7 @@ public class DoneWhenScriptTests
                 click storyContent/0/0
                 wait 2
                 click levelContent/0/0
-                wait-for StoryCanvas
+                wait-for GameController
                 quit
                 """);
             using (var game = TestGame.Start(consented: false, profileDir: Path.Combine(dir, "profile"), args: ["--script", first]))

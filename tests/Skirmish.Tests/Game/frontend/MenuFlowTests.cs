@@ -62,7 +62,7 @@ public class MenuFlowTests
         game.Click("storyContent/0/0");
         game.Click("levelContent/0/0");
         Assert.True(game.IsActive("loadingScreen"));
-        game.WaitFor("StoryCanvas");
+        game.WaitFor("GameController");
         Assert.Equal("StoryHarbour", game.runtime.scenes.activeSceneName);
         Assert.Equal(1, game.prefs.GetInt(StaticKey.LevelToPlay));
         Assert.Equal(1, game.prefs.GetInt(StaticKey.SignUpRewards));

@@ -92,7 +92,7 @@ public class StoryFlowTests
         Assert.True(game.IsActive("loadingScreen"));
         Assert.Equal(5, game.prefs.GetInt(StaticKey.LevelToPlay));
         Assert.EndsWith(" %", game.TextOf("loadingScreenProgress"));
-        game.WaitFor("StoryCanvas");
+        game.WaitFor("GameController");
         Assert.Equal("StorySnow", game.runtime.scenes.activeSceneName);
     }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Skirmish.Game.kits.ai;
+using Skirmish.Game.kits.fps;
+
+namespace Skirmish.Game.kits.autopilot;
+
+public sealed partial class PlayerAutopilot
+{
+    private void Think(FPSPlayer player, MouseLook look, Vector3 feet)
+    {
+        var forward = look.viewForward; forward.Y = 0;
+        if (forward.LengthSquared() > 1e-4f) forward = Vector3.Normalize(forward);
+        var wasSeeing = sees;
+        sees = false;
+        var physics = runtime.physics;
+        var eye = feet + new Vector3(0, Perception.EyeHeight, 0);
+        if (Perception.IsLiveEnemy(target, 0) && Vector3.Distance(target!.position, feet) < 90f && Perception.CanSee(physics, eye, target.aimPoint)) sees = true;
+        if (!sees)
+        {
+            var found = Perception.FindVisibleEnemy(roster, physics, player, 0, feet, forward, 90f, -0.2f, 14f, 3);
+            if (found is not null) { target = found; sees = true; }
+        }
+        if (sees) { lastSeen = target!.position; return; }
+        if (!wasSeeing && lostFor > 4f) target = null;
+    }
+
+    /// <summary>Where to walk: to where the enemy was last seen, else to the nearest live enemy.</summary>
+    private Vector3 NextGoal()
+    {
+        if (target is not null && !target.isDead && lostFor < 6f) return lastSeen;
+        ICombatant? nearest = null;
+        var best = float.MaxValue;
+        var me = roster.player;
+        var from = me?.position ?? Vector3.Zero;
+        for (var i = 0; i < roster.count; i++)
+        {
+            var c = roster[i];
+            if (c.isDead || c.teamId == 0) continue;
+            var d = Vector3.DistanceSquared(c.position, from);
+            if (d < best) { best = d; nearest = c; }
+        }
+        return nearest?.position ?? from;
+    }
+
+    private Vector3 Step(Vector3 feet, Vector3 goal, float dt)
+    {
+        repathLeft -= dt;
+        if (pathCount == 0 || repathLeft <= 0f)
+        {
+            repathLeft = 1.0f;
+            pathIndex = 0;
+            pathCount = nav?.FindPath(feet, goal, path) ?? 0;
+            if (pathCount == 0) { path[0] = goal; pathCount = 1; }
+        }
+        while (pathIndex < pathCount - 1 && Flat(path[pathIndex] - feet) < 0.7f) pathIndex++;
+        return path[pathIndex];
+    }
+
+    private void Unstick(FPSPlayer player, Vector3 feet, float dt, ref PlayerIntent intent)
+    {
+        if (Flat(feet - lastPos) < 0.4f * dt) stuckFor += dt; else stuckFor = 0f;
+        lastPos = feet;
+        if (stuckFor > 1.2f)
+        {
+            intent.jump = true;
+            intent.move.X = (wobblePhase % 2f) < 1f ? 1f : -1f;
+            if (stuckFor > 2.5f) { pathCount = 0; stuckFor = 0f; }
+        }
+    }
+
+    private void Grenade(FPSPlayer player, PlayerWeapons weapons, Vector3 feet, float dt, ref PlayerIntent intent)
+    {
+        grenadeLeft -= dt;
+        if (grenadeLeft > 0f || !weapons.Carried(WeaponTable.GrenadeIndex)) return;
+        if (weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo <= 0) return;
+        if (target is null || target.isDead) return;
+        // An enemy lost behind cover a short throw away, with the view turned that way.
+        var d = Flat(lastSeen - feet);
+        if (sees || lostFor < 0.8f || lostFor > 5f || d < 7f || d > 20f) return;
+        intent.grenade = true;
+        grenadeLeft = 7f;
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+}

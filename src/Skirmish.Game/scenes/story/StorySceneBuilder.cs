@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.Scenes;
+using Skirmish.Game.kits;
+using Skirmish.Game.kits.ai;
+using Skirmish.Game.kits.fps;
+using Skirmish.Game.kits.minimap;
+using Skirmish.Game.kits.nav;
+using Skirmish.Game.level;
+
+namespace Skirmish.Game.scenes.story;
+
+/// <summary>
+/// Builds a story scene from its data: the look of the place, the level container "AllLevels"
+/// (every level switched off; the level set-up switches on the one to play), the minimap, and
+/// then the level controller, or, until there is one, the development starter.
+/// Each level holds its ground, its blocks, "PlayerPosition", "LevelEnemy" and "LevelSpawn" (both
+/// off as built: the mode decides) and the practice drones of "Free".
+/// </summary>
+public static class StorySceneBuilder
+{
+    public const string AllLevelsName = "AllLevels";
+    public const string LevelEnemyName = "LevelEnemy";
+    public const string LevelSpawnName = "LevelSpawn";
+    public const string PlayerPositionName = "PlayerPosition";
+    public const string DronesName = "PracticeDrones";
+
+    public static StoryWorld Build(Scene scene, StorySceneData data, int storyIndex)
+    {
+        var palette = ThemePalette.Of(data.theme);
+        var look = new GameObject("StoryLook");
+        look.AddComponent<StoryLook>().theme = data.theme;
+        scene.Add(look);
+
+        var all = new GameObject(AllLevelsName);
+        for (var i = 0; i < data.levels.Length; i++)
+            BuildLevel(data.levels[i], palette, all.transform, i);
+        scene.Add(all);
+
+        MinimapController.Build(scene);
+
+        var world = new StoryWorld
+        {
+            sceneName = data.storySceneName,
+            storyIndex = storyIndex,
+            allLevels = all,
+            playerTemplate = PlayerTemplate.template,
+        };
+        if (!LevelControllerSetup.Attach(scene, world)) DevLevelStarter.Build(scene, world);
+        return world;
+    }
+
+    private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    public static GameObject BuildLevel(LevelData level, ThemePalette p, Transform parent, int index)
+    {
+        var go = new GameObject(Index(index), parent);
+        go.SetActive(false);
+        var half = level.size * 0.5f;
+
+        // Ground: a floor to stand on, the land (or sea) around it, and a fence at the edge.
+        var ground = new GameObject("Ground", go.transform);
+        BlockBuilder.Shape(ground, ShapeKind.Plane, Vector3.Zero, new(level.size.X, 1, level.size.Y), p.ground).GetComponent<ShapeRenderer>()!.castShadow = false;
+        BlockBuilder.Shape(ground, ShapeKind.Plane, new(0, -0.05f, 0), new(level.size.X + 260, 1, level.size.Y + 260), p.outer).GetComponent<ShapeRenderer>()!.castShadow = false;
+        BlockBuilder.Shape(ground, ShapeKind.Box, new(0, -0.03f, 0), new(level.size.X + 1.2f, 0.08f, level.size.Y + 1.2f), p.groundEdge).GetComponent<ShapeRenderer>()!.castShadow = false;
+        BlockBuilder.Solid(ground, new(0, -0.5f, 0), new(level.size.X + 4, 1, level.size.Y + 4));
+        var geometry = new GameObject("Geometry", go.transform);
+        var edge = new BlockData[]
+        {
+            new(p.boundary, new(0, -half.Y), 0, new(level.size.X, 2.6f, 0.5f), 0, null),
+            new(p.boundary, new(0, half.Y), 0, new(level.size.X, 2.6f, 0.5f), 0, null),
+            new(p.boundary, new(-half.X, 0), 0, new(level.size.Y, 2.6f, 0.5f), 90, null),
+            new(p.boundary, new(half.X, 0), 0, new(level.size.Y, 2.6f, 0.5f), 90, null),
+        };
+        var nav = go.AddComponent<NavGrid>();
+        nav.Init(-half, half, 1f);
+        var serial = index * 31;
+        foreach (var b in edge) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
+        foreach (var b in level.blocks) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
+        nav.Finish();
+
+        var spawn = new GameObject(PlayerPositionName, go.transform);
+        spawn.transform.localPosition = new Vector3(level.player.X, 0.05f, level.player.Y);
+        spawn.transform.localRotation = Transform.FromEuler(new Vector3(0, level.playerYaw, 0));
+
+        BuildEnemies(level, p, go.transform);
+        BuildSpawners(level, p, go.transform);
+
+        var drones = new GameObject(DronesName, go.transform);
+        for (var i = 0; i < level.drones.Length; i++)
+            PracticeDrone.Create("Drone " + Index(i), new Vector3(level.drones[i].X, 2.2f + (i % 3) * 0.6f, level.drones[i].Y), drones.transform);
+        return go;
+    }
+
+    private static void Block(NavGrid nav, BlockData b)
+    {
+        if (!BlockKinds.IsSolid(b.kind) || b.y > 1.2f) return;
+        var half = new Vector2(b.size.X, b.size.Z) * 0.5f;
+        // Trees, cranes and towers stand on thin legs: only those block the way.
+        if (b.kind is "pine" or "palm") half *= 0.25f;
+        if (b.kind is "crane" or "tower")
+        {
+            var lx = half.X - 0.35f; var lz = half.Y - 0.35f;
+            var r = b.yaw * MathF.PI / 180f;
+            for (var i = 0; i < 4; i++)
+            {
+                var l = new Vector2((i & 1) == 0 ? -lx : lx, (i & 2) == 0 ? -lz : lz);
+                var w = new Vector2(l.X * MathF.Cos(r) + l.Y * MathF.Sin(r), -l.X * MathF.Sin(r) + l.Y * MathF.Cos(r));
+                nav.Block(b.at + w, new Vector2(0.35f), b.yaw, 0.4f);
+            }
+            return;
+        }
+        nav.Block(b.at, half, b.yaw, 0.4f);
+    }
+
+    private static void BuildEnemies(LevelData level, ThemePalette p, Transform levelRoot)
+    {
+        var group = new GameObject(LevelEnemyName, levelRoot);
+        group.SetActive(false);
+        var captains = new Dictionary<string, SquadCaptain>(StringComparer.Ordinal);
+        var followers = new Dictionary<string, List<FormationFollower>>(StringComparer.Ordinal);
+        for (var i = 0; i < level.enemies.Length; i++)
+        {
+            var e = level.enemies[i];
+            var setup = new SoldierSetup
+            {
+                name = "Enemy " + Index(i),
+                position = new Vector3(e.at.X, 0.05f, e.at.Y),
+                yaw = e.yaw,
+                team = e.team,
+                skill = e.skill,
+                weapon = e.weapon,
+                patrol = ToPoints(e.patrol),
+                look = p.uniform,
+            };
+            var soldier = SoldierFactory.Create(setup, group.transform);
+            if (e.squad is null) continue;
+            if (e.captain) captains[e.squad] = soldier.AddComponent<SquadCaptain>();
+            else
+            {
+                var f = soldier.AddComponent<FormationFollower>();
+                if (!followers.TryGetValue(e.squad, out var list)) followers[e.squad] = list = new List<FormationFollower>();
+                // Places in a wedge behind the captain.
+                var n = list.Count;
+                f.formationOffset = new Vector3((n % 2 == 0 ? -1.8f : 1.8f) * (1 + n / 2), 0, 1.8f * (1 + n / 2));
+                list.Add(f);
+            }
+        }
+        foreach (var (squad, captain) in captains)
+        {
+            if (!followers.TryGetValue(squad, out var list)) continue;
+            foreach (var f in list) f.captain = captain;
+            var setter = captain.gameObject.AddComponent<SquadMemberSetter>();
+            setter.captain = captain;
+            setter.squadMembers = list;
+        }
+    }
+
+    private static void BuildSpawners(LevelData level, ThemePalette p, Transform levelRoot)
+    {
+        var group = new GameObject(LevelSpawnName, levelRoot);
+        group.SetActive(false);
+        foreach (var s in level.spawners)
+        {
+            var go = new GameObject(s.team == 0 ? "TeamSpawner 0" : "TeamSpawner 1", group.transform);
+            var spawner = go.AddComponent<TeamSpawner>();
+            spawner.teamId = s.team;
+            spawner.teamSize = s.size;
+            spawner.respawnDelay = s.respawnDelay;
+            spawner.skill = s.skill;
+            spawner.weapon = s.weapon;
+            spawner.look = p.uniform;
+            spawner.spawnYaw = s.yaw;
+            var points = new Vector3[s.points.Length];
+            for (var i = 0; i < points.Length; i++) points[i] = new Vector3(s.points[i].X, 0.05f, s.points[i].Y);
+            spawner.spawnPoints = points;
+        }
+        // Each side marches on the other's ground, through the middle of the level.
+        var spawners = new List<TeamSpawner>();
+        group.GetComponentsInChildren(spawners, true);
+        foreach (var a in spawners)
+        {
+            var goals = new List<Vector3> { Vector3.Zero };
+            foreach (var b in spawners)
+                if (b.teamId != a.teamId) goals.AddRange(b.spawnPoints);
+            a.advanceTo = goals.ToArray();
+        }
+    }
+
+    private static Vector3[] ToPoints(Vector2[] patrol)
+    {
+        var r = new Vector3[patrol.Length];
+        for (var i = 0; i < r.Length; i++) r[i] = new Vector3(patrol[i].X, 0.05f, patrol[i].Y);
+        return r;
+    }
+}

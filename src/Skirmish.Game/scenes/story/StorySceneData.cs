@@ -1,0 +1,7 @@
+namespace Skirmish.Game.scenes.story;
+
+/// <summary>
+/// One story scene as its data file describes it: the look of the place and its levels, in the
+/// order of the level container (entry 0 the small level the menu never picks, then one per level).
+/// </summary>
+public sealed record StorySceneData(string storySceneName, StoryTheme theme, LevelData[] levels);

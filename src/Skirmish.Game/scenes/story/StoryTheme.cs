@@ -1,0 +1,4 @@
+namespace Skirmish.Game.scenes.story;
+
+/// <summary>The kind of place a story is set in: picks the ground, sky, fog and uniforms.</summary>
+public enum StoryTheme { harbour, desert, snow }
