@@ -103,8 +103,13 @@ public sealed class GameWindowTests : IDisposable
         // A game data folder whose privacy address is full of shell syntax.
         var data = box.Path_("data");
         Directory.CreateDirectory(data);
-        foreach (var f in Directory.GetFiles(Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data")))
-            File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
+        var shipped = Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data");
+        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(data, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
         var url = "https://skirmish.example.com/privacy?a=1&b=$(touch${IFS}pwned);c=`touch${IFS}pwned2`";
         var links = Path.Combine(data, "links.json");
         File.WriteAllText(links, File.ReadAllText(links).Replace("https://skirmish.example.com/privacy", url));
