@@ -21,6 +21,7 @@ public static class LevelHud
         var canvas = Ui.Canvas(scene, "gameControllerUi", 10);
         var root = canvas.transform;
         gc.gameControllerUi = canvas.gameObject;
+        canvas.gameObject.AddComponent<MinimapWithHud>();
 
         // Top left: level number and the objective.
         var info = Ui.Panel(root, "LevelInfo", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
@@ -60,15 +61,17 @@ public static class LevelHud
         gc.TotalEnemyCountText.Stretch(90, 0, 14, 0);
 
         var multi = Ui.Panel(root, "TeamScore", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
-        multi.Place(1f, 0f, -96, 16, 300, 56);
-        Ui.Label(multi.transform, "PlayerTeam", "LOST  YOU", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(12, 0, 200, 0);
+        // Each side's losses: "kill0" for the player's team, "kill1" for the enemy's.
+        multi.Place(1f, 0f, -96, 16, 340, 56);
+        Ui.Label(multi.transform, "PlayerTeam", "TEAM DOWN", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
+            .Stretch(12, 0, 236, 0);
         gc.PTeamText = Ui.Label(multi.transform, "PTeamText", "0", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Good, bold: true);
-        gc.PTeamText.Stretch(96, 0, 164, 0);
-        Ui.Label(multi.transform, "EnemyTeam", "ENEMY", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(160, 0, 70, 0);
+        gc.PTeamText.Stretch(104, 0, 186, 0);
+        Ui.Panel(multi.transform, "Divider", UiTheme.Rim, 0f, false).Stretch(168, 12, 170, 12);
+        Ui.Label(multi.transform, "EnemyTeam", "ENEMY DOWN", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
+            .Stretch(182, 0, 56, 0);
         gc.EnemyText = Ui.Label(multi.transform, "EnemyText", "0", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
-        gc.EnemyText.Stretch(240, 0, 16, 0);
+        gc.EnemyText.Stretch(284, 0, 8, 0);
         multi.gameObject.SetActive(false);
 
         gc.EnemyCounters = new List<GameObject> { single.gameObject, multi.gameObject };
