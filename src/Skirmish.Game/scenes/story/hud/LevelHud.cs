@@ -124,15 +124,20 @@ public static class LevelHud
         gc.on_Off_Btn = new List<Sprite?> { HudPictures.AutoFireOn(), HudPictures.AutoFireOff() };
         autoImage.sprite = gc.on_Off_Btn[1];
         gc.AutoFire = autoImage;
-        Ui.Label(auto.transform, "Caption", "AUTO", UiTheme.SmallSize - 4, TextAnchor.LowerCenter, UiTheme.TextMain, bold: true)
-            .Place(0.5f, 1f, 0, 18, 72, 18);
+        // The caption sits on its own dark tag so it reads over snow and sky alike.
+        var autoTag = Ui.Panel(auto.transform, "CaptionBack", UiTheme.Panel, 6f, false);
+        autoTag.Place(0.5f, 1f, 0, 17, 60, 18);
+        Ui.Label(autoTag.transform, "Caption", "AUTO", UiTheme.SmallSize - 4, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        KeyBadge(auto.transform, "F");
 
         var grenade = Ui.Button(root, nameof(HudKitControls.ThrowGrenade), "GRENADE", controls.ThrowGrenade, UiTheme.AccentDark, UiTheme.SmallSize - 3);
         grenade.Place(1f, 1f, -224, -86, 84, 56);
+        KeyBadge(grenade.transform, "G");
 
         // Shown by the spawn when a secondary weapon is carried.
         var gunSwitch = Ui.Button(root, nameof(HudKitControls.SwitchWeapon), "SWITCH", controls.SwitchWeapon, UiTheme.ButtonFace, UiTheme.SmallSize - 3);
         gunSwitch.Place(1f, 1f, -224, -152, 84, 56);
+        KeyBadge(gunSwitch.transform, "Q");
         gunSwitch.gameObject.SetActive(false);
         gc.gunSwitchButton = gunSwitch.gameObject;
 
@@ -145,6 +150,14 @@ public static class LevelHud
         ammo.Place(1f, 1f, -16, -216, 180, 46);
         ammo.gameObject.SetActive(false);
         gc.amoPackButton = ammo.gameObject;
+    }
+
+    /// <summary>The desktop key of a button, on a small tag over its top-right corner.</summary>
+    private static void KeyBadge(Transform button, string key)
+    {
+        var tag = Ui.Panel(button, "KeyBadge", UiTheme.Ink.WithAlpha(0.85f), 4f, false);
+        tag.Place(1f, 0f, 6, -6, 20, 20);
+        Ui.Label(tag.transform, "Key", key, UiTheme.SmallSize - 4, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
     }
 
     private static void BuildHeadShotFlash(Transform root, GameController gc)
