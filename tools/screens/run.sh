@@ -1,0 +1,64 @@
+#!/usr/bin/env bash
+# Regenerates the screenshots of every screen: ./tools/screens/run.sh OUT_DIR
+# Needs xvfb-run. Each script runs in its own virtual screen on its own throw-away profile,
+# the level runs side by side; a failed script is reported and the others go on.
+set -u
+if [ $# -ne 1 ]; then echo "usage: $0 OUT_DIR" >&2; exit 2; fi
+here=$(cd "$(dirname "$0")" && pwd)
+repo=$(cd "$here/../.." && pwd)
+mkdir -p "$1"
+out=$(cd "$1" && pwd)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+dotnet build "$repo/src/Skirmish.Desktop" -v q -nologo >/dev/null || { echo "build failed" >&2; exit 1; }
+dll="$repo/src/Skirmish.Desktop/bin/Debug/net10.0/skirmish.dll"
+
+# The loading screens are covered by interstitials in normal play; this copy of the data never fills an ad.
+noads="$work/noads"
+cp -r "$(dirname "$dll")/data" "$noads"
+sed -i 's/"fillRate": *[0-9.]*/"fillRate": 0.0/' "$noads/ads.json"
+
+consent='"GameDataConsent":1,"SignUpRewards":1'
+started='"GameFirstRun":1,"ItemBuyStatus0":1,"RFPSPrimaryWeapon":2,"RFPSSecondaryWeapon":-1'
+progress='"Cash":1234567,"Medal":98765,"TotalEnemyKillShot":3021,"TotalEnemyKillHeadShot":412,"GamePlayTime":90061,"TotalMedals":150,"Single0StoryLevelCompleted":3,"Single0StoryLevelStars0":3,"Single0StoryLevelStars1":2,"Single0StoryLevelStars2":1'
+
+display=90
+pids=()
+# run NAME SCRIPT INTS FLOATS [game arguments...]: one game on a fresh profile seeded with INTS and FLOATS.
+run() {
+    local name=$1 script=$2 ints=$3 floats=$4; shift 4
+    local profile="$work/$name" n=$display
+    display=$((display + 1))
+    mkdir -p "$profile"
+    if [ -n "$ints$floats" ]; then
+        printf '{"format":1,"ints":{%s},"floats":{%s},"strings":{}}' "$ints" "$floats" > "$profile/save.json"
+    fi
+    (
+        cd "$out" && xvfb-run -n "$n" -s "-screen 0 1280x720x24" dotnet "$dll" --profile "$profile" --script "$here/$script" "$@" \
+            > "$work/$name.log" 2>&1
+        rc=$?
+        if [ $rc -eq 0 ]; then echo "ok      $name"; else echo "FAILED  $name (exit $rc):"; grep -v "No sound device" "$work/$name.log" | sed 's/^/        /'; fi
+        exit $rc
+    ) &
+    pids+=($!)
+}
+
+run menu           menu.txt           ""                    ""
+run shop           shop.txt           "$consent,$started,\"Cash\":5000,\"Medal\":300" ""
+run shop-poor      shop-poor.txt      "$consent"            ""
+run menu-progress  menu-progress.txt  "$consent,$started,$progress" '"ShotAccuracy":99.99,"LongestShot":123.456'
+run loading        loading.txt        "$consent"            "" --content "$noads"
+run level-single   level-single.txt   "$consent"            "" --scene StoryHarbour --level 0 --mode Single
+run level-free     level-free.txt     "$consent"            "" --scene StorySnow --level 0 --mode Free
+run level-multi    level-multi.txt    "$consent"            "" --scene StoryHarbour --level 0 --mode Multi --autopilot
+run level-complete level-complete.txt "$consent"            "" --scene StoryHarbour --level 0 --mode Single --autopilot
+run level-victory  level-victory.txt  "$consent"            "" --scene StoryHarbour --level 0 --mode Multi --autopilot
+run level-headshot level-headshot.txt "$consent"            "" --scene StoryHarbour --level 0 --mode Multi --autopilot
+run level-failed   level-failed.txt   "$consent"            "" --scene StoryHarbour --level 4 --mode Single
+run level-defeat   level-defeat.txt   "$consent"            "" --scene StoryHarbour --level 4 --mode Multi
+
+failed=0
+for p in "${pids[@]}"; do wait "$p" || failed=1; done
+echo "screenshots in $out"
+exit $failed
