@@ -98,6 +98,8 @@ public static class SoldierFactory
     private static void Box(Transform joint, string name, Vector3 at, Vector3 size, Color color, float multiplier, ShapeKind kind = ShapeKind.Box)
     {
         var go = Deco(joint, name, kind, at, size, color);
+        // The body throws one shadow, from the torso and hips; limbs and head would only blur it.
+        go.GetComponent<ShapeRenderer>()!.castShadow = multiplier == HitBox.TorsoMultiplier;
         go.layer = kits.Layers.HitBox;
         go.AddComponent<BoxCollider>();
         go.AddComponent<HitBox>().multiplier = multiplier;
@@ -111,6 +113,7 @@ public static class SoldierFactory
         var s = go.AddComponent<ShapeRenderer>();
         s.kind = kind;
         s.color = color;
+        s.castShadow = false;
         return go;
     }
 }

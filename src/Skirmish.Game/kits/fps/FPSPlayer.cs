@@ -50,6 +50,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
     private float eyeHeight;
     private float bobPhase;
     private CombatRoster? roster;
+    private int settleFrames;
 
     public int teamId => 0;
     public bool isPlayer => true;
@@ -94,7 +95,10 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
     protected override void Update()
     {
         var playing = Time.timeScale > 0f;
-        Input.cursorLocked = playing && !isDead && driver is null;
+        var lockCursor = playing && !isDead && driver is null;
+        // Capturing the cursor warps it, and the warp arrives as one big motion: let it pass.
+        if (lockCursor && !Input.cursorLocked) settleFrames = 3;
+        Input.cursorLocked = lockCursor;
         if (!playing) return;
         if (isDead) { UpdateDeath(); return; }
         GatherIntent();
@@ -125,7 +129,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
         if (driver is not null) { driver.Drive(this, ref intent); return; }
         var input = Input;
         intent.move = input.moveAxis;
-        if (look is not null) intent.look = look.FromMouse(input.mouseDelta);
+        if (settleFrames > 0) settleFrames--;
+        else if (look is not null) intent.look = look.FromMouse(Vector2.Clamp(input.mouseDelta, new Vector2(-250f), new Vector2(250f)));
         intent.fire = input.GetAction(InputAction.Fire);
         intent.fireDown = input.GetActionDown(InputAction.Fire);
         intent.reload = input.GetActionDown(InputAction.Reload);
