@@ -27,6 +27,14 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return e.exitCode;
         }
-        using (session) return HeadlessHost.Run(session);
+        using (session)
+        {
+            if (options.headless) return HeadlessHost.Run(session);
+            using var host = new WindowHost(Console.Error.WriteLine);
+            host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
+            var st = host.stats;
+            Console.Error.WriteLine(st.Summary());
+            return session.exitCode;
+        }
     }
 }
