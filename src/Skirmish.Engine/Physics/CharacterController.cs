@@ -53,16 +53,20 @@ public sealed class CharacterController : Core.Component
         return collisionFlags;
     }
 
+    // Sideways probes start a skin above the feet: the floor being stood on is not in the way.
+    // (Counting it made the slide below clamp against the floor's own edge, far across the level.)
+    private const float FloorSkin = 0.02f;
+
     private Vector3 MoveAxis(PhysicsWorld physics, Vector3 pos, Vector3 delta)
     {
         if (delta == Vector3.Zero) return pos;
         var target = pos + delta;
-        if (!TryBlock(physics, target, out var blocker)) return target;
+        if (!TryBlock(physics, target + new Vector3(0, FloorSkin, 0), out var blocker)) return target;
         // A low ledge: step onto it.
         if (blocker.max.Y - pos.Y <= stepOffset)
         {
             var stepped = new Vector3(target.X, blocker.max.Y + 0.001f, target.Z);
-            if (!TryBlock(physics, stepped, out _)) return stepped;
+            if (!TryBlock(physics, stepped + new Vector3(0, FloorSkin, 0), out _)) return stepped;
         }
         collisionFlags |= CollisionFlags.Sides;
         // Slide: stop flush against the blocker on this axis.
@@ -71,7 +75,7 @@ public sealed class CharacterController : Core.Component
         else if (delta.X < 0) target.X = blocker.max.X + radius + skin;
         if (delta.Z > 0) target.Z = blocker.min.Z - radius - skin;
         else if (delta.Z < 0) target.Z = blocker.max.Z + radius + skin;
-        return TryBlock(physics, target, out _) ? pos : target;
+        return TryBlock(physics, target + new Vector3(0, FloorSkin, 0), out _) ? pos : target;
     }
 
     private bool TryBlock(PhysicsWorld physics, Vector3 feet, out Bounds blocker)
