@@ -1,5 +1,7 @@
 using Skirmish.Desktop.Demo;
+using Skirmish.Engine.Diagnostics;
 using Skirmish.Engine.Platform;
+using Skirmish.Engine.Prefs;
 using Skirmish.Game;
 
 namespace Skirmish.Desktop;
@@ -19,6 +21,7 @@ public static class Program
             return 2;
         }
         if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
+        if (options.bench is not null) return RunBench(options.bench);
 
         GameSession session;
         try { session = GameSession.Start(options, new NullPlatform { echoLog = true }); }
@@ -27,14 +30,23 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return e.exitCode;
         }
-        using (session)
+        using (session) return HeadlessHost.Run(session);
+    }
+
+    private static int RunBench(string name)
+    {
+        var benches = new Dictionary<string, Action<TextWriter>>
         {
-            if (options.headless) return HeadlessHost.Run(session);
-            using var host = new WindowHost(Console.Error.WriteLine);
-            host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
-            var st = host.stats;
-            Console.Error.WriteLine(st.Summary());
-            return session.exitCode;
+            ["engine"] = EngineBench.Run,
+            ["store"] = PreferenceStoreBench.Run,
+            ["mixer"] = Skirmish.Game.kits.sound.MixerBench.Run,
+        };
+        if (!benches.TryGetValue(name, out var bench))
+        {
+            Console.Error.WriteLine($"Unknown benchmark \"{name}\". Benchmarks: {string.Join(", ", benches.Keys)}.");
+            return 2;
         }
+        bench(Console.Out);
+        return 0;
     }
 }

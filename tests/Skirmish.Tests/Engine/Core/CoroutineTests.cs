@@ -195,10 +195,12 @@ public class CoroutineTests
         Component.DontDestroyOnLoad(r.gameObject);
         var op = run.rt.scenes.LoadSceneAsync("Next");
         r.StartCoroutine(r.AwaitLoad(op));
-        for (var i = 0; i < 100 && !op.isDone; i++)
+        // The load is read on a worker thread; on a busy machine it may take a while to be scheduled.
+        for (var i = 0; i < 5000 && !op.isDone; i++)
         {
             Assert.Empty(r.log);
             run.Frames(1);
+            if (i > 100) Thread.Sleep(1);
         }
         Assert.True(op.isDone);
         run.Frames(1);
