@@ -22,6 +22,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Called after every frame (the headless host writes the audio capture here).</summary>
     public event Action<float>? frameDone;
 
+    private services.AudioCapture? capture;
     private int framesRun;
     private bool stopped;
 
@@ -62,10 +63,18 @@ public sealed class GameSession : IDisposable
         catch (IOException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
 
+        kits.sound.WavWriter? capture = null;
+        if (options.audioCaptureFile is not null)
+        {
+            try { capture = services.AudioCapture.Open(options.audioCaptureFile); }
+            catch (StartupException) { store.Dispose(); throw; }
+        }
+
         var runtime = new Runtime(store, platform, options.seed);
         var session = new GameSession(options, content, runtime, script);
         GameScenes.Register(session);
         GameScenes.Open(session);
+        if (capture is not null) session.capture = services.AudioCapture.Attach(session, capture);
         return session;
     }
 
@@ -110,5 +119,6 @@ public sealed class GameSession : IDisposable
     {
         runtime.MakeCurrent();
         runtime.Dispose();
+        capture?.Dispose();
     }
 }

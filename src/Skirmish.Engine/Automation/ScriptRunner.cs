@@ -21,6 +21,9 @@ public sealed class ScriptRunner
     private int waitFrames;
     private int timeoutFrames = 1200;
     private int waitedFrames;
+    private bool waiting;
+    private static readonly TimeSpan LoadingGrace = TimeSpan.FromSeconds(60);
+    private readonly System.Diagnostics.Stopwatch loadingSince = System.Diagnostics.Stopwatch.StartNew();
     private readonly List<(Key key, int framesLeft)> held = new();
 
     /// <summary>Turns the player's view to face an object; false when there is no player or object.</summary>
@@ -36,13 +39,17 @@ public sealed class ScriptRunner
     public Status BeforeFrame(Runtime run)
     {
         var input = run.input;
+        var released = false;
         for (var i = held.Count - 1; i >= 0; i--)
         {
             var (key, left) = held[i];
-            if (left <= 0) { input.ReportKey(key, false); held.RemoveAt(i); }
+            if (left <= 0) { input.ReportKey(key, false); held.RemoveAt(i); released = true; }
             else held[i] = (key, left - 1);
         }
         if (waitFrames > 0) { waitFrames--; return Status.Running; }
+        // A frame with the key up comes between a release and the next command, so that two
+        // clicks or two presses in a row stay two (and the first click lands before the next step).
+        if (released) return Status.Running;
 
         while (next < commands.Count)
         {
@@ -59,7 +66,11 @@ public sealed class ScriptRunner
                     next++;
                     continue;
                 case "wait-for":
-                    if (run.scenes.Find(cmd.argument) is not null) { waitedFrames = 0; next++; continue; }
+                    if (run.scenes.Find(cmd.argument) is not null) { waitedFrames = 0; waiting = false; next++; continue; }
+                    if (!waiting) { waiting = true; loadingSince.Restart(); }
+                    // Frames spent while a scene loads in the background do not count: how many
+                    // there are depends on how fast the machine reads the scene, not on the game.
+                    if (run.scenes.isLoading && loadingSince.Elapsed < LoadingGrace) return Status.Running;
                     if (++waitedFrames > timeoutFrames) return Fail(cmd, $"\"{cmd.argument}\" did not appear within {timeoutFrames} frames");
                     return Status.Running;
                 case "click":

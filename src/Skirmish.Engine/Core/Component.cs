@@ -91,7 +91,11 @@ public abstract class Component
     public Coroutine? StartCoroutine(string methodName, object? argument = null)
     {
         var method = FindMethod(GetType(), methodName, argument is null ? 0 : 1);
-        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) return null;
+        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        {
+            runtime.app.Log($"StartCoroutine: {GetType().Name} has no routine {methodName} taking {(argument is null ? "no argument" : "one argument")}");
+            return null;
+        }
         var routine = (IEnumerator)method.Invoke(this, argument is null ? null : new[] { argument })!;
         return runtime.coroutines.Start(this, routine, methodName);
     }

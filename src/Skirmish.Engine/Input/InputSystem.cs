@@ -70,8 +70,10 @@ public sealed class InputSystem
             var was = down[i];
             var tapped = rawTapped[i];
             var now = rawDown[i];
-            pressed[i] = (now && !was) || (tapped && !was);
-            released[i] = (was && !now) || (tapped && !now && !was);
+            // A tap is a press event the host saw. Seen while the key was already down, it means the
+            // key went up and down again between two frames: that is a new press too.
+            pressed[i] = (now && !was) || tapped;
+            released[i] = !now && (was || tapped);
             down[i] = now;
             rawTapped[i] = false;
         }
@@ -119,6 +121,11 @@ public sealed class InputSystem
     public static bool TryParseKey(string name, out Key key)
     {
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) { key = Key.D0 + (name[0] - '0'); return true; }
-        return Enum.TryParse(name, ignoreCase: true, out key) && key is not Key.None and not Key.Count;
+        // Names only: Enum.TryParse would also take "42", "-1" or "A,B" as a key.
+        key = Key.None;
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0])) return false;
+        foreach (var ch in name) if (!char.IsAsciiLetterOrDigit(ch)) return false;
+        if (!Enum.TryParse(name, ignoreCase: true, out key) || key is Key.None or Key.Count) { key = Key.None; return false; }
+        return true;
     }
 }

@@ -4,9 +4,12 @@ namespace Skirmish.Engine.Physics;
 
 /// <summary>
 /// Moves an upright body (a box of <see cref="radius"/> and <see cref="height"/> standing on the
-/// object's position) that slides along what it bumps into, one axis at a time, and steps up
-/// ledges lower than <see cref="stepOffset"/>. Entering a trigger calls OnTriggerEnter on the
-/// components of both objects.
+/// object's position) that slides along what it bumps into, one axis at a time (X, then Z, then Y),
+/// and steps up ledges no higher than <see cref="stepOffset"/>. Each axis is swept, so a long move
+/// never passes through a thin wall or floor; touching a surface is contact, not a collision, so a
+/// body standing on the floor walks freely. Something the body already overlaps does not hold it,
+/// so it can walk out. Other movers and triggers never block. Entering a trigger calls
+/// OnTriggerEnter on the components of both objects.
 /// </summary>
 public sealed class CharacterController : Core.Component
 {
@@ -19,7 +22,15 @@ public sealed class CharacterController : Core.Component
     public bool isGrounded { get; private set; }
     public CollisionFlags collisionFlags { get; private set; }
 
+    /// <summary>Space kept between the body and what stopped it.</summary>
+    private const float Skin = 0.001f;
+    /// <summary>Overlaps thinner than this count as touching.</summary>
+    private const float Touch = 0.0005f;
+    /// <summary>How far below the feet the ground still counts as under them.</summary>
+    private const float GroundProbe = 0.02f;
+
     private readonly List<Collider> scratch = new();
+    private readonly List<Collider> solids = new();
     private readonly List<Collider> insideTriggers = new();
     private readonly List<Collider> nowInside = new();
 
@@ -27,72 +38,134 @@ public sealed class CharacterController : Core.Component
         new Vector3(feet.X - radius, feet.Y, feet.Z - radius),
         new Vector3(feet.X + radius, feet.Y + height, feet.Z + radius));
 
+    private static Bounds Union(in Bounds a, in Bounds b) => new(Vector3.Min(a.min, b.min), Vector3.Max(a.max, b.max));
+
+    private static bool Overlaps(in Bounds a, in Bounds b) =>
+        a.min.X < b.max.X - Touch && a.max.X > b.min.X + Touch &&
+        a.min.Y < b.max.Y - Touch && a.max.Y > b.min.Y + Touch &&
+        a.min.Z < b.max.Z - Touch && a.max.Z > b.min.Z + Touch;
+
     public CollisionFlags Move(Vector3 motion)
     {
         var pos = transform.position;
         collisionFlags = CollisionFlags.None;
-        var physics = gameObject.runtime.physics;
-
-        // Horizontal: X then Z, each pushed back out of what it overlaps, with a step-up try.
-        pos = MoveAxis(physics, pos, new Vector3(motion.X, 0, 0));
-        pos = MoveAxis(physics, pos, new Vector3(0, 0, motion.Z));
-
-        // Vertical.
         isGrounded = false;
-        var target = pos + new Vector3(0, motion.Y, 0);
-        if (TryBlock(physics, target, out var blocker))
-        {
-            if (motion.Y <= 0f) { target.Y = blocker.max.Y; isGrounded = true; collisionFlags |= CollisionFlags.Below; }
-            else { target.Y = blocker.min.Y - height - 0.001f; collisionFlags |= CollisionFlags.Above; }
-        }
-        pos = target;
-        if (!isGrounded && motion.Y <= 0f && TryBlock(physics, pos + new Vector3(0, -0.02f, 0), out _)) isGrounded = true;
+        var physics = gameObject.runtime.physics;
+        GatherSolids(physics, pos, motion);
+
+        pos = MoveAcross(pos, 0, motion.X);
+        pos = MoveAcross(pos, 2, motion.Z);
+        pos = MoveUpDown(pos, motion.Y);
+        if (!isGrounded && motion.Y <= 0f && Blocked(Union(BodyAt(pos), BodyAt(pos - new Vector3(0, GroundProbe, 0))), BodyAt(pos))) isGrounded = true;
 
         transform.position = pos;
         CheckTriggers(physics, pos);
         return collisionFlags;
     }
 
-    // Sideways probes start a skin above the feet: the floor being stood on is not in the way.
-    // (Counting it made the slide below clamp against the floor's own edge, far across the level.)
-    private const float FloorSkin = 0.02f;
-
-    private Vector3 MoveAxis(PhysicsWorld physics, Vector3 pos, Vector3 delta)
+    /// <summary>Everything solid the whole move could meet, a step up and the ground probe included.</summary>
+    private void GatherSolids(PhysicsWorld physics, Vector3 pos, Vector3 motion)
     {
-        if (delta == Vector3.Zero) return pos;
-        var target = pos + delta;
-        if (!TryBlock(physics, target + new Vector3(0, FloorSkin, 0), out var blocker)) return target;
-        // A low ledge: step onto it.
-        if (blocker.max.Y - pos.Y <= stepOffset)
-        {
-            var stepped = new Vector3(target.X, blocker.max.Y + 0.001f, target.Z);
-            if (!TryBlock(physics, stepped + new Vector3(0, FloorSkin, 0), out _)) return stepped;
-        }
-        collisionFlags |= CollisionFlags.Sides;
-        // Slide: stop flush against the blocker on this axis.
-        const float skin = 0.001f;
-        if (delta.X > 0) target.X = blocker.min.X - radius - skin;
-        else if (delta.X < 0) target.X = blocker.max.X + radius + skin;
-        if (delta.Z > 0) target.Z = blocker.min.Z - radius - skin;
-        else if (delta.Z < 0) target.Z = blocker.max.Z + radius + skin;
-        return TryBlock(physics, target + new Vector3(0, FloorSkin, 0), out _) ? pos : target;
-    }
-
-    private bool TryBlock(PhysicsWorld physics, Vector3 feet, out Bounds blocker)
-    {
+        var reach = Union(BodyAt(pos), BodyAt(pos + motion));
+        reach = new Bounds(reach.min - new Vector3(Skin, GroundProbe + Skin, Skin), reach.max + new Vector3(Skin, stepOffset + Skin, Skin));
         scratch.Clear();
-        physics.OverlapBox(BodyAt(feet), scratch, false, collisionMask);
-        var ownRoot = transform;
+        solids.Clear();
+        physics.OverlapBox(reach, scratch, false, collisionMask);
         for (var i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];
-            if (c.transform.IsChildOf(ownRoot)) continue;
+            if (c.isTrigger || c.transform.IsChildOf(transform)) continue;
             if (c.gameObject.GetComponent<CharacterController>() is not null) continue;
-            blocker = c.bounds;
-            return true;
+            solids.Add(c);
         }
-        blocker = default;
+    }
+
+    /// <summary>True when something solid lies in <paramref name="volume"/> that is not already inside <paramref name="start"/>.</summary>
+    private bool Blocked(in Bounds volume, in Bounds start)
+    {
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var b = solids[i].bounds;
+            if (Overlaps(volume, b) && !Overlaps(start, b)) return true;
+        }
         return false;
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : v.Z;
+    private static Vector3 WithAxis(Vector3 v, int axis, float value) { if (axis == 0) v.X = value; else v.Z = value; return v; }
+
+    /// <summary>One horizontal axis: stop at the nearest wall, or step onto a low ledge.</summary>
+    private Vector3 MoveAcross(Vector3 pos, int axis, float delta)
+    {
+        if (delta == 0f) return pos;
+        var start = BodyAt(pos);
+        // Walls (anything higher than a step) cut the move short.
+        var allowed = Clamp(pos, axis, delta, start, stepsToo: false);
+        var target = WithAxis(pos, axis, Axis(pos, axis) + allowed);
+        // Ledges within reach of the shortened move: climb onto the highest, if the body fits there.
+        var swept = Union(start, BodyAt(target));
+        var stepTop = float.NegativeInfinity;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var b = solids[i].bounds;
+            if (!Overlaps(swept, b) || Overlaps(start, b)) continue;
+            if (b.max.Y - pos.Y <= stepOffset) stepTop = MathF.Max(stepTop, b.max.Y);
+        }
+        if (stepTop > float.NegativeInfinity)
+        {
+            var raisedFrom = pos with { Y = stepTop };
+            var raisedTo = target with { Y = stepTop };
+            if (!Blocked(Union(BodyAt(raisedFrom), BodyAt(raisedTo)), start) && !Blocked(Union(start, BodyAt(raisedFrom)), start))
+            {
+                if (allowed != delta) collisionFlags |= CollisionFlags.Sides;
+                return raisedTo;
+            }
+            allowed = Clamp(pos, axis, allowed, start, stepsToo: true);
+            target = WithAxis(pos, axis, Axis(pos, axis) + allowed);
+        }
+        if (allowed != delta) collisionFlags |= CollisionFlags.Sides;
+        return target;
+    }
+
+    /// <summary>The part of <paramref name="delta"/> the body can travel before it meets a face.</summary>
+    private float Clamp(Vector3 pos, int axis, float delta, in Bounds start, bool stepsToo)
+    {
+        var swept = Union(start, BodyAt(WithAxis(pos, axis, Axis(pos, axis) + delta)));
+        var at = Axis(pos, axis);
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var b = solids[i].bounds;
+            if (!Overlaps(swept, b) || Overlaps(start, b)) continue;
+            if (!stepsToo && b.max.Y - pos.Y <= stepOffset) continue;
+            if (delta > 0f) delta = MathF.Min(delta, MathF.Max(0f, Axis(b.min, axis) - radius - Skin - at));
+            else delta = MathF.Max(delta, MathF.Min(0f, Axis(b.max, axis) + radius + Skin - at));
+        }
+        return delta;
+    }
+
+    /// <summary>Falling lands on the highest top below; rising stops under the lowest ceiling.</summary>
+    private Vector3 MoveUpDown(Vector3 pos, float dy)
+    {
+        if (dy == 0f) return pos;
+        var start = BodyAt(pos);
+        var swept = Union(start, BodyAt(pos + new Vector3(0, dy, 0)));
+        var stop = dy < 0f ? float.NegativeInfinity : float.PositiveInfinity;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var b = solids[i].bounds;
+            if (!Overlaps(swept, b) || Overlaps(start, b)) continue;
+            stop = dy < 0f ? MathF.Max(stop, b.max.Y) : MathF.Min(stop, b.min.Y);
+        }
+        if (dy < 0f)
+        {
+            if (stop == float.NegativeInfinity) return pos with { Y = pos.Y + dy };
+            isGrounded = true;
+            collisionFlags |= CollisionFlags.Below;
+            return pos with { Y = stop };
+        }
+        if (stop == float.PositiveInfinity) return pos with { Y = pos.Y + dy };
+        collisionFlags |= CollisionFlags.Above;
+        return pos with { Y = MathF.Max(pos.Y, stop - height - Skin) };
     }
 
     private void CheckTriggers(PhysicsWorld physics, Vector3 feet)

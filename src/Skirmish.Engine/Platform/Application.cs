@@ -24,17 +24,36 @@ public sealed class Application
     public void Quit(int code = 0) { quitRequested = true; exitCode = code; }
 
     /// <summary>
-    /// Opens a web address with the desktop's opener. Only absolute http and https addresses
-    /// are opened; anything else is refused with a log line.
+    /// Opens a web address with the desktop's opener. Only absolute http and https addresses with
+    /// a host are opened, handed on exactly as given; anything else (another scheme, a file path,
+    /// spaces or control characters) is refused with a log line.
     /// </summary>
-    public bool OpenURL(string url)
+    public bool OpenURL(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsWebAddress(url))
         {
-            Log($"Refused to open \"{url}\": only http and https addresses are opened.");
+            Log($"Refused to open \"{Printable(url)}\": only http and https addresses are opened.");
             return false;
         }
-        return platform.OpenUrl(uri.AbsoluteUri);
+        return platform.OpenUrl(url!);
+    }
+
+    private static bool IsWebAddress(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || url.Length > 2048) return false;
+        foreach (var ch in url) if (ch <= ' ' || ch == '\u007f' || char.IsWhiteSpace(ch)) return false;
+        if (!url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !url.StartsWith("https://", StringComparison.OrdinalIgnoreCase)) return false;
+        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && uri.Host.Length > 0;
+    }
+
+    private static string Printable(string? text)
+    {
+        if (text is null) return "";
+        var chars = text.Length > 200 ? text[..200].ToCharArray() : text.ToCharArray();
+        for (var i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
     }
 
     public void Log(string line) => platform.Log(line);

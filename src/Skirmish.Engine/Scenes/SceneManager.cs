@@ -32,6 +32,9 @@ public sealed class SceneManager
     public IEnumerable<string> registeredNames => definitions.Keys;
 
     public Scene? activeScene => active;
+
+    /// <summary>True while a scene load has been asked for and has not switched in yet.</summary>
+    public bool isLoading => asyncLoads.Count > 0 || pendingLoad is not null;
     public string activeSceneName => active?.name ?? "";
     public int loadedCount => loaded.Count;
     public Scene GetLoaded(int index) => loaded[index];
@@ -123,7 +126,7 @@ public sealed class SceneManager
         }
         if (switchTo is null) return;
         // A switch ends every load that was under way: its scene would be replaced anyway.
-        foreach (var op in asyncLoads) op.isDone = true;
+        foreach (var op in asyncLoads) { op.progress = 1f; op.isDone = true; }
         asyncLoads.Clear();
         SwitchTo(switchTo);
     }

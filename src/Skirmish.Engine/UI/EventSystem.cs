@@ -14,38 +14,43 @@ public sealed class EventSystem
 {
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = new();
-    private bool canvasesSorted = true;
     private Selectable? pressedTarget;
     private Selectable? hovered;
 
     internal EventSystem(Runtime runtime) => this.runtime = runtime;
 
-    public GameObject? currentSelectedGameObject { get; set; }
+    private GameObject? selected;
 
-    /// <summary>Active canvases in draw order (lowest sorting order first).</summary>
+    /// <summary>The object last clicked (or set by the game); null once that object is gone.</summary>
+    public GameObject? currentSelectedGameObject
+    {
+        get => selected is not null && selected.IsAlive ? selected : null;
+        set => selected = value;
+    }
+
+    /// <summary>Active canvases in draw order (lowest sorting order first; equal orders in the order they were enabled).</summary>
     public IReadOnlyList<Canvas> sortedCanvases
     {
         get
         {
-            if (!canvasesSorted)
+            // Sorted on every read: sortingOrder is a plain field that may change at any time.
+            // Insertion sort is stable, allocation-free and linear on the already sorted short list.
+            for (var i = 1; i < canvases.Count; i++)
             {
-                // Insertion sort: stable, allocation-free, and the list is short.
-                for (var i = 1; i < canvases.Count; i++)
-                {
-                    var c = canvases[i];
-                    var j = i - 1;
-                    while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
-                    canvases[j + 1] = c;
-                }
-                canvasesSorted = true;
+                var c = canvases[i];
+                var j = i - 1;
+                while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
+                canvases[j + 1] = c;
             }
             return canvases;
         }
     }
 
-    internal void AddCanvas(Canvas c) { canvases.Add(c); canvasesSorted = false; }
+    internal void AddCanvas(Canvas c) => canvases.Add(c);
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
-    public void SortingChanged() => canvasesSorted = false;
+
+    /// <summary>Nothing to do any more: the order is read fresh each time. Kept for callers.</summary>
+    public void SortingChanged() { }
 
     internal void Process()
     {
@@ -57,6 +62,12 @@ public sealed class EventSystem
             if (hovered is not null) hovered.isHovered = false;
             hovered = hit;
             if (hit is not null) hit.isHovered = true;
+        }
+        if (input.GetKeyDown(Key.MouseLeft) && pressedTarget is not null)
+        {
+            // A new press without a release seen in between: the old press is dropped.
+            pressedTarget.isPressed = false;
+            pressedTarget = null;
         }
         if (input.GetKeyDown(Key.MouseLeft) && hit is not null && hit.interactable)
         {

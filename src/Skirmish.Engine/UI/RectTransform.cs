@@ -23,7 +23,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var parentRect = ParentRect();
+            var parent = transform.parent?.gameObject.GetComponent<RectTransform>();
+            var parentRect = parent?.rect ?? ScreenRect();
+            // A canvas outside any other UI rectangle covers the whole window, whatever its own anchors say.
+            if (parent is null && gameObject.GetComponent<Canvas>() is not null) return parentRect;
             var aMin = new Vector2(parentRect.x + parentRect.width * anchorMin.X, parentRect.y + parentRect.height * anchorMin.Y);
             var aMax = new Vector2(parentRect.x + parentRect.width * anchorMax.X, parentRect.y + parentRect.height * anchorMax.Y);
             var size = aMax - aMin + sizeDelta;
@@ -33,10 +36,8 @@ public sealed class RectTransform : Component
         }
     }
 
-    private Rect ParentRect()
+    private Rect ScreenRect()
     {
-        var parent = transform.parent?.gameObject.GetComponent<RectTransform>();
-        if (parent is not null) return parent.rect;
         var screen = gameObject.runtime.screen;
         return new Rect(0, 0, screen.canvasWidth, screen.canvasHeight);
     }

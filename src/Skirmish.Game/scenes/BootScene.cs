@@ -3,6 +3,7 @@ using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
+using Skirmish.Game.level;
 using Skirmish.Game.profile;
 
 namespace Skirmish.Game.scenes;
@@ -30,6 +31,10 @@ public static class BootScene
         var first = new GameObject("CreatePlayerPrefab");
         first.AddComponent<CreatePlayerPrefab>();
         scene.Add(first);
+
+        var playTime = new GameObject("GamePlayTime");
+        playTime.AddComponent<GamePlayTime>();
+        scene.Add(playTime);
 
         foreach (var extra in content.bootExtras) extra(scene);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skirmish.Engine.Core;
 using Skirmish.Game.content;
+using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story;
 
@@ -15,6 +16,8 @@ public static class GameScenes
     /// <summary>Checks the data the scenes are built from; throws <see cref="StartupException"/> with exit 2.</summary>
     public static void Check(GameContent content)
     {
+        try { content.links = LinkSettings.Load(content.dataFolder); }
+        catch (ContentException e) { throw new StartupException(2, e.Message); }
         var problems = story.StoryScenes.CheckAll(content);
         if (problems.Count > 0) throw new StartupException(2, new ContentException(problems).Message);
     }
@@ -23,7 +26,7 @@ public static class GameScenes
     {
         var scenes = session.runtime.scenes;
         scenes.Register(BootScene.Define(session.content));
-        scenes.Register(PlaceholderMenuScene.Define());
+        scenes.Register(MenuScene.Define(session.content));
         foreach (var name in story.StoryScenes.names)
             scenes.Register(story.StoryScenes.Define(session.content, name, session.options.autopilot));
     }

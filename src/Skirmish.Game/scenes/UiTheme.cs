@@ -18,6 +18,14 @@ public static class UiTheme
     public static readonly Color Locked = Color.Hex(0x55595E);
     public static readonly Color Cash = Color.Hex(0x8BD672);
     public static readonly Color Medal = Color.Hex(0xF5C542);
+    /// <summary>Dark text on bright faces (accent buttons, badges).</summary>
+    public static readonly Color Ink = Color.Hex(0x161B21);
+    /// <summary>Thin outlines of cards.</summary>
+    public static readonly Color Rim = Color.Hex(0x3A4958);
+    public static readonly Color TopBar = Color.Hex(0x0B0F13, 0.96f);
+    public static readonly Color Dim = Color.Hex(0x000000, 0.62f);
+    public static readonly Color StarOff = Color.Hex(0x3C4652);
+    public static readonly Color Video = Color.Hex(0x7A3FB5);
 
     public const int TitleSize = 56;
     public const int HeadingSize = 34;

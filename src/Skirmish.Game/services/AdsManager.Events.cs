@@ -79,7 +79,7 @@ public sealed partial class AdsManager
         }
         if (currentRewardType == RewardType.Medal) profile.GameEconomy.instance?.AddMedal(rewardAmount);
         if (currentRewardType == RewardType.Cash) profile.GameEconomy.instance?.AddCash(rewardAmount);
-        if (currentRewardType == RewardType.FreeGun) FindObjectOfType<IVideoGunRewards>()?.RewardedVideoSuccess();
+        if (currentRewardType == RewardType.FreeGun) content.GameInventory.instance?.RewardedVideoSuccess();
         LoadAds();
     }
 

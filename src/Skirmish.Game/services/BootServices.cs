@@ -4,6 +4,7 @@ using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.kits.ads;
+using Skirmish.Game.kits.sound;
 using Skirmish.Game.scenes;
 
 namespace Skirmish.Game.services;
@@ -30,8 +31,12 @@ public static class BootServices
         content.bootExtras.Add(scene => Build(scene, content, ads, privacy));
     }
 
+    // The clips are immutable and the same for every run, so runs in one process (tests) share them.
+    private static readonly Lazy<SoundBank> sharedBank = new(() => SoundBank.Synthesize(parallel: true), LazyThreadSafetyMode.ExecutionAndPublication);
+
     private static void Build(Scene scene, GameContent content, AdSettings ads, string privacyUrl)
     {
+        BuildAudio(scene);
         var service = AdService.Create(scene, ads, content.catalog);
 
         var go = new GameObject("AdsManager");
@@ -42,6 +47,25 @@ public static class BootServices
         scene.Add(go);
     }
 
+    private static void BuildAudio(Scene scene)
+    {
+        var bank = sharedBank.Value;
+        var mixer = new Mixer();
+        var player = new SoundPlayer(mixer);
+        var go = new GameObject("AudioClipFiles");
+        var audio = go.AddComponent<AudioClipFiles>();
+        audio.soundPlayer = player;
+        audio.sounds = new GameSounds(player, bank);
+        audio.uiButtonClickAudioClip = bank.buttonClick;
+        audio.backgroundMusicAudioClip = bank.backgroundMusic;
+        var stories = new AudioClip[bank.storyMusic.Count];
+        for (var i = 0; i < stories.Length; i++) stories[i] = bank.storyMusic[i];
+        audio.storyMusicAudioClip = stories;
+        scene.Add(go);
+        // The host plays what the mixer renders; without a sound device it renders to nothing.
+        go.runtime.audio = mixer;
+    }
+
     private static GameObject BuildConsentPanel(Transform parent, AdsManager manager)
     {
         var go = new GameObject("GDPR", parent);
@@ -50,7 +74,7 @@ public static class BootServices
         go.SetActive(false);
 
         Ui.Panel(go.transform, "Shade", Color.Hex(0x05080B, 0.88f));
-        var box = Ui.Panel(go.transform, "Box", UiTheme.Panel, 14f);
+        var box = Ui.Panel(go.transform, "Box", UiTheme.Panel.WithAlpha(1f), 14f);
         box.Place(0.5f, 0.5f, 0, 0, 760, 400);
         box.outline = 2f;
         box.outlineColor = UiTheme.AccentDark;

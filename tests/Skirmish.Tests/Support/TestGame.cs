@@ -63,11 +63,18 @@ public sealed class TestGame : IDisposable
     /// <summary>Runs frames until the object at the path is active; fails the test when it does not appear.</summary>
     public GameObject WaitFor(string path, int maxFrames = 1200)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < maxFrames; i++)
         {
             var found = runtime.scenes.Find(path);
             if (found is not null) return found;
             session.Frame(Step);
+            // A scene read in the background takes real time, however fast the frames run.
+            while (runtime.scenes.isLoading && clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                session.Frame(Step);
+                if (runtime.scenes.isLoading) Thread.Sleep(1);
+            }
         }
         throw new Xunit.Sdk.XunitException($"\"{path}\" did not appear within {maxFrames} frames");
     }

@@ -84,7 +84,10 @@ public sealed partial class AdService
         face.highlightedColor = Color.white;
         face.pressedColor = new Color(0.9f, 0.9f, 0.9f);
         var t = face.transform;
-        Ui.Panel(t, "Glow", Color.Hex(0xF2A93B, 0.10f), 0f, false).Place(0.5f, 0.42f, 0, 0, 1000, 380);
+        var card = Ui.Panel(t, "Card", Color.Hex(0x172634), 16f, false);
+        card.Place(0.5f, 0.42f, 0, 0, 1000, 380);
+        card.outline = 2f;
+        card.outlineColor = UiTheme.AccentDark;
         Ui.Panel(t, "AdTagBack", UiTheme.Accent, 4f, false).Place(0f, 0f, 24, 24, 48, 28);
         Ui.Label(t, "AdTag", "AD", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Backdrop, bold: true)
             .Place(0f, 0f, 24, 24, 48, 28);

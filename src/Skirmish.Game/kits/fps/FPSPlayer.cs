@@ -139,7 +139,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
         intent.jump = input.GetActionDown(InputAction.Jump);
         intent.crouch = input.GetAction(InputAction.Crouch);
         intent.run = input.GetAction(InputAction.Run);
-        if (input.GetActionDown(InputAction.AutoFire)) autoFire = !autoFire;
+        // F is the level's auto-fire button (GameController.autoFire_OnOff), which sets autoFire.
     }
 
     private void Move()

@@ -388,13 +388,13 @@ public sealed class Mixer : IAudioRenderer
             }
             return;
         }
-        float g = gain;
+        // The gain is worked out from the segment's start, not summed sample by sample, so it
+        // meets the next segment's start exactly and a long ramp never drifts.
         for (int i = 0; i < src.Length; i++)
         {
-            float s = src[i] * g;
+            float s = src[i] * (gain + step * i);
             dst[2 * i] += s * panLeft;
             dst[2 * i + 1] += s * panRight;
-            g += step;
         }
     }
 
@@ -410,12 +410,11 @@ public sealed class Mixer : IAudioRenderer
             }
             return;
         }
-        float g = gain;
         for (int i = 0; i + 1 < src.Length; i += 2)
         {
+            float g = gain + step * (i >> 1);
             dst[i] += src[i] * g * panLeft;
             dst[i + 1] += src[i + 1] * g * panRight;
-            g += step;
         }
     }
 

@@ -30,10 +30,19 @@ public static class MixerBench
             bank = SoundBank.Synthesize();
             synth[r] = sw.Elapsed.TotalMilliseconds;
         }
+        var parallel = new double[Runs];
+        for (int r = 0; r < Runs; r++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            SoundBank.Synthesize(parallel: true);
+            parallel[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
         double audioSeconds = 0;
         foreach (AudioClip c in bank.All()) audioSeconds += c.length;
         output.WriteLine("  synthesis of all clips: {0:0.0} ms median (first run, with JIT: {1:0.0} ms) for {2:0.0} s of audio",
             Median(synth), first.Elapsed.TotalMilliseconds, audioSeconds);
+        output.WriteLine("  synthesis with the music spread over {0} cores: {1:0.0} ms median wall time",
+            Environment.ProcessorCount, Median(parallel));
 
         var mixer = new Mixer();
         var player = new SoundPlayer(mixer);
@@ -56,12 +65,13 @@ public static class MixerBench
         for (int r = 0; r < Runs; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < blocks; i++) mixer.Render(block);
-            sw.Stop();
+            double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            cost[r] = sw.Elapsed.TotalSeconds / SecondsPerRun;
+            cost[r] = seconds / SecondsPerRun;
         }
+        // Wall time of this one thread, which is all the mixer uses: CPU time per second of audio.
         output.WriteLine("  mixer, {0} voices, 48 kHz stereo, {1}-frame blocks: {2:0.000} % of one core ({3:0.0} µs per block), {4} bytes allocated in {5} s of audio",
             mixer.activeVoiceCount, BlockFrames, Median(cost) * 100, Median(cost) * BlockFrames / AudioClip.Rate * 1e6,
             allocated, Runs * SecondsPerRun);
@@ -69,9 +79,9 @@ public static class MixerBench
         var updates = new double[Runs];
         for (int r = 0; r < Runs; r++)
         {
-            var sw = Stopwatch.StartNew();
+            long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < 60 * SecondsPerRun; i++) player.Update(1f / 60f);
-            updates[r] = sw.Elapsed.TotalMilliseconds * 1000 / (60 * SecondsPerRun);
+            updates[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000 / (60 * SecondsPerRun);
         }
         output.WriteLine("  player update with {0} tracks: {1:0.00} µs per frame", player.trackCount, Median(updates));
         if (Voices != mixer.activeVoiceCount)

@@ -261,9 +261,9 @@ internal sealed class MusicSynth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float[] RenderArp(int note)
     {
-        var x = new float[Dsp.Frames(style.arpDecay * 4.5f)];
+        var x = new float[Dsp.Frames(style.arpDecay * 4f)];
         float inc = Dsp.MidiHz(note) / Rate;
-        float phase = 0f, env = 1f, mul = Dsp.DecayPerSample(style.arpDecay);
+        float phase = 0f, phase3 = 0f, env = 1f, mul = Dsp.DecayPerSample(style.arpDecay);
         float attack = Dsp.Frames(0.002f);
         float lp = 0f, a = Dsp.OnePole(3500f);
         MusicStyle.ArpVoice voice = style.arpVoice;
@@ -273,7 +273,8 @@ internal sealed class MusicSynth
             if (voice == MusicStyle.ArpVoice.Bell)
             {
                 // A sine with a fading third partial: struck, then pure.
-                s = Dsp.Sin(phase) + 0.25f * Dsp.Sin(Dsp.Frac(phase * 3f)) * env;
+                s = Dsp.Sin(phase) + 0.25f * Dsp.Sin(phase3) * env;
+                phase3 = Dsp.Wrap(phase3 + 3f * inc);
             }
             else
             {

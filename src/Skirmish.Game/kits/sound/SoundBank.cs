@@ -1,8 +1,7 @@
 namespace Skirmish.Game.kits.sound;
 
 /// <summary>
-/// Every clip the game plays, synthesized once at start-up (about a tenth of a second on one
-/// core) and shared for the whole run.
+/// Every clip the game plays, synthesized once at start-up and shared for the whole run.
 /// </summary>
 public sealed class SoundBank
 {
@@ -10,12 +9,24 @@ public sealed class SoundBank
     private readonly AudioClip[] footsteps;
     private readonly AudioClip[] storyTracks;
 
-    private SoundBank()
+    private SoundBank(bool parallel)
     {
-        buttonClick = ClipSynth.ButtonClick();
-        backgroundMusic = ClipSynth.BackgroundMusic();
         storyTracks = new AudioClip[ClipSynth.StoryTrackCount];
-        for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = ClipSynth.StoryTrack(i);
+        // The four pieces of music are most of the work and do not depend on one another: in
+        // parallel they are made on the thread pool while this thread makes the effects.
+        Task<AudioClip>[]? music = null;
+        if (parallel)
+        {
+            music = new Task<AudioClip>[storyTracks.Length + 1];
+            music[0] = Task.Run(ClipSynth.BackgroundMusic);
+            for (int i = 0; i < storyTracks.Length; i++)
+            {
+                int story = i;
+                music[i + 1] = Task.Run(() => ClipSynth.StoryTrack(story));
+            }
+        }
+
+        buttonClick = ClipSynth.ButtonClick();
         WeaponSound[] kinds = Enum.GetValues<WeaponSound>();
         shots = new AudioClip[kinds.Length];
         foreach (WeaponSound k in kinds) shots[(int)k] = ClipSynth.Shot(k);
@@ -26,9 +37,24 @@ public sealed class SoundBank
         hit = ClipSynth.Hit();
         pain = ClipSynth.Pain();
         empty = ClipSynth.Empty();
+
+        if (music is null)
+        {
+            backgroundMusic = ClipSynth.BackgroundMusic();
+            for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = ClipSynth.StoryTrack(i);
+        }
+        else
+        {
+            backgroundMusic = music[0].GetAwaiter().GetResult();
+            for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = music[i + 1].GetAwaiter().GetResult();
+        }
     }
 
-    public static SoundBank Synthesize() => new();
+    /// <summary>
+    /// Make every clip. <paramref name="parallel"/> spreads the music over the thread pool, which
+    /// cuts the wait at start-up on a machine with cores to spare; the clips are the same either way.
+    /// </summary>
+    public static SoundBank Synthesize(bool parallel = false) => new(parallel);
 
     public AudioClip buttonClick { get; }
     public AudioClip backgroundMusic { get; }

@@ -29,7 +29,6 @@ public sealed class SoundPlayer
     internal const int DeclickFrames = 128;
 
     // A gain change made in Update is ramped over the frame it covers, within these bounds.
-    private const int MinRampFrames = 64;
     private const int MaxRampFrames = AudioClip.Rate / 5;
 
     // When the host is not pulling audio a clip never reaches its end in the mixer; the track's
@@ -93,6 +92,13 @@ public sealed class SoundPlayer
 
     /// <summary>A positioned sound is silent from this distance on.</summary>
     public float soundMaxDistance { get; set; } = 60f;
+
+    /// <summary>
+    /// Fades and volume changes glide over at least this long in the mixer. The host pulls audio
+    /// in blocks longer than a frame (43 ms for 2048 frames), so a glide shorter than a block
+    /// would move in steps; one about as long as a block moves smoothly and lags by no more.
+    /// </summary>
+    public float gainSmoothingSeconds { get; set; } = 0.04f;
 
     /// <summary>Tracks not yet ended (playing, paused or fading out).</summary>
     public int trackCount => tracks.Count;
@@ -213,7 +219,7 @@ public sealed class SoundPlayer
     public void Update(float unscaledDeltaSeconds)
     {
         float dt = NonNegative(unscaledDeltaSeconds);
-        int ramp = Math.Clamp((int)(dt * AudioClip.Rate), MinRampFrames, MaxRampFrames);
+        int ramp = Math.Clamp((int)(MathF.Max(dt, NonNegative(gainSmoothingSeconds)) * AudioClip.Rate), DeclickFrames, MaxRampFrames);
         for (int i = tracks.Count - 1; i >= 0; i--)
         {
             Track t = tracks[i];

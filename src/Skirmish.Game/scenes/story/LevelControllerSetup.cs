@@ -1,12 +1,49 @@
+using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
+using Skirmish.Game.level;
+using Skirmish.Game.scenes.story.hud;
 
 namespace Skirmish.Game.scenes.story;
 
 /// <summary>
 /// Adds the level controller, its head-up display and its screens to a story scene.
-/// Returns false while there is no level controller to add, so the caller can start the level itself.
+/// The controller goes in last: its set-up (which spawns the player and looks up the health bar
+/// by name) runs when the scene starts, and by then everything it reaches is in place.
 /// </summary>
 public static class LevelControllerSetup
 {
-    public static bool Attach(Scene scene, StoryWorld world) => false;
+    public const string SpawnerName = "TeamPlayerSpawner";
+
+    public static bool Attach(Scene scene, StoryWorld world)
+    {
+        var controllerObject = new GameObject(kits.LevelReports.ControllerName);
+        var gc = controllerObject.AddComponent<GameController>();
+        gc._playerPrefabs = world.playerTemplate;
+        gc.AllLevels = world.allLevels;
+        gc.AllLevelsSpawn = world.allLevelsSpawn;
+
+        var spawnerObject = new GameObject(SpawnerName);
+        var spawner = spawnerObject.AddComponent<PlayerSpawner>();
+        gc.TeamPlayerSpawner = spawnerObject;
+        scene.Add(spawnerObject);
+
+        LevelHud.Build(scene, gc);
+        PlaceMinimap(scene);
+        LevelScreens.Build(scene, gc, spawner);
+        scene.Add(controllerObject);
+        return true;
+    }
+
+    /// <summary>The minimap sits under the level panel, where the head-up display leaves it room.</summary>
+    private static void PlaceMinimap(Scene scene)
+    {
+        for (var i = 0; i < scene.rootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            if (root.name != kits.minimap.MinimapController.CanvasName) continue;
+            var frame = root.transform.Find("MinimapFrame")?.gameObject.GetComponent<Engine.UI.RectTransform>();
+            var spot = LevelHud.MinimapSpot;
+            frame?.Place(0f, 0f, spot.X, spot.Y, kits.minimap.MinimapController.MapSize + 12f, kits.minimap.MinimapController.MapSize + 12f);
+        }
+    }
 }

@@ -90,7 +90,9 @@ public class CoroutineTests
         Assert.NotNull(r.StartCoroutine("Named", "x"));
         Assert.NotNull(r.StartCoroutine("NoArgument"));
         Assert.Null(r.StartCoroutine("Missing"));
+        Assert.Null(r.StartCoroutine("NoArgument", "extra")); // no such routine with an argument
         Assert.Equal(["named:x", "plain"], r.log);
+        Assert.Equal(2, run.platform.logLines.Count(l => l.StartsWith("StartCoroutine: Runner has no routine")));
 
         r.StopCoroutine("Named");
         run.Frames(2);
@@ -195,12 +197,13 @@ public class CoroutineTests
         Component.DontDestroyOnLoad(r.gameObject);
         var op = run.rt.scenes.LoadSceneAsync("Next");
         r.StartCoroutine(r.AwaitLoad(op));
-        // The load is read on a worker thread; on a busy machine it may take a while to be scheduled.
-        for (var i = 0; i < 5000 && !op.isDone; i++)
+        // The data is read on the thread pool, which a busy test run can keep waiting: allow real time.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!op.isDone && DateTime.UtcNow < deadline)
         {
             Assert.Empty(r.log);
             run.Frames(1);
-            if (i > 100) Thread.Sleep(1);
+            Thread.Sleep(1);
         }
         Assert.True(op.isDone);
         run.Frames(1);

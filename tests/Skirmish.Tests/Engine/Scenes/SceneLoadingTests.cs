@@ -95,7 +95,8 @@ public class SceneLoadingTests
 
         gate.Set();
         var frames = 0;
-        while (!op.isDone && frames < 500)
+        var deadline = DateTime.UtcNow.AddSeconds(30); // a busy test run can keep the worker waiting
+        while (!op.isDone && DateTime.UtcNow < deadline)
         {
             run.Frames(1);
             frames++;
@@ -106,6 +107,7 @@ public class SceneLoadingTests
         }
 
         Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
         Assert.True(frames >= 2, "built at one frame boundary, switched in at a later one");
         Assert.NotEqual(mainThread, prepareThread);
         Assert.Equal("Level", run.rt.scenes.activeSceneName);
@@ -121,7 +123,8 @@ public class SceneLoadingTests
         run.rt.scenes.Register(Named("Level", log, () => "d"));
         var op = run.rt.scenes.LoadSceneAsync("Level");
         var sawBuiltButAsleep = false;
-        for (var i = 0; i < 200 && !op.isDone; i++)
+        var deadline = DateTime.UtcNow.AddSeconds(30); // a busy test run can keep the worker waiting
+        while (!op.isDone && DateTime.UtcNow < deadline)
         {
             run.Frames(1);
             if (!op.isDone && log.Contains("build:Level:d"))

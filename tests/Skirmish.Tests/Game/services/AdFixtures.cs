@@ -27,12 +27,6 @@ public sealed class FakeWeapons : Component, IWeaponReserve
     }
 }
 
-public sealed class FakeGunOffer : Component, IVideoGunRewards
-{
-    public int views;
-    public void RewardedVideoSuccess() => views++;
-}
-
 public static class AdFixtures
 {
     public static AdsManager Manager(this TestGame game) { game.runtime.MakeCurrent(); return AdsManager.instance!; }
@@ -42,6 +36,7 @@ public static class AdFixtures
     public static TestGame InMenuWithAds(this TestGame game)
     {
         game.WaitFor("Menu");
+        game.Frames(2); // the menu's own start
         var service = game.Service();
         for (var i = 0; i < 600 && !(service.IsInterstitialReady(AdService.DefaultPlacement) && service.IsRewardedVideoReady(AdService.DefaultPlacement)); i++)
             game.Frames(1);
@@ -60,6 +55,24 @@ public static class AdFixtures
         var weapons = arms.AddComponent<FakeWeapons>();
         game.runtime.scenes.activeScene!.Add(player);
         return (health, weapons);
+    }
+
+    /// <summary>
+    /// Closes the full-window ad now showing, if any, as a player would: waits for its close
+    /// button (an interstitial offers it after two seconds) and clicks it.
+    /// </summary>
+    public static void CloseAd(this TestGame game)
+    {
+        if (!game.Service().isShowingAd) return;
+        game.WaitFor("CloseAd", 300);
+        game.Click("CloseAd");
+    }
+
+    /// <summary>No ad ever fills in this run: for flows that are not about ads.</summary>
+    public static TestGame NoAds(this TestGame game)
+    {
+        game.Service().settings.fillRate = 0f;
+        return game;
     }
 
     /// <summary>Seconds of play at the fixed step.</summary>

@@ -38,6 +38,20 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void A_headless_script_on_a_fresh_profile_accepts_and_reaches_the_menu()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skirmish-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "consent.txt");
+        File.WriteAllText(script, "wait-for GDPR\nclick Accept\nwait-for Menu\nquit\n");
+        using var game = TestGame.Start(consented: false, profileDir: Path.Combine(dir, "p"), args: ["--script", script]);
+        while (game.session.Frame(TestGame.Step)) { }
+        Assert.Equal(0, game.session.exitCode);
+        Assert.Contains("\"GameDataConsent\":1", game.Quit());
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
     public void A_stored_consent_of_2_counts_as_consent()
     {
         using var game = TestGame.Start(consented: false, seedSave: new Dictionary<string, int> { ["GameDataConsent"] = 2 });
@@ -73,7 +87,9 @@ public class AdsManagerTests
     {
         using var game = TestGame.Start().InMenuWithAds();
         var (health, weapons) = game.AddPlayer();
-        var offer = game.runtime.scenes.activeScene!.Add(new GameObject("GunOffer")).AddComponent<FakeGunOffer>();
+        var shop = Skirmish.Game.content.GameInventory.instance!;
+        var videosLeftKey = StaticKey.GunRewardedVideoCountOf(shop.gunRewardedVideoAdsIndex);
+        var videosLeft = game.prefs.GetInt(videosLeftKey);
         var cash0 = game.prefs.GetInt(StaticKey.Cash);
         var medal0 = game.prefs.GetInt(StaticKey.Medal);
         var manager = game.Manager();
@@ -90,7 +106,7 @@ public class AdsManagerTests
         Assert.False(health.lastFlag && health.calls > 0);
         Assert.Equal(type == RewardType.AmmoPack ? 300 : 500, weapons.reserve);
         Assert.Equal(12, weapons.magazine);
-        Assert.Equal(type == RewardType.FreeGun ? 1 : 0, offer.views);
+        Assert.Equal(videosLeft - (type == RewardType.FreeGun ? 1 : 0), game.prefs.GetInt(videosLeftKey));
         Assert.True(game.Service().rewardedVideoLoadRequests > loads0, "no new load after the reward");
         Assert.Equal(type, manager.currentRewardType);
     }

@@ -148,6 +148,19 @@ public class AdServiceTests
         Assert.Equal(first, Outcomes());
     }
 
+    [Fact]
+    public void Frames_with_a_video_counting_down_and_music_playing_allocate_nothing()
+    {
+        using var game = TestGame.Start().InMenuWithAds();
+        game.Manager().ShowBanner();
+        AudioClipFiles.instance!.PlayBackgroundMusic();
+        game.Manager().ShowRewardedVideo(RewardType.Free);
+        game.Frames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) game.runtime.Step(TestGame.Step);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("""{"fillRate": 1.5}""", "data/ads.json: $.fillRate: 1.5 is outside 0..1")]
     [InlineData("""{"loadSeconds": "soon"}""", "data/ads.json: $.loadSeconds: must be a number")]
@@ -156,6 +169,30 @@ public class AdServiceTests
     {
         var e = Assert.Throws<ContentException>(() => AdSettings.Parse(json, AdSettings.FileLabel));
         Assert.Equal([problem], e.problems);
+    }
+
+    [Fact]
+    public void A_bad_settings_file_stops_the_game_with_exit_2_before_the_save_is_touched()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "skirmish-test-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "data");
+        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.WriteAllText(Path.Combine(content, AdSettings.FileName), """{"fillRate": -1}""");
+        var profile = Path.Combine(root, "p");
+        var options = Skirmish.Game.LaunchOptions.Parse(["--headless", "--profile", profile, "--content", content]);
+
+        var e = Assert.Throws<Skirmish.Game.StartupException>(() => Skirmish.Game.GameSession.Start(options, new Skirmish.Engine.Platform.NullPlatform()));
+
+        Assert.Equal(2, e.exitCode);
+        Assert.Contains("data/ads.json: $.fillRate: -1 is outside 0..1", e.Message);
+        Assert.False(Directory.Exists(profile));
+        Directory.Delete(root, true);
     }
 
     [Fact]

@@ -1,0 +1,133 @@
+using Skirmish.Engine.Core;
+using Skirmish.Game.kits.fps;
+using Skirmish.Game.kits.minimap;
+
+namespace Skirmish.Game.level;
+
+/// <summary>
+/// The first-person kit's player, weapon manager and mouse-look under a spawned player, and the
+/// scene's minimap, seen through <see cref="IPlayerKit"/>. The only place the level touches the
+/// kit's own types; the parts are found by name once, when the player is spawned.
+/// </summary>
+public sealed class FpsPlayerKit : IPlayerKit
+{
+    private readonly GameObject instance;
+    private readonly FPSPlayer? player;
+    private readonly PlayerWeapons? weapons;
+    private readonly MouseLook? look;
+
+    private FpsPlayerKit(GameObject instance)
+    {
+        this.instance = instance;
+        player = instance.transform.Find(PlayerTemplate.PlayerName)?.gameObject.GetComponent<FPSPlayer>();
+        weapons = instance.transform.Find(PlayerTemplate.WeaponsName)?.gameObject.GetComponent<PlayerWeapons>();
+        look = instance.transform.Find(PlayerTemplate.CameraName)?.gameObject.GetComponent<MouseLook>();
+    }
+
+    /// <summary>The kit under a spawned player; null when the copy carries none of its parts.</summary>
+    public static IPlayerKit? Connect(GameObject instance)
+    {
+        var kit = new FpsPlayerKit(instance);
+        return kit.player is null && kit.weapons is null && kit.look is null ? null : kit;
+    }
+
+    public GameObject root => instance;
+
+    private WeaponBehavior? Weapon(int index)
+    {
+        if (weapons is null || index < 0 || index >= weapons.weaponOrder.Count) return null;
+        var w = weapons.weaponOrder[index];
+        return Component.Alive(w) ? w : null;
+    }
+
+    public bool Equip(int index, int reserve)
+    {
+        var w = Weapon(index);
+        if (w is null) return false;
+        w.haveWeapon = true;
+        w.ammo = reserve;
+        return true;
+    }
+
+    public int Rounds(int index)
+    {
+        var w = Weapon(index);
+        return w is null ? 0 : w.ammo + w.bulletsLeft;
+    }
+
+    public bool SetFirstWeapon(int index)
+    {
+        if (weapons is null) return false;
+        weapons.firstWeapon = index;
+        return true;
+    }
+
+    public bool SetSensitivity(float sensitivity)
+    {
+        if (look is null) return false;
+        look.sensitivity = sensitivity;
+        return true;
+    }
+
+    public bool PointMinimap()
+    {
+        var minimap = Component.FindObjectOfType<MinimapController>();
+        if (minimap is null || player is null) return false;
+        minimap.player = player.transform;
+        return true;
+    }
+
+    public bool SetAutoFire(bool on)
+    {
+        if (player is null) return false;
+        player.autoFire = on;
+        return true;
+    }
+
+    public bool GrenadeReserve(out int reserve)
+    {
+        var w = Weapon(GameController.GrenadeIndex);
+        reserve = w?.ammo ?? 0;
+        return w is not null;
+    }
+
+    public bool WeaponInHand(out int index, out int reserve, out int loaded)
+    {
+        index = weapons?.currentWeapon ?? -1;
+        var w = Weapon(index);
+        reserve = w?.ammo ?? 0;
+        loaded = w?.bulletsLeft ?? 0;
+        return w is not null;
+    }
+
+    public bool HitPoints(out float hitPoints)
+    {
+        hitPoints = player?.hitPoints ?? 0f;
+        return player is not null;
+    }
+
+    public bool Overlays(bool? painFade, bool crosshairAndHitmarker)
+    {
+        if (player is null) return false;
+        if (painFade is bool pain)
+        {
+            if (!Component.Alive(player.painFadeObj)) return false;
+            player.painFadeObj!.SetActive(pain);
+        }
+        if (!Component.Alive(player.crosshairObj)) return false;
+        player.crosshairObj!.SetActive(crosshairAndHitmarker);
+        if (!Component.Alive(player.hitmarkerObj)) return false;
+        player.hitmarkerObj!.SetActive(crosshairAndHitmarker);
+        return true;
+    }
+
+    public void BindControls(HudKitControls controls)
+    {
+        // The kit takes fire and grenade from the player's input each frame and has no call for
+        // a single shot or throw yet; the switch it has.
+        if (weapons is not null) controls.switchWeapon = weapons.SwitchWeapon;
+    }
+
+    /// <summary>The kit plays its sounds through the sound player's global volume; it carries no audio sources of its own.</summary>
+    public void SetSound(bool on) => _ = on;
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Globalization;
+using Skirmish.Engine.Core;
+using Skirmish.Game.profile;
+using Skirmish.Game.services;
+
+namespace Skirmish.Game.level;
+
+// Pause and resume, the rewarded-video offers, and every way out of the level.
+public sealed partial class GameController
+{
+    public const string MenuSceneName = "Menu";
+
+    private int shownLoading = int.MinValue;
+
+    /// <summary>The pause screen's resume button; hidden once the level has ended, when there is nothing to resume.</summary>
+    public GameObject? resumeButton { get; set; }
+
+    public void PauseGame()
+    {
+        dontRunAd = true;
+        if (!PlayerUiDisable()) return;
+        Time.timeScale = 0f;
+        Input.cursorLocked = false;
+        if (!Alive(gameControllerUi)) return;
+        gameControllerUi!.SetActive(false);
+        if (!Alive(gamePauseScreen)) return;
+        if (Alive(resumeButton)) resumeButton!.SetActive(!levelEnded);
+        gamePauseScreen!.SetActive(true);
+        AudioClipFiles.instance?.PauseAllMusic();
+        AdsManager.instance?.ShowInterstitial();
+    }
+
+    public void ResumeGame()
+    {
+        dontRunAd = false;
+        if (!PlayerUiEnaable()) return;
+        Time.timeScale = 1f;
+        Input.cursorLocked = true;
+        if (!Alive(gameControllerUi)) return;
+        gameControllerUi!.SetActive(true);
+        if (!Alive(gamePauseScreen)) return;
+        gamePauseScreen!.SetActive(false);
+        AudioClipFiles.instance?.ResumeAllMusic();
+    }
+
+    /// <summary>Back to the menu; from the pause screen no second interstitial is asked for.</summary>
+    public void GoToMenu()
+    {
+        if (!dontRunAd) AdsManager.instance?.ShowInterstitial();
+        Time.timeScale = 1f;
+        Leave(MenuSceneName);
+    }
+
+    /// <summary>Loads this story scene afresh: the same keys start the same level again.</summary>
+    public void RestartLevel()
+    {
+        AdsManager.instance?.ShowInterstitial();
+        Leave(SceneManager.activeSceneName);
+    }
+
+    /// <summary>The next child of this scene's levels, or the same level again at the last one.</summary>
+    public void NextLevel()
+    {
+        AdsManager.instance?.ShowInterstitial();
+        if (!Alive(gameLoadingScreen)) return;
+        gameLoadingScreen!.SetActive(true);
+        var levelToPlay = LevelToPlay;
+        if (Alive(AllLevels) && LevelToPlay + 1 < AllLevels!.transform.childCount && lastStoryIndex >= 0)
+        {
+            PlayerPrefs.SetInt(StaticKey.LastLevelIndexOf(lastMode, lastStoryIndex), LevelToPlay);
+            levelToPlay = LevelToPlay + 1;
+        }
+        PlayerPrefs.SetInt(StaticKey.LevelToPlay, levelToPlay);
+        StartLoad(SceneManager.activeSceneName);
+    }
+
+    public void HealthPackAds()
+    {
+        AudioClipFiles.instance?.PlayUIButtonSound();
+        AdsManager.instance?.ShowRewardedVideo(AdsManager.RewardType.HealthPack);
+    }
+
+    public void AmmoPackAds()
+    {
+        AudioClipFiles.instance?.PlayUIButtonSound();
+        AdsManager.instance?.ShowRewardedVideo(AdsManager.RewardType.AmmoPack);
+    }
+
+    /// <summary>Hides the kit's pain overlay, crosshair and hit marker.</summary>
+    private bool PlayerUiDisable() => KitOverlays(painFade: false, crosshairAndHitmarker: false);
+
+    /// <summary>Shows the crosshair and hit marker again; the pain overlay waits for the kit to show it.</summary>
+    private bool PlayerUiEnaable() => KitOverlays(painFade: null, crosshairAndHitmarker: true);
+
+    private void Leave(string sceneName)
+    {
+        if (!Alive(gameLoadingScreen)) return;
+        gameLoadingScreen!.SetActive(true);
+        StartLoad(sceneName);
+    }
+
+    private void StartLoad(string sceneName)
+    {
+        Input.cursorLocked = false;
+        StartCoroutine(LoadAsynchronously(sceneName));
+    }
+
+    /// <summary>Follows the scene load frame by frame (whatever the time scale) with the bar and its "N %" label.</summary>
+    private IEnumerator LoadAsynchronously(string sceneName)
+    {
+        var operation = SceneManager.LoadSceneAsync(sceneName);
+        while (!operation.isDone)
+        {
+            var progress = operation.progress;
+            if (loadingTopImage is not null) loadingTopImage.fillAmount = LevelRules.LoadingFraction(progress);
+            var shown = LevelRules.LoadingPercentShown(progress);
+            if (shown != shownLoading && loadingScreenProgress is not null)
+            {
+                shownLoading = shown;
+                loadingScreenProgress.text = string.Create(CultureInfo.InvariantCulture, $"{shown} %");
+            }
+            yield return null;
+        }
+    }
+}

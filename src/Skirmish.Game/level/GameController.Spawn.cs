@@ -1,0 +1,115 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
+using Skirmish.Game.profile;
+
+namespace Skirmish.Game.level;
+
+// The player's spawn and loadout, the auto-fire toggle, and the respawn of "Multi".
+public sealed partial class GameController
+{
+    public const string PlayerBodyModelName = "Player Character Model(Clone)";
+
+    /// <summary>Makes the player from its template at the level's spawn point and equips it from the profile and the level record.</summary>
+    public void PlayerSpawn()
+    {
+        if (_playerPrefabs is null) return;
+        var instance = _playerPrefabs.Instantiate(transform.position, transform.rotation);
+        Player = instance;
+        FindKitParts(instance);
+
+        kit?.SetSound(PlayerPrefs.GetFloat(StaticKey.GlobalSoundsVolume, 1f) != 0f);
+
+        var spot = activeLevel is null ? null : activeLevel.transform.Find("PlayerPosition");
+        if (spot is null) return;
+        instance.transform.position = spot.position;
+        instance.transform.rotation = spot.rotation;
+        instance.transform.localScale = spot.localScale;
+
+        if (record is null) return;
+        var primary = PlayerPrefs.GetInt(StaticKey.RFPSPrimaryWeapon, 2);
+        if (!KitEquip(primary, record.PrimaryWeaponAmo)) return;
+        var secondary = PlayerPrefs.GetInt(StaticKey.RFPSSecondaryWeapon, 4);
+        if (secondary != -1)
+        {
+            if (!KitEquip(secondary, record.SecondaryWeaponAmo)) return;
+            if (!Alive(gunSwitchButton)) return;
+            gunSwitchButton!.SetActive(true);
+        }
+        if (record.GrenadeAmo != 0 && !KitEquip(GrenadeIndex, record.GrenadeAmo)) return;
+        if (!KitSetFirstWeapon(PlayerPrefs.GetInt(StaticKey.RFPSPrimaryWeapon, 2))) return;
+        if (!KitSetSensitivity(PlayerPrefs.GetFloat(StaticKey.AIMSensitivity, 0.5f) * 10f)) return;
+        if (!KitPointMinimap()) return;
+
+        var bar = GameObject.Find("PlayerHealth")?.transform.Find("Health");
+        if (bar is null) return;
+        PlayerHealth = bar.gameObject;
+        healthBar = PlayerHealth.GetComponent<Image>();
+
+        totalBullets = PlayerBulletsCounts();
+        autoFire_OnOff();
+    }
+
+    /// <summary>Reserve plus loaded rounds of the primary, and of the secondary when one is carried; grenades do not count.</summary>
+    public float PlayerBulletsCounts()
+    {
+        var total = KitRounds(PlayerPrefs.GetInt(StaticKey.RFPSPrimaryWeapon, 2));
+        var secondary = PlayerPrefs.GetInt(StaticKey.RFPSSecondaryWeapon, 4);
+        if (secondary != -1) total += KitRounds(secondary);
+        return total;
+    }
+
+    /// <summary>
+    /// Flips the in-level auto-fire. The stored value says what this call does (1 turns it on,
+    /// 0 off) and is then inverted, so each spawn, which calls this once, takes the opposite state
+    /// of the one before. Any other stored value changes nothing.
+    /// </summary>
+    public void autoFire_OnOff()
+    {
+        var state = PlayerPrefs.GetInt(AutoFireKey, 0);
+        if (state == 1)
+        {
+            if (!KitSetAutoFire(true)) return;
+            if (!ShowAutoFirePicture(0)) return;
+            PlayerPrefs.SetInt(AutoFireKey, 0);
+            SetFireButtons(false);
+        }
+        else if (state == 0)
+        {
+            if (!KitSetAutoFire(false)) return;
+            if (!ShowAutoFirePicture(1)) return;
+            PlayerPrefs.SetInt(AutoFireKey, 1);
+            SetFireButtons(true);
+        }
+    }
+
+    private bool ShowAutoFirePicture(int element)
+    {
+        if (AutoFire is null || element >= on_Off_Btn.Count) return false;
+        AutoFire.sprite = on_Off_Btn[element];
+        return true;
+    }
+
+    private void SetFireButtons(bool active)
+    {
+        for (var i = 0; i < FireBtns.Count && i < 2; i++)
+        {
+            if (!Alive(FireBtns[i])) return;
+            FireBtns[i].SetActive(active);
+        }
+    }
+
+    /// <summary>"Multi": the player died and will come back.</summary>
+    public void PlayerComming()
+    {
+        if (Alive(playerRespawnScreen)) playerRespawnScreen!.SetActive(true);
+    }
+
+    /// <summary>Removes the player and its body model; the level stands still until the next spawn.</summary>
+    public void RemovePlayer()
+    {
+        var model = GameObject.Find(PlayerBodyModelName);
+        if (model is null) return;
+        Destroy(model);
+        Destroy(Player);
+    }
+}

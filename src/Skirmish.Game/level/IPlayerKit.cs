@@ -1,0 +1,33 @@
+using Skirmish.Engine.Core;
+
+namespace Skirmish.Game.level;
+
+/// <summary>
+/// What the level reads and drives of a spawned player's first-person kit: its weapon list (the
+/// grenade at index 10), the weapon in hand, the mouse-look, the minimap that follows it, the
+/// player's hit points, auto-fire flag and three overlays. Each call answers false when the part it
+/// needs is missing, and the level stops that operation there.
+/// </summary>
+public interface IPlayerKit
+{
+    /// <summary>Gives the weapon at a list index, with a reserve; false when the list has no such entry.</summary>
+    bool Equip(int index, int reserve);
+    /// <summary>Reserve plus loaded rounds of a list entry; 0 when the list has no such entry.</summary>
+    int Rounds(int index);
+    bool SetFirstWeapon(int index);
+    bool SetSensitivity(float sensitivity);
+    /// <summary>Points the scene's minimap at the kit's player.</summary>
+    bool PointMinimap();
+    bool SetAutoFire(bool on);
+    bool GrenadeReserve(out int reserve);
+    bool WeaponInHand(out int index, out int reserve, out int loaded);
+    bool HitPoints(out float hitPoints);
+    /// <summary>Shows or hides the pain overlay (left alone when null), then the crosshair and the hit marker.</summary>
+    bool Overlays(bool? painFade, bool crosshairAndHitmarker);
+    /// <summary>Points the head-up display's fire, switch and grenade buttons at this player.</summary>
+    void BindControls(HudKitControls controls);
+    /// <summary>Switches every audio source of the player (and of its active parts) on or off.</summary>
+    void SetSound(bool on);
+    /// <summary>The player's root object.</summary>
+    GameObject root { get; }
+}

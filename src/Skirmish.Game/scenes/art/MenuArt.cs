@@ -1,0 +1,46 @@
+using Skirmish.Engine.UI;
+using Skirmish.Game.content;
+
+namespace Skirmish.Game.scenes.art;
+
+/// <summary>
+/// Gives the catalogue's records their pictures when the menu is built: weapon icons, story
+/// pictures and level pictures. A record that already has a picture keeps it, and each picture is
+/// painted once per process (keyed by what it shows), so returning to the menu costs nothing.
+/// </summary>
+public static class MenuArt
+{
+    public const int StoryWidth = 264, StoryHeight = 150;
+    public const int LevelWidth = 360, LevelHeight = 200;
+
+    public static void Prepare(Catalog catalog)
+    {
+        var weapons = catalog.allInventoryInformation;
+        for (var w = 0; w < weapons.Length; w++)
+        {
+            var rec = weapons[w];
+            if (rec.inventorySprite is not null) continue;
+            var kind = WeaponArt.KindOf(rec);
+            var index = w;
+            rec.inventorySprite = Icons.Cached($"weapon:{kind}:{w % 8}", () => WeaponArt.Paint(rec, index));
+        }
+        var stories = catalog.allStoryInformation;
+        for (var s = 0; s < stories.Length; s++)
+        {
+            var story = stories[s];
+            var setting = StoryArt.SettingOf(story.storySceneName, s);
+            var si = s;
+            story.storySprite ??= Icons.Cached($"story:{setting}:{s}", () => StoryArt.PaintStory(setting, si, StoryWidth, StoryHeight));
+            var levels = story.allLevelInformation;
+            for (var l = 0; l < levels.Length; l++)
+            {
+                var level = levels[l];
+                var li = l;
+                level.levelSprite ??= Icons.Cached($"level:{setting}:{s}:{l}:{level.levelNo}",
+                    () => StoryArt.PaintLevel(setting, si, li, level.levelNo, LevelWidth, LevelHeight));
+            }
+        }
+    }
+
+    public static Sprite Backdrop => Icons.Cached("backdrop", () => StoryArt.PaintBackdrop(640, 360));
+}

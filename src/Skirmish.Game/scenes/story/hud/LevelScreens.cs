@@ -1,0 +1,193 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Scenes;
+using Skirmish.Engine.UI;
+using Skirmish.Game.level;
+
+namespace Skirmish.Game.scenes.story.hud;
+
+/// <summary>
+/// Builds the level's screens, each a canvas named as the controller field that holds it, hidden
+/// until the controller shows it. Buttons sit directly under their screen and are named as their
+/// handler, so "gamePauseScreen/GoToMenu" reaches the pause screen's menu button.
+/// </summary>
+public static class LevelScreens
+{
+    public static void Build(Scene scene, GameController gc, PlayerSpawner spawner)
+    {
+        gc.gamePauseScreen = BuildPause(scene, gc);
+        gc.gameCompleteScreen = BuildComplete(scene, gc);
+        gc.gameFailScreen = BuildFail(scene, gc);
+        gc.victoryScreen = BuildTeamEnd(scene, gc, won: true);
+        gc.defeatedScreen = BuildTeamEnd(scene, gc, won: false);
+        gc.playerRespawnScreen = BuildRespawn(scene, spawner);
+        gc.gameLoadingScreen = BuildLoading(scene, gc);
+    }
+
+    /// <summary>A hidden screen: a dimmed backdrop that blocks the level behind it and a centred card.</summary>
+    private static (GameObject screen, Transform card) Screen(Scene scene, string name, int order, float width, float height, string title, Color titleColour)
+    {
+        var canvas = Ui.Canvas(scene, name, order);
+        Ui.Panel(canvas.transform, "Backdrop", Color.Hex(0x05080B, 0.72f));
+        var card = Ui.Panel(canvas.transform, "Card", UiTheme.Panel, 18f);
+        card.Place(0.5f, 0.5f, 0, 0, width, height);
+        Ui.Label(card.transform, "Title", title, UiTheme.TitleSize, TextAnchor.MiddleCenter, titleColour, bold: true)
+            .Place(0.5f, 0f, 0, 26, width - 40, 70);
+        canvas.gameObject.SetActive(false);
+        return (canvas.gameObject, card.transform);
+    }
+
+    /// <summary>A row of buttons along the bottom of the card, direct children of the screen.</summary>
+    private static void Buttons(GameObject screen, float cardHeight, params (string handler, string caption, Action click, Color face)[] buttons)
+    {
+        const float w = 210, h = 60, gap = 24;
+        var total = buttons.Length * w + (buttons.Length - 1) * gap;
+        var y = cardHeight / 2f - 40 - h / 2f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (handler, caption, click, face) = buttons[i];
+            var x = -total / 2f + w / 2f + i * (w + gap);
+            Ui.Button(screen.transform, handler, caption, click, face, UiTheme.BodySize).Place(0.5f, 0.5f, x, y, w, h);
+        }
+    }
+
+    private static GameObject BuildPause(Scene scene, GameController gc)
+    {
+        const float height = 330;
+        var (screen, card) = Screen(scene, "gamePauseScreen", 30, 780, height, "PAUSED", UiTheme.TextMain);
+        Ui.Label(card, "Hint", "The level waits for you. Esc resumes.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
+            .Place(0.5f, 0f, 0, 120, 700, 40);
+        Buttons(screen, height,
+            (nameof(GameController.ResumeGame), "RESUME", gc.ResumeGame, UiTheme.Good),
+            (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),
+            (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
+        gc.resumeButton = screen.transform.Find(nameof(GameController.ResumeGame))?.gameObject;
+        return screen;
+    }
+
+    private static GameObject BuildComplete(Scene scene, GameController gc)
+    {
+        const float height = 600;
+        var (screen, card) = Screen(scene, "gameCompleteScreen", 20, 760, height, "LEVEL COMPLETE", UiTheme.Accent);
+
+        var star = HudPictures.Star();
+        gc.levelStars = new List<Image>();
+        for (var i = 0; i < 3; i++)
+        {
+            var img = Ui.Image(card, "Star" + i, star, UiTheme.Locked);
+            img.Place(0.5f, 0f, (i - 1) * 104f, i == 1 ? 96 : 110, i == 1 ? 96 : 80, i == 1 ? 96 : 80);
+            gc.levelStars.Add(img);
+        }
+        gc.starColor = GameController.StarColorFromBytes(0xF5, 0xC5, 0x42, 0xFF);
+
+        var rows = new (string caption, string field, Color colour)[]
+        {
+            ("Level reward", "levelBounsText", UiTheme.Cash),
+            ("Time bonus", "timeBounsText", UiTheme.Cash),
+            ("Health bonus", "healthBounsText", UiTheme.Cash),
+            ("Head-shot bonus", "headShotBounsText", UiTheme.Cash),
+            ("Total cash", "totalBounsText", UiTheme.Accent),
+            ("Medals", "levelMedalText", UiTheme.Medal),
+        };
+        var labels = new Text[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (caption, field, colour) = rows[i];
+            var y = 212 + i * 42f;
+            var total = field == "totalBounsText";
+            if (total) Ui.Panel(card, "TotalRule", UiTheme.PanelLight, 0f, false).Place(0.5f, 0f, 0, y - 5, 520, 2);
+            Ui.Label(card, field + "Caption", caption, UiTheme.BodySize, TextAnchor.MiddleLeft, total ? UiTheme.TextMain : UiTheme.TextDim, bold: total)
+                .Place(0.5f, 0f, -130, y, 260, 38);
+            labels[i] = Ui.Label(card, field, "0", UiTheme.BodySize, TextAnchor.MiddleRight, colour, bold: true);
+            labels[i].Place(0.5f, 0f, 130, y, 260, 38);
+        }
+        gc.levelBounsText = labels[0];
+        gc.timeBounsText = labels[1];
+        gc.healthBounsText = labels[2];
+        gc.headShotBounsText = labels[3];
+        gc.totalBounsText = labels[4];
+        gc.levelMedalText = labels[5];
+
+        Buttons(screen, height,
+            (nameof(GameController.NextLevel), "NEXT LEVEL", gc.NextLevel, UiTheme.Good),
+            (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),
+            (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
+        return screen;
+    }
+
+    private static GameObject BuildFail(Scene scene, GameController gc)
+    {
+        const float height = 330;
+        var (screen, card) = Screen(scene, "gameFailScreen", 20, 700, height, "MISSION FAILED", UiTheme.Bad);
+        Ui.Label(card, "Hint", "Regroup and try the level again.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
+            .Place(0.5f, 0f, 0, 120, 620, 40);
+        Buttons(screen, height,
+            (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.Good),
+            (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
+        return screen;
+    }
+
+    /// <summary>The end screens of a team fight, with each team's losses.</summary>
+    private static GameObject BuildTeamEnd(Scene scene, GameController gc, bool won)
+    {
+        const float height = 420;
+        var (screen, card) = Screen(scene, won ? "victoryScreen" : "defeatedScreen", 20, 760, height,
+            won ? "VICTORY" : "DEFEATED", won ? UiTheme.Good : UiTheme.Bad);
+        Ui.Label(card, "PlayerTeamCaption", "Your team lost", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
+            .Place(0.5f, 0f, -170, 120, 300, 36);
+        Ui.Label(card, "EnemyTeamCaption", "Enemy team lost", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
+            .Place(0.5f, 0f, 170, 120, 300, 36);
+        var player = Ui.Label(card, won ? "victoryKillPlayer" : "defeatedKillPlayer", "0", 72, TextAnchor.MiddleCenter, UiTheme.Good, bold: true);
+        player.Place(0.5f, 0f, -170, 160, 300, 100);
+        var enemy = Ui.Label(card, won ? "victoryKillEnemy" : "defeatedKillEnemy", "0", 72, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
+        enemy.Place(0.5f, 0f, 170, 160, 300, 100);
+        if (won)
+        {
+            gc.victoryKillPlayer = player;
+            gc.victoryKillEnemy = enemy;
+            Buttons(screen, height,
+                (nameof(GameController.NextLevel), "NEXT LEVEL", gc.NextLevel, UiTheme.Good),
+                (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),
+                (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
+        }
+        else
+        {
+            gc.defeatedKillPlayer = player;
+            gc.defeatedKillEnemy = enemy;
+            Buttons(screen, height,
+                (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.Good),
+                (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
+        }
+        return screen;
+    }
+
+    private static GameObject BuildRespawn(Scene scene, PlayerSpawner spawner)
+    {
+        var canvas = Ui.Canvas(scene, "playerRespawnScreen", 15);
+        Ui.Panel(canvas.transform, "Backdrop", UiTheme.Bad.WithAlpha(0.28f), 0f, false);
+        Ui.Label(canvas.transform, "Title", "YOU WERE KILLED", UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true)
+            .Place(0.5f, 0.4f, 0, 0, 900, 80);
+        var count = Ui.Label(canvas.transform, "Countdown", "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMain);
+        count.Place(0.5f, 0.52f, 0, 0, 700, 50);
+        var countdown = canvas.gameObject.AddComponent<RespawnCountdown>();
+        countdown.spawner = spawner;
+        countdown.label = count;
+        canvas.gameObject.SetActive(false);
+        spawner._screenToDisable = canvas.gameObject;
+        return canvas.gameObject;
+    }
+
+    private static GameObject BuildLoading(Scene scene, GameController gc)
+    {
+        var canvas = Ui.Canvas(scene, "gameLoadingScreen", 40);
+        Ui.Panel(canvas.transform, "Backdrop", UiTheme.Backdrop);
+        Ui.Label(canvas.transform, "Title", "LOADING", UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true)
+            .Place(0.5f, 0.42f, 0, 0, 800, 80);
+        var bar = Ui.Bar(canvas.transform, "loadingTopImage", UiTheme.Accent);
+        bar.transform.parent!.gameObject.Rect().Place(0.5f, 0.56f, 0, 0, 620, 18);
+        gc.loadingTopImage = bar;
+        gc.loadingScreenProgress = Ui.Label(canvas.transform, "loadingScreenProgress", "0 %", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        gc.loadingScreenProgress.Place(0.5f, 0.63f, 0, 0, 300, 40);
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+}

@@ -1,0 +1,75 @@
+using Skirmish.Game.kits.ai;
+using Skirmish.Game.kits.fps;
+using Skirmish.Game.level;
+using Skirmish.Game.profile;
+using Skirmish.Tests.Support;
+
+namespace Skirmish.Tests.Game.level;
+
+/// <summary>The first story's first level, through the real kits: shots on the soldiers' hit boxes, the real player.</summary>
+public class StoryLevelFlowTests
+{
+    private static TestGame Play(string mode)
+    {
+        var game = TestGame.Start(consented: true, args: ["--scene", "StoryHarbour", "--level", "0", "--mode", mode]);
+        game.WaitFor("GameController");
+        game.Frames(2);
+        return game;
+    }
+
+    [Fact]
+    public void Shooting_every_soldier_in_the_head_clears_the_level_and_pays_it()
+    {
+        using var game = Play(StaticKey.Single);
+        var gc = game.Find<GameController>("GameController");
+        var player = game.Find<FPSPlayer>("Player/FPS Player");
+        var heads = new List<HitBox>();
+        gc.ActiveLevel!.transform.Find("LevelEnemy")!.gameObject.GetComponentsInChildren(heads);
+        heads.RemoveAll(h => h.gameObject.name != HitBox.HeadName);
+        Assert.Equal(gc.TotalEnemy, heads.Count);
+        Assert.True(heads.Count > 0);
+        foreach (var head in heads) head.ReceiveHit(1000f, player.transform.position, "Player");
+
+        Assert.Equal(0, gc.TotalEnemyCount);
+        for (var i = 0; i < 200 && !game.IsActive("gameCompleteScreen"); i++) game.Frames(1);
+        Assert.True(game.IsActive("gameCompleteScreen"));
+        var prefs = game.prefs;
+        Assert.Equal(1, prefs.GetInt("Single0StoryLevelCompleted"));
+        Assert.InRange(prefs.GetInt("Single0StoryLevelStars0"), 1, 3);
+        Assert.Equal(heads.Count, prefs.GetInt(StaticKey.TotalEnemyKillShot));
+        Assert.Equal(heads.Count, prefs.GetInt(StaticKey.TotalEnemyKillHeadShot));
+        Assert.Equal(heads.Count, prefs.GetInt("kill1"));
+        Assert.True(prefs.GetInt(StaticKey.Cash) > 50);
+        Assert.True(prefs.GetInt(StaticKey.Star) >= 1);
+        Assert.Equal(50 + gc.totalBouns, prefs.GetInt(StaticKey.Cash));
+        Assert.Equal(game.TextOf("totalBounsText"), gc.totalBouns.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(100f, prefs.GetFloat(StaticKey.ShotAccuracy)); // not a round fired
+    }
+
+    [Fact]
+    public void The_real_players_death_fails_Single()
+    {
+        using var game = Play(StaticKey.Single);
+        var player = game.Find<FPSPlayer>("Player/FPS Player");
+        player.ApplyDamage(1000f, player.transform.position);
+        for (var i = 0; i < 200 && !game.IsActive("gameFailScreen"); i++) game.Frames(1);
+        Assert.True(game.IsActive("gameFailScreen"));
+        Assert.Equal(0, game.prefs.GetInt(StaticKey.TotalEnemyKillShot));
+    }
+
+    [Fact]
+    public void A_team_fight_ends_at_time_up_on_the_screen_its_losses_decide()
+    {
+        using var game = Play(StaticKey.Multi);
+        var gc = game.Find<GameController>("GameController");
+        game.Frames(600); // let the teams meet
+        gc.levelTime = 0.01f;
+        for (var i = 0; i < 300 && !game.IsActive("victoryScreen") && !game.IsActive("defeatedScreen"); i++) game.Frames(1);
+        var won = game.IsActive("victoryScreen");
+        Assert.True(won || game.IsActive("defeatedScreen"));
+        var prefix = won ? "victory" : "defeated";
+        var screen = won ? "victoryScreen" : "defeatedScreen";
+        Assert.Equal(game.prefs.GetInt("kill0").ToString(System.Globalization.CultureInfo.InvariantCulture), game.TextOf($"{screen}/Card/{prefix}KillPlayer"));
+        Assert.Equal(game.prefs.GetInt("kill1").ToString(System.Globalization.CultureInfo.InvariantCulture), game.TextOf($"{screen}/Card/{prefix}KillEnemy"));
+    }
+}
