@@ -89,6 +89,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
     {
         // Turned as the spawn point faces: the view starts level, looking along the body.
         look?.ResetTo(transform.eulerAngles.Y);
+        // The window may still be settling (focus, cursor capture) in the first moments.
+        settleFrames = 20;
         Effects.In(runtime);
     }
 
@@ -97,7 +99,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
         var playing = Time.timeScale > 0f;
         var lockCursor = playing && !isDead && driver is null;
         // Capturing the cursor warps it, and the warp arrives as one big motion: let it pass.
-        if (lockCursor && !Input.cursorLocked) settleFrames = 3;
+        if (lockCursor && !Input.cursorLocked) settleFrames = Math.Max(settleFrames, 3);
         Input.cursorLocked = lockCursor;
         if (!playing) return;
         if (isDead) { UpdateDeath(); return; }
@@ -129,8 +131,10 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
         if (driver is not null) { driver.Drive(this, ref intent); return; }
         var input = Input;
         intent.move = input.moveAxis;
+        var mouse = input.mouseDelta;
         if (settleFrames > 0) settleFrames--;
-        else if (look is not null) intent.look = look.FromMouse(Vector2.Clamp(input.mouseDelta, new Vector2(-250f), new Vector2(250f)));
+        // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.
+        else if (look is not null && MathF.Abs(mouse.X) < 400f && MathF.Abs(mouse.Y) < 400f) intent.look = look.FromMouse(mouse);
         intent.fire = input.GetAction(InputAction.Fire);
         intent.fireDown = input.GetActionDown(InputAction.Fire);
         intent.reload = input.GetActionDown(InputAction.Reload);
