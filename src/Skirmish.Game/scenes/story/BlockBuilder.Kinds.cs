@@ -14,7 +14,7 @@ public static partial class BlockBuilder
         // Corrugation ribs along the long sides and a frame at each end.
         var along = s.X >= s.Z;
         var length = along ? s.X : s.Z;
-        var ribs = Math.Max(2, (int)(length / 1.7f));
+        var ribs = Math.Max(2, (int)(length / 3.2f));
         for (var i = 0; i < ribs; i++)
         {
             var t = -length / 2 + (i + 0.5f) * length / ribs;
@@ -27,7 +27,6 @@ public static partial class BlockBuilder
                 Detail(go, ShapeKind.Box, new(0, s.Y / 2, t), new(s.X + 0.06f, s.Y * 0.92f, 0.12f), dark);
             }
         }
-        Detail(go, ShapeKind.Box, new(0, s.Y - 0.05f, 0), new(s.X + 0.08f, 0.1f, s.Z + 0.08f), dark);
         Solid(go, new(0, s.Y / 2, 0), s);
     }
 
@@ -53,13 +52,9 @@ public static partial class BlockBuilder
                 Detail(go, ShapeKind.Box, new(x, y, s.Z / 2 + 0.02f), new(0.9f, 1.1f, 0.05f), window);
                 Detail(go, ShapeKind.Box, new(x, y, -s.Z / 2 - 0.02f), new(0.9f, 1.1f, 0.05f), window);
             }
-            var deep = Math.Max(1, (int)(s.Z / 3f));
-            for (var i = 0; i < deep; i++)
-            {
-                var z = -s.Z / 2 + (i + 0.5f) * s.Z / deep;
-                Detail(go, ShapeKind.Box, new(s.X / 2 + 0.02f, y, z), new(0.05f, 1.1f, 0.9f), window);
-                Detail(go, ShapeKind.Box, new(-s.X / 2 - 0.02f, y, z), new(0.05f, 1.1f, 0.9f), window);
-            }
+            // The ends get one window a floor; the long faces carry the rest.
+            Detail(go, ShapeKind.Box, new(s.X / 2 + 0.02f, y, 0), new(0.05f, 1.1f, 0.9f), window);
+            Detail(go, ShapeKind.Box, new(-s.X / 2 - 0.02f, y, 0), new(0.05f, 1.1f, 0.9f), window);
         }
         if (serial % 3 == 0) Detail(go, ShapeKind.Box, new(s.X * 0.25f, s.Y + 0.7f, s.Z * 0.2f), new(1.2f, 0.9f, 1.2f), Color.Lerp(color, Color.black, 0.2f));
         Solid(go, new(0, s.Y / 2, 0), s);
@@ -85,8 +80,9 @@ public static partial class BlockBuilder
 
     private static void Sandbags(GameObject go, Vector3 s, Color color)
     {
-        var rows = Math.Max(1, (int)MathF.Round(s.Y / 0.3f));
-        var per = Math.Max(1, (int)MathF.Round(s.X / 0.6f));
+        // Long bags in two or three courses: enough to read as sandbags, few enough to draw.
+        var rows = Math.Clamp((int)MathF.Round(s.Y / 0.4f), 1, 3);
+        var per = Math.Max(1, (int)MathF.Round(s.X / 1.2f));
         for (var r = 0; r < rows; r++)
             for (var i = 0; i < per; i++)
             {

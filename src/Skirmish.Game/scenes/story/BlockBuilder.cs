@@ -30,7 +30,6 @@ public static partial class BlockBuilder
             case "crate":
                 Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), s, tint ?? Color.Hex(0x8B6A3E));
                 Detail(go, ShapeKind.Box, new(0, s.Y / 2, 0), new(s.X + 0.02f, s.Y * 0.12f, s.Z + 0.02f), Color.Hex(0x5E4527));
-                Detail(go, ShapeKind.Box, new(0, s.Y * 0.96f, 0), new(s.X + 0.03f, s.Y * 0.08f, s.Z + 0.03f), Color.Hex(0x5E4527));
                 Solid(go, new(0, s.Y / 2, 0), s);
                 break;
             case "container":
@@ -89,7 +88,7 @@ public static partial class BlockBuilder
             case "fence":
                 Shape(go, ShapeKind.Box, new(0, s.Y * 0.75f, 0), new(s.X, s.Y * 0.08f, s.Z * 0.5f), tint ?? Color.Hex(0x6E6A62));
                 Detail(go, ShapeKind.Box, new(0, s.Y * 0.35f, 0), new(s.X, s.Y * 0.08f, s.Z * 0.5f), tint ?? Color.Hex(0x6E6A62));
-                var posts = Math.Max(2, (int)(s.X / 2.5f) + 1);
+                var posts = Math.Max(2, (int)(s.X / 6f) + 1);
                 for (var i = 0; i < posts; i++)
                     Detail(go, ShapeKind.Box, new(-s.X / 2 + i * s.X / (posts - 1), s.Y / 2, 0), new(0.12f, s.Y, 0.12f), Color.Hex(0x4D4A45));
                 Solid(go, new(0, s.Y / 2, 0), s);

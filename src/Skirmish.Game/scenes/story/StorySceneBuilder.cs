@@ -65,8 +65,14 @@ public static class StorySceneBuilder
         // Ground: a floor to stand on, the land (or sea) around it, and a fence at the edge.
         var ground = new GameObject("Ground", go.transform);
         BlockBuilder.Shape(ground, ShapeKind.Plane, Vector3.Zero, new(level.size.X, 1, level.size.Y), p.ground).GetComponent<ShapeRenderer>()!.castShadow = false;
-        BlockBuilder.Shape(ground, ShapeKind.Plane, new(0, -0.05f, 0), new(level.size.X + 260, 1, level.size.Y + 260), p.outer).GetComponent<ShapeRenderer>()!.castShadow = false;
-        BlockBuilder.Shape(ground, ShapeKind.Box, new(0, -0.03f, 0), new(level.size.X + 1.2f, 0.08f, level.size.Y + 1.2f), p.groundEdge).GetComponent<ShapeRenderer>()!.castShadow = false;
+        // The land (or sea) beyond the fence, as four strips round the level rather than one sheet
+        // under it: the floor is not drawn twice.
+        const float beyond = 130f;
+        var w = level.size.X; var d = level.size.Y;
+        Outer(ground, new(0, -(d + beyond) / 2), new(w + 2 * beyond, beyond), p.outer);
+        Outer(ground, new(0, (d + beyond) / 2), new(w + 2 * beyond, beyond), p.outer);
+        Outer(ground, new(-(w + beyond) / 2, 0), new(beyond, d), p.outer);
+        Outer(ground, new((w + beyond) / 2, 0), new(beyond, d), p.outer);
         BlockBuilder.Solid(ground, new(0, -0.5f, 0), new(level.size.X + 4, 1, level.size.Y + 4));
         GroundMarks(ground, level, p, index);
         var geometry = new GameObject("Geometry", go.transform);
@@ -122,6 +128,9 @@ public static class StorySceneBuilder
         // A worn track from the spawn into the level.
         Mark(ground, new(level.player.X, level.player.Y - half.Y * 0.5f), new(3f, half.Y), path);
     }
+
+    private static void Outer(GameObject ground, Vector2 at, Vector2 size, Color color) =>
+        BlockBuilder.Shape(ground, ShapeKind.Plane, new(at.X, -0.05f, at.Y), new(size.X, 1, size.Y), color).GetComponent<ShapeRenderer>()!.castShadow = false;
 
     private static void Mark(GameObject ground, Vector2 at, Vector2 size, Color color)
     {
