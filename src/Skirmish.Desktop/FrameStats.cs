@@ -14,8 +14,16 @@ public sealed class FrameStats
 
     public int count => filled;
 
+    // The main thread's allocation count at each of the last frames, for a steady-state figure
+    // that start-up and scene loads do not blur.
+    private const int AllocationWindow = 300;
+    private readonly long[] allocated = new long[AllocationWindow + 1];
+    private int total;
+
     public void Add(double milliseconds)
     {
+        allocated[total % allocated.Length] = GC.GetAllocatedBytesForCurrentThread();
+        total++;
         samples[next] = milliseconds;
         next = (next + 1) % samples.Length;
         if (filled < samples.Length) filled++;
@@ -32,6 +40,18 @@ public sealed class FrameStats
         return sorted[Math.Clamp(index, 0, filled - 1)];
     }
 
+    /// <summary>Bytes the main thread allocated per frame over the last 300 frames; -1 before there were that many.</summary>
+    public double allocatedPerFrame
+    {
+        get
+        {
+            if (total <= AllocationWindow) return -1;
+            var newest = allocated[(total - 1) % allocated.Length];
+            var oldest = allocated[total % allocated.Length];
+            return (newest - oldest) / (double)AllocationWindow;
+        }
+    }
+
     public string Summary() =>
-        FormattableString.Invariant($"frames {filled}: p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, max {Percentile(1):0.00} ms");
+        FormattableString.Invariant($"frames {filled}: p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, max {Percentile(1):0.00} ms, {allocatedPerFrame:0} B allocated per frame over the last 300, {GC.CollectionCount(0)} gen0 GCs");
 }

@@ -1,6 +1,5 @@
 using Skirmish.Desktop.Demo;
 using Skirmish.Engine.Diagnostics;
-using Skirmish.Engine.Platform;
 using Skirmish.Engine.Prefs;
 using Skirmish.Game;
 
@@ -23,14 +22,36 @@ public static class Program
         if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
         if (options.bench is not null) return RunBench(options.bench);
 
+        var platform = new DesktopPlatform();
         GameSession session;
-        try { session = GameSession.Start(options, new NullPlatform { echoLog = true }); }
+        try { session = GameSession.Start(options, platform); }
         catch (StartupException e)
         {
             Console.Error.WriteLine(e.Message);
             return e.exitCode;
         }
-        using (session) return HeadlessHost.Run(session);
+        using (session)
+        {
+            if (options.headless) return HeadlessHost.Run(session);
+            return RunWindow(session, options, platform);
+        }
+    }
+
+    private static int RunWindow(GameSession session, LaunchOptions options, DesktopPlatform platform)
+    {
+        WindowHost host;
+        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment()); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (host)
+        {
+            host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
+            host.PrintStatsIfAsked();
+        }
+        return session.exitCode;
     }
 
     private static int RunBench(string name)

@@ -38,6 +38,10 @@ public sealed class WindowHost : IDisposable
     public WindowHost(Action<string> log, int maxFps = 240)
     {
         this.log = log;
+        // Without a display raylib's windowing layer does not fail cleanly, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
@@ -69,7 +73,19 @@ public sealed class WindowHost : IDisposable
         var dt = 1f / 60f;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) return true;
+            if (Raylib.WindowShouldClose())
+            {
+                // The last frame the player saw, drawn once more for the picture asked for at exit.
+                if (exitScreenshot is not null)
+                {
+                    Raylib.BeginDrawing();
+                    world.Draw(runtime);
+                    ui.Draw(runtime);
+                    Capture(exitScreenshot);
+                    Raylib.EndDrawing();
+                }
+                return true;
+            }
             var start = clock.Elapsed.TotalSeconds;
 
             runtime.screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -98,6 +114,20 @@ public sealed class WindowHost : IDisposable
             dt = (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
         }
+    }
+
+    /// <summary>
+    /// The frame cap: SKIRMISH_MAX_FPS if set (0 for none), else 240. The cap sleeps; it never
+    /// spins, so tests under a virtual screen are not slowed by it more than they must be.
+    /// </summary>
+    public static int FrameCapFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("SKIRMISH_MAX_FPS"), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out var fps) ? fps : 240;
+
+    /// <summary>With SKIRMISH_FRAME_STATS=1, prints the frame-time figures to stderr.</summary>
+    public void PrintStatsIfAsked()
+    {
+        if (Environment.GetEnvironmentVariable("SKIRMISH_FRAME_STATS") == "1") log("window " + stats.Summary());
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG, before the buffers swap.</summary>

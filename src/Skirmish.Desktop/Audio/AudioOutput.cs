@@ -51,7 +51,11 @@ public sealed unsafe class AudioOutput : IDisposable
     private void Open(int rate)
     {
         sampleRate = rate > 0 ? rate : 48000;
+        AlsaQuiet.Apply();
+        // A missing device is reported below in the game's words, not raylib's.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         deviceOpen = true;
         if (!Raylib.IsAudioDeviceReady())
         {

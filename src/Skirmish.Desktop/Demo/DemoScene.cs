@@ -8,7 +8,7 @@ using Skirmish.Engine.UI;
 namespace Skirmish.Desktop.Demo;
 
 /// <summary>
-/// A busy arena and a full HUD for looking at the renderer and timing it: about four hundred
+/// A busy arena and a full HUD for looking at the renderer and timing it: over four hundred
 /// shapes of every kind (some moving, some glowing, some see-through) and every kind of
 /// widget. Objects the tests look for sit at known places: a red box straight ahead of the
 /// camera and a button named "DemoButton" on the left of the screen.
@@ -57,6 +57,15 @@ public static class DemoScene
             var p = new Vector3(MathF.Cos(a) * 24f, 2f, MathF.Sin(a) * 24f);
             Shape(root, $"pillar{i}", ShapeKind.Cylinder, p, new Vector3(1.2f, 4f, 1.2f), Color.Hex(0xC9C2B0), shadow: false);
             Shape(root, $"cap{i}", ShapeKind.Cone, p + new Vector3(0, 2.6f, 0), new Vector3(1.4f, 1.2f, 1.4f), Color.Hex(0xB04A3A));
+        }
+
+        // A ring of barrels with lids.
+        for (var i = 0; i < 44; i++)
+        {
+            var a = (i + 0.5f) / 44f * MathF.Tau;
+            var p = new Vector3(MathF.Cos(a) * 27f, 0.6f, MathF.Sin(a) * 27f);
+            Shape(root, $"barrel{i}", ShapeKind.Cylinder, p, new Vector3(0.8f, 1.2f, 0.8f), i % 3 == 0 ? Color.Hex(0x3C6E3C) : Color.Hex(0x8C3A2E));
+            Shape(root, $"lid{i}", ShapeKind.Box, p + new Vector3(0, 0.65f, 0), new Vector3(0.6f, 0.1f, 0.6f), Color.Hex(0x404040));
         }
 
         // A squad of figures: body, head and gun each.
@@ -152,7 +161,7 @@ public static class DemoScene
         health.type = ImageType.Filled; health.fillAmount = 0.7f; health.cornerRadius = 4;
         Label(barBack.transform, "healthText", 0, 0, 0, 0, 300, 26, "70 / 100", 16, TextAnchor.MiddleCenter, Color.white, bold: true);
 
-        var vertical = Img(canvas, "fuel", 1, 1, -150, -140, 24, 120, Color.Hex(0x4AA3DF));
+        var vertical = Img(canvas, "fuel", 1, 1, -200, -140, 24, 120, Color.Hex(0x4AA3DF));
         vertical.type = ImageType.Filled; vertical.fillMethod = FillMethod.Vertical; vertical.fillAmount = 0.4f;
         vertical.outline = 2; vertical.outlineColor = Color.white;
 

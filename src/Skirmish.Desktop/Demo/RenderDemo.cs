@@ -7,10 +7,11 @@ using Skirmish.Engine.Prefs;
 namespace Skirmish.Desktop.Demo;
 
 /// <summary>
-/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--orbit] [--stats] [--max-fps N]</c>:
+/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--orbit] [--stats] [--tone] [--max-fps N]</c>:
 /// the renderer's own test bench. Opens the window on <see cref="DemoScene"/> without the
 /// game, so the renderer can be looked at, timed (<c>--stats</c> prints the median and 99th
-/// percentile frame time) and driven by scripts or real input.
+/// percentile frame time) and driven by scripts or real input. <c>--tone</c> plays a quiet tone
+/// through the sound output and says how many sample frames it pulled.
 /// </summary>
 public static class RenderDemo
 {
@@ -20,7 +21,7 @@ public static class RenderDemo
     {
         int? frames = null;
         string? screenshot = null, scriptFile = null;
-        bool low = false, orbit = false, printStats = false;
+        bool low = false, orbit = false, printStats = false, tone = false;
         var maxFps = 240;
         for (var i = 0; i < args.Length; i++)
         {
@@ -36,6 +37,7 @@ public static class RenderDemo
                     case "--low": low = true; break;
                     case "--orbit": orbit = true; break;
                     case "--stats": printStats = true; break;
+                    case "--tone": tone = true; break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
@@ -62,6 +64,8 @@ public static class RenderDemo
         var scene = run.scenes.CreateAndActivate("RenderDemo");
         var camera = DemoScene.Build(scene, run);
         if (low) run.render.highQuality = false;
+        var toneRenderer = tone ? new ToneRenderer() : null;
+        run.audio = toneRenderer;
 
         WindowHost host;
         try { host = new WindowHost(platform.Log, maxFps); }
@@ -99,6 +103,8 @@ public static class RenderDemo
         {
             host.Run(run, Frame, script, screenshot);
             if (printStats) Console.Error.WriteLine("render-demo " + host.stats.Summary() + $", shapes {run.render.activeShapes.Count}");
+            if (toneRenderer is not null)
+                Console.Error.WriteLine(FormattableString.Invariant($"audio: {toneRenderer.framesRendered} frames in {run.time.unscaledTime:0.000} s"));
         }
         return exitCode;
     }

@@ -7,9 +7,10 @@ namespace Skirmish.Desktop.Input;
 
 /// <summary>
 /// Hands the window's keys, buttons and mouse to a run's input, once a frame before the run
-/// steps. Key states are reported for every key the game knows; presses that came and went
-/// between two frames are read from raylib's key queue so that quick taps still count.
-/// Also keeps the cursor captured while the game asks for it.
+/// steps. Only changes are reported (a key that went down or up, a pointer that moved), so a
+/// script driving the same run is not overruled by a mouse that merely sits still. Presses
+/// that came and went between two frames are read from raylib's key queue, so quick taps
+/// still count. Also keeps the cursor captured while the game asks for it.
 /// </summary>
 public sealed class InputBridge
 {
@@ -23,14 +24,29 @@ public sealed class InputBridge
     // raylib key code -> engine key, for the key queue.
     private static readonly Key[] byRaylibCode = BuildReverseTable();
 
+    private readonly bool[] keyWasDown = new bool[keys.Length];
+    private readonly bool[] buttonWasDown = new bool[buttons.Length];
+    private Vector2 lastMouse = new(float.NaN);
     private bool cursorCaptured;
+    // Capturing or freeing the cursor makes the mouse jump; that jump is not the player's motion.
+    private bool skipMotion = true;
 
     public void Report(InputSystem input, ScreenInfo screen)
     {
         for (var i = 0; i < keys.Length; i++)
-            input.ReportKey(keys[i].key, Raylib.IsKeyDown(keys[i].raylib));
+        {
+            var down = Raylib.IsKeyDown(keys[i].raylib);
+            if (down == keyWasDown[i]) continue;
+            keyWasDown[i] = down;
+            input.ReportKey(keys[i].key, down);
+        }
         for (var i = 0; i < buttons.Length; i++)
-            input.ReportKey(buttons[i].key, Raylib.IsMouseButtonDown(buttons[i].raylib));
+        {
+            var down = Raylib.IsMouseButtonDown(buttons[i].raylib);
+            if (down == buttonWasDown[i]) continue;
+            buttonWasDown[i] = down;
+            input.ReportKey(buttons[i].key, down);
+        }
 
         // Keys pressed since the last frame; one already up again was a tap shorter than a frame.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -41,9 +57,14 @@ public sealed class InputBridge
         }
 
         var mouse = Raylib.GetMousePosition();
-        input.ReportPointer(mouse / screen.scale);
+        if (mouse != lastMouse && !cursorCaptured)
+        {
+            lastMouse = mouse;
+            input.ReportPointer(mouse / screen.scale);
+        }
         var delta = Raylib.GetMouseDelta();
-        if (delta != Vector2.Zero) input.ReportMouseMotion(delta);
+        if (skipMotion) skipMotion = false;
+        else if (delta != Vector2.Zero) input.ReportMouseMotion(delta);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.ReportWheel(wheel);
     }
@@ -55,6 +76,8 @@ public sealed class InputBridge
         cursorCaptured = input.cursorLocked;
         if (cursorCaptured) Raylib.DisableCursor();
         else Raylib.EnableCursor();
+        skipMotion = true;
+        lastMouse = new Vector2(float.NaN);
     }
 
     /// <summary>The raylib key an engine key is read from; Null for mouse buttons.</summary>

@@ -12,40 +12,23 @@ public sealed unsafe class FontSet : IDisposable
     private const int BaseSize = 64;
     private const string FontFolder = "/usr/share/fonts/truetype/dejavu/";
 
-    public sealed class Face
-    {
-        public Font font;
-        public bool owned;
-        /// <summary>Advance of each Latin-1 codepoint at <see cref="Font.BaseSize"/>.</summary>
-        public readonly float[] latin = new float[256];
-        public readonly Dictionary<int, float> others = new();
-        public float fallbackAdvance;
-
-        public float Advance(int codepoint)
-        {
-            if ((uint)codepoint < 256u) return latin[codepoint];
-            return others.TryGetValue(codepoint, out var a) ? a : fallbackAdvance;
-        }
-
-        /// <summary>raylib puts a gap of this many pixels between glyphs at a draw size.</summary>
-        public float Spacing(float size) => owned ? 0f : size / 10f;
-    }
-
-    public Face regular { get; }
-    public Face bold { get; }
+    public FontFace regular { get; }
+    public FontFace bold { get; }
 
     public FontSet(Action<string> notice)
     {
         var codepoints = Codepoints();
-        regular = Load(FontFolder + "DejaVuSans.ttf", codepoints, notice);
-        bold = Load(FontFolder + "DejaVuSans-Bold.ttf", codepoints, notice);
+        regular = Load(FontFolder + "DejaVuSans.ttf", codepoints);
+        bold = Load(FontFolder + "DejaVuSans-Bold.ttf", codepoints);
+        if (!regular.owned || !bold.owned)
+            notice($"The DejaVu fonts were not found in {FontFolder} (package fonts-dejavu-core); using raylib's built-in font.");
     }
 
-    public Face Get(bool isBold) => isBold ? bold : regular;
+    public FontFace Get(bool isBold) => isBold ? bold : regular;
 
-    private static Face Load(string path, int[] codepoints, Action<string> notice)
+    private static FontFace Load(string path, int[] codepoints)
     {
-        var face = new Face();
+        var face = new FontFace();
         Font font = default;
         if (File.Exists(path))
         {
@@ -61,17 +44,13 @@ public sealed unsafe class FontSet : IDisposable
             Raylib.GenTextureMipmaps(&font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
-        else
-        {
-            notice($"Font {path} could not be loaded; using the built-in font.");
-            font = Raylib.GetFontDefault();
-        }
+        else font = Raylib.GetFontDefault();
         face.font = font;
         FillAdvances(face);
         return face;
     }
 
-    private static void FillAdvances(Face face)
+    private static void FillAdvances(FontFace face)
     {
         var font = face.font;
         var question = 0f;

@@ -14,7 +14,7 @@ internal sealed class TextLayout
     public float maxWidth = -1f;
     public bool bold;
     public bool wrap;
-    public FontSet.Face? face;
+    public FontFace? face;
 
     public byte[] utf8 = new byte[64];
     public int[] starts = new int[4];
@@ -25,10 +25,10 @@ internal sealed class TextLayout
     private int[] charStarts = new int[4];
     private int[] charEnds = new int[4];
 
-    public bool Matches(int textVersion, float px, float width, bool isBold, bool doWrap, FontSet.Face f) =>
+    public bool Matches(int textVersion, float px, float width, bool isBold, bool doWrap, FontFace f) =>
         version == textVersion && size == px && bold == isBold && wrap == doWrap && face == f && (!doWrap || maxWidth == width);
 
-    public void Build(string text, int textVersion, FontSet.Face f, float px, float width, bool isBold, bool doWrap)
+    public void Build(string text, int textVersion, FontFace f, float px, float width, bool isBold, bool doWrap)
     {
         version = textVersion; size = px; maxWidth = width; bold = isBold; wrap = doWrap; face = f;
         lineCount = 0;
@@ -87,7 +87,7 @@ internal sealed class TextLayout
         lineCount++;
     }
 
-    private void Encode(string text, FontSet.Face f, float scale, float spacing)
+    private void Encode(string text, FontFace f, float scale, float spacing)
     {
         if (starts.Length < lineCount) { starts = new int[charStarts.Length]; widths = new float[charStarts.Length]; }
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + lineCount;
@@ -106,7 +106,7 @@ internal sealed class TextLayout
         }
     }
 
-    private static float Measure(string text, int start, int end, FontSet.Face f, float scale, float spacing)
+    private static float Measure(string text, int start, int end, FontFace f, float scale, float spacing)
     {
         var w = 0f;
         var count = 0;

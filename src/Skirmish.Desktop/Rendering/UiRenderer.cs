@@ -12,7 +12,8 @@ namespace Skirmish.Desktop.Rendering;
 
 /// <summary>
 /// Draws a run's canvases over the world: canvases in sorting order, and inside each the
-/// objects in hierarchy order (parents before children), skipping whatever is inactive.
+/// objects in hierarchy order (parents before children), skipping whatever is inactive and
+/// any canvas nested inside, which takes its own turn.
 /// Rectangles are in canvas units and scaled to window pixels here. A widget's hover,
 /// pressed and disabled looks tint the image on its own object.
 /// </summary>
@@ -39,17 +40,20 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            DrawTree(canvas.gameObject);
+            DrawTree(canvas.gameObject, canvas);
         }
     }
 
-    private void DrawTree(GameObject go)
+    private void DrawTree(GameObject go, Canvas owner)
     {
         if (!go.activeSelf) return;
+        // A canvas inside another draws in its own turn, by its own sorting order.
+        var nested = go.GetComponent<Canvas>();
+        if (nested is not null && nested != owner && nested.enabled) return;
         var rt = go.GetComponent<RectTransform>();
         if (rt is not null) DrawObject(go, rt);
         var t = go.transform;
-        for (var i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i).gameObject);
+        for (var i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i).gameObject, owner);
     }
 
     private void DrawObject(GameObject go, RectTransform rt)

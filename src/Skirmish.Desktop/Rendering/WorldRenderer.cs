@@ -20,7 +20,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int ProbeRefreshFrames = 30;
 
     private readonly ShapeMeshes meshes = new();
-    private readonly Action<string> notice;
     private Material material;
     private Shader litShader;
     private Shader flatShader;
@@ -29,6 +28,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Locations lit;
     private readonly Locations flat;
 
+    // One batch per kind and detail: the near meshes first, then the coarse ones.
+    private readonly ShapeBatch[] opaque = new ShapeBatch[ShapeMeshes.Kinds * 2];
+    private readonly ShapeBatch[] seeThrough = new ShapeBatch[ShapeMeshes.Kinds * 2];
+    // Below this many pixels of radius on screen a round shape is drawn coarse.
+    private const float CoarseBelowPixels = 14f;
+    private float pixelsPerUnitAtOne;
     private readonly Dictionary<ShapeRenderer, Probe> probes = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShapeRenderer> staleProbes = new();
     private int frame;
@@ -46,7 +51,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly struct Locations
     {
-        public readonly int sunDir, sunColor, ambient, fogColor, fogRange, viewPos, unlit;
+        public readonly int viewProj, sunDir, sunColor, ambient, fogColor, fogRange, viewPos;
 
         public Locations(Shader s)
         {
@@ -56,24 +61,25 @@ public sealed unsafe class WorldRenderer : IDisposable
             fogColor = Raylib.GetShaderLocation(s, "fogColor");
             fogRange = Raylib.GetShaderLocation(s, "fogRange");
             viewPos = Raylib.GetShaderLocation(s, "viewPos");
-            unlit = Raylib.GetShaderLocation(s, "unlit");
+            viewProj = Raylib.GetShaderLocation(s, "viewProj");
         }
     }
 
     public WorldRenderer(Action<string> notice)
     {
-        this.notice = notice;
         material = Raylib.LoadMaterialDefault();
         litShader = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         flatShader = Raylib.LoadShaderFromMemory(WorldShaders.FlatVertex, WorldShaders.FlatFragment);
+        var defaultId = Rlgl.GetShaderIdDefault();
         shadersReady = Raylib.IsShaderValid(litShader) && Raylib.IsShaderValid(flatShader)
-            && litShader.Id != Rlgl.GetShaderIdDefault() && flatShader.Id != Rlgl.GetShaderIdDefault();
+            && litShader.Id != defaultId && flatShader.Id != defaultId;
         if (shadersReady)
         {
             lit = new Locations(litShader);
             flat = new Locations(flatShader);
         }
-        else notice("The world shaders did not compile; the world is drawn unlit.");
+        else notice("The world shaders did not compile; the world is drawn without light.");
+        for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); }
 
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         blob = Raylib.LoadTextureFromImage(image);
@@ -108,69 +114,87 @@ public sealed unsafe class WorldRenderer : IDisposable
         var aspect = w / (float)Math.Max(1, h);
         Rlgl.SetClipPlanes(near, far);
         var cam = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
-
-        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
-        var frustum = new Frustum(view * proj);
+        var frustum = new Frustum(Matrix4x4.CreateLookAt(eye, eye + forward, up)
+            * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far));
 
         var high = world.highQuality;
-        var shader = high ? litShader : flatShader;
+        pixelsPerUnitAtOne = h / 2f / MathF.Tan(fov * MathF.PI / 360f);
+        Raylib.BeginMode3D(cam);
+        drawnShapes = Sort(world.activeShapes, frustum, eye);
         if (shadersReady)
         {
-            material.Shader = shader;
-            SetUniforms(shader, high ? lit : flat, world, eye, high);
-        }
-
-        Raylib.BeginMode3D(cam);
-        var shapes = world.activeShapes;
-        var drawn = 0;
-        var translucent = 0;
-
-        // Opaque shapes, then glowing ones, each with the shader switched once.
-        SetUnlit(high, 0f);
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            var s = shapes[i];
-            if (s.emissive || s.color.a < 0.999f) { if (s.color.a < 0.999f) translucent++; continue; }
-            if (DrawShape(s, frustum)) drawn++;
-        }
-        SetUnlit(high, 1f);
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            var s = shapes[i];
-            if (!s.emissive || s.color.a < 0.999f) continue;
-            if (DrawShape(s, frustum)) drawn++;
-        }
-
-        if (high) DrawShadows(run, eye, frustum);
-
-        if (translucent > 0)
-        {
-            Rlgl.DisableDepthMask();
-            for (var i = 0; i < shapes.Count; i++)
+            var shader = high ? litShader : flatShader;
+            // The same matrices raylib uses for its own 3D drawing, so shadows meet shapes exactly.
+            var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            Rlgl.EnableShader(shader.Id);
+            SetUniforms(shader, high ? lit : flat, world, eye, viewProj, high);
+            for (var k = 0; k < opaque.Length; k++) opaque[k].Draw(MeshOf(k));
+            Rlgl.DisableShader();
+            if (high) DrawShadows(run, eye, frustum);
+            if (AnySeeThrough())
             {
-                var s = shapes[i];
-                if (s.color.a >= 0.999f || s.color.a <= 0f) continue;
-                SetUnlit(high, s.emissive ? 1f : 0f);
-                if (DrawShape(s, frustum)) drawn++;
+                Rlgl.DisableDepthMask();
+                Rlgl.EnableShader(shader.Id);
+                SetUniforms(shader, high ? lit : flat, world, eye, viewProj, high);
+                for (var k = 0; k < seeThrough.Length; k++) seeThrough[k].Draw(MeshOf(k));
+                Rlgl.DisableShader();
+                Rlgl.EnableDepthMask();
             }
-            Rlgl.EnableDepthMask();
         }
+        else DrawUnlit(world.activeShapes, frustum);
         Raylib.EndMode3D();
-        drawnShapes = drawn;
         if (frame % 600 == 0) PruneProbes();
     }
 
-    private void SetUnlit(bool high, float value)
+    /// <summary>Puts every visible shape in the batch of its mesh, opaque or see-through.</summary>
+    private int Sort(IReadOnlyList<ShapeRenderer> shapes, in Frustum frustum, Vector3 eye)
     {
-        if (!shadersReady) return;
-        var loc = high ? lit.unlit : flat.unlit;
-        Raylib.SetShaderValue(high ? litShader : flatShader, loc, value, ShaderUniformDataType.Float);
+        for (var k = 0; k < opaque.Length; k++) { opaque[k].Clear(); seeThrough[k].Clear(); }
+        var drawn = 0;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var colour = Colors.ToRaylib(s.color);
+            if (colour.A == 0) continue;
+            var kind = s.kind;
+            var m = s.transform.localToWorldMatrix;
+            var radius = BoundingRadius(m, kind);
+            if (!frustum.Sees(m.Translation, radius)) continue;
+            var distance = Vector3.Distance(m.Translation, eye);
+            var coarse = radius * pixelsPerUnitAtOne < CoarseBelowPixels * distance;
+            var slot = (int)kind + (coarse ? ShapeMeshes.Kinds : 0);
+            var batch = colour.A == 255 ? opaque[slot] : seeThrough[slot];
+            batch.Add(m, colour, s.emissive);
+            drawn++;
+        }
+        return drawn;
     }
 
-    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Vector3 eye, bool high)
+    private Mesh MeshOf(int slot) => meshes.Get((ShapeKind)(slot % ShapeMeshes.Kinds), slot >= ShapeMeshes.Kinds);
+
+    private bool AnySeeThrough()
+    {
+        for (var k = 0; k < seeThrough.Length; k++) if (seeThrough[k].count > 0) return true;
+        return false;
+    }
+
+    /// <summary>Without our shaders: raylib's own material, one shape at a time, in flat colour.</summary>
+    private void DrawUnlit(IReadOnlyList<ShapeRenderer> shapes, in Frustum frustum)
+    {
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var m = s.transform.localToWorldMatrix;
+            if (!frustum.Sees(m.Translation, BoundingRadius(m, s.kind))) continue;
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToRaylib(s.color);
+            Raylib.DrawMesh(meshes.Get(s.kind), material, Matrix4x4.Transpose(m));
+        }
+    }
+
+    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Vector3 eye, Matrix4x4 viewProj, bool high)
     {
         var sun = world.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(world.sunDirection) : -Vector3.UnitY;
+        Raylib.SetShaderValueMatrix(s, l.viewProj, viewProj);
         Raylib.SetShaderValue(s, l.sunDir, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.sunColor, Rgb(world.sunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.ambient, Rgb(world.ambientColor), ShaderUniformDataType.Vec3);
@@ -181,18 +205,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private static Vector3 Rgb(UColor c) => new(c.r, c.g, c.b);
-
-    private bool DrawShape(ShapeRenderer s, in Frustum frustum)
-    {
-        var m = s.transform.localToWorldMatrix;
-        var kind = s.kind;
-        var radius = BoundingRadius(m, kind);
-        if (!frustum.Sees(m.Translation, radius)) return false;
-        if (meshes.HasOffset(kind)) m = meshes.Offset(kind) * m;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToRaylib(s.color);
-        Raylib.DrawMesh(meshes.Get(kind), material, Matrix4x4.Transpose(m));
-        return true;
-    }
 
     /// <summary>A sphere around the unit mesh after scaling: the longest axis times the mesh's reach.</summary>
     private static float BoundingRadius(in Matrix4x4 m, ShapeKind kind)
@@ -306,6 +318,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         material = default;
         Raylib.UnloadTexture(blob);
         blob = default;
+        for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); }
         meshes.Dispose();
         probes.Clear();
     }

@@ -1,76 +1,86 @@
 namespace Skirmish.Desktop.Rendering;
 
 /// <summary>
-/// GLSL for the world. High quality lights each pixel with one sun and an ambient term and
-/// fades to the fog colour with distance; low quality lights each vertex and has no fog,
-/// which keeps software rasterisers fast. Emissive shapes skip light and fog in both.
-/// Uniform and attribute names are raylib's defaults, so raylib fills the matrices and colour.
+/// GLSL for the world, drawn instanced: each instance brings its model matrix, colour and
+/// whether it glows. Light is one sun and an ambient term, worked out per vertex (the shapes
+/// are flat-faced or finely divided, and a software rasteriser pays for every pixel's work).
+/// High quality adds linear fog towards the fog colour, per pixel; low quality has none.
+/// Glowing shapes skip light and fog.
+/// The mesh attributes sit where raylib binds them (position 0, normal 2).
 /// </summary>
 internal static class WorldShaders
 {
+    public const int ModelLocation = 8;   // a mat4 takes 8, 9, 10 and 11
+    public const int ColorLocation = 12;
+    public const int ExtraLocation = 13;
+
     public const string LitVertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceExtra;
+        uniform mat4 viewProj;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         out vec3 worldPos;
-        out vec3 worldNormal;
+        out vec4 shade;
+        out float unlit;
         void main()
         {
-            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            // Good for the unit shapes: scaling keeps a box's face normals on their axes.
+            vec3 n = normalize(mat3(instanceModel) * vertexNormal);
+            float diffuse = max(dot(n, -sunDir), 0.0);
+            // A little light from below keeps the shaded sides from going flat.
+            float bounce = 0.15 * max(-n.y, 0.0);
+            vec3 lit = instanceColor.rgb * (ambient * (1.0 + bounce) + sunColor * diffuse);
+            unlit = instanceExtra.x;
+            shade = vec4(mix(lit, instanceColor.rgb, unlit), instanceColor.a);
+            gl_Position = viewProj * world;
         }
         """;
 
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
-        in vec3 worldNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
+        in vec4 shade;
+        in float unlit;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPos;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(worldNormal);
-            if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -sunDir), 0.0);
-            // A little light from below keeps the shaded sides from going flat.
-            float bounce = 0.15 * max(-n.y, 0.0);
-            vec3 lit = colDiffuse.rgb * (ambient + sunColor * diffuse + bounce * ambient);
+            // Fog is worked out per pixel: the ground is a few huge triangles.
             float dist = length(worldPos - viewPos);
             float keep = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            vec3 shaded = mix(fogColor, lit, keep);
-            finalColor = vec4(mix(shaded, colDiffuse.rgb, unlit), colDiffuse.a);
+            keep = max(keep, unlit);
+            finalColor = vec4(mix(fogColor, shade.rgb, keep), shade.a);
         }
         """;
 
     public const string FlatVertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceExtra;
+        uniform mat4 viewProj;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform float unlit;
         out vec4 shade;
         void main()
         {
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            vec3 lit = colDiffuse.rgb * (ambient + sunColor * max(dot(n, -sunDir), 0.0));
-            shade = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceModel) * vertexNormal);
+            vec3 lit = instanceColor.rgb * (ambient + sunColor * max(dot(n, -sunDir), 0.0));
+            shade = vec4(mix(lit, instanceColor.rgb, instanceExtra.x), instanceColor.a);
+            gl_Position = viewProj * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>
+/// The instances of one mesh to draw this frame: a staging array of model matrix, colour and
+/// glow per instance, and the GPU buffer it is copied to. Everything in a batch goes out in
+/// one instanced draw call, which is what keeps hundreds of shapes cheap on a software
+/// rasteriser, where each separate draw costs more than its triangles. Both arrays grow and
+/// are then reused.
+/// </summary>
+internal sealed unsafe class ShapeBatch : IDisposable
+{
+    public const int FloatsPerInstance = 24;
+    private const int StrideBytes = FloatsPerInstance * sizeof(float);
+
+    private float[] staging = new float[FloatsPerInstance * 64];
+    private uint vbo;
+    private int capacity;
+
+    public int count { get; private set; }
+
+    public void Clear() => count = 0;
+
+    public void Add(in Matrix4x4 model, Raylib_cs.Color colour, bool unlit)
+    {
+        var at = count * FloatsPerInstance;
+        if (at + FloatsPerInstance > staging.Length) Array.Resize(ref staging, staging.Length * 2);
+        // The row-vector matrix laid out row by row is exactly the column-major mat4 GLSL wants.
+        fixed (float* dst = &staging[at])
+        {
+            *(Matrix4x4*)dst = model;
+            dst[16] = colour.R / 255f;
+            dst[17] = colour.G / 255f;
+            dst[18] = colour.B / 255f;
+            dst[19] = colour.A / 255f;
+            dst[20] = unlit ? 1f : 0f;
+            dst[21] = 0f; dst[22] = 0f; dst[23] = 0f;
+        }
+        count++;
+    }
+
+    /// <summary>Uploads the instances and draws the mesh once for each.</summary>
+    public void Draw(in Mesh mesh)
+    {
+        if (count == 0) return;
+        var bytes = count * StrideBytes;
+        fixed (float* data = staging)
+        {
+            if (vbo == 0 || count > capacity)
+            {
+                if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+                capacity = Math.Max(64, capacity * 2);
+                while (capacity < count) capacity *= 2;
+                vbo = Rlgl.LoadVertexBuffer(null, capacity * StrideBytes, true);
+            }
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.EnableVertexBuffer(vbo);
+            Rlgl.UpdateVertexBuffer(vbo, data, bytes, 0);
+        }
+        for (var i = 0; i < 4; i++) Attribute((uint)(WorldShaders.ModelLocation + i), i * 16);
+        Attribute(WorldShaders.ColorLocation, 64);
+        Attribute(WorldShaders.ExtraLocation, 80);
+
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+
+        for (var i = 0; i < 6; i++) Rlgl.DisableVertexAttribute((uint)(WorldShaders.ModelLocation + i));
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(uint location, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, 4, Rlgl.FLOAT, false, StrideBytes, offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    public void Dispose()
+    {
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        vbo = 0;
+        capacity = 0;
+    }
+}

@@ -1,0 +1,154 @@
+using Skirmish.Desktop.Tests.Support;
+
+namespace Skirmish.Desktop.Tests;
+
+/// <summary>
+/// The real game in its real window on a virtual screen. A fresh profile opens on the data
+/// consent panel, whose Accept button (centre 790, 488 on the 1280 x 720 canvas) stores the
+/// consent in the save: the tests click it in different ways and read the save.
+/// </summary>
+public sealed class GameWindowTests : IDisposable
+{
+    private const string ConsentKey = "GameDataConsent";
+    private readonly Sandbox box = new();
+
+    public void Dispose() => box.Dispose();
+
+    [Fact]
+    public void A_timed_run_saves_its_last_frame_as_a_full_size_picture_and_flushes_the_save()
+    {
+        using var screen = new VirtualScreen();
+        var shot = box.Path_("out/last.png");
+        using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--frames", "90", "--screenshot", shot);
+
+        Assert.Equal(0, game.WaitForExit());
+        var png = Png.Load(shot);
+        Assert.Equal((1280, 720), (png.width, png.height));
+        Assert.True(png.DistinctColours() > 20, "the picture is nearly one colour");
+        // The consent panel's Accept button is drawn in the accent colour: orange, red above green above blue.
+        var (r, g, b) = png.Mean(700, 470, 40, 10);
+        Assert.True(r > 120 && r > g + 30 && g > b + 30, $"Accept button is ({r:0}, {g:0}, {b:0})");
+        Assert.True(File.Exists(box.savePath));
+    }
+
+    [Fact]
+    public void A_script_clicks_through_the_real_hit_test_and_its_screenshots_show_each_state()
+    {
+        using var screen = new VirtualScreen();
+        var script = box.WriteScript("accept.txt", """
+            wait-for Accept
+            wait 5
+            screenshot before.png
+            click Accept
+            wait 10
+            screenshot after.png
+            quit
+            """);
+        using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--script", script);
+
+        Assert.Equal(0, game.WaitForExit());
+        var before = Png.Load(box.Path_("before.png"));
+        var after = Png.Load(box.Path_("after.png"));
+        Assert.Equal((1280, 720), (after.width, after.height));
+        var button = before.Mean(700, 470, 40, 10);
+        var gone = after.Mean(700, 470, 40, 10);
+        Assert.True(button.r > gone.r + 40, $"the panel is still there after Accept: {button} then {gone}");
+        Assert.Equal(1, box.SavedInt(ConsentKey));
+    }
+
+    [Fact]
+    public void A_real_mouse_click_reaches_the_button_and_closing_the_window_quits_cleanly()
+    {
+        using var screen = new VirtualScreen();
+        var xdo = new Xdo(screen.display);
+        using var game = new GameProcess(screen.display, box.root, "--profile", box.profile);
+        var window = xdo.WaitForWindow();
+        Thread.Sleep(1500); // let the boot scene bring the panel up
+
+        xdo.Click(window, 790, 488);
+        box.WaitForSavedInt(ConsentKey, 1);
+
+        WindowManager.RequestClose(screen.display, window);
+        Assert.Equal(0, game.WaitForExit(30));
+        Assert.Equal(1, box.SavedInt(ConsentKey));
+        // The profile was released: another game opens it at once.
+        using var again = new GameProcess(null, box.root, "--profile", box.profile, "--headless", "--frames", "5");
+        Assert.Equal(0, again.WaitForExit());
+    }
+
+    [Fact]
+    public void After_a_resize_the_picture_and_the_pointer_follow_the_new_size()
+    {
+        using var screen = new VirtualScreen(1920, 1080);
+        var xdo = new Xdo(screen.display);
+        var shot = box.Path_("resized.png");
+        using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--screenshot", shot);
+        var window = xdo.WaitForWindow();
+        xdo.Run("windowsize", window.ToString(), "1600", "900");
+        Thread.Sleep(1500);
+
+        // The canvas scales by 1.25: Accept's centre moves from (790, 488) to (988, 610).
+        xdo.Click(window, 988, 610);
+        box.WaitForSavedInt(ConsentKey, 1);
+
+        WindowManager.RequestClose(screen.display, window);
+        Assert.Equal(0, game.WaitForExit(30));
+        var png = Png.Load(shot);
+        Assert.Equal((1600, 900), (png.width, png.height));
+    }
+
+    [Fact]
+    public void The_privacy_button_hands_the_address_to_the_desktop_opener_as_one_argument_without_a_shell()
+    {
+        // A game data folder whose privacy address is full of shell syntax.
+        var data = box.Path_("data");
+        Directory.CreateDirectory(data);
+        var shipped = Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data");
+        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(data, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        var url = "https://skirmish.example.com/privacy?a=1&b=$(touch${IFS}pwned);c=`touch${IFS}pwned2`";
+        var links = Path.Combine(data, "links.json");
+        File.WriteAllText(links, File.ReadAllText(links).Replace("https://skirmish.example.com/privacy", url));
+
+        // The desktop opener, stood in for by a script that writes down what it was given.
+        var bin = box.Path_("bin");
+        Directory.CreateDirectory(bin);
+        var opener = Path.Combine(bin, "xdg-open");
+        var record = box.Path_("opened.txt");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var env = new Dictionary<string, string> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") };
+
+        using var screen = new VirtualScreen();
+        var xdo = new Xdo(screen.display);
+        using var game = new GameProcess(screen.display, box.root, env, "--profile", box.profile, "--content", data);
+        var window = xdo.WaitForWindow();
+        Thread.Sleep(1500);
+        xdo.Click(window, 490, 488); // Privacy policy
+
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!File.Exists(record) || File.ReadAllText(record).Length == 0)
+        {
+            Assert.True(DateTime.UtcNow < until, "the opener was never started\n" + game.errors);
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(200);
+        var lines = File.ReadAllText(record).TrimEnd('\n').Split('\n');
+        Assert.Equal("1", lines[0]);
+        Assert.Equal(url, Uri.UnescapeDataString(lines[1]));
+        Assert.False(File.Exists(box.Path_("pwned")) || File.Exists(box.Path_("pwned2")), "something ran the address as a command");
+        Assert.False(game.hasExited);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_an_error()
+    {
+        using var game = new GameProcess(null, box.root, "--profile", box.profile, "--frames", "5");
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains("--headless", game.errors);
+    }
+}

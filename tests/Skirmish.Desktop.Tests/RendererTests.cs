@@ -1,0 +1,92 @@
+using Skirmish.Desktop.Tests.Support;
+
+namespace Skirmish.Desktop.Tests;
+
+/// <summary>
+/// The renderer on its own test bench (<c>--render-demo</c>): a busy arena with a red box
+/// straight ahead of the camera, a dark rounded panel with white text at the top left, a
+/// sky above and a checker picture at the top right.
+/// </summary>
+public sealed class RendererTests : IDisposable
+{
+    private readonly Sandbox box = new();
+
+    public void Dispose() => box.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_world_and_the_widgets_appear_where_the_scene_puts_them(bool lowQuality)
+    {
+        using var screen = new VirtualScreen();
+        var shot = box.Path_("demo.png");
+        var args = new List<string> { "--render-demo", "--frames", "20", "--screenshot", shot };
+        if (lowQuality) args.Add("--low");
+        using var game = new GameProcess(screen.display, box.root, args.ToArray());
+        Assert.Equal(0, game.WaitForExit());
+        var png = Png.Load(shot);
+
+        var target = png.Mean(600, 290, 20, 20);
+        Assert.True(target.r > 120 && target.g < 40 && target.b < 40, $"the red box ahead is ({target})");
+        var sky = png.Mean(600, 10, 80, 10);
+        Assert.True(sky.b > sky.r + 30 && sky.b > 120, $"the sky is ({sky})");
+        var ground = png.Mean(600, 650, 80, 20);
+        Assert.True(ground.g > ground.b && ground.g > 90, $"the ground is ({ground})");
+        // The shadow under the floating box is darker than the ground beside it.
+        var shadow = png.Mean(600, 414, 40, 6);
+        var beside = png.Mean(740, 414, 40, 6);
+        if (lowQuality) Assert.True(Math.Abs(shadow.g - beside.g) < 8, "low quality draws no shadows");
+        else Assert.True(shadow.g < beside.g - 15, $"no shadow under the box: {shadow} against {beside}");
+
+        var panel = png.Mean(40, 130, 300, 30);
+        Assert.True(panel.r < 60 && panel.g < 60, $"the panel is ({panel})");
+        var brightInTitle = CountBright(png, 36, 30, 270, 30);
+        Assert.True(brightInTitle > 150, $"the title has {brightInTitle} bright pixels");
+        // The checker keeps its 2:1 shape inside its 160 x 100 box: the top rows show the sky.
+        var (r, g, b) = png[1180, 24];
+        Assert.True(b > r, "the picture was stretched over its whole box");
+
+        // Filled images show only their share: the health bar 70 % from the left...
+        var full = png.Mean(40, 641, 40, 12);
+        var empty = png.Mean(260, 641, 40, 12);
+        Assert.True(full.r > 170 && full.g < 100, $"the filled part of the health bar is ({full})");
+        Assert.True(empty.r < 80, $"the empty part of the health bar is ({empty})");
+        // ...the gauge 40 % from the bottom...
+        var low = png.Mean(1060, 560, 16, 16);
+        var high = png.Mean(1060, 470, 16, 30);
+        Assert.True(low.b > 180 && low.b > low.r + 80, $"the bottom of the gauge is ({low})");
+        Assert.False(high.b > 180 && high.b > high.r + 80, $"the gauge is filled above 40 %: ({high})");
+        // ...and the round timer 65 % of a turn clockwise from twelve o'clock, leaving the upper left open.
+        var swept = png[1150, 525];
+        var open = png[1100, 530];
+        Assert.True(swept.r > 200 && swept.b < 100, $"the swept part of the timer is {swept}");
+        Assert.False(open.r > 200 && open.g > 150 && open.b < 100, $"the timer covers its open wedge: {open}");
+    }
+
+    [Fact]
+    public void Sound_is_pulled_at_the_real_rate_with_or_without_a_sound_device()
+    {
+        using var screen = new VirtualScreen();
+        using var game = new GameProcess(screen.display, box.root, "--render-demo", "--tone", "--frames", "240");
+        Assert.Equal(0, game.WaitForExit());
+        var line = game.errors.Split('\n').Single(l => l.StartsWith("audio: ", StringComparison.Ordinal));
+        var parts = line.Split(' ');
+        var frames = long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        var seconds = double.Parse(parts[4], System.Globalization.CultureInfo.InvariantCulture);
+        var rate = frames / seconds;
+        Assert.InRange(rate, 48000 * 0.85, 48000 * 1.15);
+        Assert.DoesNotContain("ALSA lib", game.errors);
+    }
+
+    private static int CountBright(Png png, int x0, int y0, int w, int h)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+        for (var x = x0; x < x0 + w; x++)
+        {
+            var (r, g, b) = png[x, y];
+            if (r > 200 && g > 200 && b > 200) n++;
+        }
+        return n;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Skirmish.Desktop.Tests.Support;
+
+/// <summary>The real game executable in its own process, its output collected as it runs.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder stdout = new();
+    private readonly StringBuilder stderr = new();
+    private readonly object gate = new();
+
+    public GameProcess(string? display, string workingDirectory, params string[] args)
+        : this(display, workingDirectory, null, args) { }
+
+    public GameProcess(string? display, string workingDirectory, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(Tools.Game())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        // No frame cap: the tests want frames as fast as the virtual screen goes.
+        start.Environment["SKIRMISH_MAX_FPS"] = "0";
+        if (environment is not null) foreach (var (k, v) in environment) start.Environment[k] = v;
+        process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (gate) stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) stderr.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int id => process.Id;
+    public bool hasExited => process.HasExited;
+
+    public string output { get { lock (gate) return stdout.ToString(); } }
+    public string errors { get { lock (gate) return stderr.ToString(); } }
+
+    /// <summary>Waits for the game to end by itself and returns its exit code.</summary>
+    public int WaitForExit(int seconds = 60)
+    {
+        if (!process.WaitForExit(seconds * 1000))
+            throw new TimeoutException($"The game did not exit within {seconds} s.\nstderr:\n{errors}");
+        process.WaitForExit(); // drains the output readers
+        return process.ExitCode;
+    }
+
+    /// <summary>Polls until the game's stderr contains <paramref name="text"/>.</summary>
+    public void WaitForError(string text, int seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!errors.Contains(text, StringComparison.Ordinal))
+        {
+            if (process.HasExited && !errors.Contains(text, StringComparison.Ordinal))
+                throw new InvalidOperationException($"The game exited ({process.ExitCode}) before writing \"{text}\".\nstderr:\n{errors}");
+            if (DateTime.UtcNow > until) throw new TimeoutException($"\"{text}\" did not appear within {seconds} s.\nstderr:\n{errors}");
+            Thread.Sleep(50);
+        }
+    }
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        process.WaitForExit(5000);
+        process.Dispose();
+    }
+}

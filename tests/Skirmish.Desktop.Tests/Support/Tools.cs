@@ -1,0 +1,31 @@
+namespace Skirmish.Desktop.Tests.Support;
+
+/// <summary>Finds the programs the window tests drive, and fails loudly when one is missing.</summary>
+public static class Tools
+{
+    public static string Require(string program, string debianPackage)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            var path = Path.Combine(dir, program);
+            if (File.Exists(path)) return path;
+        }
+        throw new InvalidOperationException(
+            $"The window tests need {program}; install it with: apt-get install -y {debianPackage}");
+    }
+
+    /// <summary>The built game, next to the Desktop project's output for this configuration.</summary>
+    public static string Game()
+    {
+        // tests/Skirmish.Desktop.Tests/bin/<Configuration>/net10.0/ -> src/Skirmish.Desktop/bin/<Configuration>/net10.0/skirmish
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Skirmish.Desktop", "bin", configuration, framework, "skirmish");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"The game's executable was not found for {configuration}/{framework}; build src/Skirmish.Desktop first.");
+    }
+}
