@@ -72,6 +72,14 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>A moving collider's object changed layer: file it under the new one.</summary>
+    internal void Relayer(Collider c)
+    {
+        if (c.physicsIndex < 0 || c.inGrid || c.dynamicIndex < 0) return;
+        Remove(c);
+        Add(c);
+    }
+
     private static bool Accepts(Collider c, int layerMask, bool triggers) =>
         (!c.isTrigger || triggers) && (layerMask & (1 << c.gameObject.layer)) != 0;
 
