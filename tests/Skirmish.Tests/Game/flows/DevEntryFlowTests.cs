@@ -55,6 +55,9 @@ public class DevEntryFlowTests
         Assert.All(soldiers, s => Assert.True(s.isDead));
         Assert.Equal(soldiers.Count, game.prefs.GetInt("kill1", 0));
         Assert.False(game.runtime.scenes.FindObjectOfType<FPSPlayer>()!.isDead);
+        // The level controller took the reports: the level is won and the next one open.
+        Assert.Equal(1, game.prefs.GetInt("Single0StoryLevelCompleted", 0));
+        Assert.Equal(soldiers.Count, game.prefs.GetInt("TotalEnemyKillShot", 0));
     }
 
     [Fact]
