@@ -59,8 +59,8 @@ public static partial class BlockBuilder
             case "pine":
                 Shape(go, ShapeKind.Cylinder, new(0, s.Y * 0.15f, 0), new(s.X * 0.12f, s.Y * 0.3f, s.Z * 0.12f), Color.Hex(0x4A3526));
                 Shape(go, ShapeKind.Cone, new(0, s.Y * 0.42f, 0), new(s.X, s.Y * 0.42f, s.Z), tint ?? Color.Hex(0x24442F));
-                Detail(go, ShapeKind.Cone, new(0, s.Y * 0.64f, 0), new(s.X * 0.75f, s.Y * 0.36f, s.Z * 0.75f), tint ?? Color.Hex(0x2B5037));
-                Detail(go, ShapeKind.Cone, new(0, s.Y * 0.84f, 0), new(s.X * 0.48f, s.Y * 0.3f, s.Z * 0.48f), Color.Hex(0xE8EEF2));
+                // The crown carries the snow.
+                Detail(go, ShapeKind.Cone, new(0, s.Y * 0.74f, 0), new(s.X * 0.68f, s.Y * 0.5f, s.Z * 0.68f), Color.Hex(0xDCE6EA));
                 Solid(go, new(0, s.Y * 0.3f, 0), new(s.X * 0.25f, s.Y * 0.6f, s.Z * 0.25f));
                 break;
             case "palm":
