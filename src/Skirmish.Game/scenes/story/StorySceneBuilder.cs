@@ -17,7 +17,7 @@ namespace Skirmish.Game.scenes.story;
 /// <summary>
 /// Builds a story scene from its data: the look of the place, the level container "AllLevels"
 /// (every level switched off; the level set-up switches on the one to play), the minimap, and
-/// then the level controller, or, until there is one, the development starter.
+/// then the level controller with its display and screens.
 /// Each level holds its ground, its blocks, "PlayerPosition", "LevelEnemy" and "LevelSpawn" (both
 /// off as built: the mode decides) and the practice drones of "Free".
 /// </summary>
@@ -50,7 +50,7 @@ public static class StorySceneBuilder
             allLevels = all,
             playerTemplate = PlayerTemplate.template,
         };
-        if (!LevelControllerSetup.Attach(scene, world)) DevLevelStarter.Build(scene, world);
+        LevelControllerSetup.Attach(scene, world);
         return world;
     }
 
