@@ -18,7 +18,10 @@ public sealed partial class PlayerAutopilot
         if (!sees)
         {
             var found = Perception.FindVisibleEnemy(roster, physics, player, 0, feet, forward, 90f, -0.2f, 14f, 3);
-            if (found is not null) { target = found; sees = true; }
+            if (found is not null)
+            {
+                target = found; sees = true;
+            }
         }
         if (sees)
         {
@@ -39,6 +42,13 @@ public sealed partial class PlayerAutopilot
         var chest = enemy.aimPoint;
         var head = enemy.position + new Vector3(0, 1.72f, 0);
         var belly = enemy.position + new Vector3(0, 1.0f, 0);
+        // Like a player, it goes for the head now and then when the range is short.
+        var goForHead = Vector3.Distance(enemy.position, player.position) < 24f && (runtime.time.frameCount / 150 & 1) == 0;
+        if (goForHead)
+        {
+            point = head;
+            if (Hits(from, head, enemy, player)) return true;
+        }
         point = chest;
         if (Hits(from, chest, enemy, player)) return true;
         point = head;
