@@ -62,7 +62,7 @@ public sealed class GameWindowTests : IDisposable
         using var screen = new VirtualScreen();
         var xdo = new Xdo(screen.display);
         using var game = new GameProcess(screen.display, box.root, "--profile", box.profile);
-        var window = xdo.WaitForWindow();
+        var window = xdo.WaitForWindow(game);
         Thread.Sleep(1500); // let the boot scene bring the panel up
 
         xdo.Click(window, 790, 488);
@@ -83,7 +83,7 @@ public sealed class GameWindowTests : IDisposable
         var xdo = new Xdo(screen.display);
         var shot = box.Path_("resized.png");
         using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--screenshot", shot);
-        var window = xdo.WaitForWindow();
+        var window = xdo.WaitForWindow(game);
         xdo.Run("windowsize", window.ToString(), "1600", "900");
         Thread.Sleep(1500);
 
@@ -103,8 +103,13 @@ public sealed class GameWindowTests : IDisposable
         // A game data folder whose privacy address is full of shell syntax.
         var data = box.Path_("data");
         Directory.CreateDirectory(data);
-        foreach (var f in Directory.GetFiles(Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data")))
-            File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
+        var shipped = Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data");
+        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(data, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
         var url = "https://skirmish.example.com/privacy?a=1&b=$(touch${IFS}pwned);c=`touch${IFS}pwned2`";
         var links = Path.Combine(data, "links.json");
         File.WriteAllText(links, File.ReadAllText(links).Replace("https://skirmish.example.com/privacy", url));
@@ -121,7 +126,7 @@ public sealed class GameWindowTests : IDisposable
         using var screen = new VirtualScreen();
         var xdo = new Xdo(screen.display);
         using var game = new GameProcess(screen.display, box.root, env, "--profile", box.profile, "--content", data);
-        var window = xdo.WaitForWindow();
+        var window = xdo.WaitForWindow(game);
         Thread.Sleep(1500);
         xdo.Click(window, 490, 488); // Privacy policy
 

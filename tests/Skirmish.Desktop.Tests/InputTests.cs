@@ -18,7 +18,7 @@ public sealed class InputTests : IDisposable
         using var screen = new VirtualScreen();
         var xdo = new Xdo(screen.display);
         using var game = new GameProcess(screen.display, box.root, "--render-demo");
-        var window = xdo.WaitForWindow();
+        var window = xdo.WaitForWindow(game);
         xdo.Run("mousemove", "--window", window.ToString(), "640", "600");
         xdo.Focus(window);
         game.WaitForError("input: ready");

@@ -32,11 +32,12 @@ public sealed class Xdo
     }
 
     /// <summary>The game's window, once it is on the screen.</summary>
-    public long WaitForWindow(int seconds = 30)
+    public long WaitForWindow(GameProcess game, int seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
+            if (game.hasExited) throw new InvalidOperationException($"The game exited before its window appeared.\nstderr:\n{game.errors}");
             try
             {
                 var ids = Run("search", "--onlyvisible", "--name", "^Skirmish$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
