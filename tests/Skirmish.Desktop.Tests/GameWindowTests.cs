@@ -106,9 +106,9 @@ public sealed class GameWindowTests : IDisposable
         var shipped = Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data");
         foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
         {
-            var to = Path.Combine(data, Path.GetRelativePath(shipped, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
+            var target = Path.Combine(data, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
         }
         var url = "https://skirmish.example.com/privacy?a=1&b=$(touch${IFS}pwned);c=`touch${IFS}pwned2`";
         var links = Path.Combine(data, "links.json");
