@@ -63,10 +63,8 @@ public sealed class GameWindowTests : IDisposable
         var xdo = new Xdo(screen.display);
         using var game = new GameProcess(screen.display, box.root, "--profile", box.profile);
         var window = xdo.WaitForWindow(game);
-        Thread.Sleep(1500); // let the boot scene bring the panel up
 
-        xdo.Click(window, 790, 488);
-        box.WaitForSavedInt(ConsentKey, 1);
+        xdo.ClickUntil(window, 790, 488, () => box.SavedInt(ConsentKey) == 1);
 
         WindowManager.RequestClose(screen.display, window);
         Assert.Equal(0, game.WaitForExit(30));
@@ -85,11 +83,9 @@ public sealed class GameWindowTests : IDisposable
         using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--screenshot", shot);
         var window = xdo.WaitForWindow(game);
         xdo.Run("windowsize", window.ToString(), "1600", "900");
-        Thread.Sleep(1500);
 
         // The canvas scales by 1.25: Accept's centre moves from (790, 488) to (988, 610).
-        xdo.Click(window, 988, 610);
-        box.WaitForSavedInt(ConsentKey, 1);
+        xdo.ClickUntil(window, 988, 610, () => box.SavedInt(ConsentKey) == 1);
 
         WindowManager.RequestClose(screen.display, window);
         Assert.Equal(0, game.WaitForExit(30));
@@ -127,15 +123,7 @@ public sealed class GameWindowTests : IDisposable
         var xdo = new Xdo(screen.display);
         using var game = new GameProcess(screen.display, box.root, env, "--profile", box.profile, "--content", data);
         var window = xdo.WaitForWindow(game);
-        Thread.Sleep(1500);
-        xdo.Click(window, 490, 488); // Privacy policy
-
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(record) || File.ReadAllText(record).Length == 0)
-        {
-            Assert.True(DateTime.UtcNow < until, "the opener was never started\n" + game.errors);
-            Thread.Sleep(50);
-        }
+        xdo.ClickUntil(window, 490, 488, () => File.Exists(record) && File.ReadAllText(record).Length > 0); // Privacy policy
         Thread.Sleep(200);
         var lines = File.ReadAllText(record).TrimEnd('\n').Split('\n');
         Assert.Equal("1", lines[0]);

@@ -42,6 +42,11 @@ public sealed class RendererTests : IDisposable
         Assert.True(panel.r < 60 && panel.g < 60, $"the panel is ({panel})");
         var brightInTitle = CountBright(png, 36, 30, 270, 30, 200);
         Assert.True(brightInTitle > 150, $"the title has {brightInTitle} bright pixels");
+        // A disabled button wears its disabled look: the same green, dimmed and faded.
+        var enabled = png.Mean(42, 228, 20, 10);
+        var disabled = png.Mean(216, 228, 20, 10);
+        Assert.True(enabled.g > disabled.g + 30, $"the disabled button ({disabled}) looks like the enabled one ({enabled})");
+
         // The long paragraph wraps inside the panel onto three lines instead of running past its edge.
         Assert.True(CountBright(png, 36, 90, 320, 36, 180) > 150, "the paragraph has no second and third line");
         Assert.Equal(0, CountBright(png, 390, 70, 300, 60, 180));

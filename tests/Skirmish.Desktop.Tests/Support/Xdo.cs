@@ -61,6 +61,26 @@ public sealed class Xdo
         Run("mouseup", "1");
     }
 
+    /// <summary>
+    /// Clicks until <paramref name="done"/> holds: a screen that is still loading may not have
+    /// its button up yet, and a busy machine makes that wait longer than any fixed pause.
+    /// </summary>
+    public void ClickUntil(long window, int x, int y, Func<bool> done, int seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            Click(window, x, y);
+            var settle = DateTime.UtcNow.AddSeconds(2);
+            while (DateTime.UtcNow < settle)
+            {
+                if (done()) return;
+                Thread.Sleep(50);
+            }
+            if (DateTime.UtcNow > until) throw new TimeoutException($"Clicking at ({x}, {y}) never had its effect.");
+        }
+    }
+
     public void Press(string key, int holdMs = 100)
     {
         Run("keydown", key);
