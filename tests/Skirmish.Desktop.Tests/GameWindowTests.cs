@@ -57,6 +57,31 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_level_shows_the_player_sky_above_the_horizon_and_ground_below()
+    {
+        using var screen = new VirtualScreen();
+        var script = box.WriteScript("level.txt", """
+            wait-for Accept
+            click Accept
+            wait 60
+            screenshot level.png
+            quit
+            """);
+        using var game = new GameProcess(screen.display, box.root,
+            "--profile", box.profile, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", script);
+
+        Assert.Equal(0, game.WaitForExit());
+        var png = Png.Load(box.Path_("level.png"));
+        Assert.True(png.DistinctColours() > 60, "the level is nearly one colour");
+        // The harbour's sky is blue and its quay grey; a camera that starts off looking at its
+        // feet (or at nothing) sees one of them only.
+        var sky = png.Mean(600, 120, 80, 40);
+        var ground = png.Mean(150, 500, 150, 30);
+        Assert.True(sky.b > sky.r + 25, $"no sky above the horizon: ({sky})");
+        Assert.True(Math.Abs(ground.b - ground.r) < 20 && ground.r < sky.r + 60, $"no quay below the horizon: ({ground})");
+    }
+
+    [Fact]
     public void A_real_mouse_click_reaches_the_button_and_closing_the_window_quits_cleanly()
     {
         using var screen = new VirtualScreen();
