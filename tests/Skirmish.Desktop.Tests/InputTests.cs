@@ -4,7 +4,7 @@ namespace Skirmish.Desktop.Tests;
 
 /// <summary>
 /// Real keys, buttons and mouse motion through the X server reach the game: the render demo
-/// logs every press and release it reads, and L captures the cursor.
+/// logs every press and release it reads, and L captures the cursor (motion counts only then).
 /// </summary>
 public sealed class InputTests : IDisposable
 {
@@ -18,10 +18,12 @@ public sealed class InputTests : IDisposable
         using var screen = new VirtualScreen();
         var xdo = new Xdo(screen.display);
         using var game = new GameProcess(screen.display, box.root, "--render-demo");
-        var window = xdo.WaitForWindow();
+        var window = xdo.WaitForWindow(game);
         xdo.Run("mousemove", "--window", window.ToString(), "640", "600");
         xdo.Focus(window);
         game.WaitForError("input: ready");
+        // The pointer arriving in the window is pointing, not looking: no view jump at the start.
+        Assert.DoesNotContain("input: motion", game.errors);
 
         xdo.Press("w");
         game.WaitForError("input: down W");

@@ -10,7 +10,8 @@ namespace Skirmish.Desktop.Input;
 /// steps. Only changes are reported (a key that went down or up, a pointer that moved), so a
 /// script driving the same run is not overruled by a mouse that merely sits still. Presses
 /// that came and went between two frames are read from raylib's key queue, so quick taps
-/// still count. Also keeps the cursor captured while the game asks for it.
+/// still count. Mouse motion goes to the game only while the cursor is captured. Also keeps
+/// the cursor captured while the game asks for it.
 /// </summary>
 public sealed class InputBridge
 {
@@ -62,9 +63,11 @@ public sealed class InputBridge
             lastMouse = mouse;
             input.ReportPointer(mouse / screen.scale);
         }
+        // Motion is for looking, and only a captured cursor looks: a free pointer's moves (and its
+        // first appearance, which raylib sees as a jump from the corner) are pointing, not looking.
         var delta = Raylib.GetMouseDelta();
         if (skipMotion) skipMotion = false;
-        else if (delta != Vector2.Zero) input.ReportMouseMotion(delta);
+        else if (cursorCaptured && delta != Vector2.Zero) input.ReportMouseMotion(delta);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.ReportWheel(wheel);
     }
