@@ -38,12 +38,15 @@ public static class SoldierFactory
         Box(hips, "mixamorig:Hips", new(0, 0, 0), new(0.34f, 0.2f, 0.22f), trousers, HitBox.TorsoMultiplier);
         var spine = Joint(hips, "Spine", new(0, 0.08f, 0));
         Box(spine, "mixamorig:Spine", new(0, 0.28f, 0), new(0.42f, 0.56f, 0.25f), shirt, HitBox.TorsoMultiplier);
-        Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear);
+        var vest = Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear);
         var head = Joint(spine, "Neck", new(0, 0.56f, 0));
         Box(head, HitBox.HeadName, new(0, 0.12f, 0), new(0.22f, 0.26f, 0.23f), Skin, HitBox.HeadMultiplier, ShapeKind.Sphere);
         if (team == 0) Deco(head, "Helmet", ShapeKind.Sphere, new(0, 0.22f, 0.01f), new(0.27f, 0.17f, 0.28f), shirt);
         else Deco(head, "Beret", ShapeKind.Cylinder, new(0.02f, 0.25f, 0), new(0.25f, 0.07f, 0.25f), shirt);
-        Deco(head, "Eyes", ShapeKind.Box, new(0, 0.16f, -0.11f), new(0.16f, 0.04f, 0.02f), Color.Hex(0x151515));
+        var lod = root.AddComponent<effects.DetailLod>();
+        lod.distance = 30f;
+        Small(lod, vest);
+        Small(lod, Deco(head, "Eyes", ShapeKind.Box, new(0, 0.16f, -0.11f), new(0.16f, 0.04f, 0.02f), Color.Hex(0x151515)));
 
         var leftArm = Joint(spine, "LeftShoulder", new(-0.27f, 0.48f, 0));
         Box(leftArm, "mixamorig:LeftArm", new(0, -0.15f, 0), new(0.11f, 0.3f, 0.12f), shirt, HitBox.LimbMultiplier);
@@ -55,19 +58,19 @@ public static class SoldierFactory
         Box(rightFore, "mixamorig:RightForeArm", new(0, -0.13f, 0), new(0.1f, 0.27f, 0.1f), shirt, HitBox.LimbMultiplier);
         // The gun lies along the forearm: it points ahead when the arm is raised to aim.
         Deco(rightFore, "Rifle", ShapeKind.Box, new(-0.03f, -0.38f, -0.05f), new(0.06f, 0.62f, 0.09f), Gun);
-        Deco(rightFore, "Magazine", ShapeKind.Box, new(-0.03f, -0.3f, 0.03f), new(0.04f, 0.08f, 0.12f), Gun);
+        Small(lod, Deco(rightFore, "Magazine", ShapeKind.Box, new(-0.03f, -0.3f, 0.03f), new(0.04f, 0.08f, 0.12f), Gun));
         var muzzle = Joint(rightFore, "Muzzle", new(-0.03f, -0.72f, -0.05f));
 
         var leftLeg = Joint(hips, "LeftHip", new(-0.11f, -0.03f, 0));
         Box(leftLeg, "mixamorig:LeftUpLeg", new(0, -0.22f, 0), new(0.16f, 0.45f, 0.17f), trousers, HitBox.LimbMultiplier);
         var leftShin = Joint(leftLeg, "LeftKnee", new(0, -0.45f, 0));
         Box(leftShin, "mixamorig:LeftLeg", new(0, -0.22f, 0), new(0.13f, 0.44f, 0.14f), trousers, HitBox.LimbMultiplier);
-        Deco(leftShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot);
+        Small(lod, Deco(leftShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot));
         var rightLeg = Joint(hips, "RightHip", new(0.11f, -0.03f, 0));
         Box(rightLeg, "mixamorig:RightUpLeg", new(0, -0.22f, 0), new(0.16f, 0.45f, 0.17f), trousers, HitBox.LimbMultiplier);
         var rightShin = Joint(rightLeg, "RightKnee", new(0, -0.45f, 0));
         Box(rightShin, "mixamorig:RightLeg", new(0, -0.22f, 0), new(0.13f, 0.44f, 0.14f), trousers, HitBox.LimbMultiplier);
-        Deco(rightShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot);
+        Small(lod, Deco(rightShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot));
 
         var figure = root.AddComponent<SoldierFigure>();
         figure.pivot = pivot; figure.hips = hips; figure.spine = spine; figure.head = head;
@@ -87,6 +90,8 @@ public static class SoldierFactory
         if (parent is not null) root.transform.SetParent(parent, false);
         return root;
     }
+
+    private static void Small(effects.DetailLod lod, GameObject part) => lod.details.Add(part.GetComponent<ShapeRenderer>()!);
 
     private static Transform Joint(Transform parent, string name, Vector3 at)
     {

@@ -121,11 +121,16 @@ public static partial class BlockBuilder
         return go;
     }
 
+    public const string DetailName = "Detail";
+
     /// <summary>A detail: drawn, but throws no shadow of its own (the body it sits on does).</summary>
     internal static GameObject Detail(GameObject parent, ShapeKind kind, Vector3 at, Vector3 size, Color color)
     {
         var go = Shape(parent, kind, at, size, color);
-        go.GetComponent<ShapeRenderer>()!.castShadow = false;
+        var r = go.GetComponent<ShapeRenderer>()!;
+        r.castShadow = false;
+        // The level's far-detail switch finds these by their name.
+        go.name = DetailName;
         return go;
     }
 

@@ -7,6 +7,7 @@ using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.kits;
 using Skirmish.Game.kits.ai;
+using Skirmish.Game.kits.effects;
 using Skirmish.Game.kits.fps;
 using Skirmish.Game.kits.minimap;
 using Skirmish.Game.kits.nav;
@@ -89,6 +90,9 @@ public static class StorySceneBuilder
         foreach (var b in edge) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
         foreach (var b in level.blocks) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
         nav.Finish();
+        var lod = geometry.AddComponent<DetailLod>();
+        lod.distance = 55f;
+        CollectDetails(geometry.transform, lod.details);
 
         var spawn = new GameObject(PlayerPositionName, go.transform);
         spawn.transform.localPosition = new Vector3(level.player.X, 0.05f, level.player.Y);
@@ -127,6 +131,12 @@ public static class StorySceneBuilder
                 new(4f + (float)rng.NextDouble() * 9f, 3f + (float)rng.NextDouble() * 7f), patch);
         // A worn track from the spawn into the level.
         Mark(ground, new(level.player.X, level.player.Y - half.Y * 0.5f), new(3f, half.Y), path);
+    }
+
+    private static void CollectDetails(Transform t, List<ShapeRenderer> into)
+    {
+        if (t.gameObject.name == BlockBuilder.DetailName && t.gameObject.GetComponent<ShapeRenderer>() is { } r) into.Add(r);
+        for (var i = 0; i < t.childCount; i++) CollectDetails(t.GetChild(i), into);
     }
 
     private static void Outer(GameObject ground, Vector2 at, Vector2 size, Color color) =>
