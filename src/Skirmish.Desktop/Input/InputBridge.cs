@@ -77,17 +77,15 @@ public sealed class InputBridge
     {
         if (input.cursorLocked == cursorCaptured) return;
         cursorCaptured = input.cursorLocked;
-        if (cursorCaptured) Raylib.DisableCursor();
+        if (cursorCaptured)
+        {
+            Raylib.DisableCursor();
+            // A captured cursor points at no widget: clicks are the game's (fire), not the HUD's.
+            input.ReportPointer(new Vector2(-1f, -1f));
+        }
         else Raylib.EnableCursor();
         skipMotion = true;
         lastMouse = new Vector2(float.NaN);
-    }
-
-    /// <summary>The raylib key an engine key is read from; Null for mouse buttons.</summary>
-    public static KeyboardKey RaylibKeyOf(Key key)
-    {
-        foreach (var (k, r) in keys) if (k == key) return r;
-        return KeyboardKey.Null;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
