@@ -37,10 +37,10 @@ public static class SoldierFactory
         var hips = Joint(pivot, "Hips", new(0, 0.95f, 0));
         Box(hips, "mixamorig:Hips", new(0, 0, 0), new(0.34f, 0.2f, 0.22f), trousers, HitBox.TorsoMultiplier);
         var spine = Joint(hips, "Spine", new(0, 0.08f, 0));
-        Box(spine, "mixamorig:Spine", new(0, 0.27f, 0), new(0.42f, 0.5f, 0.25f), shirt, HitBox.TorsoMultiplier);
+        Box(spine, "mixamorig:Spine", new(0, 0.28f, 0), new(0.42f, 0.56f, 0.25f), shirt, HitBox.TorsoMultiplier);
         Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear);
         var head = Joint(spine, "Neck", new(0, 0.56f, 0));
-        Box(head, HitBox.HeadName, new(0, 0.14f, 0), new(0.22f, 0.25f, 0.23f), Skin, HitBox.HeadMultiplier, ShapeKind.Sphere);
+        Box(head, HitBox.HeadName, new(0, 0.12f, 0), new(0.22f, 0.26f, 0.23f), Skin, HitBox.HeadMultiplier, ShapeKind.Sphere);
         if (team == 0) Deco(head, "Helmet", ShapeKind.Sphere, new(0, 0.22f, 0.01f), new(0.27f, 0.17f, 0.28f), shirt);
         else Deco(head, "Beret", ShapeKind.Cylinder, new(0.02f, 0.25f, 0), new(0.25f, 0.07f, 0.25f), shirt);
         Deco(head, "Eyes", ShapeKind.Box, new(0, 0.16f, -0.11f), new(0.16f, 0.04f, 0.02f), Color.Hex(0x151515));
@@ -98,6 +98,8 @@ public static class SoldierFactory
     private static void Box(Transform joint, string name, Vector3 at, Vector3 size, Color color, float multiplier, ShapeKind kind = ShapeKind.Box)
     {
         var go = Deco(joint, name, kind, at, size, color);
+        // The body throws one shadow, from the torso and hips; limbs and head would only blur it.
+        go.GetComponent<ShapeRenderer>()!.castShadow = multiplier == HitBox.TorsoMultiplier;
         go.layer = kits.Layers.HitBox;
         go.AddComponent<BoxCollider>();
         go.AddComponent<HitBox>().multiplier = multiplier;
@@ -111,6 +113,7 @@ public static class SoldierFactory
         var s = go.AddComponent<ShapeRenderer>();
         s.kind = kind;
         s.color = color;
+        s.castShadow = false;
         return go;
     }
 }

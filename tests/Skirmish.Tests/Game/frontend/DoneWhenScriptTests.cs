@@ -8,7 +8,10 @@ public class DoneWhenScriptTests
 {
     private static int RunScript(TestGame game)
     {
-        for (var i = 0; i < 5000 && game.session.Frame(TestGame.Step); i++) { }
+        // Bounded in real time: a scene read in the background may take many fast headless frames.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && game.session.Frame(TestGame.Step)) { }
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the script did not finish");
         return game.session.exitCode;
     }
 

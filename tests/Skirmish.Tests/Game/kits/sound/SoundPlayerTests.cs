@@ -293,18 +293,20 @@ public class SoundPlayerTests
     {
         AudioClip shot = Constant(0.2f, Rate / 10);
         var block = new float[1600];
-        player.PlayOneShot(shot);
-        player.Update(1f / 60);
-        player.mixer.Render(block);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        void Burst()
         {
-            player.PlayOneShot(shot, 0.5f, (i % 3) - 1);
-            player.PlayOneShotAt(shot, new Vector3(i % 7, 0, 3));
-            player.Update(1f / 60);
-            player.mixer.Render(block);
+            for (int i = 0; i < 300; i++)
+            {
+                player.PlayOneShot(shot, 0.5f, (i % 3) - 1);
+                player.PlayOneShotAt(shot, new Vector3(i % 7, 0, 3));
+                player.Update(1f / 60);
+                player.mixer.Render(block);
+            }
         }
+        // Warm up the same path first, so the runtime's own first-call work is not counted.
+        Burst();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         player.globalSoundsVolume = 0f;
