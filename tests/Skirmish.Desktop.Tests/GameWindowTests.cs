@@ -63,7 +63,8 @@ public sealed class GameWindowTests : IDisposable
         var script = box.WriteScript("level.txt", """
             wait-for Accept
             click Accept
-            wait 60
+            wait-for FPS Camera
+            wait 30
             screenshot level.png
             quit
             """);
