@@ -35,9 +35,10 @@ public static class SoldierFactory
 
         var pivot = Joint(root.transform, "Pivot", Vector3.Zero);
         var hips = Joint(pivot, "Hips", new(0, 0.95f, 0));
-        Box(hips, "mixamorig:Hips", new(0, 0, 0), new(0.34f, 0.2f, 0.22f), trousers, HitBox.TorsoMultiplier);
+        // The hips are a hit box of their own, drawn by the torso reaching down over them: one shape fewer.
+        Box(hips, "mixamorig:Hips", new(0, 0, 0), new(0.34f, 0.2f, 0.22f), trousers, HitBox.TorsoMultiplier, drawn: false);
         var spine = Joint(hips, "Spine", new(0, 0.08f, 0));
-        Box(spine, "mixamorig:Spine", new(0, 0.28f, 0), new(0.42f, 0.56f, 0.25f), shirt, HitBox.TorsoMultiplier);
+        Box(spine, "mixamorig:Spine", new(0, 0.235f, 0), new(0.42f, 0.68f, 0.25f), shirt, HitBox.TorsoMultiplier);
         var vest = Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear);
         var head = Joint(spine, "Neck", new(0, 0.56f, 0));
         Box(head, HitBox.HeadName, new(0, 0.12f, 0), new(0.22f, 0.26f, 0.23f), Skin, HitBox.HeadMultiplier, ShapeKind.Sphere);
@@ -100,21 +101,22 @@ public static class SoldierFactory
         return go.transform;
     }
 
-    private static void Box(Transform joint, string name, Vector3 at, Vector3 size, Color color, float multiplier, ShapeKind kind = ShapeKind.Box)
+    private static void Box(Transform joint, string name, Vector3 at, Vector3 size, Color color, float multiplier, ShapeKind kind = ShapeKind.Box, bool drawn = true)
     {
-        var go = Deco(joint, name, kind, at, size, color);
+        var go = Deco(joint, name, kind, at, size, color, drawn);
         // The body throws one shadow, from the torso and hips; limbs and head would only blur it.
-        go.GetComponent<ShapeRenderer>()!.castShadow = multiplier == HitBox.TorsoMultiplier;
+        if (drawn) go.GetComponent<ShapeRenderer>()!.castShadow = multiplier == HitBox.TorsoMultiplier;
         go.layer = kits.Layers.HitBox;
         go.AddComponent<BoxCollider>();
         go.AddComponent<HitBox>().multiplier = multiplier;
     }
 
-    private static GameObject Deco(Transform joint, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
+    private static GameObject Deco(Transform joint, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, bool drawn = true)
     {
         var go = new GameObject(name, joint);
         go.transform.localPosition = at;
         go.transform.localScale = size;
+        if (!drawn) return go;
         var s = go.AddComponent<ShapeRenderer>();
         s.kind = kind;
         s.color = color;

@@ -91,7 +91,7 @@ public static class StorySceneBuilder
         foreach (var b in level.blocks) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
         nav.Finish();
         var lod = geometry.AddComponent<DetailLod>();
-        lod.distance = 55f;
+        lod.distance = 42f;
         CollectDetails(geometry.transform, lod.details);
 
         var spawn = new GameObject(PlayerPositionName, go.transform);
