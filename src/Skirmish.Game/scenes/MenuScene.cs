@@ -53,7 +53,7 @@ public static class MenuScene
         menu.loadingScreen = MenuScreens.LoadingScreen(t, menu);
         MenuScreens.TopBar(t, ui);
         menu.popUpSuccessfulScreen = MenuScreens.PopUp(t, menu, "popUpSuccessfulScreen", Icons.Check,
-            "WEAPON UNLOCKED", "It is yours now, and ready in its slot.");
+            "WEAPON UNLOCKED", "It is yours to keep. Check your loadout here in the shop.");
         menu.popUpFaildScreen = MenuScreens.PopUp(t, menu, "popUpFaildScreen", Icons.Cross,
             "NOT ENOUGH FUNDS", "Win levels or watch a video to earn more cash and medals.");
     }

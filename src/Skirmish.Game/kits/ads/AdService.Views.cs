@@ -91,7 +91,8 @@ public sealed partial class AdService
         Ui.Panel(t, "AdTagBack", UiTheme.Accent, 4f, false).Place(0f, 0f, 24, 24, 48, 28);
         Ui.Label(t, "AdTag", "AD", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Backdrop, bold: true)
             .Place(0f, 0f, 24, 24, 48, 28);
-        Ui.Label(t, "Title", "SKIRMISH", 110, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true).Place(0.5f, 0.22f, 0, 0, 1000, 140);
+        // The title sits inside the card's top edge, clear of its outline.
+        Ui.Label(t, "Title", "SKIRMISH", 92, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true).Place(0.5f, 0.255f, 0, 0, 1000, 110);
         headline = Ui.Label(t, "Headline", "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
         headline.Place(0.5f, 0.42f, 0, 0, 1000, 50);
         body = Ui.Label(t, "Body", "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim);

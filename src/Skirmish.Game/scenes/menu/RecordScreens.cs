@@ -55,8 +55,18 @@ public static class RecordScreens
         (ui.graphicHigh, ui.graphicLow) = Pair(card.transform, 2, "GRAPHICS", "Detail of the battlefield",
             ("GraphicHighButtonClicked", "HIGH", menu.GraphicHighButtonClicked, UiTheme.ButtonFace), ("GraphicLowButtonClicked", "LOW", menu.GraphicLowButtonClicked, UiTheme.ButtonFace));
         // The auto-fire switch lives in the level's own controls; here it is shown, not changed.
+        // A click on either half says where to switch it rather than doing nothing at all.
+        Text? autoHint = null;
+        Action tellWhere = () =>
+        {
+            if (autoHint is null) return;
+            autoHint.text = "Switch it in play: F key or the AUTO button";
+            autoHint.color = UiTheme.Accent;
+        };
         (ui.autoFireOn, ui.autoFireOff) = Pair(card.transform, 3, "AUTO FIRE", "Switch it during play",
-            ("autoFireOn", "ON", null, on), ("autoFireOff", "OFF", null, off));
+            ("autoFireOn", "ON", tellWhere, on), ("autoFireOff", "OFF", tellWhere, off));
+        autoHint = card.transform.Find("AUTO FIREHint")?.gameObject.GetComponent<Text>();
+        autoHint?.Place(0, 0, 40, 30 + 3 * 88f + 38, 370, 26);
 
         var y = 30 + 4 * 88f;
         MenuUi.Text(card.transform, "AimCaption", "AIM SENSITIVITY", 24, 40, y, 300, 40, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);

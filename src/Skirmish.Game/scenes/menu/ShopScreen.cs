@@ -29,7 +29,7 @@ public static class ShopScreen
         shop.gunImageRewardedVideo = gunPic;
         MenuUi.Text(offer.transform, "Caption", "FREE GUN", 18, 158, 8, 140, 26, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
         shop.gunRewardedVideoCount = MenuUi.Text(offer.transform, "gunRewardedVideoCount", "", 24, 158, 36, 34, 32, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
-        MenuUi.Text(offer.transform, "Left", "videos left", 16, 190, 36, 110, 32, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        MenuUi.Text(offer.transform, "Left", "left to watch", 16, 190, 36, 120, 32, TextAnchor.MiddleLeft, UiTheme.TextDim);
         MenuUi.VideoButton(offer.transform, "ShowRewardedVideForFreeGuns", "WATCH", menu.ShowRewardedVideForFreeGuns, UiTheme.Video).Place(1, 0.5f, -10, 0, 132, 52);
         MenuUi.VideoButton(screen.transform, "ShowRewardedVideCash", "+50 CASH", menu.ShowRewardedVideCash, UiTheme.Video).Place(0, 0, 476, 578, 164, 56);
         MenuUi.VideoButton(screen.transform, "ShowRewardedVideMedal", "+3 MEDALS", menu.ShowRewardedVideMedal, UiTheme.Video).Place(0, 0, 648, 578, 164, 56);
@@ -110,12 +110,13 @@ public static class ShopScreen
         Ui.Label(title.transform, "Text", "", 17, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
 
         var buy = Ui.Node(face.transform, "BuyInfo");
-        buy.Rect().Place(1, 1, -8, -1, 92, 34);
+        // Narrow enough to leave the longest weapon title its room.
+        buy.Rect().Place(1, 1, -8, -1, 84, 34);
         var cash = MenuUi.Icon(buy.transform, "CashImage", Icons.Cash, 0, 6, 32, 22);
         cash.gameObject.SetActive(false);
         var medal = MenuUi.Icon(buy.transform, "MedalImage", Icons.Medal, 6, 3, 22, 28);
         medal.gameObject.SetActive(false);
-        MenuUi.Text(buy.transform, "AmountText", "", 20, 34, 0, 58, 34, TextAnchor.MiddleRight, UiTheme.TextMain, bold: true);
+        MenuUi.Text(buy.transform, "AmountText", "", 20, 32, 0, 52, 34, TextAnchor.MiddleRight, UiTheme.TextMain, bold: true);
 
         var select = Ui.Node(face.transform, "SelectInfo");
         select.Rect().Place(1, 1, -8, -4, 96, 28);

@@ -118,7 +118,8 @@ public static class StoryScreens
         button.onClick.AddListener(() => GameStoryAndLevel.instance?.LevelButtonClicked());
         MenuUi.Text(face.transform, "Caption", "LEVEL", 14, 0, 10, 156, 20, TextAnchor.MiddleCenter, UiTheme.TextDim, bold: true);
         MenuUi.Text(face.transform, "LevelTitle", "", 44, 0, 28, 156, 54, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
-        MenuUi.Text(face.transform, "LevelDescription", "", 13, 10, 86, 136, 70, TextAnchor.UpperCenter, UiTheme.TextDim);
+        // The description keeps clear of the stars and the lock along the tile's foot.
+        MenuUi.Text(face.transform, "LevelDescription", "", 13, 6, 84, 144, 62, TextAnchor.UpperCenter, UiTheme.TextDim);
         var stars = Ui.Node(face.transform, "Stars");
         stars.Rect().Place(0.5f, 1, 0, -10, 120, 34);
         for (var k = 0; k < 3; k++)
@@ -127,7 +128,7 @@ public static class StoryScreens
             star.raycastTarget = false;
         }
         Ui.Panel(face.transform, "BG", Color.Hex(0x0B0F13, 0.6f), 10f, false);
-        var lockIcon = MenuUi.Icon(face.transform, "LockIcon", Icons.Lock, 54, 128, 48, 56);
+        var lockIcon = MenuUi.Icon(face.transform, "LockIcon", Icons.Lock, 60, 150, 36, 42);
         lockIcon.gameObject.SetActive(false);
         var selected = MenuUi.Frame(face.transform, "Selected", UiTheme.Accent, 3f);
         selected.SetActive(false);

@@ -41,6 +41,18 @@ public class RecordFlowTests
     }
 
     [Fact]
+    public void The_auto_fire_pair_says_where_to_switch_it_and_changes_nothing()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("GoToSettingScreen");
+        game.Click("autoFireOff");
+        Assert.Contains("F key", game.TextOf("AUTO FIREHint"));
+        Assert.False(game.prefs.HasKey(StaticKey.AutoFireOnOff));
+        Assert.Equal(UpdateUI.ChosenTint, game.Find<Image>("autoFireOn").color);
+        Assert.Equal(UpdateUI.FadedTint, game.Find<Image>("autoFireOff").color);
+    }
+
+    [Fact]
     public void The_score_screen_shows_the_lifetime_figures()
     {
         using var game = MenuFlowTests.AtMainMenu();

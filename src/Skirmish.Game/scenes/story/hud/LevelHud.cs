@@ -21,6 +21,7 @@ public static class LevelHud
         var canvas = Ui.Canvas(scene, "gameControllerUi", 10);
         var root = canvas.transform;
         gc.gameControllerUi = canvas.gameObject;
+        canvas.gameObject.AddComponent<MinimapWithHud>();
 
         // Top left: level number and the objective.
         var info = Ui.Panel(root, "LevelInfo", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
@@ -60,15 +61,17 @@ public static class LevelHud
         gc.TotalEnemyCountText.Stretch(90, 0, 14, 0);
 
         var multi = Ui.Panel(root, "TeamScore", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
-        multi.Place(1f, 0f, -96, 16, 300, 56);
-        Ui.Label(multi.transform, "PlayerTeam", "LOST  YOU", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(12, 0, 200, 0);
+        // Each side's losses: "kill0" for the player's team, "kill1" for the enemy's.
+        multi.Place(1f, 0f, -96, 16, 340, 56);
+        Ui.Label(multi.transform, "PlayerTeam", "TEAM DOWN", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
+            .Stretch(12, 0, 236, 0);
         gc.PTeamText = Ui.Label(multi.transform, "PTeamText", "0", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Good, bold: true);
-        gc.PTeamText.Stretch(96, 0, 164, 0);
-        Ui.Label(multi.transform, "EnemyTeam", "ENEMY", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(160, 0, 70, 0);
+        gc.PTeamText.Stretch(104, 0, 186, 0);
+        Ui.Panel(multi.transform, "Divider", UiTheme.Rim, 0f, false).Stretch(168, 12, 170, 12);
+        Ui.Label(multi.transform, "EnemyTeam", "ENEMY DOWN", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
+            .Stretch(182, 0, 56, 0);
         gc.EnemyText = Ui.Label(multi.transform, "EnemyText", "0", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
-        gc.EnemyText.Stretch(240, 0, 16, 0);
+        gc.EnemyText.Stretch(284, 0, 8, 0);
         multi.gameObject.SetActive(false);
 
         gc.EnemyCounters = new List<GameObject> { single.gameObject, multi.gameObject };
@@ -121,15 +124,20 @@ public static class LevelHud
         gc.on_Off_Btn = new List<Sprite?> { HudPictures.AutoFireOn(), HudPictures.AutoFireOff() };
         autoImage.sprite = gc.on_Off_Btn[1];
         gc.AutoFire = autoImage;
-        Ui.Label(auto.transform, "Caption", "AUTO", UiTheme.SmallSize - 4, TextAnchor.LowerCenter, UiTheme.TextMain, bold: true)
-            .Place(0.5f, 1f, 0, 18, 72, 18);
+        // The caption sits on its own dark tag so it reads over snow and sky alike.
+        var autoTag = Ui.Panel(auto.transform, "CaptionBack", UiTheme.Panel, 6f, false);
+        autoTag.Place(0.5f, 1f, 0, 17, 60, 18);
+        Ui.Label(autoTag.transform, "Caption", "AUTO", UiTheme.SmallSize - 4, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        KeyBadge(auto.transform, "F");
 
         var grenade = Ui.Button(root, nameof(HudKitControls.ThrowGrenade), "GRENADE", controls.ThrowGrenade, UiTheme.AccentDark, UiTheme.SmallSize - 3);
         grenade.Place(1f, 1f, -224, -86, 84, 56);
+        KeyBadge(grenade.transform, "G");
 
         // Shown by the spawn when a secondary weapon is carried.
         var gunSwitch = Ui.Button(root, nameof(HudKitControls.SwitchWeapon), "SWITCH", controls.SwitchWeapon, UiTheme.ButtonFace, UiTheme.SmallSize - 3);
         gunSwitch.Place(1f, 1f, -224, -152, 84, 56);
+        KeyBadge(gunSwitch.transform, "Q");
         gunSwitch.gameObject.SetActive(false);
         gc.gunSwitchButton = gunSwitch.gameObject;
 
@@ -142,6 +150,14 @@ public static class LevelHud
         ammo.Place(1f, 1f, -16, -216, 180, 46);
         ammo.gameObject.SetActive(false);
         gc.amoPackButton = ammo.gameObject;
+    }
+
+    /// <summary>The desktop key of a button, on a small tag over its top-right corner.</summary>
+    private static void KeyBadge(Transform button, string key)
+    {
+        var tag = Ui.Panel(button, "KeyBadge", UiTheme.Ink.WithAlpha(0.85f), 4f, false);
+        tag.Place(1f, 0f, 6, -6, 20, 20);
+        Ui.Label(tag.transform, "Key", key, UiTheme.SmallSize - 4, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
     }
 
     private static void BuildHeadShotFlash(Transform root, GameController gc)

@@ -163,7 +163,9 @@ public static class LevelScreens
     private static GameObject BuildRespawn(Scene scene, PlayerSpawner spawner)
     {
         var canvas = Ui.Canvas(scene, "playerRespawnScreen", 15);
-        Ui.Panel(canvas.transform, "Backdrop", UiTheme.Bad.WithAlpha(0.28f), 0f, false);
+        // The backdrop takes the pointer: the head-up display's buttons stay in view while the player
+        // is down, but a fallen player cannot fire, throw or ask for a health pack.
+        Ui.Panel(canvas.transform, "Backdrop", UiTheme.Bad.WithAlpha(0.28f), 0f, true);
         Ui.Label(canvas.transform, "Title", "YOU WERE KILLED", UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true)
             .Place(0.5f, 0.4f, 0, 0, 900, 80);
         var count = Ui.Label(canvas.transform, "Countdown", "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMain);
