@@ -61,6 +61,7 @@ public static class Program
             ["engine"] = EngineBench.Run,
             ["store"] = PreferenceStoreBench.Run,
             ["mixer"] = Skirmish.Game.kits.sound.MixerBench.Run,
+            ["soldiers"] = Skirmish.Game.kits.ai.SoldierBench.Run,
         };
         if (!benches.TryGetValue(name, out var bench))
         {

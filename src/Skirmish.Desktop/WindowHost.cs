@@ -127,7 +127,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>With SKIRMISH_FRAME_STATS=1, prints the frame-time figures to stderr.</summary>
     public void PrintStatsIfAsked()
     {
-        if (Environment.GetEnvironmentVariable("SKIRMISH_FRAME_STATS") == "1") log("window " + stats.Summary());
+        if (Environment.GetEnvironmentVariable("SKIRMISH_FRAME_STATS") == "1")
+            log($"window {stats.Summary()}, {world.drawnShapes} shapes drawn in the last frame");
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG, before the buffers swap.</summary>

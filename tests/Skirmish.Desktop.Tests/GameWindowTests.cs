@@ -57,16 +57,40 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_level_shows_the_player_sky_above_the_horizon_and_ground_below()
+    {
+        using var screen = new VirtualScreen();
+        var script = box.WriteScript("level.txt", """
+            wait-for Accept
+            click Accept
+            wait-for FPS Camera
+            wait 30
+            screenshot level.png
+            quit
+            """);
+        using var game = new GameProcess(screen.display, box.root,
+            "--profile", box.profile, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", script);
+
+        Assert.Equal(0, game.WaitForExit());
+        var png = Png.Load(box.Path_("level.png"));
+        Assert.True(png.DistinctColours() > 60, "the level is nearly one colour");
+        // The harbour's sky is blue and its quay grey; a camera that starts off looking at its
+        // feet (or at nothing) sees one of them only.
+        var sky = png.Mean(600, 120, 80, 40);
+        var ground = png.Mean(150, 500, 150, 30);
+        Assert.True(sky.b > sky.r + 25, $"no sky above the horizon: ({sky})");
+        Assert.True(Math.Abs(ground.b - ground.r) < 20 && ground.r < sky.r + 60, $"no quay below the horizon: ({ground})");
+    }
+
+    [Fact]
     public void A_real_mouse_click_reaches_the_button_and_closing_the_window_quits_cleanly()
     {
         using var screen = new VirtualScreen();
         var xdo = new Xdo(screen.display);
         using var game = new GameProcess(screen.display, box.root, "--profile", box.profile);
-        var window = xdo.WaitForWindow();
-        Thread.Sleep(1500); // let the boot scene bring the panel up
+        var window = xdo.WaitForWindow(game);
 
-        xdo.Click(window, 790, 488);
-        box.WaitForSavedInt(ConsentKey, 1);
+        xdo.ClickUntil(window, 790, 488, () => box.SavedInt(ConsentKey) == 1);
 
         WindowManager.RequestClose(screen.display, window);
         Assert.Equal(0, game.WaitForExit(30));
@@ -83,13 +107,11 @@ public sealed class GameWindowTests : IDisposable
         var xdo = new Xdo(screen.display);
         var shot = box.Path_("resized.png");
         using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--screenshot", shot);
-        var window = xdo.WaitForWindow();
+        var window = xdo.WaitForWindow(game);
         xdo.Run("windowsize", window.ToString(), "1600", "900");
-        Thread.Sleep(1500);
 
         // The canvas scales by 1.25: Accept's centre moves from (790, 488) to (988, 610).
-        xdo.Click(window, 988, 610);
-        box.WaitForSavedInt(ConsentKey, 1);
+        xdo.ClickUntil(window, 988, 610, () => box.SavedInt(ConsentKey) == 1);
 
         WindowManager.RequestClose(screen.display, window);
         Assert.Equal(0, game.WaitForExit(30));
@@ -126,16 +148,8 @@ public sealed class GameWindowTests : IDisposable
         using var screen = new VirtualScreen();
         var xdo = new Xdo(screen.display);
         using var game = new GameProcess(screen.display, box.root, env, "--profile", box.profile, "--content", data);
-        var window = xdo.WaitForWindow();
-        Thread.Sleep(1500);
-        xdo.Click(window, 490, 488); // Privacy policy
-
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(record) || File.ReadAllText(record).Length == 0)
-        {
-            Assert.True(DateTime.UtcNow < until, "the opener was never started\n" + game.errors);
-            Thread.Sleep(50);
-        }
+        var window = xdo.WaitForWindow(game);
+        xdo.ClickUntil(window, 490, 488, () => File.Exists(record) && File.ReadAllText(record).Length > 0); // Privacy policy
         Thread.Sleep(200);
         var lines = File.ReadAllText(record).TrimEnd('\n').Split('\n');
         Assert.Equal("1", lines[0]);

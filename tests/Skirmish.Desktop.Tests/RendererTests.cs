@@ -40,8 +40,17 @@ public sealed class RendererTests : IDisposable
 
         var panel = png.Mean(40, 130, 300, 30);
         Assert.True(panel.r < 60 && panel.g < 60, $"the panel is ({panel})");
-        var brightInTitle = CountBright(png, 36, 30, 270, 30);
+        var brightInTitle = CountBright(png, 36, 30, 270, 30, 200);
         Assert.True(brightInTitle > 150, $"the title has {brightInTitle} bright pixels");
+        // A disabled button wears its disabled look: the same green, dimmed and faded.
+        var enabled = png.Mean(42, 228, 20, 10);
+        var disabled = png.Mean(216, 228, 20, 10);
+        Assert.True(enabled.g > disabled.g + 30, $"the disabled button ({disabled}) looks like the enabled one ({enabled})");
+
+        // The long paragraph wraps inside the panel onto three lines instead of running past its edge.
+        Assert.True(CountBright(png, 36, 90, 320, 36, 180) > 150, "the paragraph has no second and third line");
+        Assert.Equal(0, CountBright(png, 390, 70, 300, 60, 180));
+
         // The checker keeps its 2:1 shape inside its 160 x 100 box: the top rows show the sky.
         var (r, g, b) = png[1180, 24];
         Assert.True(b > r, "the picture was stretched over its whole box");
@@ -78,14 +87,14 @@ public sealed class RendererTests : IDisposable
         Assert.DoesNotContain("ALSA lib", game.errors);
     }
 
-    private static int CountBright(Png png, int x0, int y0, int w, int h)
+    private static int CountBright(Png png, int x0, int y0, int w, int h, int above)
     {
         var n = 0;
         for (var y = y0; y < y0 + h; y++)
         for (var x = x0; x < x0 + w; x++)
         {
             var (r, g, b) = png[x, y];
-            if (r > 200 && g > 200 && b > 200) n++;
+            if (r > above && g > above && b > above) n++;
         }
         return n;
     }

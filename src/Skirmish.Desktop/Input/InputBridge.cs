@@ -10,7 +10,8 @@ namespace Skirmish.Desktop.Input;
 /// steps. Only changes are reported (a key that went down or up, a pointer that moved), so a
 /// script driving the same run is not overruled by a mouse that merely sits still. Presses
 /// that came and went between two frames are read from raylib's key queue, so quick taps
-/// still count. Also keeps the cursor captured while the game asks for it.
+/// still count. Mouse motion goes to the game only while the cursor is captured. Also keeps
+/// the cursor captured while the game asks for it.
 /// </summary>
 public sealed class InputBridge
 {
@@ -27,6 +28,7 @@ public sealed class InputBridge
     private readonly bool[] keyWasDown = new bool[keys.Length];
     private readonly bool[] buttonWasDown = new bool[buttons.Length];
     private Vector2 lastMouse = new(float.NaN);
+    private Vector2 reportedPointer = new(float.NaN);
     private bool cursorCaptured;
     // Capturing or freeing the cursor makes the mouse jump; that jump is not the player's motion.
     private bool skipMotion = true;
@@ -60,11 +62,14 @@ public sealed class InputBridge
         if (mouse != lastMouse && !cursorCaptured)
         {
             lastMouse = mouse;
-            input.ReportPointer(mouse / screen.scale);
+            reportedPointer = mouse / screen.scale;
+            input.ReportPointer(reportedPointer);
         }
+        // Motion is for looking, and only a captured cursor looks: a free pointer's moves (and its
+        // first appearance, which raylib sees as a jump from the corner) are pointing, not looking.
         var delta = Raylib.GetMouseDelta();
         if (skipMotion) skipMotion = false;
-        else if (delta != Vector2.Zero) input.ReportMouseMotion(delta);
+        else if (cursorCaptured && delta != Vector2.Zero) input.ReportMouseMotion(delta);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.ReportWheel(wheel);
     }
@@ -74,17 +79,16 @@ public sealed class InputBridge
     {
         if (input.cursorLocked == cursorCaptured) return;
         cursorCaptured = input.cursorLocked;
-        if (cursorCaptured) Raylib.DisableCursor();
+        if (cursorCaptured)
+        {
+            Raylib.DisableCursor();
+            // A captured cursor points at no widget: clicks are the game's (fire), not those of
+            // the HUD button the mouse last rested on. A pointer a script placed is left alone.
+            if (input.pointer == reportedPointer) input.ReportPointer(new Vector2(-1f, -1f));
+        }
         else Raylib.EnableCursor();
         skipMotion = true;
         lastMouse = new Vector2(float.NaN);
-    }
-
-    /// <summary>The raylib key an engine key is read from; Null for mouse buttons.</summary>
-    public static KeyboardKey RaylibKeyOf(Key key)
-    {
-        foreach (var (k, r) in keys) if (k == key) return r;
-        return KeyboardKey.Null;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

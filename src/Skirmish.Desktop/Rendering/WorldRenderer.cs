@@ -34,6 +34,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     // Below this many pixels of radius on screen a round shape is drawn coarse.
     private const float CoarseBelowPixels = 14f;
     private float pixelsPerUnitAtOne;
+    private readonly GroundFinder ground = new();
     private readonly Dictionary<ShapeRenderer, Probe> probes = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShapeRenderer> staleProbes = new();
     private int frame;
@@ -233,6 +234,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var sun = run.render.sunDirection;
         var slant = sun.Y < -0.2f ? new Vector2(sun.X / -sun.Y, sun.Z / -sun.Y) : Vector2.Zero;
         var any = false;
+        ground.BeginFrame(run.physics);
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -249,7 +251,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (ex * 2f > MaxShadowFootprint || ez * 2f > MaxShadowFootprint) continue;
 
             var bottom = new Vector3(centre.X, centre.Y - ey, centre.Z);
-            if (!Ground(run, s, bottom, out var groundY)) continue;
+            if (!Ground(s, bottom, out var groundY)) continue;
             var height = bottom.Y - groundY;
             if (height < -0.05f) continue;
             var strength = 0.55f * Math.Clamp(1f - height / 5f, 0f, 1f);
@@ -281,20 +283,20 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The height of whatever lies under a shape, from a ray cast down from its underside.
+    /// The height of whatever lies under a shape, looked for straight down from its underside.
     /// Remembered while the shape stays put, and looked at again now and then for moving ground.
     /// </summary>
-    private bool Ground(Runtime run, ShapeRenderer s, Vector3 bottom, out float groundY)
+    private bool Ground(ShapeRenderer s, Vector3 bottom, out float groundY)
     {
         if (probes.TryGetValue(s, out var p) && frame - p.frame < ProbeRefreshFrames && Vector3.DistanceSquared(p.from, bottom) < 1e-4f)
         {
             groundY = p.groundY;
             return p.hit;
         }
-        var from = bottom + new Vector3(0f, 0.05f, 0f);
-        var hit = run.physics.Raycast(from, -Vector3.UnitY, out var rh, 30f, ~0, s.transform);
-        groundY = hit ? rh.point.Y : 0f;
-        probes[s] = new Probe { from = bottom, groundY = groundY, hit = hit, frame = frame };
+        var hit = ground.Below(s.transform, bottom + new Vector3(0f, 0.05f, 0f), 30f, out groundY);
+        // Spread the refreshes of shapes first seen together over the following frames.
+        var age = p.frame == 0 ? (s.GetHashCode() & 15) : 0;
+        probes[s] = new Probe { from = bottom, groundY = groundY, hit = hit, frame = frame - age };
         return hit;
     }
 

@@ -14,7 +14,20 @@ public sealed class GameObject
 
     public string name { get; set; }
     public string tag { get; set; } = "";
-    public int layer { get; set; }
+    private int _layer;
+
+    /// <summary>The physics layer (0..31); colliders already in the world are re-filed when it changes.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Physics.Collider c) runtime.physics.Relayer(c);
+        }
+    }
     public Transform transform { get; }
     public Runtime runtime { get; }
     /// <summary>The scene the object belongs to; null while it is detached.</summary>

@@ -55,14 +55,23 @@ public static class EngineBench
         return rt;
     }
 
-    /// <summary>Bytes allocated on this thread per frame, over <paramref name="frames"/> frames after a warm-up.</summary>
+    /// <summary>
+    /// Bytes allocated on this thread per frame, over <paramref name="frames"/> frames after a warm-up:
+    /// the least of three such windows. An allocation of the loop's own shows in every window; a
+    /// one-off of the runtime's (a method recompiled while the loop runs) in one at most.
+    /// </summary>
     internal static double AllocatedBytesPerFrame(Runtime rt, int frames)
     {
         rt.MakeCurrent();
         for (var i = 0; i < 200; i++) rt.Step(Step);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) rt.Step(Step);
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        var least = double.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++) rt.Step(Step);
+            least = Math.Min(least, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
+        }
+        return least;
     }
 
     private static double MedianFramesPerSecond(Runtime rt, int frames)

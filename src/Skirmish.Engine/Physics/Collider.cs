@@ -28,5 +28,6 @@ public abstract class Collider : Component
     internal Bounds staticBounds;
     internal bool inGrid;
     internal int dynamicIndex = -1;
+    internal int dynamicLayer;
     internal int seenStamp;
 }

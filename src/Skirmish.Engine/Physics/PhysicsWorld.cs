@@ -7,13 +7,23 @@ namespace Skirmish.Engine.Physics;
 /// The colliders of a run and the queries the game makes of them: nearest ray hit,
 /// overlap of a sphere or box. Colliders marked <see cref="Collider.isStatic"/> when they join
 /// are kept in a grid over the ground plane (their bounds taken once), so queries only meet the
-/// walls near them; moving colliders are checked one by one, layer mask first, then bounds.
+/// walls near them; moving colliders are kept per layer and checked one by one, bounds first.
 /// A static collider that is moved must be disabled and enabled again to be re-indexed.
 /// </summary>
 public sealed class PhysicsWorld
 {
     private readonly List<Collider> colliders = new();
-    private readonly List<Collider> dynamics = new();
+    // Moving colliders, one list per layer (the layer as it was when the collider joined), so a
+    // query masked to the walls never walks past every hit box of every soldier.
+    private readonly List<Collider>[] dynamics = NewLayers();
+    private int dynamicLayers;
+
+    private static List<Collider>[] NewLayers()
+    {
+        var a = new List<Collider>[32];
+        for (var i = 0; i < a.Length; i++) a[i] = new List<Collider>();
+        return a;
+    }
     private readonly StaticGrid grid = new();
 
     /// <summary>Every collider of the run, static and moving.</summary>
@@ -28,7 +38,15 @@ public sealed class PhysicsWorld
         c.physicsIndex = colliders.Count;
         colliders.Add(c);
         if (c.isStatic) grid.Add(c);
-        else { c.dynamicIndex = dynamics.Count; dynamics.Add(c); }
+        else
+        {
+            var layer = c.gameObject.layer & 31;
+            var list = dynamics[layer];
+            c.dynamicLayer = layer;
+            c.dynamicIndex = list.Count;
+            list.Add(c);
+            dynamicLayers |= 1 << layer;
+        }
     }
 
     internal void Remove(Collider c)
@@ -43,13 +61,23 @@ public sealed class PhysicsWorld
         if (c.inGrid) grid.Remove(c);
         else if (c.dynamicIndex >= 0)
         {
+            var list = dynamics[c.dynamicLayer];
             var d = c.dynamicIndex;
-            var lastD = dynamics.Count - 1;
-            dynamics[d] = dynamics[lastD];
-            dynamics[d].dynamicIndex = d;
-            dynamics.RemoveAt(lastD);
+            var lastD = list.Count - 1;
+            list[d] = list[lastD];
+            list[d].dynamicIndex = d;
+            list.RemoveAt(lastD);
             c.dynamicIndex = -1;
+            if (list.Count == 0) dynamicLayers &= ~(1 << c.dynamicLayer);
         }
+    }
+
+    /// <summary>A moving collider's object changed layer: file it under the new one.</summary>
+    internal void Relayer(Collider c)
+    {
+        if (c.physicsIndex < 0 || c.inGrid || c.dynamicIndex < 0) return;
+        Remove(c);
+        Add(c);
     }
 
     private static bool Accepts(Collider c, int layerMask, bool triggers) =>
@@ -71,14 +99,20 @@ public sealed class PhysicsWorld
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
 
-        for (var i = 0; i < dynamics.Count; i++)
+        var layers = (uint)(dynamicLayers & layerMask);
+        for (var l = 0; layers != 0; l++, layers >>= 1)
         {
-            var c = dynamics[i];
-            if (!Accepts(c, layerMask, hitTriggers)) continue;
-            if (!c.bounds.IntersectRay(origin, invDir, best, out _, out _)) continue;
-            if (ignoreRoot is not null && c.transform.IsChildOf(ignoreRoot)) continue;
-            if (!c.Raycast(origin, dir, best, out var d, out var n) || d > best) continue;
-            best = d; bestCollider = c; bestNormal = n;
+            if ((layers & 1) == 0) continue;
+            var list = dynamics[l];
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!Accepts(c, layerMask, hitTriggers)) continue;
+                if (!c.bounds.IntersectRay(origin, invDir, best, out _, out _)) continue;
+                if (ignoreRoot is not null && c.transform.IsChildOf(ignoreRoot)) continue;
+                if (!c.Raycast(origin, dir, best, out var d, out var n) || d > best) continue;
+                best = d; bestCollider = c; bestNormal = n;
+            }
         }
 
         if (grid.count > 0) RaycastStatic(origin, dir, invDir, layerMask, ignoreRoot, hitTriggers, ref best, ref bestCollider, ref bestNormal);
@@ -141,13 +175,19 @@ public sealed class PhysicsWorld
     public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = false)
     {
         var r2 = radius * radius;
-        for (var i = 0; i < dynamics.Count; i++)
+        var layers = (uint)(dynamicLayers & layerMask);
+        for (var l = 0; layers != 0; l++, layers >>= 1)
         {
-            var c = dynamics[i];
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
-            var b = c.bounds;
-            var closest = Vector3.Clamp(center, b.min, b.max);
-            if (Vector3.DistanceSquared(closest, center) <= r2) results.Add(c);
+            if ((layers & 1) == 0) continue;
+            var list = dynamics[l];
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!Accepts(c, layerMask, includeTriggers)) continue;
+                var b = c.bounds;
+                var closest = Vector3.Clamp(center, b.min, b.max);
+                if (Vector3.DistanceSquared(closest, center) <= r2) results.Add(c);
+            }
         }
         if (grid.count == 0) return;
         var box = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
@@ -181,12 +221,18 @@ public sealed class PhysicsWorld
 
     private void OverlapBox(in Bounds box, List<Collider> results, bool includeTriggers, int layerMask, bool triggersOnly)
     {
-        for (var i = 0; i < dynamics.Count; i++)
+        var layers = (uint)(dynamicLayers & layerMask);
+        for (var l = 0; layers != 0; l++, layers >>= 1)
         {
-            var c = dynamics[i];
-            if (triggersOnly && !c.isTrigger) continue;
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
-            if (c.bounds.Intersects(box)) results.Add(c);
+            if ((layers & 1) == 0) continue;
+            var list = dynamics[l];
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (triggersOnly && !c.isTrigger) continue;
+                if (!Accepts(c, layerMask, includeTriggers)) continue;
+                if (c.bounds.Intersects(box)) results.Add(c);
+            }
         }
         if (grid.count == 0) return;
         var stamp = grid.NextStamp();

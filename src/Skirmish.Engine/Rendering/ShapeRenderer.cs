@@ -3,8 +3,9 @@ using Skirmish.Engine.UI;
 namespace Skirmish.Engine.Rendering;
 
 /// <summary>
-/// A coloured primitive of unit size (a 1 x 1 x 1 box, a sphere of diameter 1, a cylinder of
-/// diameter 1 and height 1, a 1 x 1 plane facing up), shaped by its object's transform.
+/// A coloured primitive of unit size (a 1 x 1 x 1 box, a sphere of diameter 1, a cylinder and a
+/// cone (point up) of diameter 1 and height 1, a capsule of diameter 1 and height 2 like the
+/// capsule collider, a 1 x 1 plane facing up), all centred on the object and shaped by its transform.
 /// </summary>
 public sealed class ShapeRenderer : Core.Component
 {

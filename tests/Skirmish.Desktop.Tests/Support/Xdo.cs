@@ -32,11 +32,12 @@ public sealed class Xdo
     }
 
     /// <summary>The game's window, once it is on the screen.</summary>
-    public long WaitForWindow(int seconds = 30)
+    public long WaitForWindow(GameProcess game, int seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
+            if (game.hasExited) throw new InvalidOperationException($"The game exited before its window appeared.\nstderr:\n{game.errors}");
             try
             {
                 var ids = Run("search", "--onlyvisible", "--name", "^Skirmish$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -58,6 +59,26 @@ public sealed class Xdo
         Run("mousedown", "1");
         Thread.Sleep(holdMs);
         Run("mouseup", "1");
+    }
+
+    /// <summary>
+    /// Clicks until <paramref name="done"/> holds: a screen that is still loading may not have
+    /// its button up yet, and a busy machine makes that wait longer than any fixed pause.
+    /// </summary>
+    public void ClickUntil(long window, int x, int y, Func<bool> done, int seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            Click(window, x, y);
+            var settle = DateTime.UtcNow.AddSeconds(2);
+            while (DateTime.UtcNow < settle)
+            {
+                if (done()) return;
+                Thread.Sleep(50);
+            }
+            if (DateTime.UtcNow > until) throw new TimeoutException($"Clicking at ({x}, {y}) never had its effect.");
+        }
     }
 
     public void Press(string key, int holdMs = 100)

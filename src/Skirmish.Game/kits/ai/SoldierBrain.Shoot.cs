@@ -51,7 +51,7 @@ public sealed partial class SoldierBrain
     /// <summary>Chance that one bullet hits: better with skill and a steady stance, worse with distance.</summary>
     public float HitChance(float distance, bool crouched)
     {
-        var baseAim = weapon.accuracy * (0.28f + 0.5f * skill) * (crouched ? 1.15f : 1f);
+        var baseAim = weapon.accuracy * (0.22f + 0.5f * skill) * (crouched ? 1.15f : 1f);
         var falloff = Math.Clamp(1f - distance / (weapon.range * 1.15f), 0.1f, 1f);
         return Math.Clamp(baseAim * falloff + (distance < 5f ? 0.2f : 0f), 0.03f, 0.95f);
     }

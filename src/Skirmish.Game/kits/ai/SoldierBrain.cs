@@ -61,8 +61,6 @@ public sealed partial class SoldierBrain : Component
         health = GetComponent<SoldierHealth>()!;
         figure = GetComponent<SoldierFigure>();
         mover = GetComponent<CharacterController>()!;
-        follower = GetComponent<FormationFollower>();
-        captain = GetComponent<SquadCaptain>();
         roster = CombatRoster.Of(runtime);
         health.hurt += OnHurt;
         health.died += OnDied;
@@ -72,6 +70,9 @@ public sealed partial class SoldierBrain : Component
     protected override void Start()
     {
         nav = GetComponentInParent<NavGrid>();
+        // Squad parts may be added after the brain, while the scene is put together.
+        follower = GetComponent<FormationFollower>();
+        captain = GetComponent<SquadCaptain>();
         // Spread the thinking over frames so a squad does not all think at once.
         thinkLeft = Application.RandomRange(0f, ThinkInterval);
         lastHeard = Time.time;

@@ -35,15 +35,19 @@ public static class SoldierFactory
 
         var pivot = Joint(root.transform, "Pivot", Vector3.Zero);
         var hips = Joint(pivot, "Hips", new(0, 0.95f, 0));
-        Box(hips, "mixamorig:Hips", new(0, 0, 0), new(0.34f, 0.2f, 0.22f), trousers, HitBox.TorsoMultiplier);
+        // The hips are a hit box of their own, drawn by the torso reaching down over them: one shape fewer.
+        Box(hips, "mixamorig:Hips", new(0, 0, 0), new(0.34f, 0.2f, 0.22f), trousers, HitBox.TorsoMultiplier, drawn: false);
         var spine = Joint(hips, "Spine", new(0, 0.08f, 0));
-        Box(spine, "mixamorig:Spine", new(0, 0.27f, 0), new(0.42f, 0.5f, 0.25f), shirt, HitBox.TorsoMultiplier);
-        Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear);
+        Box(spine, "mixamorig:Spine", new(0, 0.235f, 0), new(0.42f, 0.68f, 0.25f), shirt, HitBox.TorsoMultiplier);
+        var vest = Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear);
         var head = Joint(spine, "Neck", new(0, 0.56f, 0));
-        Box(head, HitBox.HeadName, new(0, 0.14f, 0), new(0.22f, 0.25f, 0.23f), Skin, HitBox.HeadMultiplier, ShapeKind.Sphere);
+        Box(head, HitBox.HeadName, new(0, 0.12f, 0), new(0.22f, 0.26f, 0.23f), Skin, HitBox.HeadMultiplier, ShapeKind.Sphere);
         if (team == 0) Deco(head, "Helmet", ShapeKind.Sphere, new(0, 0.22f, 0.01f), new(0.27f, 0.17f, 0.28f), shirt);
         else Deco(head, "Beret", ShapeKind.Cylinder, new(0.02f, 0.25f, 0), new(0.25f, 0.07f, 0.25f), shirt);
-        Deco(head, "Eyes", ShapeKind.Box, new(0, 0.16f, -0.11f), new(0.16f, 0.04f, 0.02f), Color.Hex(0x151515));
+        var lod = root.AddComponent<effects.DetailLod>();
+        lod.distance = 30f;
+        Small(lod, vest);
+        Small(lod, Deco(head, "Eyes", ShapeKind.Box, new(0, 0.16f, -0.11f), new(0.16f, 0.04f, 0.02f), Color.Hex(0x151515)));
 
         var leftArm = Joint(spine, "LeftShoulder", new(-0.27f, 0.48f, 0));
         Box(leftArm, "mixamorig:LeftArm", new(0, -0.15f, 0), new(0.11f, 0.3f, 0.12f), shirt, HitBox.LimbMultiplier);
@@ -55,19 +59,19 @@ public static class SoldierFactory
         Box(rightFore, "mixamorig:RightForeArm", new(0, -0.13f, 0), new(0.1f, 0.27f, 0.1f), shirt, HitBox.LimbMultiplier);
         // The gun lies along the forearm: it points ahead when the arm is raised to aim.
         Deco(rightFore, "Rifle", ShapeKind.Box, new(-0.03f, -0.38f, -0.05f), new(0.06f, 0.62f, 0.09f), Gun);
-        Deco(rightFore, "Magazine", ShapeKind.Box, new(-0.03f, -0.3f, 0.03f), new(0.04f, 0.08f, 0.12f), Gun);
+        Small(lod, Deco(rightFore, "Magazine", ShapeKind.Box, new(-0.03f, -0.3f, 0.03f), new(0.04f, 0.08f, 0.12f), Gun));
         var muzzle = Joint(rightFore, "Muzzle", new(-0.03f, -0.72f, -0.05f));
 
         var leftLeg = Joint(hips, "LeftHip", new(-0.11f, -0.03f, 0));
         Box(leftLeg, "mixamorig:LeftUpLeg", new(0, -0.22f, 0), new(0.16f, 0.45f, 0.17f), trousers, HitBox.LimbMultiplier);
         var leftShin = Joint(leftLeg, "LeftKnee", new(0, -0.45f, 0));
         Box(leftShin, "mixamorig:LeftLeg", new(0, -0.22f, 0), new(0.13f, 0.44f, 0.14f), trousers, HitBox.LimbMultiplier);
-        Deco(leftShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot);
+        Small(lod, Deco(leftShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot));
         var rightLeg = Joint(hips, "RightHip", new(0.11f, -0.03f, 0));
         Box(rightLeg, "mixamorig:RightUpLeg", new(0, -0.22f, 0), new(0.16f, 0.45f, 0.17f), trousers, HitBox.LimbMultiplier);
         var rightShin = Joint(rightLeg, "RightKnee", new(0, -0.45f, 0));
         Box(rightShin, "mixamorig:RightLeg", new(0, -0.22f, 0), new(0.13f, 0.44f, 0.14f), trousers, HitBox.LimbMultiplier);
-        Deco(rightShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot);
+        Small(lod, Deco(rightShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot));
 
         var figure = root.AddComponent<SoldierFigure>();
         figure.pivot = pivot; figure.hips = hips; figure.spine = spine; figure.head = head;
@@ -88,6 +92,8 @@ public static class SoldierFactory
         return root;
     }
 
+    private static void Small(effects.DetailLod lod, GameObject part) => lod.details.Add(part.GetComponent<ShapeRenderer>()!);
+
     private static Transform Joint(Transform parent, string name, Vector3 at)
     {
         var go = new GameObject(name, parent);
@@ -95,22 +101,26 @@ public static class SoldierFactory
         return go.transform;
     }
 
-    private static void Box(Transform joint, string name, Vector3 at, Vector3 size, Color color, float multiplier, ShapeKind kind = ShapeKind.Box)
+    private static void Box(Transform joint, string name, Vector3 at, Vector3 size, Color color, float multiplier, ShapeKind kind = ShapeKind.Box, bool drawn = true)
     {
-        var go = Deco(joint, name, kind, at, size, color);
+        var go = Deco(joint, name, kind, at, size, color, drawn);
+        // The body throws one shadow, from the torso and hips; limbs and head would only blur it.
+        if (drawn) go.GetComponent<ShapeRenderer>()!.castShadow = multiplier == HitBox.TorsoMultiplier;
         go.layer = kits.Layers.HitBox;
         go.AddComponent<BoxCollider>();
         go.AddComponent<HitBox>().multiplier = multiplier;
     }
 
-    private static GameObject Deco(Transform joint, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
+    private static GameObject Deco(Transform joint, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, bool drawn = true)
     {
         var go = new GameObject(name, joint);
         go.transform.localPosition = at;
         go.transform.localScale = size;
+        if (!drawn) return go;
         var s = go.AddComponent<ShapeRenderer>();
         s.kind = kind;
         s.color = color;
+        s.castShadow = false;
         return go;
     }
 }

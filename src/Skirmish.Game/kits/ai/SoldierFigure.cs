@@ -84,9 +84,9 @@ public sealed class SoldierFigure : Component
         var r = recoil;
         recoil -= recoil * MathF.Min(1f, dt * 14f);
         var dip = reload * 45f;
-        Joint(rightArm, Lerp(-swing * 0.5f - 25f, 75f - dip + r * 6f, Math.Max(aimBlend, 0.55f)), Lerp(0, -8f, aimBlend));
+        Joint(rightArm, Lerp(-swing * 0.5f - 25f, 75f - dip + r * 6f, Math.Max(aimBlend, 0.55f)), Lerp(0, 6f, aimBlend));
         Joint(rightFore, Lerp(25f, 15f, aimBlend), 0);
-        Joint(leftArm, Lerp(swing * 0.5f - 20f, 80f - dip * 0.5f + r * 6f, Math.Max(aimBlend, 0.45f)), Lerp(0, 38f, aimBlend));
+        Joint(leftArm, Lerp(swing * 0.5f - 20f, 80f - dip * 0.5f + r * 6f, Math.Max(aimBlend, 0.45f)), Lerp(0, -40f, aimBlend));
         Joint(leftFore, Lerp(20f, 25f, aimBlend), 0);
         Joint(head, -4f * aimBlend, 0);
     }

@@ -7,12 +7,12 @@ public readonly record struct SoldierWeapon(string name, float damage, float fir
 
     public static SoldierWeapon Of(string name) => name switch
     {
-        "smg" => new("smg", 7f, 0.09f, 6, 30, 2.0f, 35f, 0.75f),
+        "smg" => new("smg", 6f, 0.09f, 6, 30, 2.0f, 35f, 0.75f),
         "shotgun" => new("shotgun", 26f, 0.9f, 1, 6, 2.8f, 16f, 0.9f),
         "sniper" => new("sniper", 42f, 1.6f, 1, 5, 3.0f, 120f, 1.0f),
         "pistol" => new("pistol", 8f, 0.35f, 3, 12, 1.6f, 35f, 0.8f),
-        "lmg" => new("lmg", 9f, 0.1f, 8, 80, 4.0f, 70f, 0.7f),
-        _ => new("rifle", 10f, 0.12f, 4, 30, 2.4f, 60f, 0.85f),
+        "lmg" => new("lmg", 8f, 0.1f, 8, 80, 4.0f, 70f, 0.7f),
+        _ => new("rifle", 8f, 0.12f, 4, 30, 2.4f, 60f, 0.85f),
     };
 
     public static bool IsKnown(string name) => Array.IndexOf(names, name) >= 0;

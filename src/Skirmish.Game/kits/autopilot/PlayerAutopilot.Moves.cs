@@ -18,10 +18,50 @@ public sealed partial class PlayerAutopilot
         if (!sees)
         {
             var found = Perception.FindVisibleEnemy(roster, physics, player, 0, feet, forward, 90f, -0.2f, 14f, 3);
-            if (found is not null) { target = found; sees = true; }
+            if (found is not null)
+            {
+                target = found; sees = true;
+            }
         }
-        if (sees) { lastSeen = target!.position; return; }
+        if (sees)
+        {
+            lastSeen = target!.position;
+            // Seeing is not hitting: a crate may cover the chest. Aim where a bullet gets through,
+            // or, if nowhere does, go round to find a way.
+            if (!ClearShot(player, target, out aimPoint)) { sees = false; lostFor = MathF.Max(lostFor, 0.5f); }
+            return;
+        }
         if (!wasSeeing && lostFor > 4f) target = null;
+    }
+
+    private Vector3 aimPoint;
+
+    private bool ClearShot(FPSPlayer player, ICombatant enemy, out Vector3 point)
+    {
+        var from = player.cameraPose.position;
+        var chest = enemy.aimPoint;
+        var head = enemy.position + new Vector3(0, 1.72f, 0);
+        var belly = enemy.position + new Vector3(0, 1.0f, 0);
+        // Like a player, it goes for the head now and then when the range is short.
+        var goForHead = Vector3.Distance(enemy.position, player.position) < 24f && (runtime.time.frameCount / 150 & 1) == 0;
+        if (goForHead)
+        {
+            point = head;
+            if (Hits(from, head, enemy, player)) return true;
+        }
+        point = chest;
+        if (Hits(from, chest, enemy, player)) return true;
+        point = head;
+        if (Hits(from, head, enemy, player)) return true;
+        point = belly;
+        return Hits(from, belly, enemy, player);
+    }
+
+    private bool Hits(Vector3 from, Vector3 to, ICombatant enemy, FPSPlayer player)
+    {
+        var d = to - from;
+        if (!runtime.physics.Raycast(from, d, out var hit, d.Length() + 0.5f, Layers.ShotMask, player.transform.parent)) return false;
+        return hit.collider.transform.IsChildOf(enemy.root);
     }
 
     /// <summary>Where to walk: to where the enemy was last seen, else to the nearest live enemy.</summary>

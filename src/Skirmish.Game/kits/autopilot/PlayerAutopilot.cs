@@ -63,7 +63,7 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         var eye = player.cameraPose.position;
         Vector3 aimAt;
         var fighting = target is not null && sees;
-        if (fighting) aimAt = target!.aimPoint + new Vector3(0, 0.1f, 0);
+        if (fighting) aimAt = aimPoint;
         else
         {
             var goal = NextGoal();

@@ -29,11 +29,21 @@ public sealed partial class Effects
             ref var b = ref blasts[i];
             if (!Age(ref b, dt)) continue;
             var k = b.age / b.life;
-            var smoke = (i & 1) == 1;
-            var grow = smoke ? 0.6f + k * 0.9f : 0.3f + MathF.Sqrt(k) * 1.4f;
-            b.transform.localScale = new Vector3(b.size * 2f * grow);
-            if (smoke) b.transform.position = b.from + new Vector3(0, k * 2.5f, 0);
-            b.shape.color = b.color.WithAlpha(smoke ? 0.75f * (1f - k) : 1f - k * k);
+            switch (i % 3)
+            {
+                case 0: // core: swells at once, then shrinks away
+                    b.transform.localScale = new Vector3(b.size * 2f * MathF.Sin(MathF.Min(1f, k * 1.3f) * MathF.PI) + 0.01f);
+                    break;
+                case 1: // fireball: grows and thins out
+                    b.transform.localScale = new Vector3(b.size * 2f * (0.35f + MathF.Sqrt(k) * 0.9f));
+                    b.shape.color = b.color.WithAlpha(b.color.a * (1f - k * k));
+                    break;
+                default: // smoke: rises, spreads, clears
+                    b.transform.localScale = new Vector3(b.size * 2f * (0.5f + k * 0.9f));
+                    b.transform.position = b.from + new Vector3(0, k * 2.8f, 0);
+                    b.shape.color = b.color.WithAlpha(b.color.a * (1f - k));
+                    break;
+            }
         }
     }
 

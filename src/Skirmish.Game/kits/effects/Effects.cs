@@ -42,7 +42,7 @@ public sealed partial class Effects : Component
     private readonly Live[] tracers = new Live[TracerCount];
     private readonly Live[] flashes = new Live[FlashCount];
     private readonly Live[] puffs = new Live[PuffCount];
-    private readonly Live[] blasts = new Live[BlastCount * 2];
+    private readonly Live[] blasts = new Live[BlastCount * 3];
     private int nextTracer, nextFlash, nextPuff, nextBlast;
 
     private void Build()
@@ -51,7 +51,8 @@ public sealed partial class Effects : Component
         Make(flashes, "MuzzleFlash", ShapeKind.Sphere, true);
         Make(puffs, "Puff", ShapeKind.Sphere, false);
         Make(blasts, "Blast", ShapeKind.Sphere, true);
-        for (var i = 1; i < blasts.Length; i += 2) blasts[i].shape.emissive = false;
+        // Each blast: a white-hot core, the orange fireball round it, and the smoke that rises after.
+        for (var i = 2; i < blasts.Length; i += 3) blasts[i].shape.emissive = false;
     }
 
     private void Make(Live[] pool, string name, ShapeKind kind, bool emissive)
@@ -108,14 +109,16 @@ public sealed partial class Effects : Component
     /// <summary>A grenade's fireball and the smoke after it.</summary>
     public void Explosion(Vector3 at, float radius)
     {
-        ref var fire = ref blasts[nextBlast * 2];
-        ref var smoke = ref blasts[nextBlast * 2 + 1];
+        ref var core = ref blasts[nextBlast * 3];
+        ref var fire = ref blasts[nextBlast * 3 + 1];
+        ref var smoke = ref blasts[nextBlast * 3 + 2];
         nextBlast = (nextBlast + 1) % BlastCount;
-        Start(ref fire, 0.45f, Color.Hex(0xFFB347), radius);
-        Start(ref smoke, 1.6f, Color.Hex(0x4A4845), radius * 1.2f);
-        fire.from = at; smoke.from = at + new Vector3(0, 0.5f, 0);
-        fire.transform.position = at; smoke.transform.position = smoke.from;
-        fire.transform.localScale = new Vector3(0.2f); smoke.transform.localScale = new Vector3(0.2f);
+        Start(ref core, 0.28f, Color.Hex(0xFFF4C8), radius * 0.55f);
+        Start(ref fire, 0.5f, Color.Hex(0xFF8A2A, 0.92f), radius);
+        Start(ref smoke, 1.8f, Color.Hex(0x3C3A38, 0.8f), radius * 1.1f);
+        core.from = at; fire.from = at; smoke.from = at + new Vector3(0, 0.4f, 0);
+        core.transform.position = at; fire.transform.position = at; smoke.transform.position = smoke.from;
+        core.transform.localScale = new Vector3(0.2f); fire.transform.localScale = new Vector3(0.2f); smoke.transform.localScale = new Vector3(0.2f);
     }
 
     private static void Start(ref Live l, float life, Color color, float size)

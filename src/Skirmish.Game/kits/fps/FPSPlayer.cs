@@ -50,6 +50,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
     private float eyeHeight;
     private float bobPhase;
     private CombatRoster? roster;
+    private int settleFrames;
 
     public int teamId => 0;
     public bool isPlayer => true;
@@ -88,13 +89,18 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
     {
         // Turned as the spawn point faces: the view starts level, looking along the body.
         look?.ResetTo(transform.eulerAngles.Y);
+        // The window may still be settling (focus, cursor capture) in the first moments.
+        settleFrames = 20;
         Effects.In(runtime);
     }
 
     protected override void Update()
     {
         var playing = Time.timeScale > 0f;
-        Input.cursorLocked = playing && !isDead && driver is null;
+        var lockCursor = playing && !isDead && driver is null;
+        // Capturing the cursor warps it, and the warp arrives as one big motion: let it pass.
+        if (lockCursor && !Input.cursorLocked) settleFrames = Math.Max(settleFrames, 3);
+        Input.cursorLocked = lockCursor;
         if (!playing) return;
         if (isDead) { UpdateDeath(); return; }
         GatherIntent();
@@ -125,7 +131,10 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
         if (driver is not null) { driver.Drive(this, ref intent); return; }
         var input = Input;
         intent.move = input.moveAxis;
-        if (look is not null) intent.look = look.FromMouse(input.mouseDelta);
+        var mouse = input.mouseDelta;
+        if (settleFrames > 0) settleFrames--;
+        // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.
+        else if (look is not null && MathF.Abs(mouse.X) < 400f && MathF.Abs(mouse.Y) < 400f) intent.look = look.FromMouse(mouse);
         intent.fire = input.GetAction(InputAction.Fire);
         intent.fireDown = input.GetActionDown(InputAction.Fire);
         intent.reload = input.GetActionDown(InputAction.Reload);

@@ -19,8 +19,9 @@ public sealed class ThrownGrenade : Component
     public float radius = 7f;
     public Vector3 velocity;
 
-    private static readonly List<Collider> scratch = new(64);
-    private static readonly List<IExplosionReceiver> reached = new(32);
+    // One pair per thread: runs stepped side by side (tests) never share them.
+    [ThreadStatic] private static List<Collider>? scratch;
+    [ThreadStatic] private static List<IExplosionReceiver>? reached;
 
     public static GameObject Throw(Runtime runtime, Vector3 from, Vector3 velocity, float damage, float radius)
     {
@@ -72,6 +73,8 @@ public sealed class ThrownGrenade : Component
     /// <summary>Hurts everything with hit boxes in reach once, and the player if close.</summary>
     public static void Blast(Runtime runtime, Vector3 at, float radius, float damage, string source)
     {
+        scratch ??= new List<Collider>(64);
+        reached ??= new List<IExplosionReceiver>(32);
         scratch.Clear();
         reached.Clear();
         runtime.physics.OverlapSphere(at, radius, scratch, Layers.HitBoxMask);

@@ -14,27 +14,26 @@ public static partial class BlockBuilder
         // Corrugation ribs along the long sides and a frame at each end.
         var along = s.X >= s.Z;
         var length = along ? s.X : s.Z;
-        var ribs = Math.Max(3, (int)(length / 0.9f));
+        var ribs = Math.Max(2, (int)(length / 3.2f));
         for (var i = 0; i < ribs; i++)
         {
             var t = -length / 2 + (i + 0.5f) * length / ribs;
             if (along)
             {
-                Shape(go, ShapeKind.Box, new(t, s.Y / 2, 0), new(0.12f, s.Y * 0.92f, s.Z + 0.06f), dark);
+                Detail(go, ShapeKind.Box, new(t, s.Y / 2, 0), new(0.12f, s.Y * 0.92f, s.Z + 0.06f), dark);
             }
             else
             {
-                Shape(go, ShapeKind.Box, new(0, s.Y / 2, t), new(s.X + 0.06f, s.Y * 0.92f, 0.12f), dark);
+                Detail(go, ShapeKind.Box, new(0, s.Y / 2, t), new(s.X + 0.06f, s.Y * 0.92f, 0.12f), dark);
             }
         }
-        Shape(go, ShapeKind.Box, new(0, s.Y - 0.05f, 0), new(s.X + 0.08f, 0.1f, s.Z + 0.08f), dark);
         Solid(go, new(0, s.Y / 2, 0), s);
     }
 
     private static void Building(GameObject go, Vector3 s, Color color, ThemePalette p, int serial)
     {
         Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), s, color);
-        Shape(go, ShapeKind.Box, new(0, s.Y + 0.15f, 0), new(s.X + 0.3f, 0.3f, s.Z + 0.3f), p.roof);
+        Detail(go, ShapeKind.Box, new(0, s.Y + 0.15f, 0), new(s.X + 0.3f, 0.3f, s.Z + 0.3f), p.roof);
         var window = Color.Hex(0x2A3138);
         var floors = Math.Max(1, (int)(s.Y / 3f));
         for (var f = 0; f < floors; f++)
@@ -47,21 +46,17 @@ public static partial class BlockBuilder
                 var x = -s.X / 2 + (i + 0.5f) * s.X / across;
                 if (f == 0 && i == across / 2)
                 {
-                    Shape(go, ShapeKind.Box, new(x, 1.05f, s.Z / 2 + 0.02f), new(1.1f, 2.1f, 0.06f), Color.Hex(0x4A3324));
+                    Detail(go, ShapeKind.Box, new(x, 1.05f, s.Z / 2 + 0.02f), new(1.1f, 2.1f, 0.06f), Color.Hex(0x4A3324));
                     continue;
                 }
-                Shape(go, ShapeKind.Box, new(x, y, s.Z / 2 + 0.02f), new(0.9f, 1.1f, 0.05f), window);
-                Shape(go, ShapeKind.Box, new(x, y, -s.Z / 2 - 0.02f), new(0.9f, 1.1f, 0.05f), window);
+                Detail(go, ShapeKind.Box, new(x, y, s.Z / 2 + 0.02f), new(0.9f, 1.1f, 0.05f), window);
+                Detail(go, ShapeKind.Box, new(x, y, -s.Z / 2 - 0.02f), new(0.9f, 1.1f, 0.05f), window);
             }
-            var deep = Math.Max(1, (int)(s.Z / 3f));
-            for (var i = 0; i < deep; i++)
-            {
-                var z = -s.Z / 2 + (i + 0.5f) * s.Z / deep;
-                Shape(go, ShapeKind.Box, new(s.X / 2 + 0.02f, y, z), new(0.05f, 1.1f, 0.9f), window);
-                Shape(go, ShapeKind.Box, new(-s.X / 2 - 0.02f, y, z), new(0.05f, 1.1f, 0.9f), window);
-            }
+            // The ends get one window a floor; the long faces carry the rest.
+            Detail(go, ShapeKind.Box, new(s.X / 2 + 0.02f, y, 0), new(0.05f, 1.1f, 0.9f), window);
+            Detail(go, ShapeKind.Box, new(-s.X / 2 - 0.02f, y, 0), new(0.05f, 1.1f, 0.9f), window);
         }
-        if (serial % 3 == 0) Shape(go, ShapeKind.Box, new(s.X * 0.25f, s.Y + 0.7f, s.Z * 0.2f), new(1.2f, 0.9f, 1.2f), Color.Lerp(color, Color.black, 0.2f));
+        if (serial % 3 == 0) Detail(go, ShapeKind.Box, new(s.X * 0.25f, s.Y + 0.7f, s.Z * 0.2f), new(1.2f, 0.9f, 1.2f), Color.Lerp(color, Color.black, 0.2f));
         Solid(go, new(0, s.Y / 2, 0), s);
     }
 
@@ -79,21 +74,22 @@ public static partial class BlockBuilder
         Shape(go, ShapeKind.Box, new(0, s.Y * 0.8f, -legZ), new(s.X, 0.7f, 0.7f), color);
         Shape(go, ShapeKind.Box, new(0, s.Y * 0.8f, legZ), new(s.X, 0.7f, 0.7f), color);
         Shape(go, ShapeKind.Box, new(0, s.Y * 0.86f, 0), new(s.X * 0.4f, 0.6f, s.Z * 2.6f), color);
-        Shape(go, ShapeKind.Box, new(0, s.Y * 0.72f, -s.Z * 0.3f), new(2.2f, 1.8f, 2.2f), Color.Hex(0x3C4248));
-        Shape(go, ShapeKind.Cylinder, new(0, s.Y * 0.55f, s.Z * 1.1f), new(0.06f, s.Y * 0.6f, 0.06f), Color.Hex(0x222222));
+        Detail(go, ShapeKind.Box, new(0, s.Y * 0.72f, -s.Z * 0.3f), new(2.2f, 1.8f, 2.2f), Color.Hex(0x3C4248));
+        Detail(go, ShapeKind.Cylinder, new(0, s.Y * 0.55f, s.Z * 1.1f), new(0.06f, s.Y * 0.6f, 0.06f), Color.Hex(0x222222));
     }
 
     private static void Sandbags(GameObject go, Vector3 s, Color color)
     {
-        var rows = Math.Max(1, (int)MathF.Round(s.Y / 0.3f));
-        var per = Math.Max(1, (int)MathF.Round(s.X / 0.6f));
+        // Long bags in two or three courses: enough to read as sandbags, few enough to draw.
+        var rows = Math.Clamp((int)MathF.Round(s.Y / 0.4f), 1, 3);
+        var per = Math.Max(1, (int)MathF.Round(s.X / 1.2f));
         for (var r = 0; r < rows; r++)
             for (var i = 0; i < per; i++)
             {
                 var off = (r & 1) == 1 ? 0.3f : 0f;
                 var x = -s.X / 2 + (i + 0.5f) * s.X / per + off;
                 if (x > s.X / 2) continue;
-                Shape(go, ShapeKind.Sphere, new(x, (r + 0.5f) * s.Y / rows, 0), new(s.X / per * 1.08f, s.Y / rows * 1.1f, s.Z), Color.Lerp(color, Color.black, (i + r) % 3 * 0.06f));
+                Detail(go, ShapeKind.Sphere, new(x, (r + 0.5f) * s.Y / rows, 0), new(s.X / per * 1.08f, s.Y / rows * 1.1f, s.Z), Color.Lerp(color, Color.black, (i + r) % 3 * 0.06f));
             }
         Solid(go, new(0, s.Y / 2, 0), s);
     }
@@ -102,8 +98,8 @@ public static partial class BlockBuilder
     {
         Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), s, color);
         Shape(go, ShapeKind.Box, new(0, s.Y + 0.2f, 0), new(s.X + 0.8f, 0.4f, s.Z + 0.8f), Color.Lerp(color, p.wallTop, 0.5f));
-        Shape(go, ShapeKind.Box, new(0, s.Y * 0.7f, s.Z / 2 + 0.02f), new(s.X * 0.6f, 0.28f, 0.05f), Color.Hex(0x151719));
-        Shape(go, ShapeKind.Box, new(0, s.Y * 0.7f, -s.Z / 2 - 0.02f), new(s.X * 0.6f, 0.28f, 0.05f), Color.Hex(0x151719));
+        Detail(go, ShapeKind.Box, new(0, s.Y * 0.7f, s.Z / 2 + 0.02f), new(s.X * 0.6f, 0.28f, 0.05f), Color.Hex(0x151719));
+        Detail(go, ShapeKind.Box, new(0, s.Y * 0.7f, -s.Z / 2 - 0.02f), new(s.X * 0.6f, 0.28f, 0.05f), Color.Hex(0x151719));
         Solid(go, new(0, s.Y / 2, 0), s);
     }
 
@@ -118,8 +114,8 @@ public static partial class BlockBuilder
             Solid(go, new(x, s.Y * 0.4f, z), new(0.3f, s.Y * 0.8f, 0.3f));
         }
         Shape(go, ShapeKind.Box, new(0, s.Y * 0.8f, 0), new(s.X + 0.3f, 0.2f, s.Z + 0.3f), color);
-        Shape(go, ShapeKind.Box, new(0, s.Y * 0.86f, s.Z / 2), new(s.X, 0.5f, 0.08f), color);
-        Shape(go, ShapeKind.Box, new(0, s.Y * 0.86f, -s.Z / 2), new(s.X, 0.5f, 0.08f), color);
+        Detail(go, ShapeKind.Box, new(0, s.Y * 0.86f, s.Z / 2), new(s.X, 0.5f, 0.08f), color);
+        Detail(go, ShapeKind.Box, new(0, s.Y * 0.86f, -s.Z / 2), new(s.X, 0.5f, 0.08f), color);
         Shape(go, ShapeKind.Cone, new(0, s.Y * 0.97f, 0), new(s.X * 1.3f, s.Y * 0.12f, s.Z * 1.3f), Color.Lerp(color, Color.black, 0.3f));
     }
 }

@@ -24,13 +24,12 @@ public static partial class BlockBuilder
         {
             case "wall":
                 Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), s, tint ?? p.wall);
-                Shape(go, ShapeKind.Box, new(0, s.Y + 0.06f, 0), new(s.X + 0.1f, 0.12f, s.Z + 0.1f), p.wallTop);
+                Detail(go, ShapeKind.Box, new(0, s.Y + 0.06f, 0), new(s.X + 0.1f, 0.12f, s.Z + 0.1f), p.wallTop);
                 Solid(go, new(0, s.Y / 2, 0), s);
                 break;
             case "crate":
                 Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), s, tint ?? Color.Hex(0x8B6A3E));
-                Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), new(s.X + 0.02f, s.Y * 0.12f, s.Z + 0.02f), Color.Hex(0x5E4527));
-                Shape(go, ShapeKind.Box, new(0, s.Y * 0.96f, 0), new(s.X + 0.03f, s.Y * 0.08f, s.Z + 0.03f), Color.Hex(0x5E4527));
+                Detail(go, ShapeKind.Box, new(0, s.Y / 2, 0), new(s.X + 0.02f, s.Y * 0.12f, s.Z + 0.02f), Color.Hex(0x5E4527));
                 Solid(go, new(0, s.Y / 2, 0), s);
                 break;
             case "container":
@@ -44,14 +43,14 @@ public static partial class BlockBuilder
                 break;
             case "tank":
                 Shape(go, ShapeKind.Cylinder, new(0, s.Y / 2, 0), s, tint ?? Color.Hex(0xC9CDD0));
-                Shape(go, ShapeKind.Sphere, new(0, s.Y, 0), new(s.X, s.Y * 0.18f, s.Z), tint ?? Color.Hex(0xB9BEC2));
-                Shape(go, ShapeKind.Box, new(0, s.Y * 0.55f, 0), new(s.X * 1.01f, s.Y * 0.06f, s.Z * 1.01f), p.accent);
+                Detail(go, ShapeKind.Sphere, new(0, s.Y, 0), new(s.X, s.Y * 0.18f, s.Z), tint ?? Color.Hex(0xB9BEC2));
+                Detail(go, ShapeKind.Box, new(0, s.Y * 0.55f, 0), new(s.X * 1.01f, s.Y * 0.06f, s.Z * 1.01f), p.accent);
                 Solid(go, new(0, s.Y / 2, 0), new(s.X * 0.8f, s.Y, s.Z * 0.8f));
                 break;
             case "barrel":
                 Shape(go, ShapeKind.Cylinder, new(0, s.Y / 2, 0), s, tint ?? Color.Hex(0x2E6A8E));
-                Shape(go, ShapeKind.Cylinder, new(0, s.Y * 0.33f, 0), new(s.X * 1.04f, s.Y * 0.05f, s.Z * 1.04f), Color.Hex(0x1E2A30));
-                Shape(go, ShapeKind.Cylinder, new(0, s.Y * 0.7f, 0), new(s.X * 1.04f, s.Y * 0.05f, s.Z * 1.04f), Color.Hex(0x1E2A30));
+                Detail(go, ShapeKind.Cylinder, new(0, s.Y * 0.33f, 0), new(s.X * 1.04f, s.Y * 0.05f, s.Z * 1.04f), Color.Hex(0x1E2A30));
+                Detail(go, ShapeKind.Cylinder, new(0, s.Y * 0.7f, 0), new(s.X * 1.04f, s.Y * 0.05f, s.Z * 1.04f), Color.Hex(0x1E2A30));
                 Solid(go, new(0, s.Y / 2, 0), s * 0.85f);
                 break;
             case "sandbag":
@@ -60,8 +59,8 @@ public static partial class BlockBuilder
             case "pine":
                 Shape(go, ShapeKind.Cylinder, new(0, s.Y * 0.15f, 0), new(s.X * 0.12f, s.Y * 0.3f, s.Z * 0.12f), Color.Hex(0x4A3526));
                 Shape(go, ShapeKind.Cone, new(0, s.Y * 0.42f, 0), new(s.X, s.Y * 0.42f, s.Z), tint ?? Color.Hex(0x24442F));
-                Shape(go, ShapeKind.Cone, new(0, s.Y * 0.64f, 0), new(s.X * 0.75f, s.Y * 0.36f, s.Z * 0.75f), tint ?? Color.Hex(0x2B5037));
-                Shape(go, ShapeKind.Cone, new(0, s.Y * 0.84f, 0), new(s.X * 0.48f, s.Y * 0.3f, s.Z * 0.48f), Color.Hex(0xE8EEF2));
+                // The crown carries the snow.
+                Detail(go, ShapeKind.Cone, new(0, s.Y * 0.74f, 0), new(s.X * 0.68f, s.Y * 0.5f, s.Z * 0.68f), Color.Hex(0xDCE6EA));
                 Solid(go, new(0, s.Y * 0.3f, 0), new(s.X * 0.25f, s.Y * 0.6f, s.Z * 0.25f));
                 break;
             case "palm":
@@ -69,7 +68,7 @@ public static partial class BlockBuilder
                 for (var i = 0; i < 5; i++)
                 {
                     var a = i * 72f;
-                    var leaf = Shape(go, ShapeKind.Sphere, Vector3.Transform(new Vector3(0, 0, -s.X * 0.3f), Quaternion.CreateFromYawPitchRoll(a * MathF.PI / 180f, 0, 0)) + new Vector3(0, s.Y * 0.9f, 0),
+                    var leaf = Detail(go, ShapeKind.Sphere, Vector3.Transform(new Vector3(0, 0, -s.X * 0.3f), Quaternion.CreateFromYawPitchRoll(a * MathF.PI / 180f, 0, 0)) + new Vector3(0, s.Y * 0.9f, 0),
                         new(s.X * 0.22f, s.Y * 0.05f, s.X * 0.6f), Color.Hex(0x4E7A34));
                     leaf.transform.localRotation = Transform.FromEuler(new Vector3(-15f, a, 0));
                 }
@@ -77,7 +76,7 @@ public static partial class BlockBuilder
                 break;
             case "rock":
                 Shape(go, ShapeKind.Sphere, new(0, s.Y * 0.4f, 0), s, tint ?? Color.Hex(0x7D7A74));
-                Shape(go, ShapeKind.Sphere, new(s.X * 0.25f, s.Y * 0.25f, s.Z * 0.2f), s * 0.6f, tint ?? Color.Hex(0x6D6A64));
+                Detail(go, ShapeKind.Sphere, new(s.X * 0.25f, s.Y * 0.25f, s.Z * 0.2f), s * 0.6f, tint ?? Color.Hex(0x6D6A64));
                 Solid(go, new(0, s.Y * 0.4f, 0), s * 0.8f);
                 break;
             case "bunker":
@@ -88,10 +87,10 @@ public static partial class BlockBuilder
                 break;
             case "fence":
                 Shape(go, ShapeKind.Box, new(0, s.Y * 0.75f, 0), new(s.X, s.Y * 0.08f, s.Z * 0.5f), tint ?? Color.Hex(0x6E6A62));
-                Shape(go, ShapeKind.Box, new(0, s.Y * 0.35f, 0), new(s.X, s.Y * 0.08f, s.Z * 0.5f), tint ?? Color.Hex(0x6E6A62));
-                var posts = Math.Max(2, (int)(s.X / 2.5f) + 1);
+                Detail(go, ShapeKind.Box, new(0, s.Y * 0.35f, 0), new(s.X, s.Y * 0.08f, s.Z * 0.5f), tint ?? Color.Hex(0x6E6A62));
+                var posts = Math.Max(2, (int)(s.X / 6f) + 1);
                 for (var i = 0; i < posts; i++)
-                    Shape(go, ShapeKind.Box, new(-s.X / 2 + i * s.X / (posts - 1), s.Y / 2, 0), new(0.12f, s.Y, 0.12f), Color.Hex(0x4D4A45));
+                    Detail(go, ShapeKind.Box, new(-s.X / 2 + i * s.X / (posts - 1), s.Y / 2, 0), new(0.12f, s.Y, 0.12f), Color.Hex(0x4D4A45));
                 Solid(go, new(0, s.Y / 2, 0), s);
                 break;
             case "water":
@@ -119,6 +118,19 @@ public static partial class BlockBuilder
                 bulb.GetComponent<ShapeRenderer>()!.emissive = true;
                 break;
         }
+        return go;
+    }
+
+    public const string DetailName = "Detail";
+
+    /// <summary>A detail: drawn, but throws no shadow of its own (the body it sits on does).</summary>
+    internal static GameObject Detail(GameObject parent, ShapeKind kind, Vector3 at, Vector3 size, Color color)
+    {
+        var go = Shape(parent, kind, at, size, color);
+        var r = go.GetComponent<ShapeRenderer>()!;
+        r.castShadow = false;
+        // The level's far-detail switch finds these by their name.
+        go.name = DetailName;
         return go;
     }
 

@@ -4,8 +4,10 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
+using Skirmish.Engine.UI;
 using Skirmish.Game.kits;
 using Skirmish.Game.kits.ai;
+using Skirmish.Game.kits.effects;
 using Skirmish.Game.kits.fps;
 using Skirmish.Game.kits.minimap;
 using Skirmish.Game.kits.nav;
@@ -16,7 +18,7 @@ namespace Skirmish.Game.scenes.story;
 /// <summary>
 /// Builds a story scene from its data: the look of the place, the level container "AllLevels"
 /// (every level switched off; the level set-up switches on the one to play), the minimap, and
-/// then the level controller, or, until there is one, the development starter.
+/// then the level controller with its display and screens.
 /// Each level holds its ground, its blocks, "PlayerPosition", "LevelEnemy" and "LevelSpawn" (both
 /// off as built: the mode decides) and the practice drones of "Free".
 /// </summary>
@@ -49,7 +51,7 @@ public static class StorySceneBuilder
             allLevels = all,
             playerTemplate = PlayerTemplate.template,
         };
-        if (!LevelControllerSetup.Attach(scene, world)) DevLevelStarter.Build(scene, world);
+        LevelControllerSetup.Attach(scene, world);
         return world;
     }
 
@@ -64,9 +66,16 @@ public static class StorySceneBuilder
         // Ground: a floor to stand on, the land (or sea) around it, and a fence at the edge.
         var ground = new GameObject("Ground", go.transform);
         BlockBuilder.Shape(ground, ShapeKind.Plane, Vector3.Zero, new(level.size.X, 1, level.size.Y), p.ground).GetComponent<ShapeRenderer>()!.castShadow = false;
-        BlockBuilder.Shape(ground, ShapeKind.Plane, new(0, -0.05f, 0), new(level.size.X + 260, 1, level.size.Y + 260), p.outer).GetComponent<ShapeRenderer>()!.castShadow = false;
-        BlockBuilder.Shape(ground, ShapeKind.Box, new(0, -0.03f, 0), new(level.size.X + 1.2f, 0.08f, level.size.Y + 1.2f), p.groundEdge).GetComponent<ShapeRenderer>()!.castShadow = false;
+        // The land (or sea) beyond the fence, as four strips round the level rather than one sheet
+        // under it: the floor is not drawn twice.
+        const float beyond = 130f;
+        var w = level.size.X; var d = level.size.Y;
+        Outer(ground, new(0, -(d + beyond) / 2), new(w + 2 * beyond, beyond), p.outer);
+        Outer(ground, new(0, (d + beyond) / 2), new(w + 2 * beyond, beyond), p.outer);
+        Outer(ground, new(-(w + beyond) / 2, 0), new(beyond, d), p.outer);
+        Outer(ground, new((w + beyond) / 2, 0), new(beyond, d), p.outer);
         BlockBuilder.Solid(ground, new(0, -0.5f, 0), new(level.size.X + 4, 1, level.size.Y + 4));
+        GroundMarks(ground, level, p, index);
         var geometry = new GameObject("Geometry", go.transform);
         var edge = new BlockData[]
         {
@@ -81,6 +90,9 @@ public static class StorySceneBuilder
         foreach (var b in edge) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
         foreach (var b in level.blocks) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
         nav.Finish();
+        var lod = geometry.AddComponent<DetailLod>();
+        lod.distance = 42f;
+        CollectDetails(geometry.transform, lod.details);
 
         var spawn = new GameObject(PlayerPositionName, go.transform);
         spawn.transform.localPosition = new Vector3(level.player.X, 0.05f, level.player.Y);
@@ -90,9 +102,50 @@ public static class StorySceneBuilder
         BuildSpawners(level, p, go.transform);
 
         var drones = new GameObject(DronesName, go.transform);
+        drones.AddComponent<FreeModeOnly>();
         for (var i = 0; i < level.drones.Length; i++)
             PracticeDrone.Create("Drone " + Index(i), new Vector3(level.drones[i].X, 2.2f + (i % 3) * 0.6f, level.drones[i].Y), drones.transform);
         return go;
+    }
+
+    /// <summary>Flat marks that make the ground read as a place: quay lines, worn sand, trodden snow.</summary>
+    private static void GroundMarks(GameObject ground, LevelData level, ThemePalette p, int index)
+    {
+        var rng = new Random(1000 + index);
+        var half = level.size * 0.5f;
+        if (p.boundary == "fence" && p.uniform == SoldierLook.Temperate)
+        {
+            // Harbour: painted lanes across the yard and the yellow edge of the quay.
+            for (var z = -half.Y + 12f; z < half.Y - 6f; z += 9f)
+                Mark(ground, new(0, z), new(level.size.X - 4f, 0.3f), Color.Hex(0xD9B23A));
+            Mark(ground, new(0, -half.Y + 2.2f), new(level.size.X, 0.5f), Color.Hex(0xE7B43A));
+            for (var i = 0; i < 10; i++)
+                Mark(ground, new((float)(rng.NextDouble() * 2 - 1) * half.X * 0.9f, (float)(rng.NextDouble() * 2 - 1) * half.Y * 0.9f),
+                    new(3f + (float)rng.NextDouble() * 6f, 3f + (float)rng.NextDouble() * 6f), Color.Hex(0x6F7273));
+            return;
+        }
+        var patch = p.uniform == SoldierLook.Desert ? Color.Hex(0xC7A46B) : Color.Hex(0xDCE4EA);
+        var path = p.uniform == SoldierLook.Desert ? Color.Hex(0xBF9A60) : Color.Hex(0xCCD6DE);
+        for (var i = 0; i < 14; i++)
+            Mark(ground, new((float)(rng.NextDouble() * 2 - 1) * half.X * 0.9f, (float)(rng.NextDouble() * 2 - 1) * half.Y * 0.9f),
+                new(4f + (float)rng.NextDouble() * 9f, 3f + (float)rng.NextDouble() * 7f), patch);
+        // A worn track from the spawn into the level.
+        Mark(ground, new(level.player.X, level.player.Y - half.Y * 0.5f), new(3f, half.Y), path);
+    }
+
+    private static void CollectDetails(Transform t, List<ShapeRenderer> into)
+    {
+        if (t.gameObject.name == BlockBuilder.DetailName && t.gameObject.GetComponent<ShapeRenderer>() is { } r) into.Add(r);
+        for (var i = 0; i < t.childCount; i++) CollectDetails(t.GetChild(i), into);
+    }
+
+    private static void Outer(GameObject ground, Vector2 at, Vector2 size, Color color) =>
+        BlockBuilder.Shape(ground, ShapeKind.Plane, new(at.X, -0.05f, at.Y), new(size.X, 1, size.Y), color).GetComponent<ShapeRenderer>()!.castShadow = false;
+
+    private static void Mark(GameObject ground, Vector2 at, Vector2 size, Color color)
+    {
+        var m = BlockBuilder.Shape(ground, ShapeKind.Box, new(at.X, 0.012f, at.Y), new(size.X, 0.02f, size.Y), color);
+        m.GetComponent<ShapeRenderer>()!.castShadow = false;
     }
 
     private static void Block(NavGrid nav, BlockData b)

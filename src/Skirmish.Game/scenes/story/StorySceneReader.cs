@@ -218,6 +218,7 @@ public sealed partial class StorySceneReader
 
     private string Weapon(JsonElement e, string path)
     {
+        if (!e.TryGetProperty("weapon", out _)) return "rifle";
         var w = String(e, path, "weapon") ?? "rifle";
         if (!SoldierWeapon.IsKnown(w)) Problem(path + ".weapon", $"\"{w}\" is not one of {string.Join(", ", SoldierWeapon.names)}");
         return w;

@@ -15,7 +15,7 @@ public sealed record ThemePalette(Color sky, Color fog, float fogStart, float fo
             Color.Hex(0xD6B57A), Color.Hex(0xC49D62), Color.Hex(0xCFAE72), Color.Hex(0xC9A571), Color.Hex(0xB38D58),
             Color.Hex(0xDCC08E), Color.Hex(0xB0875A), Color.Hex(0x3E7C8C),
             new[] { Color.Hex(0x9B5B3A), Color.Hex(0x6E7B4E), Color.Hex(0xA88A4E) }, "wall", SoldierLook.Desert),
-        StoryTheme.snow => new(Color.Hex(0xB9C7D3), Color.Hex(0xD5DEE6), 18f, 110f, new(0.6f, 0.64f, 0.7f), new(0.92f, 0.95f, 1f),
+        StoryTheme.snow => new(Color.Hex(0xD3D9DF), Color.Hex(0xDEE4E9), 18f, 110f, new(0.6f, 0.64f, 0.7f), new(0.92f, 0.95f, 1f),
             System.Numerics.Vector3.Normalize(new(-0.3f, -0.6f, 0.45f)),
             Color.Hex(0xEEF2F5), Color.Hex(0xDCE3E9), Color.Hex(0xE6ECF0), Color.Hex(0x8A9197), Color.Hex(0xF4F7F9),
             Color.Hex(0x6F5B4A), Color.Hex(0xE9EEF2), Color.Hex(0xB23A2E),

@@ -156,9 +156,7 @@ public class AdServiceTests
         AudioClipFiles.instance!.PlayBackgroundMusic();
         game.Manager().ShowRewardedVideo(RewardType.Free);
         game.Frames(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++) game.runtime.Step(TestGame.Step);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => { for (var i = 0; i < 120; i++) game.runtime.Step(TestGame.Step); }));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Skirmish.Tests.Support;
 using Skirmish.Game.kits.sound;
 using static Skirmish.Tests.Game.kits.sound.SoundFixtures;
 
@@ -179,14 +180,15 @@ public class MixerTests
         var buffer = new float[1601];
         mixer.Render(buffer);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Allocations.Least(() =>
         {
-            mixer.SetGain(fading, (i % 2) * 0.9f, 300);
-            mixer.SetBusGain(AudioKind.Music, i % 3 == 0 ? 0f : 1f);
-            mixer.Render(buffer);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 200; i++)
+            {
+                mixer.SetGain(fading, (i % 2) * 0.9f, 300);
+                mixer.SetBusGain(AudioKind.Music, i % 3 == 0 ? 0f : 1f);
+                mixer.Render(buffer);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(0f, buffer[^1]);

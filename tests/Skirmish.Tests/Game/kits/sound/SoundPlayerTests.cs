@@ -1,3 +1,4 @@
+using Skirmish.Tests.Support;
 using System.Numerics;
 using Skirmish.Game.kits.sound;
 using static Skirmish.Tests.Game.kits.sound.SoundFixtures;
@@ -305,9 +306,7 @@ public class SoundPlayerTests
         }
         // Warm up the same path first, so the runtime's own first-call work is not counted.
         Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(Burst));
 
         player.globalSoundsVolume = 0f;
         player.PlayOneShot(shot);

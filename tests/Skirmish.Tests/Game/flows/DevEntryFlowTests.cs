@@ -1,0 +1,107 @@
+using System.Text.Json.Nodes;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Platform;
+using Skirmish.Game;
+using Skirmish.Game.kits.ai;
+using Skirmish.Game.kits.fps;
+using Skirmish.Game.kits.minimap;
+using Skirmish.Tests.Support;
+
+namespace Skirmish.Tests.Game.flows;
+
+public class DevEntryFlowTests
+{
+    [Fact]
+    public void The_entry_saves_the_choice_as_the_menu_would_and_opens_the_level_with_the_player()
+    {
+        using var game = TestGame.Start(args: ["--scene", "StoryDesert", "--level", "2", "--mode", "Single"]);
+        game.Frames(3);
+        Assert.Equal("Single", game.prefs.GetString("LastMode"));
+        Assert.Equal(1, game.prefs.GetInt("Single_lastStoryIndex", -1));
+        Assert.Equal(2, game.prefs.GetInt("Single1_lastLevelIndex", -1));
+        Assert.Equal(3, game.prefs.GetInt("LevelToPlay", -1));
+        Assert.Equal("StoryDesert", game.runtime.scenes.activeSceneName);
+        // The managers of the boot scene came along.
+        Assert.NotNull(Skirmish.Game.content.GameData.instance);
+
+        var player = game.runtime.scenes.Find("Player")!;
+        Assert.NotNull(player.transform.Find("FPS Player"));
+        Assert.NotNull(player.transform.Find("FPS Weapons"));
+        Assert.NotNull(player.transform.Find("FPS Camera"));
+        Assert.True(game.IsActive("Player Character Model(Clone)"));
+        // Only the chosen level is on, with its soldiers for "Single" and no team spawners.
+        Assert.True(game.IsActive("AllLevels/3/LevelEnemy"));
+        Assert.False(game.IsActive("AllLevels/3/LevelSpawn"));
+        Assert.False(game.IsActive("AllLevels/1"));
+        var spawn = game.runtime.scenes.Find("AllLevels/3/PlayerPosition")!;
+        Assert.True(System.Numerics.Vector3.Distance(spawn.transform.position, player.transform.position) < 0.01f);
+        Assert.Same(player.transform.Find("FPS Player"), game.runtime.scenes.FindObjectOfType<MinimapController>()!.player);
+        // A fresh profile's first run carries the primary only, with the level's ammunition.
+        var weapons = player.transform.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
+        Assert.Equal(2, weapons.currentWeapon);
+        Assert.Equal(120, weapons.CurrentWeapon!.ammo);
+    }
+
+    [Fact]
+    public void The_autopilot_clears_the_first_level_of_the_first_story()
+    {
+        using var game = TestGame.Start(args: ["--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--autopilot", "--seed", "3"]);
+        game.Frames(3);
+        var soldiers = new List<SoldierHealth>();
+        game.runtime.scenes.Find("AllLevels/1/LevelEnemy")!.GetComponentsInChildren(soldiers, true);
+        Assert.NotEmpty(soldiers);
+        for (var i = 0; i < 36000 && !game.runtime.app.quitRequested; i++) game.session.Frame(TestGame.Step);
+        Assert.True(game.runtime.app.quitRequested);
+        Assert.All(soldiers, s => Assert.True(s.isDead));
+        Assert.Equal(soldiers.Count, game.prefs.GetInt("kill1", 0));
+        Assert.False(game.runtime.scenes.FindObjectOfType<FPSPlayer>()!.isDead);
+        // The level controller took the reports: the level is won and the next one open.
+        Assert.Equal(1, game.prefs.GetInt("Single0StoryLevelCompleted", 0));
+        Assert.Equal(soldiers.Count, game.prefs.GetInt("TotalEnemyKillShot", 0));
+    }
+
+    [Fact]
+    public void A_team_fight_costs_both_sides_within_a_minute()
+    {
+        using var game = TestGame.Start(args: ["--scene", "StoryHarbour", "--level", "0", "--mode", "Multi", "--seed", "1"]);
+        game.Frames(3600);
+        Assert.True(game.IsActive("AllLevels/1/LevelSpawn"));
+        Assert.False(game.IsActive("AllLevels/1/LevelEnemy"));
+        Assert.True(game.prefs.GetInt("kill0", 0) > 0);
+        Assert.True(game.prefs.GetInt("kill1", 0) > 0);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "Menu" }, "--scene \"Menu\" is not the scene of any story")]
+    [InlineData(new[] { "--scene", "StorySnow", "--level", "5" }, "--level 5 is past the last level of \"StorySnow\", which has 5")]
+    public void A_bad_choice_exits_2(string[] args, string message)
+    {
+        var options = LaunchOptions.Parse(["--headless", "--profile", Path.Combine(Path.GetTempPath(), "skirmish-" + Guid.NewGuid().ToString("N")), .. args]);
+        var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
+        Assert.Equal(2, e.exitCode);
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void A_broken_scene_file_stops_the_game_with_exit_2_naming_file_path_and_rule()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skirmish-content-" + Guid.NewGuid().ToString("N"));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(dir, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var scene = Path.Combine(dir, "scenes", "StoryHarbour.json");
+        var json = JsonNode.Parse(File.ReadAllText(scene))!;
+        json["levels"]![2]!["enemies"]![0]!["team"] = 3;
+        File.WriteAllText(scene, json.ToJsonString());
+        var profile = Path.Combine(dir, "profile");
+        var options = LaunchOptions.Parse(["--headless", "--profile", profile, "--content", dir]);
+        var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
+        Assert.Equal(2, e.exitCode);
+        Assert.Equal("data/scenes/StoryHarbour.json: $.levels[2].enemies[0].team: 3 is not 0 or 1", e.Message);
+        Assert.False(File.Exists(Path.Combine(profile, "save.json")));
+    }
+}
