@@ -12,7 +12,7 @@ public static class ShopScreen
     public static GameObject Build(Transform parent, Menu menu, UpdateUI ui, GameInventory shop)
     {
         var screen = MenuUi.Screen(parent, "inventoryScreen", "WEAPON SHOP", true, menu.BackToMenuScreen);
-        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 20).Place(0, 0, 660, MenuUi.TopBarHeight + 8, 152, 36);
+        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 20).Place(0, 0, 1104, MenuUi.TopBarHeight + 8, 152, 36);
 
         var tiles = Ui.Node(screen.transform, "inventoryContent");
         tiles.Rect().Place(0, 0, 24, 124, 788, 430);
