@@ -1,0 +1,60 @@
+using Skirmish.Game.kits.ads;
+using Skirmish.Game.kits.fps;
+using Skirmish.Game.kits.minimap;
+using Skirmish.Game.level;
+using Skirmish.Game.profile;
+using Skirmish.Tests.Support;
+
+namespace Skirmish.Tests.Game.level;
+
+/// <summary>What the player sees of the head-up display around the pause and the respawn, in the first story.</summary>
+public class HudScreenTests
+{
+    private static TestGame Play(string mode)
+    {
+        var game = TestGame.Start(consented: true, args: ["--scene", "StoryHarbour", "--level", "0", "--mode", mode]);
+        game.WaitFor("GameController");
+        game.Frames(2);
+        return game;
+    }
+
+    private static void WaitForAds(TestGame game)
+    {
+        var ads = AdService.instance!;
+        for (var i = 0; i < 600 && !(ads.IsInterstitialReady(AdService.DefaultPlacement) && ads.IsRewardedVideoReady(AdService.DefaultPlacement)); i++)
+            game.Frames(1);
+        Assert.True(ads.IsRewardedVideoReady(AdService.DefaultPlacement), "no rewarded video loaded");
+    }
+
+    [Fact]
+    public void The_minimap_leaves_with_the_head_up_display_and_comes_back_with_it()
+    {
+        using var game = Play(StaticKey.Single);
+        Assert.True(game.IsActive(MinimapController.CanvasName));
+        game.Click(nameof(GameController.PauseGame));
+        Assert.True(game.IsActive("gamePauseScreen"));
+        Assert.False(game.IsActive(MinimapController.CanvasName));
+
+        game.Frames(3);
+        if (AdService.instance!.isShowingAd) AdService.instance.CloseAd();
+        game.Frames(2);
+        game.Click("gamePauseScreen/ResumeGame");
+        Assert.True(game.IsActive("gameControllerUi"));
+        Assert.True(game.IsActive(MinimapController.CanvasName));
+    }
+
+    [Fact]
+    public void A_fallen_player_cannot_ask_for_a_health_pack_through_the_respawn_screen()
+    {
+        using var game = Play(StaticKey.Multi);
+        WaitForAds(game);
+        var player = game.Find<FPSPlayer>("Player/FPS Player");
+        player.ApplyDamage(1000f, player.transform.position);
+        game.WaitFor("playerRespawnScreen", 300);
+        game.WaitFor(nameof(GameController.HealthPackAds), 60);
+
+        game.Click(nameof(GameController.HealthPackAds));
+        game.Frames(3);
+        Assert.False(AdService.instance!.isShowingAd);
+    }
+}
