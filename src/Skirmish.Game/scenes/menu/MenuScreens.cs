@@ -2,6 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
+using Skirmish.Game.kits.ads;
 using Skirmish.Game.scenes.art;
 
 namespace Skirmish.Game.scenes.menu;
@@ -154,6 +155,8 @@ public static class MenuScreens
     public static GameObject PopUp(Transform parent, Menu menu, string name, Sprite icon, string title, string body)
     {
         var screen = Ui.Node(parent, name);
+        // Its own canvas above the ad banner, so the dim covers the whole window, banner included.
+        screen.AddComponent<Canvas>().sortingOrder = AdService.BannerSortingOrder + 50;
         Ui.Panel(screen.transform, "Dim", UiTheme.Dim, 0f, true);
         var card = MenuUi.Card(screen.transform, "Card", null, true);
         card.Place(0.5f, 0.5f, 0, 0, 520, 320);
