@@ -1,8 +1,10 @@
+using Skirmish.Game.kits;
 using Skirmish.Game.kits.ads;
 using Skirmish.Game.kits.fps;
 using Skirmish.Game.kits.minimap;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Game.scenes.story.hud;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;
@@ -24,6 +26,18 @@ public class HudScreenTests
         for (var i = 0; i < 600 && !(ads.IsInterstitialReady(AdService.DefaultPlacement) && ads.IsRewardedVideoReady(AdService.DefaultPlacement)); i++)
             game.Frames(1);
         Assert.True(ads.IsRewardedVideoReady(AdService.DefaultPlacement), "no rewarded video loaded");
+    }
+
+    [Theory]
+    [InlineData(true, FailReason.TimeUp)]
+    [InlineData(false, FailReason.Killed)]
+    public void The_failure_screen_says_why_the_level_was_lost(bool timeUp, string shown)
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        if (timeUp) f.controller.levelTime = 0.1f;
+        else LevelReports.PlayerDied(f.game.runtime);
+        f.Seconds(2.3f);
+        Assert.Equal(shown, f.game.TextOf("gameFailScreen/Card/Hint"));
     }
 
     [Fact]

@@ -118,8 +118,11 @@ public static class LevelScreens
     {
         const float height = 330;
         var (screen, card) = Screen(scene, "gameFailScreen", 20, 700, height, "MISSION FAILED", UiTheme.Bad);
-        Ui.Label(card, "Hint", "Regroup and try the level again.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
-            .Place(0.5f, 0f, 0, 120, 620, 40);
+        var hint = Ui.Label(card, "Hint", "Regroup and try the level again.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        hint.Place(0.5f, 0f, 0, 120, 620, 40);
+        var reason = screen.AddComponent<FailReason>();
+        reason.controller = gc;
+        reason.label = hint;
         Buttons(screen, height,
             (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.Good),
             (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
