@@ -53,7 +53,7 @@ run level-single   level-single.txt   "$consent"            "" --scene StoryHarb
 run level-free     level-free.txt     "$consent"            "" --scene StorySnow --level 0 --mode Free
 run level-multi    level-multi.txt    "$consent"            "" --scene StoryHarbour --level 0 --mode Multi --autopilot
 run level-complete level-complete.txt "$consent"            "" --scene StoryHarbour --level 0 --mode Single --autopilot
-run level-victory  level-victory.txt  "$consent"            "" --scene StoryHarbour --level 0 --mode Multi --autopilot
+run level-victory  level-victory.txt  "$consent"            "" --scene StoryHarbour --level 4 --mode Multi --autopilot
 run level-headshot level-headshot.txt "$consent"            "" --scene StoryHarbour --level 0 --mode Multi --autopilot
 run level-failed   level-failed.txt   "$consent"            "" --scene StoryHarbour --level 4 --mode Single
 run level-defeat   level-defeat.txt   "$consent"            "" --scene StoryHarbour --level 4 --mode Multi

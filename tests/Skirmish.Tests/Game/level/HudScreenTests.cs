@@ -41,6 +41,22 @@ public class HudScreenTests
     }
 
     [Fact]
+    public void A_won_team_fight_shows_what_it_paid()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Multi);
+        f.game.prefs.SetInt("kill0", 3);
+        f.game.prefs.SetInt("kill1", 5);
+        f.controller.levelTime = 0.01f;
+        f.Seconds(2.2f);
+        Assert.True(f.game.IsActive("victoryScreen"));
+        var cash = f.controller.totalBouns.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("+" + cash + " cash   +2 medals", f.game.TextOf("victoryScreen/Card/RewardLine"));
+        // Full health at time-up earns three stars, and all three are lit.
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(f.controller.starColor, f.game.Find<Skirmish.Engine.UI.Image>("victoryScreen/Card/RewardStar" + i).color);
+    }
+
+    [Fact]
     public void The_minimap_leaves_with_the_head_up_display_and_comes_back_with_it()
     {
         using var game = Play(StaticKey.Single);

@@ -132,7 +132,7 @@ public static class LevelScreens
     /// <summary>The end screens of a team fight, with each team's losses.</summary>
     private static GameObject BuildTeamEnd(Scene scene, GameController gc, bool won)
     {
-        const float height = 420;
+        var height = won ? 500f : 420f;
         var (screen, card) = Screen(scene, won ? "victoryScreen" : "defeatedScreen", 20, 760, height,
             won ? "VICTORY" : "DEFEATED", won ? UiTheme.Good : UiTheme.Bad);
         Ui.Label(card, "PlayerTeamCaption", "Your team lost", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
@@ -147,6 +147,20 @@ public static class LevelScreens
         {
             gc.victoryKillPlayer = player;
             gc.victoryKillEnemy = enemy;
+            // What the win paid, as the completion screen would have shown it.
+            var reward = screen.AddComponent<TeamWinReward>();
+            reward.totalCash = gc.totalBounsText;
+            reward.medals = gc.levelMedalText;
+            reward.sourceStars = gc.levelStars;
+            var star = HudPictures.Star();
+            reward.stars = new Image[3];
+            for (var i = 0; i < 3; i++)
+            {
+                reward.stars[i] = Ui.Image(card, "RewardStar" + i, star, UiTheme.Locked);
+                reward.stars[i].Place(0.5f, 0f, (i - 1) * 56f, 272, 48, 48);
+            }
+            reward.line = Ui.Label(card, "RewardLine", "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Cash, bold: true);
+            reward.line.Place(0.5f, 0f, 0, 326, 600, 36);
             Buttons(screen, height,
                 (nameof(GameController.NextLevel), "NEXT LEVEL", gc.NextLevel, UiTheme.Good),
                 (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),
