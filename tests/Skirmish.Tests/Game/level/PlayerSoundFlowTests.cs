@@ -105,6 +105,62 @@ public class PlayerSoundFlowTests
         finally { Close(game); }
     }
 
+    [Fact]
+    public void Steps_are_heard_walking_on_the_ground_quicker_running_and_cost_nothing_per_frame()
+    {
+        var game = Play();
+        try
+        {
+            var player = game.Find<FPSPlayer>("Player/FPS Player");
+            var driver = new Skirmish.Tests.Game.kits.PlayerTests.Scripted();
+            player.driver = driver;
+            game.Frames(30);
+            var mixer = Quiet(game);
+            // Nothing pulls the mixer in a headless run, so every sound started stays counted.
+            int Started(int frames)
+            {
+                var before = mixer.activeVoiceCount;
+                game.Frames(frames);
+                return mixer.activeVoiceCount - before;
+            }
+
+            Assert.Equal(0, Started(60));
+            driver.intent = new PlayerIntent { move = new System.Numerics.Vector2(0, 1) };
+            var walking = Started(120);
+            Assert.InRange(walking, 3, 5);
+            Assert.Equal(0L, Allocations.Least(() => game.Frames(20)));
+            mixer.StopAll();
+            driver.intent.run = true;
+            var running = Started(120);
+            Assert.True(running > walking, $"running {running} steps, walking {walking}");
+        }
+        finally { Close(game); }
+    }
+
+    [Fact]
+    public void A_soldier_hit_by_a_bullet_is_heard_where_it_stands_crying_out_once_per_burst()
+    {
+        using var game = TestGame.Start(consented: true, args: ["--scene", "StoryHarbour", "--level", "0", "--mode", StaticKey.Single]);
+        game.WaitFor("GameController");
+        game.Frames(2);
+        var gc = game.Find<GameController>("GameController");
+        var box = gc.ActiveLevel!.transform.Find("LevelEnemy")!.gameObject.GetComponentInChildren<Skirmish.Game.kits.ai.HitBox>()!;
+        var mixer = Quiet(game);
+        var sounds = AudioClipFiles.instance!.sounds!;
+        int Started(System.Numerics.Vector3 listener)
+        {
+            sounds.SetListener(listener, System.Numerics.Vector3.UnitX);
+            var before = mixer.activeVoiceCount;
+            box.ReceiveHit(1f, listener, "Player");
+            return mixer.activeVoiceCount - before;
+        }
+
+        var at = box.transform.position;
+        Assert.Equal(2, Started(at + new System.Numerics.Vector3(3, 0, 0)));   // the hit and the cry
+        Assert.Equal(1, Started(at + new System.Numerics.Vector3(3, 0, 0)));   // the next bullet of the burst: the hit only
+        Assert.Equal(0, Started(at + new System.Numerics.Vector3(500, 0, 0))); // out of earshot
+    }
+
     /// <summary>Stops the music and every sound and lets the mixer run out, so what it renders next is new.</summary>
     private static Mixer Quiet(TestGame game)
     {
