@@ -1,6 +1,7 @@
 using Skirmish.Engine.Core;
 using Skirmish.Game.kits.fps;
 using Skirmish.Game.kits.minimap;
+using Skirmish.Game.kits.sound;
 
 namespace Skirmish.Game.level;
 
@@ -123,11 +124,31 @@ public sealed class FpsPlayerKit : IPlayerKit
 
     public void BindControls(HudKitControls controls)
     {
-        // The kit takes fire and grenade from the player's input each frame and has no call for
-        // a single shot or throw yet; the switch it has.
         if (weapons is not null) controls.switchWeapon = weapons.SwitchWeapon;
+        if (player is null) return;
+        controls.fire = player.RequestFire;
+        controls.throwGrenade = player.RequestGrenade;
     }
 
-    /// <summary>The kit plays its sounds through the sound player's global volume; it carries no audio sources of its own.</summary>
-    public void SetSound(bool on) => _ = on;
+    /// <summary>
+    /// Switches every audio source on the player and its active parts on or off. Parts that are
+    /// inactive at the spawn (weapon models not in hand, hidden overlays) are left as they are.
+    /// </summary>
+    public void SetSound(bool on)
+    {
+        var sources = new List<AudioSource>();
+        Collect(instance, sources);
+        foreach (var s in sources) s.enabled = on;
+    }
+
+    private static void Collect(GameObject go, List<AudioSource> into)
+    {
+        go.GetComponents(into);
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.activeSelf) Collect(child, into);
+        }
+    }
 }

@@ -84,6 +84,7 @@ public sealed partial class SoldierBrain
         }
         fx.Tracer(muzzle, end, TracerColor);
         fx.MuzzleFlash(muzzle, 0.2f);
+        audio?.Shot(weapon.sound);
         if (figure is not null) figure.recoil = 1f;
         roster.ReportGunfire(transform.position, health.teamId, Time.time);
     }

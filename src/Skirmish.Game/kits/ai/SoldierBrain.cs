@@ -37,6 +37,7 @@ public sealed partial class SoldierBrain : Component
     private CombatRoster roster = null!;
     private FormationFollower? follower;
     private SquadCaptain? captain;
+    private sound.AudioSource? audio;
 
     private float thinkLeft;
     private double lastHeard;
@@ -61,6 +62,7 @@ public sealed partial class SoldierBrain : Component
         health = GetComponent<SoldierHealth>()!;
         figure = GetComponent<SoldierFigure>();
         mover = GetComponent<CharacterController>()!;
+        audio = GetComponent<sound.AudioSource>();
         roster = CombatRoster.Of(runtime);
         health.hurt += OnHurt;
         health.died += OnDied;

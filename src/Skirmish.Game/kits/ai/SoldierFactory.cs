@@ -86,6 +86,8 @@ public static class SoldierFactory
         mover.height = 1.75f;
         mover.stepOffset = 0.45f;
         mover.collisionMask = kits.Layers.WorldMask;
+        // Its shots, hits and pain are heard from where it stands.
+        root.AddComponent<kits.sound.AudioSource>();
         var brain = root.AddComponent<SoldierBrain>();
         brain.Configure(setup);
         if (parent is not null) root.transform.SetParent(parent, false);

@@ -11,6 +11,8 @@ namespace Skirmish.Game.kits.ai;
 public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
 {
     public const float maximumHealth = 100f;
+    /// <summary>Shortest time between two cries of pain: a burst of hits is one cry, not six.</summary>
+    public const float PainSoundSeconds = 0.45f;
 
     public float health = maximumHealth;
     public int teamId = 1;
@@ -29,6 +31,8 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     private float corpseLeft;
     private SoldierFigure? figure;
     private CombatRoster? roster;
+    private sound.AudioSource? audio;
+    private double nextPainSound;
 
     public bool isPlayer => false;
     public Vector3 position => transform.position;
@@ -39,6 +43,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     protected override void Awake()
     {
         figure = GetComponent<SoldierFigure>();
+        audio = GetComponent<sound.AudioSource>();
         roster = CombatRoster.Of(runtime);
         roster.Join(this);
     }
@@ -50,6 +55,8 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     {
         if (isDead) return;
         health -= damage * box.multiplier;
+        audio?.Play(services.GameSound.Hit);
+        Cry();
         hurt?.Invoke(shooterPosition);
         if (health > 0f) return;
         DeathCheck();
@@ -64,6 +71,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
         if (frame == lastBlastFrame) return;
         lastBlastFrame = frame;
         health -= damage;
+        Cry();
         hurt?.Invoke(transform.position);
         if (health > 0f) return;
         DeathCheck();
@@ -77,8 +85,17 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     {
         if (isDead) return;
         health -= damage;
+        audio?.Play(services.GameSound.Hit);
+        Cry();
         hurt?.Invoke(shooterPosition);
         if (health <= 0f) DeathCheck();
+    }
+
+    private void Cry()
+    {
+        if (audio is null || Time.time < nextPainSound) return;
+        nextPainSound = Time.time + PainSoundSeconds;
+        audio.Play(services.GameSound.Pain);
     }
 
     /// <summary>The death check: the team's counter, then the kit's own death.</summary>

@@ -1,3 +1,5 @@
+using Skirmish.Game.kits.sound;
+
 namespace Skirmish.Game.kits.ai;
 
 /// <summary>What a soldier carries: how hard, how fast and how far it shoots.</summary>
@@ -13,6 +15,17 @@ public readonly record struct SoldierWeapon(string name, float damage, float fir
         "pistol" => new("pistol", 8f, 0.35f, 3, 12, 1.6f, 35f, 0.8f),
         "lmg" => new("lmg", 8f, 0.1f, 8, 80, 4.0f, 70f, 0.7f),
         _ => new("rifle", 8f, 0.12f, 4, 30, 2.4f, 60f, 0.85f),
+    };
+
+    /// <summary>The gunshot this weapon is heard with.</summary>
+    public WeaponSound sound => name switch
+    {
+        "smg" => WeaponSound.Smg,
+        "shotgun" => WeaponSound.Shotgun,
+        "sniper" => WeaponSound.Sniper,
+        "pistol" => WeaponSound.Pistol,
+        "lmg" => WeaponSound.Lmg,
+        _ => WeaponSound.Rifle,
     };
 
     public static bool IsKnown(string name) => Array.IndexOf(names, name) >= 0;

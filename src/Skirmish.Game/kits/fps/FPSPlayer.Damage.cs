@@ -8,6 +8,9 @@ public sealed partial class FPSPlayer
 {
     private const float PainShowSeconds = 0.9f;
     private const float HitMarkerSeconds = 0.16f;
+    // A burst of hits is one cry of pain, not one per bullet.
+    private const float PainSoundSeconds = 0.4f;
+    private double nextPainSound;
 
     private float painLeft;
     private float hitMarkerLeft;
@@ -33,6 +36,11 @@ public sealed partial class FPSPlayer
         hitPoints -= damage;
         lastAttackerPosition = attackerPosition;
         ShowPain(damage);
+        if (Time.time >= nextPainSound)
+        {
+            nextPainSound = Time.time + PainSoundSeconds;
+            voice?.Play(services.GameSound.Pain);
+        }
         if (wasAlive && hitPoints < 1f) Die();
     }
 
@@ -49,8 +57,12 @@ public sealed partial class FPSPlayer
     void ICombatant.TakeShot(float damage, Vector3 shooterPosition) => ApplyDamage(damage, shooterPosition);
     bool ICombatant.isDead => isDead;
 
-    /// <summary>Flashes the hit marker (a bullet of ours hurt an enemy).</summary>
-    public void ShowHitMarker() => hitMarkerLeft = HitMarkerSeconds;
+    /// <summary>Flashes the hit marker and ticks (a bullet of ours hurt an enemy).</summary>
+    public void ShowHitMarker()
+    {
+        hitMarkerLeft = HitMarkerSeconds;
+        voice?.Play(services.GameSound.Hit, 0.7f);
+    }
 
     private void ShowPain(float damage)
     {

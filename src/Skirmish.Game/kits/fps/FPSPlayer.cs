@@ -51,6 +51,18 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
     private float bobPhase;
     private CombatRoster? roster;
     private int settleFrames;
+    private sound.AudioSource? voice;
+    private float stepLeft;
+    private bool fireRequested;
+    private bool grenadeRequested;
+    private bool pressOnButton;
+
+    /// <summary>Seconds between steps walking, running and crouching.</summary>
+    public const float WalkStepSeconds = 0.45f;
+    public const float RunStepSeconds = 0.3f;
+    public const float CrouchStepSeconds = 0.6f;
+    // The first step after standing still comes soon, not a whole stride later.
+    private const float FirstStepSeconds = 0.12f;
 
     public int teamId => 0;
     public bool isPlayer => true;
@@ -73,6 +85,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
             look = cameraTransform?.gameObject.GetComponent<MouseLook>();
             weapons = root.Find(PlayerTemplate.WeaponsName)?.gameObject.GetComponent<PlayerWeapons>();
         }
+        voice = GetComponent<sound.AudioSource>();
         roster = CombatRoster.Of(runtime);
         roster.Join(this);
         BodyModel.Attach(this);
@@ -125,18 +138,38 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
         weapons?.FollowView(cameraTransform, speed, bobPhase, dt);
     }
 
+    /// <summary>The head-up display's fire button: the next frame fires one shot, as one pull of the trigger.</summary>
+    public void RequestFire() => fireRequested = true;
+
+    /// <summary>The head-up display's grenade button: the next frame throws one grenade.</summary>
+    public void RequestGrenade() => grenadeRequested = true;
+
     private void GatherIntent()
     {
         intent = default;
-        if (driver is not null) { driver.Drive(this, ref intent); return; }
+        if (driver is not null) driver.Drive(this, ref intent);
+        else ReadInput();
+        // A button's request counts once, whoever drives.
+        if (fireRequested) { intent.fire = true; intent.fireDown = true; fireRequested = false; }
+        if (grenadeRequested) { intent.grenade = true; grenadeRequested = false; }
+    }
+
+    private void ReadInput()
+    {
         var input = Input;
         intent.move = input.moveAxis;
         var mouse = input.mouseDelta;
         if (settleFrames > 0) settleFrames--;
         // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.
         else if (look is not null && MathF.Abs(mouse.X) < 400f && MathF.Abs(mouse.Y) < 400f) intent.look = look.FromMouse(mouse);
-        intent.fire = input.GetAction(InputAction.Fire);
-        intent.fireDown = input.GetActionDown(InputAction.Fire);
+        // A press that lands on one of the display's buttons is that button's, not the trigger's:
+        // a click on "GRENADE" throws, it does not also fire. A captured cursor points at nothing.
+        if (input.GetActionDown(InputAction.Fire)) pressOnButton = EventSystem.RaycastSelectable(input.pointer, out _) is not null;
+        if (!pressOnButton)
+        {
+            intent.fire = input.GetAction(InputAction.Fire);
+            intent.fireDown = input.GetActionDown(InputAction.Fire);
+        }
         intent.reload = input.GetActionDown(InputAction.Reload);
         intent.switchWeapon = input.GetActionDown(InputAction.SwitchWeapon);
         intent.grenade = input.GetActionDown(InputAction.Grenade);
@@ -170,7 +203,23 @@ public sealed partial class FPSPlayer : Component, ICombatant, services.IHealabl
         else verticalSpeed -= gravity * dt;
         var flags = body.Move(new Vector3(moveVelocity.X * dt, verticalSpeed * dt, moveVelocity.Z * dt));
         if ((flags & CollisionFlags.Above) != 0 && verticalSpeed > 0) verticalSpeed = 0;
+        Footsteps(dt);
         // Fell out of the level: back to where the level began.
         if (transform.position.Y < -30f && root is not null) transform.position = root.position + new Vector3(0, 1f, 0);
+    }
+
+    /// <summary>A step sound at the stride of the pace, only while walking on the ground.</summary>
+    private void Footsteps(float dt)
+    {
+        var speed = new Vector2(moveVelocity.X, moveVelocity.Z).Length();
+        if (!body.isGrounded || speed < 1f)
+        {
+            stepLeft = FirstStepSeconds;
+            return;
+        }
+        stepLeft -= dt;
+        if (stepLeft > 0f) return;
+        stepLeft = crouching ? CrouchStepSeconds : speed > walkSpeed + 0.3f ? RunStepSeconds : WalkStepSeconds;
+        voice?.Play(services.GameSound.Footstep, crouching ? 0.45f : 0.8f);
     }
 }

@@ -8,7 +8,8 @@ namespace Skirmish.Game.kits.fps;
 /// The player template. Its copy holds, as direct children found by name, "FPS Player" (the body,
 /// <see cref="FPSPlayer"/>), "FPS Camera" (<see cref="MouseLook"/> and the camera) and "FPS Weapons"
 /// (<see cref="PlayerWeapons"/> with one child per entry of the weapon list), plus the player's
-/// own overlay. The copy renames itself "Player" when it wakes (<see cref="PlayerRootName"/>).
+/// own overlay. The body and the weapons each carry an audio source for the player's own sounds,
+/// which the level switches off with the sounds setting. The copy renames itself "Player" when it wakes (<see cref="PlayerRootName"/>).
 /// Every weapon starts not carried with its magazine full: the level hands out what is carried.
 /// </summary>
 public static class PlayerTemplate
@@ -31,6 +32,8 @@ public static class PlayerTemplate
         body.radius = 0.35f;
         body.height = 1.8f;
         body.stepOffset = 0.45f;
+        // The player's own steps and pain, heard flat: the listener is right here.
+        playerGo.AddComponent<sound.AudioSource>().spatial = false;
         var player = playerGo.AddComponent<FPSPlayer>();
 
         var cameraGo = new GameObject(CameraName, root.transform);
@@ -43,6 +46,8 @@ public static class PlayerTemplate
         cameraGo.AddComponent<MouseLook>();
 
         var weaponsGo = new GameObject(WeaponsName, root.transform);
+        // The guns in hand, likewise flat: shots, reloads, the dry click.
+        weaponsGo.AddComponent<sound.AudioSource>().spatial = false;
         var weapons = weaponsGo.AddComponent<PlayerWeapons>();
         for (var i = 0; i < WeaponTable.entries.Length; i++)
         {

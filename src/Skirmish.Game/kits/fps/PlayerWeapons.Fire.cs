@@ -47,6 +47,7 @@ public sealed partial class PlayerWeapons
             }
             if (p < 3) fx.Tracer(muzzle, end, TracerColor);
         }
+        audio?.Shot(ShotSoundOf(w.kind));
         fx.MuzzleFlash(muzzle, w.kind is WeaponKind.Shotgun or WeaponKind.Lmg or WeaponKind.Sniper ? 0.32f : 0.22f);
         CombatRoster.Of(runtime).ReportGunfire(player.position, 0, Time.time);
         if (hurt) player.ShowHitMarker();
@@ -54,6 +55,17 @@ public sealed partial class PlayerWeapons
         player.mouseLook?.Kick(kick, rng.RandomRange(-kick, kick) * 0.35f);
         recoil = MathF.Min(1f, recoil + 0.55f + kick * 0.1f);
     }
+
+    /// <summary>The gunshot a weapon of this kind is heard with.</summary>
+    public static sound.WeaponSound ShotSoundOf(WeaponKind kind) => kind switch
+    {
+        WeaponKind.Pistol or WeaponKind.Magnum => sound.WeaponSound.Pistol,
+        WeaponKind.Shotgun => sound.WeaponSound.Shotgun,
+        WeaponKind.Sniper => sound.WeaponSound.Sniper,
+        WeaponKind.Smg => sound.WeaponSound.Smg,
+        WeaponKind.Lmg => sound.WeaponSound.Lmg,
+        _ => sound.WeaponSound.Rifle,
+    };
 
     private static float KickOf(WeaponKind kind) => kind switch
     {

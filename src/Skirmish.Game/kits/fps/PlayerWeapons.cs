@@ -36,6 +36,12 @@ public sealed partial class PlayerWeapons : Component, services.IWeaponReserve
     private float nextShot;
     private bool holstered;
     private bool started;
+    private sound.AudioSource? audio;
+
+    /// <summary>Shortest time between two dry clicks while the trigger is held on an empty gun.</summary>
+    public const float DryClickSeconds = 0.3f;
+
+    protected override void Awake() => audio = GetComponent<sound.AudioSource>();
 
     protected override void Start()
     {
@@ -94,6 +100,7 @@ public sealed partial class PlayerWeapons : Component, services.IWeaponReserve
         var w = CurrentWeapon;
         if (w is null || holstered || reloading || switchLeft > 0f || !w.canReload || currentWeapon != gunInHand) return;
         reloadTotal = reloadLeft = w.reloadTime;
+        audio?.Play(services.GameSound.Reload);
     }
 
     /// <summary>One frame of the weapons, after the body has moved.</summary>
@@ -119,11 +126,18 @@ public sealed partial class PlayerWeapons : Component, services.IWeaponReserve
         if (w is null || w.isGrenade || switchLeft > 0f) return;
         if (intent.reload) { StartReload(); return; }
         var wantsFire = w.semiAuto ? intent.fireDown : intent.fire;
+        var pulled = wantsFire;
         if (player.autoFire && !wantsFire) wantsFire = CrosshairOnEnemy(player);
         if (!wantsFire || time < nextShot) return;
         if (w.bulletsLeft <= 0)
         {
             if (w.canReload) StartReload();
+            else if (pulled)
+            {
+                // Nothing left at all: the trigger clicks on an empty chamber (auto-fire stays quiet).
+                nextShot = time + DryClickSeconds;
+                audio?.Play(services.GameSound.Empty);
+            }
             return;
         }
         nextShot = time + w.fireRate;

@@ -23,6 +23,7 @@ public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosio
     private float downLeft;
     private Transform? bodyPart;
     private int lastBlastFrame = -1;
+    private sound.AudioSource? audio;
 
     public static GameObject Create(string name, Vector3 at, Transform parent)
     {
@@ -37,6 +38,7 @@ public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosio
         Part(body.transform, "RotorB", ShapeKind.Cylinder, new(-0.45f, 0.28f, -0.45f), new(0.5f, 0.03f, 0.5f), Color.Hex(0x2B2B2B));
         Part(body.transform, "RotorC", ShapeKind.Cylinder, new(0.45f, 0.28f, -0.45f), new(0.5f, 0.03f, 0.5f), Color.Hex(0x2B2B2B));
         Part(body.transform, "RotorD", ShapeKind.Cylinder, new(-0.45f, 0.28f, 0.45f), new(0.5f, 0.03f, 0.5f), Color.Hex(0x2B2B2B));
+        go.AddComponent<sound.AudioSource>();
         go.AddComponent<PracticeDrone>();
         go.transform.SetParent(parent, false);
         return go;
@@ -58,6 +60,7 @@ public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosio
     protected override void Awake()
     {
         post = transform.localPosition;
+        audio = GetComponent<sound.AudioSource>();
         bodyPart = transform.childCount > 0 ? transform.GetChild(0) : null;
         phase = (post.X * 0.37f + post.Z * 0.21f) % MathF.Tau;
     }
@@ -77,6 +80,7 @@ public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosio
     {
         if (isDead) return false;
         hitPoints -= damage;
+        audio?.Play(services.GameSound.Hit);
         if (hitPoints > 0f) return true;
         isDead = true;
         downLeft = respawnSeconds;

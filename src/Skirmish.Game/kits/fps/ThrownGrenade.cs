@@ -18,6 +18,7 @@ public sealed class ThrownGrenade : Component
     public float damage = 220f;
     public float radius = 7f;
     public Vector3 velocity;
+    private sound.AudioSource? audio;
 
     // One pair per thread: runs stepped side by side (tests) never share them.
     [ThreadStatic] private static List<Collider>? scratch;
@@ -31,6 +32,7 @@ public sealed class ThrownGrenade : Component
         var shape = go.AddComponent<ShapeRenderer>();
         shape.kind = ShapeKind.Sphere;
         shape.color = Color.Hex(0x3F4F2E);
+        go.AddComponent<sound.AudioSource>();
         var g = go.AddComponent<ThrownGrenade>();
         g.velocity = velocity;
         g.damage = damage;
@@ -38,6 +40,8 @@ public sealed class ThrownGrenade : Component
         runtime.scenes.activeScene?.Add(go);
         return go;
     }
+
+    protected override void Awake() => audio = GetComponent<sound.AudioSource>();
 
     protected override void Update()
     {
@@ -65,6 +69,8 @@ public sealed class ThrownGrenade : Component
     {
         var at = transform.position;
         Effects.In(runtime).Explosion(at, radius * 0.45f);
+        // A one-shot: it plays on after the grenade is gone.
+        audio?.Play(services.GameSound.Explosion);
         CombatRoster.Of(runtime).ReportGunfire(at, 0, Time.time);
         Blast(runtime, at, radius, damage, ExplosionSource);
         Destroy(gameObject);
