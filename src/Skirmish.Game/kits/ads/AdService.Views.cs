@@ -19,6 +19,8 @@ public sealed partial class AdService
 
     private Showing showing;
     private float shownFor;
+    /// <summary>The time scale to return to when the ad on the window closes.</summary>
+    private float heldTimeScale = 1f;
     private bool completedSent;
     private int shownCountdown = -1;
     private string[] countdownTexts = [];
@@ -143,6 +145,9 @@ public sealed partial class AdService
 
     private void Open(Showing what)
     {
+        // A full-window ad stops the game under it, as the game stops when any other app covers it.
+        heldTimeScale = Time.timeScale;
+        Time.timeScale = 0f;
         showing = what;
         shownFor = 0f;
         completedSent = false;
@@ -181,6 +186,7 @@ public sealed partial class AdService
 
     private void Close()
     {
+        if (showing != Showing.None) Time.timeScale = heldTimeScale;
         showing = Showing.None;
         interstitialView.SetActive(false);
         rewardedView.SetActive(false);
@@ -189,6 +195,9 @@ public sealed partial class AdService
     private void AdvanceShowing(float dt)
     {
         if (showing == Showing.None) return;
+        // Something under the ad set the time going (a level that has just started): keep the
+        // game stopped, and remember that the time is to go on once the ad is closed.
+        if (Time.timeScale != 0f) { heldTimeScale = Time.timeScale; Time.timeScale = 0f; }
         shownFor += dt;
         if (showing == Showing.Interstitial)
         {

@@ -63,6 +63,8 @@ public class LevelLeaveTests
         f.game.WaitFor("Menu");
         f.game.Frames(5);
         Assert.Equal(1, f.interstitialsShown);
+        // The menu is reached with time going again once the interstitial over it is closed.
+        f.CloseAd();
         Assert.Equal(1f, f.game.runtime.time.timeScale);
     }
 
@@ -83,6 +85,9 @@ public class LevelLeaveTests
         Assert.NotSame(before, after);
         Assert.Equal(5, after.TotalEnemyCount);
         Assert.Equal(0, f.game.prefs.GetInt(StaticKey.LevelKillShot));
+        // The restarted level runs once the interstitial over it is closed.
+        Assert.Equal(0f, f.game.runtime.time.timeScale);
+        f.CloseAd();
         Assert.Equal(1f, f.game.runtime.time.timeScale);
     }
 
@@ -96,6 +101,8 @@ public class LevelLeaveTests
         f.game.WaitFor("Menu");
         f.game.Frames(5);
         Assert.Equal(1, f.interstitialsShown);
+        // The menu is reached with time going again once the interstitial over it is closed.
+        f.CloseAd();
         Assert.Equal(1f, f.game.runtime.time.timeScale);
     }
 
@@ -116,10 +123,11 @@ public class LevelLeaveTests
         Assert.Equal("Level :3", f.game.TextOf("levelText"));
 
         // The last level of the scene: the same level again, the level index left alone.
+        // The next level started under the interstitial, which holds the game until it is closed.
+        f.CloseAd();
         f.KillAll();
         f.Seconds(2.1f);
         before = f.controller;
-        f.CloseAd();
         f.game.Click("gameCompleteScreen/NextLevel");
         for (var i = 0; i < 300 && before.IsAlive; i++) f.game.Frames(1);
         f.game.Frames(2);
