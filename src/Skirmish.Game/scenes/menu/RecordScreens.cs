@@ -88,12 +88,12 @@ public static class RecordScreens
         return (Toggle(parent, first, 420, y + 6), Toggle(parent, second, 600, y + 6));
     }
 
-    private static Button Toggle(Transform parent, (string name, string text, Action? act, Color face) spec, float x, float y)
+    private static Button Toggle(Transform parent, (string name, string text, Action? act, Color face) look, float x, float y)
     {
         // The face is a painted picture so the settings refresh can fade it with the image colour.
-        var b = MenuUi.Button(parent, spec.name, spec.text, spec.act, Color.white, 24);
+        var b = MenuUi.Button(parent, look.name, look.text, look.act, Color.white, 24);
         var image = b.GetComponent<Image>()!;
-        image.sprite = Icons.Pill(160, 56, spec.face, Color.Lerp(spec.face, Color.black, 0.35f));
+        image.sprite = Icons.Pill(160, 56, look.face, Color.Lerp(look.face, Color.black, 0.35f));
         b.Place(0, 0, x, y, 160, 56);
         return b;
     }
