@@ -12,7 +12,10 @@ public sealed class Application
     internal Application(IPlatform platform, int? seed)
     {
         this.platform = platform;
+        // The one unseeded source of the game, and only when no --seed was given.
+#pragma warning disable RS0030
         random = seed is int s ? new Random(s) : new Random();
+#pragma warning restore RS0030
     }
 
     /// <summary>The identifier the stores know the game by; set from the game's settings.</summary>
