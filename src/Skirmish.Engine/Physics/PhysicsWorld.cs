@@ -175,51 +175,29 @@ public sealed class PhysicsWorld
     public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = false)
     {
         var r2 = radius * radius;
-        var layers = (uint)(dynamicLayers & layerMask);
-        for (var l = 0; layers != 0; l++, layers >>= 1)
+        sphereCandidates.Clear();
+        Gather(new Bounds(center - new Vector3(radius), center + new Vector3(radius)), sphereCandidates, includeTriggers, layerMask, false);
+        for (var i = 0; i < sphereCandidates.Count; i++)
         {
-            if ((layers & 1) == 0) continue;
-            var list = dynamics[l];
-            for (var i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (!Accepts(c, layerMask, includeTriggers)) continue;
-                var b = c.bounds;
-                var closest = Vector3.Clamp(center, b.min, b.max);
-                if (Vector3.DistanceSquared(closest, center) <= r2) results.Add(c);
-            }
+            var c = sphereCandidates[i];
+            var bounds = c.inGrid ? c.staticBounds : c.bounds;
+            var closest = Vector3.Clamp(center, bounds.min, bounds.max);
+            if (Vector3.DistanceSquared(closest, center) <= r2) results.Add(c);
         }
-        if (grid.count == 0) return;
-        var box = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
-        var stamp = grid.NextStamp();
-        StaticGrid.CellOf(box.min, out var x0, out var z0);
-        StaticGrid.CellOf(box.max, out var x1, out var z1);
-        for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-            {
-                var list = grid.At(x, z);
-                if (list is null) continue;
-                for (var i = 0; i < list.Count; i++)
-                {
-                    var c = list[i];
-                    if (c.seenStamp == stamp) continue;
-                    c.seenStamp = stamp;
-                    if (!Accepts(c, layerMask, includeTriggers)) continue;
-                    var b = c.staticBounds;
-                    var closest = Vector3.Clamp(center, b.min, b.max);
-                    if (Vector3.DistanceSquared(closest, center) <= r2) results.Add(c);
-                }
-            }
     }
+
+    private readonly List<Collider> sphereCandidates = new();
 
     /// <summary>Adds every collider whose bounds meet the box to <paramref name="results"/>.</summary>
     public void OverlapBox(in Bounds box, List<Collider> results, bool includeTriggers = false, int layerMask = ~0)
-        => OverlapBox(box, results, includeTriggers, layerMask, false);
+        => Gather(box, results, includeTriggers, layerMask, false);
 
     /// <summary>Only the triggers whose bounds meet the box (a mover's enter check).</summary>
-    public void OverlapTriggers(in Bounds box, List<Collider> results) => OverlapBox(box, results, true, ~0, true);
+    public void OverlapTriggers(in Bounds box, List<Collider> results) => Gather(box, results, true, ~0, true);
 
-    private void OverlapBox(in Bounds box, List<Collider> results, bool includeTriggers, int layerMask, bool triggersOnly)
+    // Every accepted collider whose bounds meet the box: the moving ones layer by layer, then the
+    // static ones of the grid cells under the box, each once.
+    private void Gather(in Bounds box, List<Collider> results, bool includeTriggers, int layerMask, bool triggersOnly)
     {
         var layers = (uint)(dynamicLayers & layerMask);
         for (var l = 0; layers != 0; l++, layers >>= 1)
