@@ -30,11 +30,7 @@ public static class MenuScreens
 
     public static GameObject Main(Transform parent, Menu menu, LinkSettings links)
     {
-        var screen = Ui.Node(parent, "menuScreen");
-        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.Backdrop);
-        back.preserveAspect = false;
-        back.raycastTarget = true;
-        Ui.Panel(screen.transform, "Shade", Color.Hex(0x0B0F13, 0.55f), 0f, false);
+        var screen = BackdropScreen(parent, "menuScreen", Color.Hex(0x0B0F13, 0.55f));
         Ui.Panel(screen.transform, "Column", Color.Hex(0x0B0F13, 0.72f), 0f, false).Place(0, 0, 0, 0, 500, 720);
 
         MenuUi.Text(screen.transform, "Title", "SKIRMISH", 72, 60, 92, 440, 90, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
@@ -81,11 +77,7 @@ public static class MenuScreens
 
     public static GameObject SignUp(Transform parent, Menu menu, GameContent content)
     {
-        var screen = Ui.Node(parent, "signUpRwardScreen");
-        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.Backdrop);
-        back.preserveAspect = false;
-        back.raycastTarget = true;
-        Ui.Panel(screen.transform, "Shade", UiTheme.Dim, 0f, false);
+        var screen = BackdropScreen(parent, "signUpRwardScreen");
         var card = MenuUi.Card(screen.transform, "Card", null, true);
         card.Place(0.5f, 0.5f, 0, 30, 680, 440);
         MenuUi.Text(card.transform, "Title", "WELCOME, SOLDIER", 40, 0, 28, 680, 56, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true);
@@ -120,11 +112,7 @@ public static class MenuScreens
 
     public static GameObject Exit(Transform parent, Menu menu)
     {
-        var screen = Ui.Node(parent, "exitScreen");
-        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.Backdrop);
-        back.preserveAspect = false;
-        back.raycastTarget = true;
-        Ui.Panel(screen.transform, "Shade", UiTheme.Dim, 0f, false);
+        var screen = BackdropScreen(parent, "exitScreen");
         var card = MenuUi.Card(screen.transform, "Card", null, true);
         card.Place(0.5f, 0.5f, 0, 0, 560, 300);
         MenuUi.Text(card.transform, "Title", "LEAVE THE BATTLEFIELD?", 34, 0, 34, 560, 50, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
@@ -137,11 +125,7 @@ public static class MenuScreens
 
     public static GameObject LoadingScreen(Transform parent, Menu menu)
     {
-        var screen = Ui.Node(parent, "loadingScreen");
-        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.Backdrop);
-        back.preserveAspect = false;
-        back.raycastTarget = true;
-        Ui.Panel(screen.transform, "Shade", UiTheme.Dim, 0f, false);
+        var screen = BackdropScreen(parent, "loadingScreen");
         MenuUi.Text(screen.transform, "Title", "DEPLOYING", 56, 0, 250, 1280, 80, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true);
         MenuUi.Text(screen.transform, "Tip", "Tip: head shots count for the quests, and a quick win earns more stars.", 20, 0, 330, 1280, 40, TextAnchor.MiddleCenter, UiTheme.TextDim);
         var bar = Ui.Bar(screen.transform, "loadingTopImage", UiTheme.Accent);
@@ -165,6 +149,17 @@ public static class MenuScreens
         MenuUi.Text(card.transform, "Body", body, 20, 30, 146, 460, 60, TextAnchor.MiddleCenter, UiTheme.TextDim);
         MenuUi.Accent(card.transform, "BackFromPopUpScreen", "OK", menu.BackFromPopUpScreen, 26).Place(0.5f, 1, 0, -28, 220, 60);
         screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>A full-window screen over the menu's backdrop picture, dimmed by a shade.</summary>
+    private static GameObject BackdropScreen(Transform parent, string name, Color? shade = null)
+    {
+        var screen = Ui.Node(parent, name);
+        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.Backdrop);
+        back.preserveAspect = false;
+        back.raycastTarget = true;
+        Ui.Panel(screen.transform, "Shade", shade ?? UiTheme.Dim, 0f, false);
         return screen;
     }
 }
