@@ -1,5 +1,6 @@
 using Skirmish.Desktop.Demo;
-using Skirmish.Engine.Diagnostics;
+using Skirmish.Bench.Engine;
+using Skirmish.Bench.Kits;
 using Skirmish.Engine.Prefs;
 using Skirmish.Game;
 
@@ -60,8 +61,8 @@ public static class Program
         {
             ["engine"] = EngineBench.Run,
             ["store"] = PreferenceStoreBench.Run,
-            ["mixer"] = Skirmish.Game.kits.sound.MixerBench.Run,
-            ["soldiers"] = Skirmish.Game.kits.ai.SoldierBench.Run,
+            ["mixer"] = MixerBench.Run,
+            ["soldiers"] = SoldierBench.Run,
         };
         if (!benches.TryGetValue(name, out var bench))
         {

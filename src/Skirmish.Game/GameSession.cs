@@ -63,7 +63,7 @@ public sealed class GameSession : IDisposable
         catch (IOException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
 
-        kits.sound.WavWriter? capture = null;
+        Kits.sound.WavWriter? capture = null;
         if (options.audioCaptureFile is not null)
         {
             try { capture = services.AudioCapture.Open(options.audioCaptureFile); }

@@ -3,9 +3,10 @@ namespace Skirmish.Engine.Core;
 /// <summary>
 /// A static-looking slot whose value belongs to the current run, so that a manager's
 /// <c>instance</c> set in one run is never seen by another. Reads return null when the held
-/// object is no longer alive (destroyed, or in a scene that was unloaded).
+/// component is no longer alive (destroyed, or in a scene that was unloaded). A slot may also
+/// hold a plain object (a service shared by the run's components), which lives as long as the run.
 /// </summary>
-public sealed class RunLocal<T> where T : Component
+public sealed class RunLocal<T> where T : class
 {
     public T? Value
     {
@@ -13,8 +14,8 @@ public sealed class RunLocal<T> where T : Component
         {
             var rt = Runtime.Current;
             if (rt is null || !rt.runLocals.TryGetValue(this, out var v)) return null;
-            var c = (T?)v;
-            return c is not null && c.IsAlive ? c : null;
+            if (v is Component c && !c.IsAlive) return null;
+            return (T?)v;
         }
         set
         {

@@ -1,7 +1,7 @@
 using Skirmish.Engine.Core;
-using Skirmish.Game.kits.fps;
-using Skirmish.Game.kits.minimap;
-using Skirmish.Game.kits.sound;
+using Skirmish.Kits.fps;
+using Skirmish.Kits.minimap;
+using Skirmish.Kits.sound;
 
 namespace Skirmish.Game.level;
 

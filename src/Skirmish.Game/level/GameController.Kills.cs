@@ -1,4 +1,4 @@
-using Skirmish.Game.kits;
+using Skirmish.Kits;
 using Skirmish.Game.profile;
 
 namespace Skirmish.Game.level;

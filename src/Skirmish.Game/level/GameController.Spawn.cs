@@ -1,3 +1,4 @@
+using Skirmish.Kits;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.profile;
@@ -95,6 +96,20 @@ public sealed partial class GameController
         {
             if (!Alive(FireBtns[i])) return;
             FireBtns[i].SetActive(active);
+        }
+    }
+
+    /// <summary>The kit's report of the player's death: in "Multi" the player comes back and the death counts for team 0; elsewhere the level is lost.</summary>
+    public void PlayerDied()
+    {
+        if (PlayerPrefs.GetString(StaticKey.LastMode, StaticKey.Single) == StaticKey.Multi)
+        {
+            PlayerComming();
+            LevelReports.CountTeamDeath(runtime, 0);
+        }
+        else
+        {
+            LevelFaild();
         }
     }
 

@@ -1,6 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
-using Skirmish.Game.kits;
+using Skirmish.Kits;
 
 namespace Skirmish.Game.level;
 

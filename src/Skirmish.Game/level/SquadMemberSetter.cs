@@ -1,5 +1,5 @@
 using Skirmish.Engine.Core;
-using Skirmish.Game.kits.ai;
+using Skirmish.Kits.ai;
 
 namespace Skirmish.Game.level;
 

@@ -1,6 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
-using Skirmish.Game.kits.ai;
+using Skirmish.Kits.ai;
 
 namespace Skirmish.Game.level;
 

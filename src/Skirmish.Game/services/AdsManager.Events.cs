@@ -1,3 +1,4 @@
+using Skirmish.Kits.fps;
 using Skirmish.Engine.Core;
 
 namespace Skirmish.Game.services;

@@ -1,5 +1,5 @@
 using Skirmish.Engine.Audio;
-using Skirmish.Game.kits.sound;
+using Skirmish.Kits.sound;
 
 namespace Skirmish.Game.services;
 

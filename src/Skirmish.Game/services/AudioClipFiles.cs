@@ -1,6 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
-using Skirmish.Game.kits.sound;
+using Skirmish.Kits.sound;
 using Skirmish.Game.profile;
 
 namespace Skirmish.Game.services;

@@ -3,8 +3,8 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
-using Skirmish.Game.kits.ads;
-using Skirmish.Game.kits.sound;
+using Skirmish.Kits.ads;
+using Skirmish.Kits.sound;
 using Skirmish.Game.scenes;
 
 namespace Skirmish.Game.services;
@@ -26,7 +26,7 @@ public static class BootServices
     /// <exception cref="ContentException">A settings file breaks a rule.</exception>
     public static void Prepare(GameContent content)
     {
-        var ads = AdSettings.Load(content.dataFolder);
+        var ads = AdSettingsReader.Load(content.dataFolder);
         var privacy = ReadPrivacyPolicyUrl(content.dataFolder);
         content.bootExtras.Add(scene => Build(scene, content, ads, privacy));
     }
@@ -37,7 +37,7 @@ public static class BootServices
     private static void Build(Scene scene, GameContent content, AdSettings ads, string privacyUrl)
     {
         BuildAudio(scene);
-        var service = AdService.Create(scene, ads, content.catalog);
+        var service = AdService.Create(scene, ads, AdContentOf(content.catalog), AdLookOfTheme());
 
         var go = new GameObject("AdsManager");
         var manager = go.AddComponent<AdsManager>();
@@ -47,6 +47,32 @@ public static class BootServices
         scene.Add(go);
     }
 
+    /// <summary>The house ads advertise the stories and the shop's weapons.</summary>
+    internal static AdContent AdContentOf(Catalog? catalog)
+    {
+        var stories = catalog?.allStoryInformation ?? [];
+        var weapons = catalog?.allInventoryInformation ?? [];
+        var content = new AdContent { storyNames = new string[stories.Length], products = new AdProduct[weapons.Length] };
+        for (var i = 0; i < stories.Length; i++) content.storyNames[i] = stories[i].storyName;
+        for (var i = 0; i < weapons.Length; i++)
+            content.products[i] = new AdProduct("NEW IN THE SHOP: " + weapons[i].inventoryTitle.ToUpperInvariant(), weapons[i].inventoryDescription);
+        return content;
+    }
+
+    private static AdLook AdLookOfTheme() => new()
+    {
+        accent = UiTheme.Accent,
+        accentDark = UiTheme.AccentDark,
+        ink = UiTheme.Backdrop,
+        text = UiTheme.TextMain,
+        textDim = UiTheme.TextDim,
+        highlight = UiTheme.Medal,
+        closeButton = UiTheme.PanelLight,
+        smallSize = UiTheme.SmallSize,
+        bodySize = UiTheme.BodySize,
+        headingSize = UiTheme.HeadingSize,
+    };
+
     private static void BuildAudio(Scene scene)
     {
         var bank = sharedBank.Value;
@@ -55,7 +81,7 @@ public static class BootServices
         var go = new GameObject("AudioClipFiles");
         var audio = go.AddComponent<AudioClipFiles>();
         audio.soundPlayer = player;
-        audio.sounds = new GameSounds(player, bank);
+        audio.sounds = GameSounds.current = new GameSounds(player, bank);
         audio.uiButtonClickAudioClip = bank.buttonClick;
         audio.backgroundMusicAudioClip = bank.backgroundMusic;
         var stories = new AudioClip[bank.storyMusic.Count];

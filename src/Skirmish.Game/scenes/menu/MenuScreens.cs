@@ -2,7 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
-using Skirmish.Game.kits.ads;
+using Skirmish.Kits.ads;
 using Skirmish.Game.scenes.art;
 
 namespace Skirmish.Game.scenes.menu;

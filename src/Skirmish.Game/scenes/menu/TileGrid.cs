@@ -1,3 +1,4 @@
+using Skirmish.Engine.UI;
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Game.scenes;

@@ -3,7 +3,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
-using Skirmish.Game.kits;
+using Skirmish.Kits;
 
 namespace Skirmish.Game.scenes.story;
 

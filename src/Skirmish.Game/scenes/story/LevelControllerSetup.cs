@@ -1,3 +1,4 @@
+using Skirmish.Engine.UI;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Game.level;
@@ -16,7 +17,7 @@ public static class LevelControllerSetup
 
     public static bool Attach(Scene scene, StoryWorld world)
     {
-        var controllerObject = new GameObject(kits.LevelReports.ControllerName);
+        var controllerObject = new GameObject(Kits.LevelReports.ControllerName);
         var gc = controllerObject.AddComponent<GameController>();
         gc._playerPrefabs = world.playerTemplate;
         gc.AllLevels = world.allLevels;
@@ -40,10 +41,10 @@ public static class LevelControllerSetup
         for (var i = 0; i < scene.rootCount; i++)
         {
             var root = scene.GetRoot(i);
-            if (root.name != kits.minimap.MinimapController.CanvasName) continue;
+            if (root.name != Kits.minimap.MinimapController.CanvasName) continue;
             var frame = root.transform.Find("MinimapFrame")?.gameObject.GetComponent<Engine.UI.RectTransform>();
             var spot = LevelHud.MinimapSpot;
-            frame?.Place(0f, 0f, spot.X, spot.Y, kits.minimap.MinimapController.MapSize + 12f, kits.minimap.MinimapController.MapSize + 12f);
+            frame?.Place(0f, 0f, spot.X, spot.Y, Kits.minimap.MinimapController.MapSize + 12f, Kits.minimap.MinimapController.MapSize + 12f);
         }
     }
 }

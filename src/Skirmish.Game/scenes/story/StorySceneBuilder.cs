@@ -5,12 +5,12 @@ using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
-using Skirmish.Game.kits;
-using Skirmish.Game.kits.ai;
-using Skirmish.Game.kits.effects;
-using Skirmish.Game.kits.fps;
-using Skirmish.Game.kits.minimap;
-using Skirmish.Game.kits.nav;
+using Skirmish.Kits;
+using Skirmish.Kits.ai;
+using Skirmish.Kits.effects;
+using Skirmish.Kits.fps;
+using Skirmish.Kits.minimap;
+using Skirmish.Kits.nav;
 using Skirmish.Game.level;
 
 namespace Skirmish.Game.scenes.story;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Skirmish.Game.kits.ai;
+using Skirmish.Kits.ai;
 
 namespace Skirmish.Game.scenes.story;
 

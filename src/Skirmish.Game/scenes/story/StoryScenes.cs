@@ -1,7 +1,8 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Game.content;
-using Skirmish.Game.kits.autopilot;
+using Skirmish.Game.profile;
+using Skirmish.Kits.autopilot;
 
 namespace Skirmish.Game.scenes.story;
 
@@ -22,7 +23,11 @@ public static class StoryScenes
             (scene, data) =>
             {
                 StorySceneBuilder.Build(scene, (StorySceneData)data!, storyIndex);
-                if (autopilot) AutopilotDirector.Build(scene);
+                if (autopilot)
+                {
+                    var mode = Runtime.Current!.prefs.GetString(StaticKey.LastMode, StaticKey.Single);
+                    AutopilotDirector.Build(scene, endsWhenCleared: mode == StaticKey.Single, endsOnDeath: mode != StaticKey.Multi);
+                }
             },
             () => Load(content.dataFolder, name, levels));
     }

@@ -1,5 +1,5 @@
 using Skirmish.Engine.UI;
-using Skirmish.Game.kits.ai;
+using Skirmish.Kits.ai;
 
 namespace Skirmish.Game.scenes.story;
 

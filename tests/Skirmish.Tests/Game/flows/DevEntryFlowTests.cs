@@ -2,9 +2,9 @@ using System.Text.Json.Nodes;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Platform;
 using Skirmish.Game;
-using Skirmish.Game.kits.ai;
-using Skirmish.Game.kits.fps;
-using Skirmish.Game.kits.minimap;
+using Skirmish.Kits.ai;
+using Skirmish.Kits.fps;
+using Skirmish.Kits.minimap;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.flows;

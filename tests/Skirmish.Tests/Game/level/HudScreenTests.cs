@@ -1,7 +1,7 @@
-using Skirmish.Game.kits;
-using Skirmish.Game.kits.ads;
-using Skirmish.Game.kits.fps;
-using Skirmish.Game.kits.minimap;
+using Skirmish.Kits;
+using Skirmish.Kits.ads;
+using Skirmish.Kits.fps;
+using Skirmish.Kits.minimap;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story.hud;
@@ -35,7 +35,7 @@ public class HudScreenTests
     {
         using var f = new LevelFixture().Play(StaticKey.Single);
         if (timeUp) f.controller.levelTime = 0.1f;
-        else LevelReports.PlayerDied(f.game.runtime);
+        else LevelReports.PlayerDied();
         f.Seconds(2.3f);
         Assert.Equal(shown, f.game.TextOf("gameFailScreen/Card/Hint"));
     }

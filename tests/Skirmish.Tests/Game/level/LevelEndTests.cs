@@ -1,5 +1,5 @@
 using Skirmish.Engine.UI;
-using Skirmish.Game.kits;
+using Skirmish.Kits;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 
@@ -136,7 +136,7 @@ public class LevelEndTests
     public void The_players_death_fails_Single_after_the_delay()
     {
         using var f = new LevelFixture().Play(StaticKey.Single);
-        LevelReports.PlayerDied(f.game.runtime);
+        LevelReports.PlayerDied();
         f.Seconds(2.1f);
         Assert.True(f.game.IsActive("gameFailScreen"));
         Assert.Equal(0, f.game.prefs.GetInt("kill0"));
@@ -149,7 +149,7 @@ public class LevelEndTests
         f.controller.levelTime = 0.01f;
         f.Seconds(1f);
         Assert.False(f.controller.outcomeDecided); // "Free" never ends by time
-        LevelReports.PlayerDied(f.game.runtime);
+        LevelReports.PlayerDied();
         f.Seconds(2.1f);
         Assert.Equal(0f, f.game.runtime.time.timeScale);
         Assert.False(f.game.IsActive("gameFailScreen") || f.game.IsActive("defeatedScreen"));
@@ -170,7 +170,7 @@ public class LevelEndTests
         using var f = new LevelFixture().Play(StaticKey.Multi);
         var first = f.kit;
         var firstModel = first.bodyModel!;
-        LevelReports.PlayerDied(f.game.runtime);
+        LevelReports.PlayerDied();
         Assert.True(f.game.IsActive("playerRespawnScreen"));
         Assert.Equal(1, f.game.prefs.GetInt("kill0"));
         Assert.False(f.controller.outcomeDecided);

@@ -2,7 +2,7 @@ using Level;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Game.content;
-using Skirmish.Game.kits.ads;
+using Skirmish.Kits.ads;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story;

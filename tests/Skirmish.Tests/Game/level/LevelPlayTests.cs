@@ -1,6 +1,6 @@
 using Skirmish.Engine.Input;
 using Skirmish.Engine.UI;
-using Skirmish.Game.kits;
+using Skirmish.Kits;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 
@@ -181,7 +181,7 @@ public class LevelPlayTests
         using var f = new LevelFixture().Play(StaticKey.Multi);
         LevelReports.EnemyKilled(GameController.HeadBodyPart, 12f, "Player");
         Assert.Equal(4, f.controller.TotalEnemyCount);
-        LevelReports.PlayerDied(f.game.runtime);
+        LevelReports.PlayerDied();
         Assert.Equal(1, f.game.prefs.GetInt("kill0"));
         Assert.True(f.game.IsActive("playerRespawnScreen"));
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Skirmish.Engine.Core;
-using Skirmish.Game.kits.fps;
-using Skirmish.Game.kits.sound;
+using Skirmish.Kits.fps;
+using Skirmish.Kits.sound;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
@@ -112,7 +112,7 @@ public class PlayerSoundFlowTests
         try
         {
             var player = game.Find<FPSPlayer>("Player/FPS Player");
-            var driver = new Skirmish.Tests.Game.kits.PlayerTests.Scripted();
+            var driver = new Skirmish.Tests.Kits.PlayerTests.Scripted();
             player.driver = driver;
             game.Frames(30);
             var mixer = Quiet(game);
@@ -144,7 +144,7 @@ public class PlayerSoundFlowTests
         game.WaitFor("GameController");
         game.Frames(2);
         var gc = game.Find<GameController>("GameController");
-        var box = gc.ActiveLevel!.transform.Find("LevelEnemy")!.gameObject.GetComponentInChildren<Skirmish.Game.kits.ai.HitBox>()!;
+        var box = gc.ActiveLevel!.transform.Find("LevelEnemy")!.gameObject.GetComponentInChildren<Skirmish.Kits.ai.HitBox>()!;
         var mixer = Quiet(game);
         var sounds = AudioClipFiles.instance!.sounds!;
         int Started(System.Numerics.Vector3 listener)

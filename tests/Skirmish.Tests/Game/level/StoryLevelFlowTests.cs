@@ -1,5 +1,5 @@
-using Skirmish.Game.kits.ai;
-using Skirmish.Game.kits.fps;
+using Skirmish.Kits.ai;
+using Skirmish.Kits.fps;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Tests.Support;

@@ -1,5 +1,6 @@
+using Skirmish.Kits.fps;
 using Skirmish.Engine.Core;
-using Skirmish.Game.kits.ads;
+using Skirmish.Kits.ads;
 using Skirmish.Game.services;
 using Skirmish.Tests.Support;
 

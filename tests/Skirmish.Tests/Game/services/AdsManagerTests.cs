@@ -1,5 +1,5 @@
 using Skirmish.Engine.Core;
-using Skirmish.Game.kits.ads;
+using Skirmish.Kits.ads;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
 using Skirmish.Tests.Support;

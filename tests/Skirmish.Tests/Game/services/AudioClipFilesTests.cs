@@ -1,4 +1,4 @@
-using Skirmish.Game.kits.sound;
+using Skirmish.Kits.sound;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
 using Skirmish.Tests.Support;

@@ -1,5 +1,5 @@
 using Skirmish.Engine.Core;
-using Skirmish.Game.kits.minimap;
+using Skirmish.Kits.minimap;
 
 namespace Skirmish.Game.scenes.story.hud;
 

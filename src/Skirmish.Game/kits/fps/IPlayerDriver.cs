@@ -1,7 +1,0 @@
-namespace Skirmish.Game.kits.fps;
-
-/// <summary>Drives the player instead of the keyboard and mouse (the autopilot).</summary>
-public interface IPlayerDriver
-{
-    void Drive(FPSPlayer player, ref PlayerIntent intent);
-}

@@ -1,0 +1,16 @@
+namespace Skirmish.Kits.ads;
+
+/// <summary>
+/// How the desktop house-ad service behaves: how long a load takes, how often it fills, when the
+/// interstitial's close button appears and how long a rewarded video runs. All in real seconds,
+/// since ads load and play while the game is paused. The game reads them from its data; a data
+/// folder without them gets these defaults.
+/// </summary>
+public sealed class AdSettings
+{
+    public float loadSeconds = 1f;
+    /// <summary>The share of loads that succeed, 0..1; drawn from the run's seeded random numbers.</summary>
+    public float fillRate = 1f;
+    public float interstitialCloseAfterSeconds = 2f;
+    public float rewardedVideoSeconds = 5f;
+}

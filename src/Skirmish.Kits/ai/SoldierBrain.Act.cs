@@ -1,0 +1,170 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+
+namespace Skirmish.Kits.ai;
+
+public sealed partial class SoldierBrain
+{
+    private readonly Vector3[] path = new Vector3[48];
+    private int pathCount;
+    private int pathIndex;
+    private Vector3 pathGoal;
+    private float repathLeft;
+    private int patrolIndex;
+    private float idleLeft;
+    private float strafeLeft;
+    private float strafeDir = 1f;
+
+    private void Act(float dt)
+    {
+        var feet = transform.position;
+        var wantSpeed = 0f;
+        var moveTo = feet;
+        var faceTarget = false;
+        var crouch = false;
+        switch (mode)
+        {
+            case Mode.Patrol:
+                if (follower is not null && follower.TryFormationSpot(out var spot))
+                {
+                    if (Flat(spot - feet) > 1.2f) { moveTo = NextStep(spot); wantSpeed = Flat(spot - feet) > 4f ? runSpeed * 0.8f : walkSpeed; }
+                }
+                else if (patrol.Length > 0)
+                {
+                    var wp = patrol[patrolIndex % patrol.Length];
+                    if (Flat(wp - feet) < 0.8f)
+                    {
+                        if (idleLeft <= 0f) idleLeft = 1.5f + Application.RandomRange(0f, 2f);
+                        idleLeft -= dt;
+                        if (idleLeft <= 0f) { patrolIndex = (patrolIndex + 1) % patrol.Length; pathCount = 0; }
+                    }
+                    else { moveTo = NextStep(wp); wantSpeed = walkSpeed; }
+                }
+                else
+                {
+                    // A sentry: stands and looks about.
+                    yaw += MathF.Sin((float)Time.time * 0.4f + feet.X) * 12f * dt;
+                }
+                break;
+            case Mode.Investigate:
+                if (Flat(lastSeenAt - feet) < 1.5f) { sinceSeen += dt; if (sinceSeen > 4f) mode = Mode.Patrol; }
+                else { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed * 0.75f; }
+                break;
+            case Mode.Combat:
+                CombatMove(feet, dt, ref moveTo, ref wantSpeed, ref faceTarget, ref crouch);
+                break;
+            case Mode.Cover:
+                faceTarget = target is not null;
+                coverLeft -= dt;
+                if (Flat(coverSpot - feet) > 0.6f) { moveTo = NextStep(coverSpot); wantSpeed = runSpeed; }
+                else crouch = true;
+                if (coverLeft <= 0f && reloadLeft <= 0f) { mode = Mode.Combat; pathCount = 0; }
+                break;
+        }
+
+        // Turn: to the target while fighting, else along the way.
+        var move = moveTo - feet; move.Y = 0;
+        float wantYaw;
+        if (faceTarget && target is not null)
+        {
+            var to = (seesTarget ? target.position : lastSeenAt) - feet;
+            wantYaw = YawOf(to, yaw);
+        }
+        else wantYaw = move.LengthSquared() > 0.01f ? YawOf(move, yaw) : yaw;
+        yaw = TurnTowards(yaw, wantYaw, turnSpeed * dt);
+        transform.rotation = Transform.FromEuler(new Vector3(0, yaw, 0));
+
+        var step = Vector3.Zero;
+        if (wantSpeed > 0f && move.LengthSquared() > 1e-4f) step = Vector3.Normalize(move) * wantSpeed * dt;
+        if (step != Vector3.Zero || !mover.isGrounded)
+        {
+            var before = feet;
+            mover.Move(new Vector3(step.X, -0.25f * dt - (mover.isGrounded ? 0.02f : 0.15f), step.Z));
+            var moved = transform.position - before; moved.Y = 0;
+            if (figure is not null) figure.speed = moved.Length() / dt;
+        }
+        else if (figure is not null) figure.speed = 0f;
+        if (figure is not null)
+        {
+            figure.aiming = mode is Mode.Combat or Mode.Cover || (mode == Mode.Investigate);
+            figure.crouching = crouch;
+            figure.reload = reloadLeft > 0f ? MathF.Sin(MathF.Min(1f, 1f - reloadLeft / weapon.reloadTime) * MathF.PI) : 0f;
+        }
+        if (mode is Mode.Combat or Mode.Cover) Shoot(dt, crouch);
+    }
+
+    private void CombatMove(Vector3 feet, float dt, ref Vector3 moveTo, ref float wantSpeed, ref bool faceTarget, ref bool crouch)
+    {
+        faceTarget = true;
+        if (target is null) { mode = Mode.Patrol; return; }
+        if (seesTarget)
+        {
+            var d = Flat(target.position - feet);
+            // Hurt or reloading in the open: find a wall to get behind.
+            if (!sought && (health.health < 45f || reloadLeft > 0f) && FindCover(target.position, out var spot))
+            {
+                sought = true;
+                coverSpot = spot;
+                coverLeft = 2.5f + 2f * Application.RandomValue;
+                mode = Mode.Cover;
+                pathCount = 0;
+                return;
+            }
+            if (reloadLeft <= 0f) sought = false;
+            var keep = MathF.Min(weapon.range * 0.65f, 25f);
+            if (d > keep) { moveTo = NextStep(target.position); wantSpeed = runSpeed * 0.8f; }
+            else
+            {
+                // Side-step now and then, so it is no sitting duck.
+                strafeLeft -= dt;
+                if (strafeLeft <= 0f) { strafeLeft = 0.8f + Application.RandomRange(0f, 1.6f); strafeDir = Application.RandomValue < 0.5f ? -1f : Application.RandomValue < 0.5f ? 0f : 1f; }
+                if (strafeDir != 0f && skill > 0.25f)
+                {
+                    var to = Vector3.Normalize(new Vector3(target.position.X - feet.X, 0, target.position.Z - feet.Z));
+                    var side = new Vector3(-to.Z, 0, to.X) * strafeDir;
+                    var probe = feet + side * 1.2f;
+                    if (nav is null || nav.Walkable(probe)) { moveTo = feet + side; wantSpeed = walkSpeed; }
+                }
+                crouch = skill > 0.5f && strafeDir == 0f;
+            }
+        }
+        else
+        {
+            // Lost sight: go to where it was last seen.
+            if (Flat(lastSeenAt - feet) > 1.5f) { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed; }
+        }
+    }
+
+    /// <summary>The next point to walk to on the way to <paramref name="goal"/>, finding a path when needed.</summary>
+    private Vector3 NextStep(Vector3 goal)
+    {
+        var feet = transform.position;
+        repathLeft -= Time.deltaTime;
+        if (pathCount == 0 || Flat(goal - pathGoal) > 2f || repathLeft <= 0f) RequestPath(goal, force: false);
+        if (pathCount == 0) return goal;
+        while (pathIndex < pathCount - 1 && Flat(path[pathIndex] - feet) < 0.5f) pathIndex++;
+        return path[pathIndex];
+    }
+
+    private void RequestPath(Vector3 goal, bool force)
+    {
+        if (!force && repathLeft > 0f && pathCount > 0) return;
+        repathLeft = 1.2f + Application.RandomRange(0f, 0.6f);
+        pathGoal = goal;
+        pathIndex = 0;
+        pathCount = nav is null ? 0 : nav.FindPath(transform.position, goal, path);
+        if (pathCount == 0) { path[0] = goal; pathCount = 1; }
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    /// <summary>The yaw (degrees) that faces along <paramref name="dir"/>; forward is -Z.</summary>
+    public static float YawOf(Vector3 dir, float fallback) =>
+        dir.X * dir.X + dir.Z * dir.Z < 1e-6f ? fallback : MathF.Atan2(-dir.X, -dir.Z) * 180f / MathF.PI;
+
+    public static float TurnTowards(float from, float to, float maxStep)
+    {
+        var delta = ((to - from) % 360f + 540f) % 360f - 180f;
+        return MathF.Abs(delta) <= maxStep ? from + delta : from + MathF.Sign(delta) * maxStep;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
+
+namespace Skirmish.Kits.ai;
+
+/// <summary>
+/// Builds a soldier: a jointed figure in its team's colours whose body parts are the hit boxes
+/// (named as the rig's bones, the head "mixamorig:Head"), with health, brain and mover on the root.
+/// </summary>
+public static class SoldierFactory
+{
+    public static readonly Color[] TeamColors = { Color.Hex(0x2F5FA8), Color.Hex(0xA8322D) };
+    private static readonly Color Skin = Color.Hex(0xC89B7B);
+    private static readonly Color Boot = Color.Hex(0x1E1B18);
+    private static readonly Color Gun = Color.Hex(0x202224);
+
+    public static GameObject Create(SoldierSetup setup, Transform? parent)
+    {
+        // Built detached and attached at the end, so every part is in place before anything wakes.
+        var root = new GameObject(setup.name);
+        root.transform.localPosition = setup.position;
+        root.transform.localRotation = Transform.FromEuler(new Vector3(0, setup.yaw, 0));
+
+        var team = Math.Clamp(setup.team, 0, 1);
+        var shirt = TeamColors[team];
+        var (trousers, gear) = setup.look switch
+        {
+            SoldierLook.Desert => (Color.Hex(0xB59B6A), Color.Hex(0x8A7448)),
+            SoldierLook.Snow => (Color.Hex(0xD9DDE0), Color.Hex(0x9DA5AB)),
+            _ => (Color.Hex(0x4B5539), Color.Hex(0x383D2C)),
+        };
+
+        var pivot = Joint(root.transform, "Pivot", Vector3.Zero);
+        var hips = Joint(pivot, "Hips", new(0, 0.95f, 0));
+        // The hips are a hit box of their own, drawn by the torso reaching down over them: one shape fewer.
+        Box(hips, "mixamorig:Hips", new(0, 0, 0), new(0.34f, 0.2f, 0.22f), trousers, HitBox.TorsoMultiplier, drawn: false);
+        var spine = Joint(hips, "Spine", new(0, 0.08f, 0));
+        Box(spine, "mixamorig:Spine", new(0, 0.235f, 0), new(0.42f, 0.68f, 0.25f), shirt, HitBox.TorsoMultiplier);
+        var vest = Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear);
+        var head = Joint(spine, "Neck", new(0, 0.56f, 0));
+        Box(head, HitBox.HeadName, new(0, 0.12f, 0), new(0.22f, 0.26f, 0.23f), Skin, HitBox.HeadMultiplier, ShapeKind.Sphere);
+        if (team == 0) Deco(head, "Helmet", ShapeKind.Sphere, new(0, 0.22f, 0.01f), new(0.27f, 0.17f, 0.28f), shirt);
+        else Deco(head, "Beret", ShapeKind.Cylinder, new(0.02f, 0.25f, 0), new(0.25f, 0.07f, 0.25f), shirt);
+        var lod = root.AddComponent<effects.DetailLod>();
+        lod.distance = 30f;
+        Small(lod, vest);
+        Small(lod, Deco(head, "Eyes", ShapeKind.Box, new(0, 0.16f, -0.11f), new(0.16f, 0.04f, 0.02f), Color.Hex(0x151515)));
+
+        var leftArm = Joint(spine, "LeftShoulder", new(-0.27f, 0.48f, 0));
+        Box(leftArm, "mixamorig:LeftArm", new(0, -0.15f, 0), new(0.11f, 0.3f, 0.12f), shirt, HitBox.LimbMultiplier);
+        var leftFore = Joint(leftArm, "LeftElbow", new(0, -0.3f, 0));
+        Box(leftFore, "mixamorig:LeftForeArm", new(0, -0.13f, 0), new(0.1f, 0.27f, 0.1f), shirt, HitBox.LimbMultiplier);
+        var rightArm = Joint(spine, "RightShoulder", new(0.27f, 0.48f, 0));
+        Box(rightArm, "mixamorig:RightArm", new(0, -0.15f, 0), new(0.11f, 0.3f, 0.12f), shirt, HitBox.LimbMultiplier);
+        var rightFore = Joint(rightArm, "RightElbow", new(0, -0.3f, 0));
+        Box(rightFore, "mixamorig:RightForeArm", new(0, -0.13f, 0), new(0.1f, 0.27f, 0.1f), shirt, HitBox.LimbMultiplier);
+        // The gun lies along the forearm: it points ahead when the arm is raised to aim.
+        Deco(rightFore, "Rifle", ShapeKind.Box, new(-0.03f, -0.38f, -0.05f), new(0.06f, 0.62f, 0.09f), Gun);
+        Small(lod, Deco(rightFore, "Magazine", ShapeKind.Box, new(-0.03f, -0.3f, 0.03f), new(0.04f, 0.08f, 0.12f), Gun));
+        var muzzle = Joint(rightFore, "Muzzle", new(-0.03f, -0.72f, -0.05f));
+
+        var leftLeg = Joint(hips, "LeftHip", new(-0.11f, -0.03f, 0));
+        Box(leftLeg, "mixamorig:LeftUpLeg", new(0, -0.22f, 0), new(0.16f, 0.45f, 0.17f), trousers, HitBox.LimbMultiplier);
+        var leftShin = Joint(leftLeg, "LeftKnee", new(0, -0.45f, 0));
+        Box(leftShin, "mixamorig:LeftLeg", new(0, -0.22f, 0), new(0.13f, 0.44f, 0.14f), trousers, HitBox.LimbMultiplier);
+        Small(lod, Deco(leftShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot));
+        var rightLeg = Joint(hips, "RightHip", new(0.11f, -0.03f, 0));
+        Box(rightLeg, "mixamorig:RightUpLeg", new(0, -0.22f, 0), new(0.16f, 0.45f, 0.17f), trousers, HitBox.LimbMultiplier);
+        var rightShin = Joint(rightLeg, "RightKnee", new(0, -0.45f, 0));
+        Box(rightShin, "mixamorig:RightLeg", new(0, -0.22f, 0), new(0.13f, 0.44f, 0.14f), trousers, HitBox.LimbMultiplier);
+        Small(lod, Deco(rightShin, "Boot", ShapeKind.Box, new(0, -0.45f, -0.04f), new(0.13f, 0.09f, 0.24f), Boot));
+
+        var figure = root.AddComponent<SoldierFigure>();
+        figure.pivot = pivot; figure.hips = hips; figure.spine = spine; figure.head = head;
+        figure.leftArm = leftArm; figure.rightArm = rightArm; figure.leftFore = leftFore; figure.rightFore = rightFore;
+        figure.leftLeg = leftLeg; figure.rightLeg = rightLeg; figure.leftShin = leftShin; figure.rightShin = rightShin;
+        figure.muzzle = muzzle;
+
+        var health = root.AddComponent<SoldierHealth>();
+        health.teamId = team;
+        var mover = root.AddComponent<CharacterController>();
+        mover.radius = 0.3f;
+        mover.height = 1.75f;
+        mover.stepOffset = 0.45f;
+        mover.collisionMask = Layers.WorldMask;
+        // Its shots, hits and pain are heard from where it stands.
+        root.AddComponent<sound.AudioSource>();
+        var brain = root.AddComponent<SoldierBrain>();
+        brain.Configure(setup);
+        if (parent is not null) root.transform.SetParent(parent, false);
+        return root;
+    }
+
+    private static void Small(effects.DetailLod lod, GameObject part) => lod.details.Add(part.GetComponent<ShapeRenderer>()!);
+
+    private static Transform Joint(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
+        return go.transform;
+    }
+
+    private static void Box(Transform joint, string name, Vector3 at, Vector3 size, Color color, float multiplier, ShapeKind kind = ShapeKind.Box, bool drawn = true)
+    {
+        var go = Deco(joint, name, kind, at, size, color, drawn);
+        // The body throws one shadow, from the torso and hips; limbs and head would only blur it.
+        if (drawn) go.GetComponent<ShapeRenderer>()!.castShadow = multiplier == HitBox.TorsoMultiplier;
+        go.layer = Layers.HitBox;
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<HitBox>().multiplier = multiplier;
+    }
+
+    private static GameObject Deco(Transform joint, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, bool drawn = true)
+    {
+        var go = new GameObject(name, joint);
+        go.transform.localPosition = at;
+        go.transform.localScale = size;
+        if (!drawn) return go;
+        var s = go.AddComponent<ShapeRenderer>();
+        s.kind = kind;
+        s.color = color;
+        s.castShadow = false;
+        return go;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+
+using Skirmish.Kits.sound;
+
+namespace Skirmish.Kits.ai;
+
+/// <summary>
+/// A soldier's health (100 full) and team. Every death runs the death check (the team's death
+/// counter) and the body's fall; a death by a hit box or a blast is then reported to the level
+/// with the hit's facts. A blast hurts a soldier at most once per frame.
+/// </summary>
+public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
+{
+    public const float maximumHealth = 100f;
+    /// <summary>Shortest time between two cries of pain: a burst of hits is one cry, not six.</summary>
+    public const float PainSoundSeconds = 0.45f;
+
+    public float health = maximumHealth;
+    public int teamId = 1;
+    public bool isDead { get; private set; }
+    /// <summary>Seconds the body lies before it is removed (or handed back to its spawner).</summary>
+    public float corpseSeconds = 4f;
+
+    /// <summary>Raised when the soldier dies, after the death check and before the level's report.</summary>
+    public event Action<SoldierHealth>? died;
+    /// <summary>Raised on every hurt, with where it came from (the brain turns to it).</summary>
+    public event Action<Vector3>? hurt;
+    /// <summary>Set by a team spawner: the body goes back to it instead of being destroyed.</summary>
+    public TeamSpawner? spawner;
+
+    private int lastBlastFrame = -1;
+    private float corpseLeft;
+    private SoldierFigure? figure;
+    private CombatRoster? roster;
+    private sound.AudioSource? audio;
+    private double nextPainSound;
+
+    public bool isPlayer => false;
+    public Vector3 position => transform.position;
+    public Vector3 aimPoint => transform.position + new Vector3(0, 1.25f, 0);
+    public Transform root => transform;
+    int ICombatant.teamId => teamId;
+
+    protected override void Awake()
+    {
+        figure = GetComponent<SoldierFigure>();
+        audio = GetComponent<sound.AudioSource>();
+        roster = CombatRoster.Of(runtime);
+        roster.Join(this);
+    }
+
+    protected override void OnDestroy() => roster?.Leave(this);
+
+    /// <summary>A bullet in one of the hit boxes.</summary>
+    public void ApplyHitBoxDamage(float damage, HitBox box, Vector3 shooterPosition, string? killBy)
+    {
+        if (isDead) return;
+        health -= damage * box.multiplier;
+        audio?.Play(GameSound.Hit);
+        Cry();
+        hurt?.Invoke(shooterPosition);
+        if (health > 0f) return;
+        DeathCheck();
+        LevelReports.EnemyKilled(box.gameObject.name, Vector3.Distance(shooterPosition, transform.position), killBy);
+    }
+
+    /// <summary>Damage to the whole body (a blast), once per frame at most.</summary>
+    public void ApplySingleHitBoxDamage(float damage, string source)
+    {
+        if (isDead) return;
+        var frame = Time.frameCount;
+        if (frame == lastBlastFrame) return;
+        lastBlastFrame = frame;
+        health -= damage;
+        Cry();
+        hurt?.Invoke(transform.position);
+        if (health > 0f) return;
+        DeathCheck();
+        LevelReports.EnemyKilled(source, 0f, null);
+    }
+
+    void IExplosionReceiver.ReceiveExplosion(float damage, string source) => ApplySingleHitBoxDamage(damage, source);
+
+    /// <summary>Damage with no hit information (another soldier's shot): counted, never reported.</summary>
+    public void TakeShot(float damage, Vector3 shooterPosition)
+    {
+        if (isDead) return;
+        health -= damage;
+        audio?.Play(GameSound.Hit);
+        Cry();
+        hurt?.Invoke(shooterPosition);
+        if (health <= 0f) DeathCheck();
+    }
+
+    private void Cry()
+    {
+        if (audio is null || Time.time < nextPainSound) return;
+        nextPainSound = Time.time + PainSoundSeconds;
+        audio.Play(GameSound.Pain);
+    }
+
+    /// <summary>The death check: the team's counter, then the kit's own death.</summary>
+    private void DeathCheck()
+    {
+        isDead = true;
+        LevelReports.CountTeamDeath(runtime, teamId);
+        corpseLeft = corpseSeconds;
+        figure?.Fall();
+        died?.Invoke(this);
+    }
+
+    /// <summary>Back on its feet at full health (a team spawner reuses its soldiers).</summary>
+    public void Revive()
+    {
+        isDead = false;
+        health = maximumHealth;
+        lastBlastFrame = -1;
+        figure?.Stand();
+    }
+
+    protected override void Update()
+    {
+        if (!isDead || corpseLeft <= 0f) return;
+        corpseLeft -= Time.deltaTime;
+        if (corpseLeft > 0f) return;
+        if (spawner is not null) spawner.BodyRemoved(this);
+        else Destroy(gameObject);
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Skirmish.Kits.ai;
+
+/// <summary>How one soldier is made: where, which side, how good, what gun, where it walks.</summary>
+public sealed record SoldierSetup
+{
+    public string name { get; init; } = "Soldier";
+    public Vector3 position { get; init; }
+    public float yaw { get; init; }
+    public int team { get; init; } = 1;
+    /// <summary>0 a raw recruit .. 1 a veteran: reaction, accuracy and awareness.</summary>
+    public float skill { get; init; } = 0.4f;
+    public string weapon { get; init; } = "rifle";
+    public Vector3[] patrol { get; init; } = Array.Empty<Vector3>();
+    public SoldierLook look { get; init; } = SoldierLook.Temperate;
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+
+namespace Skirmish.Kits.ai;
+
+/// <summary>
+/// Keeps one team of a "Multi" fight at its size: it fields <see cref="teamSize"/> soldiers at its
+/// spawn points, and each fallen one, once its body is cleared, stands up again at a spawn point
+/// after <see cref="respawnDelay"/> seconds. The same soldiers are used again, so a long fight
+/// makes no new objects.
+/// </summary>
+public sealed class TeamSpawner : Component
+{
+    public int teamId;
+    public int teamSize = 4;
+    public float respawnDelay = 5f;
+    public float skill = 0.4f;
+    public string weapon = "rifle";
+    public SoldierLook look;
+    /// <summary>Spawn points, in the spawner's own frame.</summary>
+    public Vector3[] spawnPoints = { Vector3.Zero };
+    /// <summary>Which way fresh soldiers face (degrees).</summary>
+    public float spawnYaw;
+    /// <summary>Where fresh soldiers head for (the other side's ground), in the spawner's frame.</summary>
+    public Vector3[] advanceTo = Array.Empty<Vector3>();
+
+    private readonly List<SoldierHealth> members = new();
+    private readonly List<SoldierHealth> waiting = new();
+    private readonly List<float> waitLeft = new();
+    private int nextPoint;
+
+    public int aliveCount
+    {
+        get { var n = 0; for (var i = 0; i < members.Count; i++) if (!members[i].isDead) n++; return n; }
+    }
+
+    protected override void Start()
+    {
+        for (var i = 0; i < teamSize; i++)
+        {
+            var p = NextPoint();
+            var setup = new SoldierSetup
+            {
+                name = (teamId == 0 ? "Ally " : "Enemy ") + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                position = p, yaw = spawnYaw, team = teamId, skill = skill, weapon = weapon, look = look, patrol = advanceTo,
+            };
+            var go = SoldierFactory.Create(setup, transform);
+            var h = go.GetComponent<SoldierHealth>()!;
+            h.spawner = this;
+            members.Add(h);
+        }
+        waiting.Capacity = teamSize;
+        waitLeft.Capacity = teamSize;
+    }
+
+    private Vector3 NextPoint()
+    {
+        var p = spawnPoints.Length == 0 ? Vector3.Zero : spawnPoints[nextPoint % spawnPoints.Length];
+        nextPoint++;
+        // A little apart, so two at one point do not stand inside each other.
+        var k = nextPoint % 4;
+        return p + new Vector3((k & 1) * 1.1f - 0.55f, 0, (k >> 1) * 1.1f - 0.55f);
+    }
+
+    /// <summary>The body of a fallen member has been cleared: it waits to come back.</summary>
+    internal void BodyRemoved(SoldierHealth soldier)
+    {
+        soldier.gameObject.SetActive(false);
+        if (waiting.Contains(soldier)) return;
+        waiting.Add(soldier);
+        waitLeft.Add(respawnDelay);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        for (var i = waiting.Count - 1; i >= 0; i--)
+        {
+            waitLeft[i] -= dt;
+            if (waitLeft[i] > 0f) continue;
+            var s = waiting[i];
+            waiting.RemoveAt(i);
+            waitLeft.RemoveAt(i);
+            if (!Alive(s)) continue;
+            s.transform.localPosition = NextPoint();
+            s.Revive();
+            s.gameObject.SetActive(true);
+            s.GetComponent<SoldierBrain>()?.ResetMind(spawnYaw);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
+
+namespace Skirmish.Kits.effects;
+
+/// <summary>
+/// Leaves out small shapes (ribs, windows, boots, eyes) beyond <see cref="distance"/> from the
+/// camera, where fog and size make them invisible anyway, so far-off things cost fewer draws.
+/// Checked a few times a second, spread over frames.
+/// </summary>
+public sealed class DetailLod : Component
+{
+    public float distance = 40f;
+    public readonly List<ShapeRenderer> details = new();
+    private const int Interval = 10;
+    private int phase;
+
+    protected override void Start() => phase = Application.RandomRange(0, Interval);
+
+    protected override void LateUpdate()
+    {
+        if (++phase < Interval) return;
+        phase = 0;
+        var camera = runtime.render.mainCamera;
+        if (camera is null) return;
+        var eye = camera.transform.position;
+        var d2 = distance * distance;
+        for (var i = 0; i < details.Count; i++)
+        {
+            var s = details[i];
+            var near = Vector3.DistanceSquared(s.transform.position, eye) <= d2;
+            if (s.enabled != near) s.enabled = near;
+        }
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Input;
+using Skirmish.Kits.sound;
+using Skirmish.Engine.Physics;
+using Skirmish.Kits.effects;
+
+namespace Skirmish.Kits.fps;
+
+/// <summary>
+/// The player's body on "FPS Player": hit points, movement, the view and the head-up display
+/// objects the level hides and shows. Each frame it gathers the player's intent (keys and mouse,
+/// or the autopilot), turns the view, moves the body, works the weapons, then places the camera
+/// and the weapon model at the eyes.
+/// </summary>
+public sealed partial class FPSPlayer : Component, ICombatant, IHealable
+{
+    public const float maximumHitPoints = 200f;
+
+    public float hitPoints = maximumHitPoints;
+    public bool autoFire;
+    public bool isDead;
+    /// <summary>The red overlay shown when hurt; it hides itself when faded.</summary>
+    public GameObject? painFadeObj;
+    public GameObject? crosshairObj;
+    /// <summary>Container of the hit marker; its image flashes on each hit.</summary>
+    public GameObject? hitmarkerObj;
+
+    public float walkSpeed = 4.6f;
+    public float runSpeed = 7.2f;
+    public float crouchSpeed = 2.3f;
+    public float jumpSpeed = 6f;
+    public float gravity = 20f;
+    public float standingEye = 1.62f;
+    public float crouchingEye = 1.05f;
+
+    /// <summary>Set by the autopilot; null for the keyboard and mouse.</summary>
+    public IPlayerDriver? driver;
+
+    public PlayerIntent intent;
+    public bool crouching { get; private set; }
+    public Vector3 velocity => moveVelocity;
+
+    private CharacterController body = null!;
+    private Transform? root;
+    private MouseLook? look;
+    private PlayerWeapons? weapons;
+    private Transform? cameraTransform;
+    private Vector3 moveVelocity;
+    private float verticalSpeed;
+    private float eyeHeight;
+    private float bobPhase;
+    private CombatRoster? roster;
+    private int settleFrames;
+    private sound.AudioSource? voice;
+    private float stepLeft;
+    private bool fireRequested;
+    private bool grenadeRequested;
+    private bool pressOnButton;
+
+    /// <summary>Seconds between steps walking, running and crouching.</summary>
+    public const float WalkStepSeconds = 0.45f;
+    public const float RunStepSeconds = 0.3f;
+    public const float CrouchStepSeconds = 0.6f;
+    // The first step after standing still comes soon, not a whole stride later.
+    private const float FirstStepSeconds = 0.12f;
+
+    public int teamId => 0;
+    public bool isPlayer => true;
+    public Vector3 position => transform.position;
+    public Vector3 aimPoint => transform.position + new Vector3(0, crouching ? 0.8f : 1.25f, 0);
+    Transform ICombatant.root => root ?? transform;
+    public Transform cameraPose => cameraTransform ?? transform;
+    public PlayerWeapons? weaponManager => weapons;
+    public MouseLook? mouseLook => look;
+
+    protected override void Awake()
+    {
+        body = GetComponent<CharacterController>() ?? gameObject.AddComponent<CharacterController>();
+        body.collisionMask = Layers.WorldMask;
+        root = transform.parent;
+        eyeHeight = standingEye;
+        if (root is not null)
+        {
+            cameraTransform = root.Find(PlayerTemplate.CameraName);
+            look = cameraTransform?.gameObject.GetComponent<MouseLook>();
+            weapons = root.Find(PlayerTemplate.WeaponsName)?.gameObject.GetComponent<PlayerWeapons>();
+        }
+        voice = GetComponent<sound.AudioSource>();
+        roster = CombatRoster.Of(runtime);
+        roster.Join(this);
+        BodyModel.Attach(this);
+        painFadeObj?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        roster?.Leave(this);
+        if (gameObject.runtime.input.cursorLocked) gameObject.runtime.input.cursorLocked = false;
+    }
+
+    protected override void Start()
+    {
+        // Turned as the spawn point faces: the view starts level, looking along the body.
+        look?.ResetTo(transform.eulerAngles.Y);
+        // The window may still be settling (focus, cursor capture) in the first moments.
+        settleFrames = 20;
+        Effects.In(runtime);
+    }
+
+    protected override void Update()
+    {
+        var playing = Time.timeScale > 0f;
+        var lockCursor = playing && !isDead && driver is null;
+        // Capturing the cursor warps it, and the warp arrives as one big motion: let it pass.
+        if (lockCursor && !Input.cursorLocked) settleFrames = Math.Max(settleFrames, 3);
+        Input.cursorLocked = lockCursor;
+        if (!playing) return;
+        if (isDead) { UpdateDeath(); return; }
+        GatherIntent();
+        look?.Turn(intent.look, transform);
+        Move();
+        weapons?.Tick(this);
+        UpdateOverlays();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (cameraTransform is null) return;
+        var dt = Time.deltaTime;
+        var targetEye = crouching ? crouchingEye : standingEye;
+        eyeHeight += (targetEye - eyeHeight) * MathF.Min(1f, dt * 10f);
+        var speed = new Vector2(moveVelocity.X, moveVelocity.Z).Length();
+        var bob = 0f;
+        if (body.isGrounded && speed > 0.5f) { bobPhase += dt * speed * 1.8f; bob = MathF.Sin(bobPhase * 2f) * 0.035f; }
+        var eye = transform.position + new Vector3(0, (isDead ? deathEye : eyeHeight) + bob, 0);
+        cameraTransform.position = eye;
+        if (look is not null) cameraTransform.rotation = look.ViewRotation(isDead ? deathRoll : 0f);
+        weapons?.FollowView(cameraTransform, speed, bobPhase, dt);
+    }
+
+    /// <summary>The head-up display's fire button: the next frame fires one shot, as one pull of the trigger.</summary>
+    public void RequestFire() => fireRequested = true;
+
+    /// <summary>The head-up display's grenade button: the next frame throws one grenade.</summary>
+    public void RequestGrenade() => grenadeRequested = true;
+
+    private void GatherIntent()
+    {
+        intent = default;
+        if (driver is not null) driver.Drive(this, ref intent);
+        else ReadInput();
+        // A button's request counts once, whoever drives.
+        if (fireRequested) { intent.fire = true; intent.fireDown = true; fireRequested = false; }
+        if (grenadeRequested) { intent.grenade = true; grenadeRequested = false; }
+    }
+
+    private void ReadInput()
+    {
+        var input = Input;
+        intent.move = input.moveAxis;
+        var mouse = input.mouseDelta;
+        if (settleFrames > 0) settleFrames--;
+        // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.
+        else if (look is not null && MathF.Abs(mouse.X) < 400f && MathF.Abs(mouse.Y) < 400f) intent.look = look.FromMouse(mouse);
+        // A press that lands on one of the display's buttons is that button's, not the trigger's:
+        // a click on "GRENADE" throws, it does not also fire. A captured cursor points at nothing.
+        if (input.GetActionDown(InputAction.Fire)) pressOnButton = EventSystem.RaycastSelectable(input.pointer, out _) is not null;
+        if (!pressOnButton)
+        {
+            intent.fire = input.GetAction(InputAction.Fire);
+            intent.fireDown = input.GetActionDown(InputAction.Fire);
+        }
+        intent.reload = input.GetActionDown(InputAction.Reload);
+        intent.switchWeapon = input.GetActionDown(InputAction.SwitchWeapon);
+        intent.grenade = input.GetActionDown(InputAction.Grenade);
+        intent.jump = input.GetActionDown(InputAction.Jump);
+        intent.crouch = input.GetAction(InputAction.Crouch);
+        intent.run = input.GetAction(InputAction.Run);
+        // F is the level's auto-fire button (GameController.autoFire_OnOff), which sets autoFire.
+    }
+
+    private void Move()
+    {
+        var dt = Time.deltaTime;
+        crouching = intent.crouch;
+        body.height = crouching ? 1.2f : 1.8f;
+        var m = intent.move;
+        if (m.LengthSquared() > 1f) m = Vector2.Normalize(m);
+        var speed = crouching ? crouchSpeed : intent.run && m.Y > 0.1f ? runSpeed : walkSpeed;
+        var fwd = transform.forward; fwd.Y = 0;
+        var right = transform.right; right.Y = 0;
+        if (fwd.LengthSquared() > 1e-6f) fwd = Vector3.Normalize(fwd);
+        if (right.LengthSquared() > 1e-6f) right = Vector3.Normalize(right);
+        var wish = (fwd * m.Y + right * m.X) * speed;
+        // Quick on the ground, sluggish in the air.
+        var accel = body.isGrounded ? 14f : 3f;
+        moveVelocity = Vector3.Lerp(moveVelocity, wish, MathF.Min(1f, accel * dt));
+        if (body.isGrounded)
+        {
+            verticalSpeed = -1f;
+            if (intent.jump && !crouching) verticalSpeed = jumpSpeed;
+        }
+        else verticalSpeed -= gravity * dt;
+        var flags = body.Move(new Vector3(moveVelocity.X * dt, verticalSpeed * dt, moveVelocity.Z * dt));
+        if ((flags & CollisionFlags.Above) != 0 && verticalSpeed > 0) verticalSpeed = 0;
+        Footsteps(dt);
+        // Fell out of the level: back to where the level began.
+        if (transform.position.Y < -30f && root is not null) transform.position = root.position + new Vector3(0, 1f, 0);
+    }
+
+    /// <summary>A step sound at the stride of the pace, only while walking on the ground.</summary>
+    private void Footsteps(float dt)
+    {
+        var speed = new Vector2(moveVelocity.X, moveVelocity.Z).Length();
+        if (!body.isGrounded || speed < 1f)
+        {
+            stepLeft = FirstStepSeconds;
+            return;
+        }
+        stepLeft -= dt;
+        if (stepLeft > 0f) return;
+        stepLeft = crouching ? CrouchStepSeconds : speed > walkSpeed + 0.3f ? RunStepSeconds : WalkStepSeconds;
+        voice?.Play(GameSound.Footstep, crouching ? 0.45f : 0.8f);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+
+namespace Skirmish.Kits.fps;
+
+/// <summary>
+/// The view on "FPS Camera": yaw turns the body, pitch tilts the camera within
+/// <see cref="pitchLimit"/>. The level sets <see cref="sensitivity"/> from the saved aim setting
+/// (10 times it); recoil adds a kick that settles back.
+/// </summary>
+public sealed class MouseLook : Component
+{
+    public float sensitivity = 5f;
+    public float pitchLimit = 80f;
+
+    public float yaw { get; private set; }
+    public float pitch { get; private set; }
+    private float kickPitch;
+    private float kickYaw;
+
+    /// <summary>Degrees of turn for a mouse motion in pixels.</summary>
+    public Vector2 FromMouse(Vector2 pixels) => new(pixels.X * sensitivity * 0.022f, -pixels.Y * sensitivity * 0.022f);
+
+    public void ResetTo(float yawDegrees) { yaw = yawDegrees; pitch = 0f; }
+
+    /// <summary>Turns by <paramref name="degrees"/> (yaw right, pitch up) and faces the body along the yaw.</summary>
+    public void Turn(Vector2 degrees, Transform body)
+    {
+        yaw -= degrees.X;
+        pitch = Math.Clamp(pitch + degrees.Y, -pitchLimit, pitchLimit);
+        body.rotation = Transform.FromEuler(new Vector3(0, yaw, 0));
+        var dt = Time.deltaTime;
+        kickPitch -= kickPitch * MathF.Min(1f, dt * 9f);
+        kickYaw -= kickYaw * MathF.Min(1f, dt * 9f);
+    }
+
+    /// <summary>Recoil: the muzzle climbs and wanders a little.</summary>
+    public void Kick(float up, float side)
+    {
+        kickPitch = MathF.Min(kickPitch + up, 8f);
+        kickYaw += side;
+    }
+
+    public Quaternion ViewRotation(float roll) =>
+        Transform.FromEuler(new Vector3(Math.Clamp(pitch + kickPitch, -89f, 89f), yaw + kickYaw, roll));
+
+    /// <summary>Where the view looks, recoil included.</summary>
+    public Vector3 viewForward => Vector3.Transform(-Vector3.UnitZ, ViewRotation(0f));
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.UI;
+using Skirmish.Kits.effects;
+
+namespace Skirmish.Kits.fps;
+
+public sealed partial class PlayerWeapons
+{
+    private const float ThrowSeconds = 0.55f;
+    private float throwLeft;
+    private bool thrown;
+    private int shotsFired;
+    private static readonly Color TracerColor = Color.Hex(0xFFE3A0);
+
+    /// <summary>Shots fired since the level began (every pellet counts once per trigger pull).</summary>
+    public int shotCount => shotsFired;
+
+    private void Fire(FPSPlayer player, WeaponBehavior w)
+    {
+        w.bulletsLeft--;
+        shotsFired++;
+        var view = player.cameraPose;
+        var origin = view.position;
+        var forward = player.mouseLook?.viewForward ?? view.forward;
+        var right = view.right;
+        var up = view.up;
+        var rng = Application;
+        var muzzle = MuzzlePosition(view);
+        var fx = Effects.In(runtime);
+        var hurt = false;
+        // Moving, jumping and firing from the hip all widen the cone; crouching narrows it.
+        var spread = w.spread * (player.crouching ? 0.6f : 1f) * (1f + new Vector2(player.velocity.X, player.velocity.Z).Length() * 0.12f);
+        for (var p = 0; p < w.pellets; p++)
+        {
+            var a = rng.RandomRange(0f, MathF.Tau);
+            var r = spread * MathF.Sqrt(rng.RandomValue);
+            var dir = Vector3.Normalize(forward + right * (MathF.Cos(a) * r) + up * (MathF.Sin(a) * r));
+            var end = origin + dir * w.range;
+            if (Physics.Raycast(origin, dir, out var hit, w.range, Layers.ShotMask, player.transform.parent))
+            {
+                end = hit.point;
+                var receiver = hit.collider.gameObject.GetComponent<IHitReceiver>();
+                if (receiver is not null && receiver.ReceiveHit(w.damage, player.position, LevelReports.PlayerKiller)) hurt = true;
+                fx.Impact(hit.point + hit.normal * 0.05f, receiver is not null);
+            }
+            if (p < 3) fx.Tracer(muzzle, end, TracerColor);
+        }
+        audio?.Shot(ShotSoundOf(w.kind));
+        fx.MuzzleFlash(muzzle, w.kind is WeaponKind.Shotgun or WeaponKind.Lmg or WeaponKind.Sniper ? 0.32f : 0.22f);
+        CombatRoster.Of(runtime).ReportGunfire(player.position, 0, Time.time);
+        if (hurt) player.ShowHitMarker();
+        var kick = KickOf(w.kind);
+        player.mouseLook?.Kick(kick, rng.RandomRange(-kick, kick) * 0.35f);
+        recoil = MathF.Min(1f, recoil + 0.55f + kick * 0.1f);
+    }
+
+    /// <summary>The gunshot a weapon of this kind is heard with.</summary>
+    public static sound.WeaponSound ShotSoundOf(WeaponKind kind) => kind switch
+    {
+        WeaponKind.Pistol or WeaponKind.Magnum => sound.WeaponSound.Pistol,
+        WeaponKind.Shotgun => sound.WeaponSound.Shotgun,
+        WeaponKind.Sniper => sound.WeaponSound.Sniper,
+        WeaponKind.Smg => sound.WeaponSound.Smg,
+        WeaponKind.Lmg => sound.WeaponSound.Lmg,
+        _ => sound.WeaponSound.Rifle,
+    };
+
+    private static float KickOf(WeaponKind kind) => kind switch
+    {
+        WeaponKind.Sniper => 4.5f,
+        WeaponKind.Shotgun => 4f,
+        WeaponKind.Magnum => 3.5f,
+        WeaponKind.Lmg => 0.9f,
+        WeaponKind.Smg => 0.55f,
+        WeaponKind.Pistol => 1.4f,
+        _ => 0.75f,
+    };
+
+    /// <summary>Whether a ray along the view meets a live enemy within the gun's range (auto-fire).</summary>
+    private bool CrosshairOnEnemy(FPSPlayer player)
+    {
+        var w = CurrentWeapon;
+        if (w is null) return false;
+        var view = player.cameraPose;
+        var forward = player.mouseLook?.viewForward ?? view.forward;
+        if (!Physics.Raycast(view.position, forward, out var hit, w.range, Layers.ShotMask, player.transform.parent)) return false;
+        return hit.collider.gameObject.GetComponent<IHostile>() is { isHostileToPlayer: true };
+    }
+
+    private void BeginThrow()
+    {
+        throwLeft = ThrowSeconds;
+        thrown = false;
+        reloadLeft = 0f;
+        currentWeapon = WeaponTable.GrenadeIndex;
+        ShowModel(WeaponTable.GrenadeIndex);
+    }
+
+    private void TickThrow(FPSPlayer player, float dt)
+    {
+        throwLeft -= dt;
+        if (!thrown && throwLeft <= ThrowSeconds * 0.45f)
+        {
+            thrown = true;
+            var g = weaponOrder[WeaponTable.GrenadeIndex];
+            if (g.ammo > 0)
+            {
+                g.ammo--;
+                var view = player.cameraPose;
+                var dir = player.mouseLook?.viewForward ?? view.forward;
+                var throwDir = Vector3.Normalize(dir + new Vector3(0, 0.25f, 0));
+                ThrownGrenade.Throw(runtime, view.position + dir * 0.6f + view.right * 0.15f, throwDir * 15f + player.velocity * 0.5f, g.damage, g.range * 0.3f);
+            }
+        }
+        if (throwLeft > 0f) return;
+        throwLeft = 0f;
+        Equip(gunInHand >= 0 && Carried(gunInHand) ? gunInHand : StartIndex(), instant: false);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
+using Skirmish.Kits.effects;
+
+using Skirmish.Kits.sound;
+
+namespace Skirmish.Kits.fps;
+
+/// <summary>
+/// A thrown grenade: flies, bounces off the world, and bursts when its fuse runs out. The blast
+/// hurts each soldier or drone in reach once, by the source name "Explosion", less with distance.
+/// </summary>
+public sealed class ThrownGrenade : Component
+{
+    public const string ExplosionSource = "Explosion";
+    public float fuse = 2.2f;
+    public float damage = 220f;
+    public float radius = 7f;
+    public Vector3 velocity;
+    private sound.AudioSource? audio;
+
+    // One pair per thread: runs stepped side by side (tests) never share them.
+    [ThreadStatic] private static List<Collider>? scratch;
+    [ThreadStatic] private static List<IExplosionReceiver>? reached;
+
+    public static GameObject Throw(Runtime runtime, Vector3 from, Vector3 velocity, float damage, float radius)
+    {
+        var go = new GameObject("Grenade");
+        go.transform.position = from;
+        go.transform.localScale = new Vector3(0.14f, 0.16f, 0.14f);
+        var shape = go.AddComponent<ShapeRenderer>();
+        shape.kind = ShapeKind.Sphere;
+        shape.color = Color.Hex(0x3F4F2E);
+        go.AddComponent<sound.AudioSource>();
+        var g = go.AddComponent<ThrownGrenade>();
+        g.velocity = velocity;
+        g.damage = damage;
+        g.radius = radius;
+        runtime.scenes.activeScene?.Add(go);
+        return go;
+    }
+
+    protected override void Awake() => audio = GetComponent<sound.AudioSource>();
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        fuse -= dt;
+        if (fuse <= 0f) { Explode(); return; }
+        velocity.Y -= 18f * dt;
+        var pos = transform.position;
+        var step = velocity * dt;
+        var len = step.Length();
+        if (len > 1e-5f && Physics.Raycast(pos, step, out var hit, len + 0.08f, Layers.WorldMask))
+        {
+            // Bounce, losing most of the speed into the surface.
+            var n = hit.normal;
+            velocity = (velocity - 2f * Vector3.Dot(velocity, n) * n) * 0.45f;
+            transform.position = hit.point + n * 0.09f;
+            return;
+        }
+        transform.position = pos + step;
+        transform.Rotate(new Vector3(400f * dt, 0, 0));
+    }
+
+    private void Explode()
+    {
+        var at = transform.position;
+        Effects.In(runtime).Explosion(at, radius * 0.45f);
+        // A one-shot: it plays on after the grenade is gone.
+        audio?.Play(GameSound.Explosion);
+        CombatRoster.Of(runtime).ReportGunfire(at, 0, Time.time);
+        Blast(runtime, at, radius, damage, ExplosionSource);
+        Destroy(gameObject);
+    }
+
+    /// <summary>Hurts everything with hit boxes in reach once, and the player if close.</summary>
+    public static void Blast(Runtime runtime, Vector3 at, float radius, float damage, string source)
+    {
+        scratch ??= new List<Collider>(64);
+        reached ??= new List<IExplosionReceiver>(32);
+        scratch.Clear();
+        reached.Clear();
+        runtime.physics.OverlapSphere(at, radius, scratch, Layers.HitBoxMask);
+        for (var i = 0; i < scratch.Count; i++)
+        {
+            var r = scratch[i].gameObject.GetComponentInParent<IExplosionReceiver>();
+            if (r is null || reached.Contains(r)) continue;
+            reached.Add(r);
+            var d = Vector3.Distance(scratch[i].bounds.center, at);
+            r.ReceiveExplosion(damage * Falloff(d, radius), source);
+        }
+        var player = CombatRoster.Of(runtime).player;
+        if (player is not null)
+        {
+            var d = Vector3.Distance(player.aimPoint, at);
+            if (d < radius) player.TakeShot(damage * 0.5f * Falloff(d, radius), at);
+        }
+    }
+
+    private static float Falloff(float distance, float radius) => Math.Clamp(1f - distance / radius, 0.15f, 1f);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.UI;
+using Skirmish.Kits.nav;
+
+namespace Skirmish.Kits.minimap;
+
+public sealed partial class MinimapController
+{
+    private readonly List<BoxCollider> colliderScratch = new();
+
+    protected override void LateUpdate()
+    {
+        var live = player is not null && Alive(player.gameObject);
+        if (frame.gameObject.activeSelf != live) frame.gameObject.SetActive(live);
+        if (!live) return;
+        if (!Alive(shownLevel) || !shownLevel!.gameObject.activeInHierarchy) DrawLevel();
+        var used = 0;
+        if (roster is not null)
+            for (var i = 0; i < roster.count && used < blips.Count; i++)
+            {
+                var c = roster[i];
+                if (c.isDead || c.isPlayer) continue;
+                var b = blips[used++];
+                var enemy = c.teamId != 0;
+                b.color = enemy ? EnemyColor : AllyColor;
+                b.cornerRadius = enemy ? 0f : 3.5f;
+                b.outline = enemy ? 1.5f : 0f;
+                b.outlineColor = Color.white;
+                Put(b, c.position);
+            }
+        for (var i = used; i < blips.Count; i++) if (blips[i].gameObject.activeSelf) blips[i].gameObject.SetActive(false);
+        var p = player!.position;
+        Put(playerDot!, p);
+        var fwd = player.forward;
+        for (var i = 0; i < pointer.Length; i++) Put(pointer[i], p + new Vector3(fwd.X, 0, fwd.Z) * ((i + 1) * 2.2f / scale * 2.2f));
+    }
+
+    private void Put(Image img, Vector3 world)
+    {
+        var m = new Vector2((world.X - worldMin.X) * scale, (world.Z - worldMin.Y) * scale) + offset;
+        var inside = m.X >= 0 && m.Y >= 0 && m.X <= MapSize + 12f && m.Y <= MapSize + 12f;
+        if (img.gameObject.activeSelf != inside) img.gameObject.SetActive(inside);
+        img.rectTransform.anchoredPosition = m;
+    }
+
+    /// <summary>Draws the walls of the level now being played, from its solid world boxes.</summary>
+    private void DrawLevel()
+    {
+        shownLevel = FindObjectOfType<NavGrid>();
+        for (var i = 0; i < walls.Count; i++) walls[i].gameObject.SetActive(false);
+        if (shownLevel is null) return;
+        var size = new Vector2(shownLevel.width, shownLevel.depth) * shownLevel.cellSize;
+        worldMin = shownLevel.origin;
+        scale = MapSize / MathF.Max(size.X, size.Y);
+        offset = new Vector2(6f + (MapSize - size.X * scale) / 2f, 6f + (MapSize - size.Y * scale) / 2f);
+        colliderScratch.Clear();
+        var geometry = shownLevel.transform.Find("Geometry");
+        geometry?.gameObject.GetComponentsInChildren(colliderScratch);
+        var n = 0;
+        foreach (var box in colliderScratch)
+        {
+            if (!box.isStatic || box.gameObject.layer != Layers.World) continue;
+            var b = box.bounds;
+            if (b.max.Y < 0.6f) continue;
+            Image img;
+            if (n < walls.Count) img = walls[n];
+            else
+            {
+                var go = new GameObject("Wall", frame.transform);
+                go.transform.SetSiblingIndex(0);
+                img = go.AddComponent<Image>();
+                img.color = WallColor;
+                img.raycastTarget = false;
+                var rt = go.AddComponent<RectTransform>();
+                rt.anchorMin = rt.anchorMax = Vector2.Zero;
+                rt.pivot = Vector2.Zero;
+                walls.Add(img);
+            }
+            n++;
+            img.gameObject.SetActive(true);
+            var r = img.rectTransform;
+            r.anchoredPosition = new Vector2((b.min.X - worldMin.X) * scale, (b.min.Z - worldMin.Y) * scale) + offset;
+            r.sizeDelta = new Vector2(MathF.Max(1.5f, (b.max.X - b.min.X) * scale), MathF.Max(1.5f, (b.max.Z - b.min.Z) * scale));
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Skirmish.Kits.sound;
+
+/// <summary>The kits' sounds, as they ask for them.</summary>
+public enum GameSound
+{
+    /// <summary>A rifle shot; use <see cref="GameSounds.Shot(WeaponSound, System.Numerics.Vector3, float)"/> to pick the weapon.</summary>
+    Shot,
+    Reload,
+    Explosion,
+    Footstep,
+    Hit,
+    Pain,
+    /// <summary>The dry click of an empty magazine.</summary>
+    Empty,
+}

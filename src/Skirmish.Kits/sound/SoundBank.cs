@@ -1,0 +1,85 @@
+namespace Skirmish.Kits.sound;
+
+/// <summary>
+/// Every clip the game plays, synthesized once at start-up and shared for the whole run.
+/// </summary>
+public sealed class SoundBank
+{
+    private readonly AudioClip[] shots;
+    private readonly AudioClip[] footsteps;
+    private readonly AudioClip[] storyTracks;
+
+    private SoundBank(bool parallel)
+    {
+        storyTracks = new AudioClip[ClipSynth.StoryTrackCount];
+        // The four pieces of music are most of the work and do not depend on one another: in
+        // parallel they are made on the thread pool while this thread makes the effects.
+        Task<AudioClip>[]? music = null;
+        if (parallel)
+        {
+            music = new Task<AudioClip>[storyTracks.Length + 1];
+            music[0] = Task.Run(ClipSynth.BackgroundMusic);
+            for (int i = 0; i < storyTracks.Length; i++)
+            {
+                int story = i;
+                music[i + 1] = Task.Run(() => ClipSynth.StoryTrack(story));
+            }
+        }
+
+        buttonClick = ClipSynth.ButtonClick();
+        WeaponSound[] kinds = Enum.GetValues<WeaponSound>();
+        shots = new AudioClip[kinds.Length];
+        foreach (WeaponSound k in kinds) shots[(int)k] = ClipSynth.Shot(k);
+        reload = ClipSynth.Reload();
+        explosion = ClipSynth.Explosion();
+        footsteps = new AudioClip[ClipSynth.FootstepVariants];
+        for (int i = 0; i < footsteps.Length; i++) footsteps[i] = ClipSynth.Footstep(i);
+        hit = ClipSynth.Hit();
+        pain = ClipSynth.Pain();
+        empty = ClipSynth.Empty();
+
+        if (music is null)
+        {
+            backgroundMusic = ClipSynth.BackgroundMusic();
+            for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = ClipSynth.StoryTrack(i);
+        }
+        else
+        {
+            backgroundMusic = music[0].GetAwaiter().GetResult();
+            for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = music[i + 1].GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>
+    /// Make every clip. <paramref name="parallel"/> spreads the music over the thread pool, which
+    /// cuts the wait at start-up on a machine with cores to spare; the clips are the same either way.
+    /// </summary>
+    public static SoundBank Synthesize(bool parallel = false) => new(parallel);
+
+    public AudioClip buttonClick { get; }
+    public AudioClip backgroundMusic { get; }
+    public IReadOnlyList<AudioClip> storyMusic => storyTracks;
+    public AudioClip reload { get; }
+    public AudioClip explosion { get; }
+    public IReadOnlyList<AudioClip> footstep => footsteps;
+    public AudioClip hit { get; }
+    public AudioClip pain { get; }
+    public AudioClip empty { get; }
+
+    public AudioClip Shot(WeaponSound kind) => shots[(int)kind];
+
+    /// <summary>Every clip, for tools and checks that go over them all.</summary>
+    public IEnumerable<AudioClip> All()
+    {
+        yield return buttonClick;
+        yield return backgroundMusic;
+        foreach (AudioClip c in storyTracks) yield return c;
+        foreach (AudioClip c in shots) yield return c;
+        yield return reload;
+        yield return explosion;
+        foreach (AudioClip c in footsteps) yield return c;
+        yield return hit;
+        yield return pain;
+        yield return empty;
+    }
+}

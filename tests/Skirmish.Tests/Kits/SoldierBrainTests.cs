@@ -1,0 +1,79 @@
+using System.Numerics;
+using Skirmish.Kits.ai;
+using Skirmish.Game.level;
+
+namespace Skirmish.Tests.Kits;
+
+public class SoldierBrainTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_soldier_shoots_the_player_it_can_see_and_not_one_behind_a_wall(bool wall, bool hurt)
+    {
+        using var w = new KitWorld(seed: 5);
+        if (wall) w.Wall(new Vector3(0, 2, 0), new Vector3(12, 4, 1));
+        w.Soldier(new Vector3(0, 0.05f, -10), yaw: 180f, skill: 0.8f);
+        var p = w.Player(new Vector3(0, 0.05f, 10));
+        w.Frames(60 * 8);
+        Assert.Equal(hurt, p.hitPoints < 200f);
+    }
+
+    [Fact]
+    public void Two_teams_fight_until_someone_dies()
+    {
+        using var w = new KitWorld(seed: 11);
+        var blue = w.Soldier(new Vector3(-4, 0.05f, 15), team: 0, yaw: 0f, skill: 0.5f, name: "Blue");
+        var red = w.Soldier(new Vector3(4, 0.05f, -15), team: 1, yaw: 180f, skill: 0.5f, name: "Red");
+        Assert.True(w.RunUntil(() => blue.isDead || red.isDead, 60 * 60));
+        Assert.Equal(1, w.Kills(0) + w.Kills(1));
+        Assert.True(blue.GetComponent<SoldierBrain>()!.shotsFired + red.GetComponent<SoldierBrain>()!.shotsFired > 3);
+    }
+
+    [Fact]
+    public void Gunfire_brings_a_soldier_round_to_look()
+    {
+        using var w = new KitWorld(seed: 2);
+        // Facing away, out of sight round a corner; the fight is heard.
+        w.Wall(new Vector3(6, 2, 0), new Vector3(1, 4, 16));
+        var s = w.Soldier(new Vector3(12, 0.05f, 0), yaw: -90f);
+        w.Frames(10);
+        Skirmish.Kits.CombatRoster.Of(w.runtime).ReportGunfire(new Vector3(0, 0, 0), 0, w.runtime.time.time);
+        w.Frames(30);
+        var brain = s.GetComponent<SoldierBrain>()!;
+        Assert.Equal(SoldierBrain.Mode.Investigate, brain.mode);
+        var before = s.transform.position;
+        w.Frames(120);
+        Assert.True(Vector3.Distance(before, s.transform.position) > 1f);
+    }
+
+    [Fact]
+    public void A_squad_follows_its_captain_and_joins_the_fight_it_starts()
+    {
+        using var w = new KitWorld(seed: 4);
+        var captain = w.Soldier(new Vector3(0, 0.05f, -20), yaw: 180f, name: "Captain");
+        var member = w.Soldier(new Vector3(10, 0.05f, -28), yaw: 0f, name: "Member");
+        var c = captain.gameObject.AddComponent<SquadCaptain>();
+        var f = member.gameObject.AddComponent<FormationFollower>();
+        f.captain = c;
+        // Set up as the scene author would, before it wakes.
+        var setter = new SquadMemberSetter { captain = c, squadMembers = new List<FormationFollower> { f } };
+        captain.gameObject.AddComponent(setter);
+        Assert.Same(setter.squadMembers, c.squadMembers);
+        w.Frames(60 * 4);
+        Assert.True(f.TryFormationSpot(out var spot));
+        Assert.True(Vector3.Distance(member.transform.position, spot) < 3f);
+        w.Player(new Vector3(0, 0.05f, 5));
+        w.Frames(60 * 3);
+        Assert.Equal(SoldierBrain.Mode.Combat, member.GetComponent<SoldierBrain>()!.mode);
+    }
+
+    [Fact]
+    public void Hit_chance_falls_with_distance()
+    {
+        using var w = new KitWorld();
+        var brain = w.Soldier(new Vector3(0, 0.05f, 0)).GetComponent<SoldierBrain>()!;
+        Assert.True(brain.HitChance(5f, false) > brain.HitChance(30f, false));
+        Assert.True(brain.HitChance(30f, false) > brain.HitChance(55f, false));
+    }
+}
