@@ -1,7 +1,6 @@
-using Skirmish.Desktop.Demo;
 using Skirmish.Bench.Engine;
 using Skirmish.Bench.Kits;
-using Skirmish.Engine.Prefs;
+using Skirmish.Desktop.Demo;
 using Skirmish.Game;
 
 namespace Skirmish.Desktop;

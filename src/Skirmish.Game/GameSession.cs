@@ -59,7 +59,7 @@ public sealed class GameSession : IDisposable
         PreferenceStore store;
         var profile = options.ResolveProfileDir();
         try { store = PreferenceStore.Open(profile, platform.Log); }
-        catch (ProfileLockedException e) { throw new StartupException(2, e.Message); }
+        catch (ProfileLockedException e) { throw new StartupException(2, e.Message + " Close it first, or start with --profile DIR to use another folder."); }
         catch (IOException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
 
@@ -71,6 +71,7 @@ public sealed class GameSession : IDisposable
         }
 
         var runtime = new Runtime(store, platform, options.seed);
+        Kits.InputActions.BindDefaults(runtime.input);
         var session = new GameSession(options, content, runtime, script);
         GameScenes.Register(session);
         GameScenes.Open(session);

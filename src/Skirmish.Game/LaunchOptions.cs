@@ -86,13 +86,16 @@ public sealed class LaunchOptions
     }
 
     /// <summary>The profile folder: --profile, else $XDG_CONFIG_HOME/skirmish, else ~/.config/skirmish.</summary>
-    public string ResolveProfileDir()
-    {
-        if (!string.IsNullOrEmpty(profileDir)) return Path.GetFullPath(profileDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skirmish");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "skirmish");
-    }
+    public string ResolveProfileDir() =>
+        !string.IsNullOrEmpty(profileDir)
+            ? Path.GetFullPath(profileDir)
+            : DefaultProfileDir(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultProfileDir(string? xdgConfigHome, string home) =>
+        // A relative XDG_CONFIG_HOME is invalid by the XDG rules and would follow the working directory.
+        !string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome)
+            ? Path.Combine(xdgConfigHome, "skirmish")
+            : Path.Combine(home, ".config", "skirmish");
 
     public string ResolveDataDir() =>
         !string.IsNullOrEmpty(contentDir) ? Path.GetFullPath(contentDir) : Path.Combine(AppContext.BaseDirectory, "data");

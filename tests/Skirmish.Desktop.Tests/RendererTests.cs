@@ -91,11 +91,11 @@ public sealed class RendererTests : IDisposable
     {
         var n = 0;
         for (var y = y0; y < y0 + h; y++)
-        for (var x = x0; x < x0 + w; x++)
-        {
-            var (r, g, b) = png[x, y];
-            if (r > above && g > above && b > above) n++;
-        }
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (r > above && g > above && b > above) n++;
+            }
         return n;
     }
 }

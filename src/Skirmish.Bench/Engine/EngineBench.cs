@@ -50,6 +50,7 @@ public static class EngineBench
     internal static Runtime NewRun()
     {
         var rt = new Runtime(PreferenceStore.InMemory(), randomSeed: 1);
+        rt.input.Bind(BenchAction.Fire, Key.MouseLeft);
         rt.scenes.CreateAndActivate("Bench");
         rt.Step(Step);
         return rt;
@@ -171,7 +172,7 @@ public static class EngineBench
             var dir = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading));
             mover!.Move(dir * (3f * Time.deltaTime) + new Vector3(0, -0.1f, 0));
             Physics.Raycast(transform.position + new Vector3(0, 1.6f, 0), dir, out _, 50f, ignoreRoot: transform);
-            if (Input.GetActionDown(InputAction.Fire)) ticks++;
+            if (Input.GetActionDown(BenchAction.Fire)) ticks++;
         }
 
         private IEnumerator Loop()
@@ -181,4 +182,7 @@ public static class EngineBench
 
         private void Tick() => ticks++;
     }
+
+    /// <summary>The one action the bench's walkers read.</summary>
+    private enum BenchAction { Fire }
 }

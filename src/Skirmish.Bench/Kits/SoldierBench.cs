@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Prefs;
 using Skirmish.Game.scenes.story;

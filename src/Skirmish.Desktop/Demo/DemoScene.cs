@@ -36,19 +36,19 @@ public static class DemoScene
         // Rows of crates, stacked now and then.
         var n = 0;
         for (var x = -5; x <= 5; x++)
-        for (var z = -6; z <= 5; z++)
-        {
-            if (x == 0 && z >= 2) continue; // keep the view down the middle clear
-            var p = new Vector3(x * 4.5f + (z % 2) * 1.2f, 0.5f, z * 4.5f - 4f);
-            var tint = (x + z) % 3 == 0 ? Color.Hex(0xA0703C) : (x + z) % 3 == 1 ? Color.Hex(0x8A6236) : Color.Hex(0x6E7C8C);
-            var crate = Shape(root, $"crate{n++}", ShapeKind.Box, p, Vector3.One, tint);
-            crate.gameObject.AddComponent<BoxCollider>();
-            if ((x * 7 + z * 3) % 5 == 0)
+            for (var z = -6; z <= 5; z++)
             {
-                var top = Shape(root, $"crate{n++}", ShapeKind.Box, p + new Vector3(0.1f, 1f, 0), new Vector3(0.8f, 0.8f, 0.8f), tint);
-                top.transform.localEulerAngles = new Vector3(0, 20, 0);
+                if (x == 0 && z >= 2) continue; // keep the view down the middle clear
+                var p = new Vector3(x * 4.5f + (z % 2) * 1.2f, 0.5f, z * 4.5f - 4f);
+                var tint = (x + z) % 3 == 0 ? Color.Hex(0xA0703C) : (x + z) % 3 == 1 ? Color.Hex(0x8A6236) : Color.Hex(0x6E7C8C);
+                var crate = Shape(root, $"crate{n++}", ShapeKind.Box, p, Vector3.One, tint);
+                crate.gameObject.AddComponent<BoxCollider>();
+                if ((x * 7 + z * 3) % 5 == 0)
+                {
+                    var top = Shape(root, $"crate{n++}", ShapeKind.Box, p + new Vector3(0.1f, 1f, 0), new Vector3(0.8f, 0.8f, 0.8f), tint);
+                    top.transform.localEulerAngles = new Vector3(0, 20, 0);
+                }
             }
-        }
 
         // Pillars and cones.
         for (var i = 0; i < 24; i++)
@@ -214,15 +214,15 @@ public static class DemoScene
     {
         var s = new Sprite("checker", w, h);
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var i = (y * w + x) * 4;
-            var on = ((x / 8) + (y / 8)) % 2 == 0;
-            s.pixels[i] = (byte)(on ? 240 : 40 + x * 3);
-            s.pixels[i + 1] = (byte)(on ? 240 : 60 + y * 5);
-            s.pixels[i + 2] = (byte)(on ? 240 : 160);
-            s.pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                var on = ((x / 8) + (y / 8)) % 2 == 0;
+                s.pixels[i] = (byte)(on ? 240 : 40 + x * 3);
+                s.pixels[i + 1] = (byte)(on ? 240 : 60 + y * 5);
+                s.pixels[i + 2] = (byte)(on ? 240 : 160);
+                s.pixels[i + 3] = 255;
+            }
         s.MarkChanged();
         return s;
     }

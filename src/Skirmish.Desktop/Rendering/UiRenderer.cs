@@ -3,10 +3,10 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
+using Image = Skirmish.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
 using UColor = Skirmish.Engine.UI.Color;
 using URect = Skirmish.Engine.UI.Rect;
-using Image = Skirmish.Engine.UI.Image;
 
 namespace Skirmish.Desktop.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skirmish.Engine.Input;
 
@@ -8,6 +9,11 @@ namespace Skirmish.Engine.Input;
 /// actions, the pointer in canvas units and the mouse motion.
 /// A press and release inside one frame still counts as a press (quick taps are not lost).
 /// </summary>
+/// <remarks>
+/// The actions are the game's own: any enum of int values, bound to keys with <see cref="Bind{TAction}"/>
+/// (the game binds its defaults when it starts a run, and may rebind an action at any time). An
+/// action that was never bound reads as not pressed.
+/// </remarks>
 public sealed class InputSystem
 {
     private const int KeyCount = (int)Key.Count;
@@ -16,34 +22,39 @@ public sealed class InputSystem
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
-    private readonly Key[][] bindings = new Key[(int)InputAction.Count][];
+    private Key[][] bindings = [];
     private Vector2 rawPointer = new(-1, -1);
     private Vector2 rawMouseDelta;
     private float rawWheel;
 
-    public InputSystem()
+    /// <summary>Binds an action to keys (keyboard keys or mouse buttons), replacing what it had.</summary>
+    public void Bind<TAction>(TAction action, params Key[] keys) where TAction : struct, Enum
     {
-        Bind(InputAction.MoveForward, Key.W, Key.Up);
-        Bind(InputAction.MoveBack, Key.S, Key.Down);
-        Bind(InputAction.MoveLeft, Key.A, Key.Left);
-        Bind(InputAction.MoveRight, Key.D, Key.Right);
-        Bind(InputAction.Jump, Key.Space);
-        Bind(InputAction.Crouch, Key.C, Key.LeftControl);
-        Bind(InputAction.Run, Key.LeftShift);
-        Bind(InputAction.Fire, Key.MouseLeft);
-        Bind(InputAction.Aim, Key.MouseRight);
-        Bind(InputAction.Reload, Key.R);
-        Bind(InputAction.SwitchWeapon, Key.Q);
-        Bind(InputAction.Grenade, Key.G);
-        Bind(InputAction.AutoFire, Key.F);
-        Bind(InputAction.HealthPack, Key.H);
-        Bind(InputAction.AmmoPack, Key.J);
-        Bind(InputAction.Pause, Key.Escape);
-        Bind(InputAction.Back, Key.Escape);
-        Bind(InputAction.Submit, Key.Enter);
+        var index = IndexOf(action);
+        if (index >= bindings.Length)
+        {
+            var grown = new Key[index + 1][];
+            Array.Copy(bindings, grown, bindings.Length);
+            for (var i = bindings.Length; i < grown.Length; i++) grown[i] = [];
+            bindings = grown;
+        }
+        bindings[index] = (Key[])keys.Clone();
     }
 
-    public void Bind(InputAction action, params Key[] keys) => bindings[(int)action] = keys;
+    /// <summary>The keys an action is bound to now; empty when it is unbound.</summary>
+    public IReadOnlyList<Key> GetBinding<TAction>(TAction action) where TAction : struct, Enum => Keys(action);
+
+    private Key[] Keys<TAction>(TAction action) where TAction : struct, Enum
+    {
+        var index = IndexOf(action);
+        return index >= 0 && index < bindings.Length ? bindings[index] : [];
+    }
+
+    private static int IndexOf<TAction>(TAction action) where TAction : struct, Enum
+    {
+        if (Unsafe.SizeOf<TAction>() != sizeof(int)) throw new ArgumentException("Actions are an enum of int values.", nameof(action));
+        return Unsafe.As<TAction, int>(ref action);
+    }
 
     // ---- raw reports from the host --------------------------------------------------
 
@@ -95,28 +106,23 @@ public sealed class InputSystem
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
 
-    public bool GetAction(InputAction action)
+    public bool GetAction<TAction>(TAction action) where TAction : struct, Enum
     {
-        foreach (var k in bindings[(int)action]) if (GetKey(k)) return true;
+        foreach (var k in Keys(action)) if (GetKey(k)) return true;
         return false;
     }
 
-    public bool GetActionDown(InputAction action)
+    public bool GetActionDown<TAction>(TAction action) where TAction : struct, Enum
     {
-        foreach (var k in bindings[(int)action]) if (pressed[(int)k]) return true;
+        foreach (var k in Keys(action)) if (pressed[(int)k]) return true;
         return false;
     }
 
-    public bool GetActionUp(InputAction action)
+    public bool GetActionUp<TAction>(TAction action) where TAction : struct, Enum
     {
-        foreach (var k in bindings[(int)action]) if (released[(int)k]) return true;
+        foreach (var k in Keys(action)) if (released[(int)k]) return true;
         return false;
     }
-
-    /// <summary>-1..1 on each axis from the four move actions.</summary>
-    public Vector2 moveAxis => new(
-        (GetAction(InputAction.MoveRight) ? 1f : 0f) - (GetAction(InputAction.MoveLeft) ? 1f : 0f),
-        (GetAction(InputAction.MoveForward) ? 1f : 0f) - (GetAction(InputAction.MoveBack) ? 1f : 0f));
 
     public static bool TryParseKey(string name, out Key key)
     {

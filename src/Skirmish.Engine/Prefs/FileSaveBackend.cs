@@ -47,7 +47,7 @@ internal sealed class FileSaveBackend : ISaveBackend
         _firstRetryDelay = firstRetryDelay;
         _maxRetryDelay = maxRetryDelay;
         _flushFailureGrace = flushFailureGrace;
-        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Skirmish save writer" };
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "save writer" };
         _writer.Start();
     }
 

@@ -83,26 +83,6 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>
-    /// The profile folder to use when none is given: <c>$XDG_CONFIG_HOME/skirmish</c>, else
-    /// <c>~/.config/skirmish</c>.
-    /// </summary>
-    public static string DefaultProfileDirectory() =>
-        DefaultProfileDirectory(
-            Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    internal static string DefaultProfileDirectory(string? xdgConfigHome, string home)
-    {
-        // A relative XDG_CONFIG_HOME is invalid by the XDG rules and would follow the working directory.
-        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
-        {
-            return Path.Combine(xdgConfigHome, "skirmish");
-        }
-
-        return Path.Combine(home, ".config", "skirmish");
-    }
-
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Int ? entry.Bits : defaultValue;
 

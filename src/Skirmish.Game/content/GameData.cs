@@ -1,5 +1,4 @@
 using Skirmish.Engine.Core;
-using Skirmish.Game.services;
 using Story;
 
 namespace Skirmish.Game.content;

@@ -1,8 +1,8 @@
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Input;
 using Skirmish.Engine.UI;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
+using Skirmish.Kits;
 
 namespace Skirmish.Game.frontend;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.profile;
-using Skirmish.Game.services;
 
 namespace Skirmish.Game.frontend;
 

@@ -1,5 +1,5 @@
-using Skirmish.Kits;
 using Skirmish.Game.profile;
+using Skirmish.Kits;
 
 namespace Skirmish.Game.level;
 

@@ -1,11 +1,10 @@
 using System.Globalization;
 using Level;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Input;
-using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
+using Skirmish.Kits;
 
 namespace Skirmish.Game.level;
 

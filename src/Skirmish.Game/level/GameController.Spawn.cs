@@ -1,7 +1,7 @@
-using Skirmish.Kits;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.profile;
+using Skirmish.Kits;
 
 namespace Skirmish.Game.level;
 

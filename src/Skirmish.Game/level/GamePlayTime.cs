@@ -1,6 +1,5 @@
 using Skirmish.Engine.Core;
 using Skirmish.Game.profile;
-using Skirmish.Game.services;
 
 namespace Skirmish.Game.level;
 

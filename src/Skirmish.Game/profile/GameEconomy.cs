@@ -1,5 +1,4 @@
 using Skirmish.Engine.Core;
-using Skirmish.Game.services;
 
 namespace Skirmish.Game.profile;
 

@@ -3,7 +3,6 @@ using Skirmish.Engine.Core;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
-using Skirmish.Game.scenes.story;
 
 namespace Skirmish.Game.scenes;
 

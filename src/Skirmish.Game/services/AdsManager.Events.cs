@@ -1,5 +1,5 @@
-using Skirmish.Kits.fps;
 using Skirmish.Engine.Core;
+using Skirmish.Kits.fps;
 
 namespace Skirmish.Game.services;
 

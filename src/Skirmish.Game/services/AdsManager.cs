@@ -1,6 +1,6 @@
 using Skirmish.Engine.Core;
-using Skirmish.Kits.ads;
 using Skirmish.Game.profile;
+using Skirmish.Kits.ads;
 
 namespace Skirmish.Game.services;
 

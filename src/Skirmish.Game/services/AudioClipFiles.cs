@@ -1,7 +1,7 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
-using Skirmish.Kits.sound;
 using Skirmish.Game.profile;
+using Skirmish.Kits.sound;
 
 namespace Skirmish.Game.services;
 

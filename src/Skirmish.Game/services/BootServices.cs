@@ -3,9 +3,9 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
+using Skirmish.Game.scenes;
 using Skirmish.Kits.ads;
 using Skirmish.Kits.sound;
-using Skirmish.Game.scenes;
 
 namespace Skirmish.Game.services;
 

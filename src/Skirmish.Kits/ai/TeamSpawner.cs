@@ -42,7 +42,13 @@ public sealed class TeamSpawner : Component
             var setup = new SoldierSetup
             {
                 name = (teamId == 0 ? "Ally " : "Enemy ") + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                position = p, yaw = spawnYaw, team = teamId, skill = skill, weapon = weapon, look = look, patrol = advanceTo,
+                position = p,
+                yaw = spawnYaw,
+                team = teamId,
+                skill = skill,
+                weapon = weapon,
+                look = look,
+                patrol = advanceTo,
             };
             var go = SoldierFactory.Create(setup, transform);
             var h = go.GetComponent<SoldierHealth>()!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Engine.Core;
 
 namespace Skirmish.Kits.effects;
 

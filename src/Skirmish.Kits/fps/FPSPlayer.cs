@@ -1,9 +1,8 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Input;
-using Skirmish.Kits.sound;
 using Skirmish.Engine.Physics;
 using Skirmish.Kits.effects;
+using Skirmish.Kits.sound;
 
 namespace Skirmish.Kits.fps;
 
@@ -158,7 +157,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     private void ReadInput()
     {
         var input = Input;
-        intent.move = input.moveAxis;
+        intent.move = input.MoveAxis();
         var mouse = input.mouseDelta;
         if (settleFrames > 0) settleFrames--;
         // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skirmish.Engine.Core;
-using Skirmish.Engine.Physics;
 using Skirmish.Engine.UI;
 using Skirmish.Kits.effects;
 

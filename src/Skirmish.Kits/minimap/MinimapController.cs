@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Physics;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Kits.nav;

@@ -29,11 +29,11 @@ public sealed class Png
     {
         var seen = new HashSet<int>();
         for (var y = 0; y < height; y += step)
-        for (var x = 0; x < width; x += step)
-        {
-            var (r, g, b) = this[x, y];
-            seen.Add(r << 16 | g << 8 | b);
-        }
+            for (var x = 0; x < width; x += step)
+            {
+                var (r, g, b) = this[x, y];
+                seen.Add(r << 16 | g << 8 | b);
+            }
         return seen.Count;
     }
 
@@ -42,11 +42,11 @@ public sealed class Png
     {
         double r = 0, g = 0, b = 0;
         for (var y = y0; y < y0 + h; y++)
-        for (var x = x0; x < x0 + w; x++)
-        {
-            var p = this[x, y];
-            r += p.r; g += p.g; b += p.b;
-        }
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var p = this[x, y];
+                r += p.r; g += p.g; b += p.b;
+            }
         var n = (double)(w * h);
         return (r / n, g / n, b / n);
     }

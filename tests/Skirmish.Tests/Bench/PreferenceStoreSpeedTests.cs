@@ -1,5 +1,4 @@
 using Skirmish.Bench.Engine;
-using Skirmish.Engine.Prefs;
 using Xunit.Abstractions;
 
 namespace Skirmish.Tests.Bench;

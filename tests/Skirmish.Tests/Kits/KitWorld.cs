@@ -26,6 +26,7 @@ public sealed class KitWorld : IDisposable
     public KitWorld(int seed = 7, bool withController = true)
     {
         runtime = new Runtime(PreferenceStore.InMemory(), randomSeed: seed);
+        InputActions.BindDefaults(runtime.input);
         scene = runtime.scenes.CreateAndActivate("KitWorld");
         level = new GameObject("Level");
         nav = level.AddComponent<NavGrid>();

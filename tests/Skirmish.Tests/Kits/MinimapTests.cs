@@ -1,4 +1,3 @@
-using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Kits.minimap;
 using Skirmish.Tests.Support;

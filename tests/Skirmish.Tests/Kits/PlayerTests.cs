@@ -1,7 +1,5 @@
 using System.Numerics;
-using Skirmish.Kits;
 using Skirmish.Kits.fps;
-using Skirmish.Game.profile;
 
 namespace Skirmish.Tests.Kits;
 

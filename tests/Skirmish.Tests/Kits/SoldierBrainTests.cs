@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skirmish.Kits.ai;
 using Skirmish.Game.level;
+using Skirmish.Kits.ai;
 
 namespace Skirmish.Tests.Kits;
 

@@ -1,9 +1,8 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
-using Skirmish.Game.content;
 using Skirmish.Game.frontend;
-using Skirmish.Kits.ads;
 using Skirmish.Game.scenes.art;
+using Skirmish.Kits.ads;
 
 namespace Skirmish.Game.scenes.menu;
 

@@ -1,7 +1,6 @@
-using Skirmish.Engine.UI;
 using System.Numerics;
 using Skirmish.Engine.Core;
-using Skirmish.Game.scenes;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Game.scenes.menu;
 

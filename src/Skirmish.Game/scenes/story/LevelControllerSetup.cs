@@ -1,4 +1,3 @@
-using Skirmish.Engine.UI;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Game.level;

@@ -1,17 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
-using Skirmish.Kits;
+using Skirmish.Game.level;
 using Skirmish.Kits.ai;
 using Skirmish.Kits.effects;
 using Skirmish.Kits.fps;
 using Skirmish.Kits.minimap;
 using Skirmish.Kits.nav;
-using Skirmish.Game.level;
 
 namespace Skirmish.Game.scenes.story;
 

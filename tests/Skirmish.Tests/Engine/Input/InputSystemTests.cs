@@ -34,37 +34,42 @@ public class InputSystemTests
         Assert.Equal(expected, string.Join("|", seen));
     }
 
+    private enum TestAction { MoveForward, Reload, Pause, Back, Unbound }
+
     [Fact]
     public void Actions_read_through_their_bindings_and_can_be_rebound()
     {
         var input = new InputSystem();
+        input.Bind(TestAction.MoveForward, Key.W, Key.Up);
+        input.Bind(TestAction.Reload, Key.R);
+        input.Bind(TestAction.Pause, Key.Escape);
+        input.Bind(TestAction.Back, Key.Escape);
         input.ReportKey(Key.Up, true);
         input.BeginFrame();
-        Assert.True(input.GetActionDown(InputAction.MoveForward));
-        Assert.True(input.GetAction(InputAction.MoveForward));
-        Assert.Equal(new System.Numerics.Vector2(0, 1), input.moveAxis);
+        Assert.True(input.GetActionDown(TestAction.MoveForward));
+        Assert.True(input.GetAction(TestAction.MoveForward));
+        Assert.False(input.GetAction(TestAction.Unbound));
+        Assert.Empty(input.GetBinding(TestAction.Unbound));
 
         input.ReportKey(Key.Escape, true);
         input.BeginFrame();
-        Assert.True(input.GetActionDown(InputAction.Pause));
-        Assert.True(input.GetActionDown(InputAction.Back));
-        Assert.False(input.GetActionDown(InputAction.MoveForward)); // held, not new
+        Assert.True(input.GetActionDown(TestAction.Pause));
+        Assert.True(input.GetActionDown(TestAction.Back));
+        Assert.False(input.GetActionDown(TestAction.MoveForward)); // held, not new
 
-        input.Bind(InputAction.Reload, Key.T);
+        input.Bind(TestAction.Reload, Key.T);
         input.ReportKey(Key.R, true);
         input.ReportTap(Key.T);
         input.BeginFrame();
-        Assert.True(input.GetActionDown(InputAction.Reload));
+        Assert.True(input.GetActionDown(TestAction.Reload));
         input.BeginFrame();
-        Assert.False(input.GetAction(InputAction.Reload)); // R no longer counts; T was a tap
+        Assert.False(input.GetAction(TestAction.Reload)); // R no longer counts; T was a tap
         Assert.True(input.GetKey(Key.R));
 
-        input.ReportKey(Key.A, true);
-        input.BeginFrame();
-        Assert.Equal(new System.Numerics.Vector2(-1, 1), input.moveAxis);
+        Assert.Equal([Key.T], input.GetBinding(TestAction.Reload));
         input.ReportKey(Key.Up, false);
         input.BeginFrame();
-        Assert.True(input.GetActionUp(InputAction.MoveForward));
+        Assert.True(input.GetActionUp(TestAction.MoveForward));
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Skirmish.Engine.Platform;
-
 namespace Skirmish.Tests.Engine.Platform;
 
 public class ApplicationTests

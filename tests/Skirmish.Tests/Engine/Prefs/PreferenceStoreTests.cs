@@ -112,14 +112,4 @@ public class PreferenceStoreTests
         Assert.False(store.IsDirty);
         Assert.Null(store.TakeNotice());
     }
-
-    [Theory]
-    [InlineData("/xdg", "/home/p", "/xdg/skirmish")]
-    [InlineData("", "/home/p", "/home/p/.config/skirmish")]
-    [InlineData(null, "/home/p", "/home/p/.config/skirmish")]
-    [InlineData("relative/dir", "/home/p", "/home/p/.config/skirmish")]
-    public void The_default_profile_folder_follows_XDG_config_home(string? xdg, string home, string expected)
-    {
-        Assert.Equal(expected, PreferenceStore.DefaultProfileDirectory(xdg, home));
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 
 namespace Skirmish.Tests.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Skirmish.Engine.Core;
 using Skirmish.Engine.Platform;
 using Skirmish.Game;
 using Skirmish.Kits.ai;

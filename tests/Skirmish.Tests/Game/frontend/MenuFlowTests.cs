@@ -1,6 +1,4 @@
 using Skirmish.Engine.Input;
-using Skirmish.Engine.UI;
-using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 using Skirmish.Tests.Support;
 

@@ -2,7 +2,6 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
-using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.frontend;
 
@@ -123,7 +122,9 @@ public class RecordFlowTests
     {
         using var game = MenuFlowTests.AtMainMenu(new Dictionary<string, int>
         {
-            ["Single0StoryLevelCompleted"] = 2, ["Single2StoryLevelCompleted"] = 1, ["Multi0StoryLevelCompleted"] = 4,
+            ["Single0StoryLevelCompleted"] = 2,
+            ["Single2StoryLevelCompleted"] = 1,
+            ["Multi0StoryLevelCompleted"] = 4,
         });
         var quests = GameQuests.instance!;
         quests.allQuestsInformation = [new Quests.QuestsInformation { target = 6, questType = Quests.questType.Level, reward = 1 }];

@@ -1,7 +1,6 @@
 using Skirmish.Engine.UI;
 using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
-using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.frontend;
 
@@ -12,7 +11,10 @@ public class StoryFlowTests
     {
         using var game = MenuFlowTests.AtMainMenu(new Dictionary<string, int>
         {
-            ["Single0StoryLevelCompleted"] = 2, ["Single0StoryLevelStars0"] = 3, ["Single0StoryLevelStars1"] = 1, ["Single0_lastLevelIndex"] = 3,
+            ["Single0StoryLevelCompleted"] = 2,
+            ["Single0StoryLevelStars0"] = 3,
+            ["Single0StoryLevelStars1"] = 1,
+            ["Single0_lastLevelIndex"] = 3,
         });
         game.Click("PlayButtonClick");
         game.Click("GoToStoryAndLevelScreen(single)");

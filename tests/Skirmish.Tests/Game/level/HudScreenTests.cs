@@ -1,10 +1,10 @@
+using Skirmish.Game.level;
+using Skirmish.Game.profile;
+using Skirmish.Game.scenes.story.hud;
 using Skirmish.Kits;
 using Skirmish.Kits.ads;
 using Skirmish.Kits.fps;
 using Skirmish.Kits.minimap;
-using Skirmish.Game.level;
-using Skirmish.Game.profile;
-using Skirmish.Game.scenes.story.hud;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;

@@ -1,7 +1,6 @@
-using Skirmish.Engine.UI;
-using Skirmish.Kits;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Kits;
 
 namespace Skirmish.Tests.Game.level;
 

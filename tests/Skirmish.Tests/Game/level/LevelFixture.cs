@@ -2,10 +2,10 @@ using Level;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Game.content;
-using Skirmish.Kits.ads;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story;
+using Skirmish.Kits.ads;
 using Skirmish.Tests.Support;
 using Story;
 

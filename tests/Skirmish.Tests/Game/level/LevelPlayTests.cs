@@ -1,8 +1,8 @@
 using Skirmish.Engine.Input;
 using Skirmish.Engine.UI;
-using Skirmish.Kits;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Kits;
 
 namespace Skirmish.Tests.Game.level;
 

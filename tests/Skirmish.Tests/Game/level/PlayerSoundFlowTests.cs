@@ -1,10 +1,9 @@
 using System.Globalization;
-using Skirmish.Engine.Core;
-using Skirmish.Kits.fps;
-using Skirmish.Kits.sound;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
+using Skirmish.Kits.fps;
+using Skirmish.Kits.sound;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;

@@ -1,7 +1,7 @@
-using Skirmish.Kits.ai;
-using Skirmish.Kits.fps;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Kits.ai;
+using Skirmish.Kits.fps;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;

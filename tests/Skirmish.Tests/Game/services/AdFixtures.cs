@@ -1,7 +1,7 @@
-using Skirmish.Kits.fps;
 using Skirmish.Engine.Core;
-using Skirmish.Kits.ads;
 using Skirmish.Game.services;
+using Skirmish.Kits.ads;
+using Skirmish.Kits.fps;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.services;

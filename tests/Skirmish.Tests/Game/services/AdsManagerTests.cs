@@ -1,7 +1,6 @@
-using Skirmish.Engine.Core;
-using Skirmish.Kits.ads;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
+using Skirmish.Kits.ads;
 using Skirmish.Tests.Support;
 using RewardType = Skirmish.Game.services.AdsManager.RewardType;
 

@@ -1,5 +1,5 @@
-using Skirmish.Kits.sound;
 using Skirmish.Game.services;
+using Skirmish.Kits.sound;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.services;

@@ -1,6 +1,6 @@
-using Skirmish.Kits.sound;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
+using Skirmish.Kits.sound;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.services;

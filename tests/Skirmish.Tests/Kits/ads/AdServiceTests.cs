@@ -1,10 +1,8 @@
-using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
-using Skirmish.Kits.ads;
 using Skirmish.Game.profile;
-using Skirmish.Game.scenes;
 using Skirmish.Game.services;
+using Skirmish.Kits.ads;
 using Skirmish.Tests.Game.services;
 using Skirmish.Tests.Support;
 using RewardType = Skirmish.Game.services.AdsManager.RewardType;

@@ -1,5 +1,5 @@
-using Skirmish.Tests.Support;
 using Skirmish.Kits.sound;
+using Skirmish.Tests.Support;
 using static Skirmish.Tests.Kits.sound.SoundFixtures;
 
 namespace Skirmish.Tests.Kits.sound;

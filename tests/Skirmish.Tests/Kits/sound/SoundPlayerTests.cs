@@ -1,6 +1,6 @@
-using Skirmish.Tests.Support;
 using System.Numerics;
 using Skirmish.Kits.sound;
+using Skirmish.Tests.Support;
 using static Skirmish.Tests.Kits.sound.SoundFixtures;
 
 namespace Skirmish.Tests.Kits.sound;
