@@ -61,7 +61,7 @@ public sealed partial class GameController
         var spot = activeLevel!.transform.Find("PlayerPosition");
         if (spot is null) return;
         var at = spot.position + Vector3.Transform(new Vector3(1.6f, 0, 0.6f), spot.rotation);
-        Kits.ai.AmmoDrop.Resupply(runtime, at, activeLevel.transform, grenades: 1);
+        Kits.ai.AmmoDrop.PlaceResupply(runtime, at, activeLevel.transform, grenades: 1);
     }
 
     /// <summary>Reserve plus loaded rounds of the primary, and of the secondary when one is carried; grenades do not count.</summary>

@@ -42,7 +42,7 @@ public sealed class AmmoDrop : Component
     public static AmmoDrop Leave(Runtime runtime, Vector3 at) => Make(runtime, DropName, at, resupply: false, null);
 
     /// <summary>A lasting resupply under <paramref name="parent"/> (a team's spawn).</summary>
-    public static AmmoDrop Resupply(Runtime runtime, Vector3 at, Transform parent, int grenades) =>
+    public static AmmoDrop PlaceResupply(Runtime runtime, Vector3 at, Transform parent, int grenades) =>
         Make(runtime, ResupplyName, at, resupply: true, parent, grenades);
 
     private static AmmoDrop Make(Runtime runtime, string name, Vector3 at, bool resupply, Transform? parent, int grenades = 0)

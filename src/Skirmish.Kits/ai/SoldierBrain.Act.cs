@@ -27,7 +27,7 @@ public sealed partial class SoldierBrain
         var crouch = false;
         switch (mode)
         {
-            case Mode.Patrol:
+            case BrainMode.Patrol:
                 if (follower is not null && follower.TryFormationSpot(out var formation))
                 {
                     if (Flat(formation - feet) > 1.2f) { moveTo = NextStep(formation); wantSpeed = Flat(formation - feet) > 4f ? runSpeed * 0.8f : walkSpeed; }
@@ -49,17 +49,17 @@ public sealed partial class SoldierBrain
                     yaw += MathF.Sin((float)Time.time * 0.4f + feet.X) * 12f * dt;
                 }
                 break;
-            case Mode.Investigate:
+            case BrainMode.Investigate:
                 if (Flat(lastSeenAt - feet) < 1.5f)
                 {
                     // Looks round where the noise was, then goes back to its rounds.
                     lookAround += dt;
                     yaw += 70f * dt;
-                    if (lookAround > 5f) { mode = Mode.Patrol; pathCount = 0; }
+                    if (lookAround > 5f) { mode = BrainMode.Patrol; pathCount = 0; }
                 }
                 else { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed * 0.75f; }
                 break;
-            case Mode.Combat:
+            case BrainMode.Combat:
                 CombatMove(feet, dt, ref moveTo, ref wantSpeed, ref faceTarget, ref crouch);
                 break;
         }
@@ -92,11 +92,11 @@ public sealed partial class SoldierBrain
         if (figure is not null)
         {
             figure.speed = velocity.Length();
-            figure.aiming = mode != Mode.Patrol;
+            figure.aiming = mode != BrainMode.Patrol;
             figure.crouching = crouch;
             figure.reload = reloadLeft > 0f ? MathF.Sin(MathF.Min(1f, 1f - reloadLeft / weapon.reloadTime) * MathF.PI) : 0f;
         }
-        if (mode == Mode.Combat) Shoot(dt, crouch);
+        if (mode == BrainMode.Combat) Shoot(dt, crouch);
     }
 
     private void CombatMove(Vector3 feet, float dt, ref Vector3 moveTo, ref float wantSpeed, ref bool faceTarget, ref bool crouch)
@@ -105,12 +105,12 @@ public sealed partial class SoldierBrain
         spotAge += dt;
         switch (tactic)
         {
-            case Tactic.Dodge:
+            case CombatTactic.Dodge:
                 faceTarget = false;
                 moveTo = NextStep(dodgeTo);
                 wantSpeed = runSpeed;
                 return;
-            case Tactic.Search:
+            case CombatTactic.Search:
                 if (Flat(searchPoint - feet) > 1.2f) { moveTo = NextStep(searchPoint); wantSpeed = runSpeed * 0.7f; faceTarget = false; }
                 else
                 {
@@ -120,21 +120,21 @@ public sealed partial class SoldierBrain
                     if (searchWait > 2.5f) NextSearchPoint();
                 }
                 return;
-            case Tactic.Advance:
-            case Tactic.Retreat:
+            case CombatTactic.Advance:
+            case CombatTactic.Retreat:
                 if (!hasSpot) return;
                 if (Flat(spot - feet) > 0.6f)
                 {
                     moveTo = NextStep(spot);
                     // Shooting on the move, it walks; otherwise it runs.
-                    wantSpeed = tactic == Tactic.Retreat || !(attacking && seesTarget) ? runSpeed : walkSpeed * 1.2f;
+                    wantSpeed = tactic == CombatTactic.Retreat || !(attacking && seesTarget) ? runSpeed : walkSpeed * 1.2f;
                     // Falling back, it looks where it goes.
-                    if (tactic == Tactic.Retreat) faceTarget = false;
+                    if (tactic == CombatTactic.Retreat) faceTarget = false;
                     return;
                 }
                 Arrive(feet);
                 return;
-            case Tactic.Hold:
+            case CombatTactic.Hold:
                 if (hasSpot && Flat(spot - feet) > 1.5f) { moveTo = NextStep(spot); wantSpeed = walkSpeed; return; }
                 if (inCover)
                 {

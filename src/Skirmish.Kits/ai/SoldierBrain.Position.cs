@@ -96,7 +96,7 @@ public sealed partial class SoldierBrain
     /// <summary>Arrived: is the place cover from where the target is, and can it shoot from it standing?</summary>
     private void Arrive(Vector3 feet)
     {
-        tactic = Tactic.Hold;
+        tactic = CombatTactic.Hold;
         var head = lastSeenAt + new Vector3(0, 1.5f, 0);
         inCover = !Perception.CanSee(Physics, feet + new Vector3(0, 0.95f, 0), head);
         canPeek = Perception.CanSee(Physics, feet + new Vector3(0, 1.55f, 0), head);
@@ -112,7 +112,7 @@ public sealed partial class SoldierBrain
         stuckFor += ThinkInterval;
         if (stuckFor < 2.5f) return;
         stuckFor = 0f;
-        if (tactic == Tactic.Retreat) { Arrive(feet); return; }
+        if (tactic == CombatTactic.Retreat) { Arrive(feet); return; }
         hasSpot = false;
         ChooseSpot(feet, retreat: false);
     }
@@ -120,7 +120,7 @@ public sealed partial class SoldierBrain
     /// <summary>The target is out of sight for a while: go to where it was, then look round it.</summary>
     private void BeginSearch()
     {
-        tactic = Tactic.Search;
+        tactic = CombatTactic.Search;
         attacking = false;
         hasSpot = false;
         searchPoint = lastSeenAt;
@@ -136,8 +136,8 @@ public sealed partial class SoldierBrain
         if (searchLeft <= 0)
         {
             // Nothing found: back to its rounds, watchful.
-            mode = Mode.Investigate;
-            tactic = Tactic.None;
+            mode = BrainMode.Investigate;
+            tactic = CombatTactic.None;
             target = null;
             sinceSeen = 3f;
             lookAround = 0f;

@@ -55,14 +55,14 @@ public sealed partial class SoldierBrain
         }
         if (!seesTarget || target is null || target.isDead || target.isProtected) return;
         if (reactionLeft > 0f) { reactionLeft -= dt; return; }
-        if (tactic is Tactic.Dodge or Tactic.Retreat or Tactic.Search) return;
+        if (tactic is CombatTactic.Dodge or CombatTactic.Retreat or CombatTactic.Search) return;
         var feet = transform.position;
         var to = target.position - feet;
         var dist = to.Length();
         if (dist > weapon.range) return;
         // Only the slot holders shoot, unless the enemy is on top of it; from cover only when up.
         if (!attacking && dist > SelfDefenceRange) return;
-        if (tactic == Tactic.Hold && inCover && !peeking && dist > SelfDefenceRange) return;
+        if (tactic == CombatTactic.Hold && inCover && !peeking && dist > SelfDefenceRange) return;
         // Only when roughly facing it.
         var want = YawOf(to, yaw);
         if (MathF.Abs(((want - yaw) % 360f + 540f) % 360f - 180f) > 12f) return;

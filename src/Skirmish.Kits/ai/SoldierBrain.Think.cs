@@ -33,7 +33,7 @@ public sealed partial class SoldierBrain
         Look(feet, team, now);
         if (alertDue <= now) TakeAlert();
         if (slotRest > 0f) slotRest -= dt;
-        if (mode != Mode.Combat)
+        if (mode != BrainMode.Combat)
         {
             Listen(feet, team);
             return;
@@ -54,10 +54,10 @@ public sealed partial class SoldierBrain
         else if (target is not null) { target = null; attacking = false; }
         if (!seesTarget)
         {
-            var alert = mode != Mode.Patrol;
+            var alert = mode != BrainMode.Patrol;
             var found = Perception.FindVisibleEnemy(roster, Physics, health, team, feet, Facing, viewDistance,
                 alert ? -0.6f : 0.45f, alert ? 12f : 4f + 4f * skill, 2);
-            if (found is not null && !found.isProtected && (target is null || mode != Mode.Combat || sinceSeen > 1f))
+            if (found is not null && !found.isProtected && (target is null || mode != BrainMode.Combat || sinceSeen > 1f))
             {
                 if (!ReferenceEquals(found, target)) attacking = false;
                 target = found;
@@ -76,8 +76,8 @@ public sealed partial class SoldierBrain
         // Whether it keeps still where it was first seen (a camper).
         if (Vector3.DistanceSquared(t.position, seenFirstAt) > 4f) { seenFirstAt = t.position; seenStill = 0f; }
         lastSeenAt = t.position;
-        if (mode == Mode.Combat) return;
-        if (mode == Mode.Investigate) { EnterCombat(); return; }
+        if (mode == BrainMode.Combat) return;
+        if (mode == BrainMode.Investigate) { EnterCombat(); return; }
         // Unaware, it takes a moment to make out who that is: longer far off, shorter for the skilled.
         var dist = Vector3.Distance(t.position, feet);
         var notice = (0.35f + 0.6f * (1f - skill)) * Math.Clamp(dist / 22f, 0.4f, 1.6f) * difficulty.reactionScale;
@@ -101,14 +101,14 @@ public sealed partial class SoldierBrain
         var fight = alertFight;
         alertDue = double.MaxValue;
         alertEnemy = null;
-        if (mode == Mode.Combat) return;
+        if (mode == BrainMode.Combat) return;
         if (fight && Perception.IsLiveEnemy(enemy, health.teamId))
         {
             target = enemy;
             lastSeenAt = seesTarget ? enemy!.position : alertAt;
             EnterCombat();
         }
-        else if (mode == Mode.Patrol || sinceSeen > 2f) Investigate(alertAt);
+        else if (mode == BrainMode.Patrol || sinceSeen > 2f) Investigate(alertAt);
     }
 
     /// <summary>Gunfire and footsteps of the other side, heard after a moment.</summary>
@@ -136,8 +136,8 @@ public sealed partial class SoldierBrain
 
     private void EnterCombat()
     {
-        mode = Mode.Combat;
-        tactic = Tactic.Advance;
+        mode = BrainMode.Combat;
+        tactic = CombatTactic.Advance;
         hasSpot = false;
         pathCount = 0;
         sinceSeen = seesTarget ? 0f : 1f;
@@ -159,7 +159,7 @@ public sealed partial class SoldierBrain
         for (var i = 0; i < coordinator.count; i++)
         {
             var b = coordinator[i];
-            if (ReferenceEquals(b, this) || b.team != team || !b.isAlive || b.mode == Mode.Combat) continue;
+            if (ReferenceEquals(b, this) || b.team != team || !b.isAlive || b.mode == BrainMode.Combat) continue;
             if (Vector3.DistanceSquared(b.transform.position, feet) > d.relayRange * d.relayRange) continue;
             if (squad is not null && Alive(squad) && squad.Has(b)) continue;
             b.Alert(target, lastSeenAt, d.relayDelay, fight: false);
@@ -168,8 +168,8 @@ public sealed partial class SoldierBrain
 
     private void Investigate(Vector3 at)
     {
-        mode = Mode.Investigate;
-        tactic = Tactic.None;
+        mode = BrainMode.Investigate;
+        tactic = CombatTactic.None;
         lastSeenAt = at;
         sinceSeen = 0f;
         lookAround = 0f;
@@ -183,10 +183,10 @@ public sealed partial class SoldierBrain
         // A grenade at its feet comes before anything else.
         if (GrenadeNear(feet, out var away))
         {
-            if (tactic != Tactic.Dodge) { tactic = Tactic.Dodge; dodgeTo = away; pathCount = 0; }
+            if (tactic != CombatTactic.Dodge) { tactic = CombatTactic.Dodge; dodgeTo = away; pathCount = 0; }
             return;
         }
-        if (tactic == Tactic.Dodge) { tactic = Tactic.Advance; hasSpot = false; }
+        if (tactic == CombatTactic.Dodge) { tactic = CombatTactic.Advance; hasSpot = false; }
 
         // Attack slots: a few shoot, the others take their places; turns are shared.
         if (target is not null && seesTarget)
@@ -200,20 +200,20 @@ public sealed partial class SoldierBrain
             if (slotHeld > SlotTurn) { attacking = false; slotRest = 3f; }
         }
 
-        if (tactic == Tactic.Search)
+        if (tactic == CombatTactic.Search)
         {
-            if (seesTarget) { tactic = Tactic.Advance; hasSpot = false; }
+            if (seesTarget) { tactic = CombatTactic.Advance; hasSpot = false; }
             return;
         }
         if (target is null) return;
-        if (!seesTarget && sinceSeen > 6f && tactic != Tactic.Retreat) { BeginSearch(); return; }
+        if (!seesTarget && sinceSeen > 6f && tactic != CombatTactic.Retreat) { BeginSearch(); return; }
 
         // Badly hurt: fall back to cover farther off, once (and once more when nearly dead), then fight from there.
         var hp = health.health;
         if ((retreats == 0 && hp < RetreatHealth) || (retreats == 1 && hp < LastRetreatHealth))
         {
             retreats++;
-            if (ChooseSpot(feet, retreat: true)) { tactic = Tactic.Retreat; attacking = false; slotRest = 2f; return; }
+            if (ChooseSpot(feet, retreat: true)) { tactic = CombatTactic.Retreat; attacking = false; slotRest = 2f; return; }
         }
 
         // Reload in a lull, or behind cover.
@@ -222,13 +222,13 @@ public sealed partial class SoldierBrain
 
         if (TryGrenade(feet, now)) return;
 
-        if (tactic is Tactic.Advance or Tactic.Retreat && hasSpot) { CheckStuck(); return; }
-        if (NeedsNewSpot(feet)) { ChooseSpot(feet, retreat: false); tactic = Tactic.Advance; }
-        else if (tactic == Tactic.Hold && inCover && seesTarget == false && sinceSeen > 3f && !attacking)
+        if (tactic is CombatTactic.Advance or CombatTactic.Retreat && hasSpot) { CheckStuck(); return; }
+        if (NeedsNewSpot(feet)) { ChooseSpot(feet, retreat: false); tactic = CombatTactic.Advance; }
+        else if (tactic == CombatTactic.Hold && inCover && seesTarget == false && sinceSeen > 3f && !attacking)
         {
             // Nothing to shoot at from here: go where it can be seen.
             ChooseSpot(feet, retreat: false);
-            tactic = Tactic.Advance;
+            tactic = CombatTactic.Advance;
         }
     }
 
@@ -238,7 +238,7 @@ public sealed partial class SoldierBrain
         var pref = PreferredRange;
         var fromTarget = Flat(spot - lastSeenAt);
         if (fromTarget > pref * 1.9f || fromTarget < MathF.Min(4f, pref * 0.3f)) return true;
-        if (tactic != Tactic.Hold) return false;
+        if (tactic != CombatTactic.Hold) return false;
         // Exposed with no cover where it stands, and no shot either: move.
         if (!inCover && !seesTarget && sinceSeen > 1.5f) return true;
         // Cover that no longer hides it from where the target is now.

@@ -16,10 +16,10 @@ namespace Skirmish.Kits.ai;
 /// </summary>
 public sealed partial class SoldierBrain : Component
 {
-    public enum Mode { Patrol, Investigate, Combat }
+    public enum BrainMode { Patrol, Investigate, Combat }
 
     /// <summary>What a fighting soldier is doing about its target.</summary>
-    public enum Tactic { None, Advance, Hold, Retreat, Search, Dodge }
+    public enum CombatTactic { None, Advance, Hold, Retreat, Search, Dodge }
 
     /// <summary>The soldier's own skill; it fights with the difficulty's version of it.</summary>
     public float baseSkill = 0.4f;
@@ -35,8 +35,8 @@ public sealed partial class SoldierBrain : Component
     /// <summary>Its rounds are an advance on the other side (a team fight): it goes at a jog, not a stroll.</summary>
     public bool assault;
 
-    public Mode mode { get; private set; } = Mode.Patrol;
-    public Tactic tactic { get; private set; }
+    public BrainMode mode { get; private set; } = BrainMode.Patrol;
+    public CombatTactic tactic { get; private set; }
     public ICombatant? target { get; private set; }
     public bool seesTarget { get; private set; }
     public int shotsFired { get; private set; }
@@ -57,7 +57,7 @@ public sealed partial class SoldierBrain : Component
     public bool isAlive => !health.isDead && gameObject.activeInHierarchy;
     public int team => health.teamId;
     /// <summary>Free to be sent to look for an enemy: not fighting, and no squad member (its captain goes).</summary>
-    public bool canHunt => mode != Mode.Combat && (follower is null || !follower.TryFormationSpot(out _));
+    public bool canHunt => mode != BrainMode.Combat && (follower is null || !follower.TryFormationSpot(out _));
 
     private SoldierHealth health = null!;
     private SoldierFigure? figure;
@@ -138,8 +138,8 @@ public sealed partial class SoldierBrain : Component
     /// <summary>Forget the fight and start afresh (a respawned soldier).</summary>
     public void ResetMind(float newYaw)
     {
-        mode = Mode.Patrol;
-        tactic = Tactic.None;
+        mode = BrainMode.Patrol;
+        tactic = CombatTactic.None;
         target = null;
         seesTarget = false;
         attacking = false;
@@ -177,7 +177,7 @@ public sealed partial class SoldierBrain : Component
     {
         hurtAt = Time.time;
         if (health.isDead) return;
-        if (mode == Mode.Combat) { if (!seesTarget) lastSeenAt = from; return; }
+        if (mode == BrainMode.Combat) { if (!seesTarget) lastSeenAt = from; return; }
         // Turn to where it came from and go and look, at once.
         Investigate(from);
         thinkLeft = MathF.Min(thinkLeft, 0.05f);
@@ -200,7 +200,7 @@ public sealed partial class SoldierBrain : Component
     /// </summary>
     public void Alert(ICombatant? enemy, Vector3 at, float delay, bool fight = true)
     {
-        if (health.isDead || mode == Mode.Combat) return;
+        if (health.isDead || mode == BrainMode.Combat) return;
         var due = Time.time + Math.Max(0f, delay);
         if (due >= alertDue && !(fight && !alertFight)) return;
         alertDue = Math.Min(due, alertDue);
@@ -215,7 +215,7 @@ public sealed partial class SoldierBrain : Component
     /// <summary>Sent to look for an enemy nobody has seen lately, at where it is.</summary>
     public void Hunt(Vector3 at)
     {
-        if (health.isDead || mode == Mode.Combat) return;
+        if (health.isDead || mode == BrainMode.Combat) return;
         // Not spot on: a search, not a homing beacon.
         var off = new Vector3(Application.RandomRange(-6f, 6f), 0, Application.RandomRange(-6f, 6f));
         Investigate(at + off);

@@ -42,7 +42,7 @@ public class SoldierBrainTests
         // Heard at once, acted on after a moment.
         w.Frames(60);
         var brain = s.GetComponent<SoldierBrain>()!;
-        Assert.Equal(SoldierBrain.Mode.Investigate, brain.mode);
+        Assert.Equal(SoldierBrain.BrainMode.Investigate, brain.mode);
         var before = s.transform.position;
         w.Frames(120);
         Assert.True(Vector3.Distance(before, s.transform.position) > 1f);
@@ -66,7 +66,7 @@ public class SoldierBrainTests
         Assert.True(Vector3.Distance(member.transform.position, spot) < 3f);
         w.Player(new Vector3(0, 0.05f, 5));
         w.Frames(60 * 3);
-        Assert.Equal(SoldierBrain.Mode.Combat, member.GetComponent<SoldierBrain>()!.mode);
+        Assert.Equal(SoldierBrain.BrainMode.Combat, member.GetComponent<SoldierBrain>()!.mode);
     }
 
     public static TheoryData<string, ShotFactors> Harder = new()
