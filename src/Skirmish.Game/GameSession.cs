@@ -22,7 +22,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Called after every frame (the headless host writes the audio capture here).</summary>
     public event Action<float>? frameDone;
 
-    private services.AudioCapture? capture;
+    private AudioCapture? capture;
     private int framesRun;
     private bool stopped;
 
@@ -34,7 +34,8 @@ public sealed class GameSession : IDisposable
         this.script = script;
     }
 
-    public static GameSession Start(LaunchOptions options, IPlatform platform)
+    /// <param name="store">A save to play on instead of the profile's (the benchmarks' in-memory runs).</param>
+    public static GameSession Start(LaunchOptions options, IPlatform platform, PreferenceStore? store = null)
     {
         // Content and script first: a bad file stops the game before the save is touched.
         var dataDir = options.ResolveDataDir();
@@ -45,7 +46,7 @@ public sealed class GameSession : IDisposable
         catch (IOException e) { throw new StartupException(2, $"Cannot read the game's data in {dataDir}: {e.Message}"); }
         var content = new GameContent(catalog, dataDir);
         GameScenes.Check(content);
-        try { services.BootServices.Prepare(content); }
+        try { BootServices.Prepare(content); }
         catch (ContentException e) { throw new StartupException(2, e.Message); }
 
         ScriptRunner? script = null;
@@ -56,9 +57,8 @@ public sealed class GameSession : IDisposable
             catch (FormatException e) { throw new StartupException(2, e.Message); }
         }
 
-        PreferenceStore store;
         var profile = options.ResolveProfileDir();
-        try { store = PreferenceStore.Open(profile, platform.Log); }
+        try { store ??= PreferenceStore.Open(profile, platform.Log); }
         catch (ProfileLockedException e) { throw new StartupException(2, e.Message + " Close it first, or start with --profile DIR to use another folder."); }
         catch (IOException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
@@ -66,17 +66,18 @@ public sealed class GameSession : IDisposable
         Kits.sound.WavWriter? capture = null;
         if (options.audioCaptureFile is not null)
         {
-            try { capture = services.AudioCapture.Open(options.audioCaptureFile); }
+            try { capture = AudioCapture.Open(options.audioCaptureFile); }
             catch (StartupException) { store.Dispose(); throw; }
         }
 
+        if (options.difficulty is int difficulty) store.SetInt(Skirmish.Game.profile.StaticKey.Difficulty, difficulty);
         var runtime = new Runtime(store, platform, options.seed);
         Game.profile.KeyBindings.ApplyAll(runtime.input, store);
         runtime.input.stickDeadZone = Game.profile.Settings.Get(store, Game.profile.Settings.GamepadDeadZone);
         var session = new GameSession(options, content, runtime, script);
         GameScenes.Register(session);
         GameScenes.Open(session);
-        if (capture is not null) session.capture = services.AudioCapture.Attach(session, capture);
+        if (capture is not null) session.capture = AudioCapture.Attach(session, capture);
         return session;
     }
 
