@@ -29,7 +29,7 @@ public static class SettingKey
     public const string CrosshairColour = "CrosshairColour";
     public const string CrosshairSize = "CrosshairSize";
     public const string HudScale = "HudScale";
-    public const string Difficulty = "Difficulty";
+    public const string Difficulty = StaticKey.Difficulty;
     public const string OnScreenButtons = "OnScreenButtons";
     /// <summary>Stem of the key bindings: "Bind" + the action's name ("BindFire").</summary>
     public const string Bind = "Bind";
