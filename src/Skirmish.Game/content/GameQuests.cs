@@ -74,8 +74,8 @@ public sealed class GameQuests : Component
     public void RewardUser(int questIndex)
     {
         var r = getSelectedLevelInformation(questIndex).reward;
-        PlayerPrefs.SetInt(StaticKey.TotalMedals, PlayerPrefs.GetInt(StaticKey.TotalMedals, 0) + r);
-        PlayerPrefs.SetInt(StaticKey.Medal, PlayerPrefs.GetInt(StaticKey.Medal, 0) + r);
+        PlayerPrefs.AddInt(StaticKey.TotalMedals, r);
+        PlayerPrefs.AddInt(StaticKey.Medal, r);
     }
 
     /// <summary>Completed quests whose reward has not been claimed, in decimal.</summary>
