@@ -60,8 +60,8 @@ public sealed class GameSession : IDisposable
         }
         // Every refusal of the command line comes before the profile folder or its lock exists.
         var entry = GameScenes.CheckEntry(content, options);
-        CheckOutputFolder("--screenshot", options.screenshotFile);
-        CheckOutputFolder("--audio-capture", options.audioCaptureFile);
+        CheckOutputFile("--screenshot", options.screenshotFile, folderMayBeMade: true, ".png");
+        CheckOutputFile("--audio-capture", options.audioCaptureFile, folderMayBeMade: false, null);
 
         PreferenceStore store;
         var profile = options.ResolveProfileDir();
@@ -89,14 +89,29 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
-    private static void CheckOutputFolder(string option, string? file)
+    /// <summary>
+    /// An output file must be creatable: its folder exists, or can be made under the nearest folder
+    /// that does; and a screenshot is a PNG, the one kind the window writes.
+    /// </summary>
+    private static void CheckOutputFile(string option, string? file, bool folderMayBeMade, string? extension)
     {
         if (file is null) return;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (folder is not null && !Directory.Exists(folder))
-            throw new StartupException(2, $"{option} {file}: the folder {folder} does not exist.");
-        if (Directory.Exists(file))
+        var full = Path.GetFullPath(file);
+        if (Directory.Exists(full))
             throw new StartupException(2, $"{option} {file}: that is a folder, not a file.");
+        if (extension is not null && !full.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+            throw new StartupException(2, $"{option} {file}: the file must end in {extension}.");
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || Directory.Exists(folder)) return;
+        if (!folderMayBeMade)
+            throw new StartupException(2, $"{option} {file}: the folder {folder} does not exist.");
+        var above = folder;
+        while (above is not null && !Directory.Exists(above))
+        {
+            if (File.Exists(above) || BoundedFile.KindOf(above) is not null)
+                throw new StartupException(2, $"{option} {file}: {above} is not a folder, so the folder {folder} cannot be made.");
+            above = Path.GetDirectoryName(above);
+        }
     }
 
     /// <summary>Runs one frame; false once the game should stop.</summary>

@@ -103,7 +103,8 @@ public class StartupTests
     [Theory]
     [InlineData("--scene", "NoSuch")]
     [InlineData("--scene", "StoryHarbour", "--level", "99")]
-    [InlineData("--screenshot", "/nonexistent-folder/shot.png")]
+    [InlineData("--screenshot", "/dev/null/shots/shot.png")]
+    [InlineData("--screenshot", "/tmp/shot")]
     [InlineData("--audio-capture", "/nonexistent-folder/sound.wav")]
     public void A_refused_command_line_creates_nothing(params string[] args)
     {
@@ -113,7 +114,7 @@ public class StartupTests
         var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
 
         Assert.Equal(2, e.exitCode);
-        Assert.Contains(args[1].Length > 0 && args[0] == "--scene" && args.Length == 2 ? "NoSuch" : args[^1] is "99" ? "--level 99" : "does not exist", e.Message);
+        Assert.Contains(args[^2], e.Message);
         Assert.False(Directory.Exists(profile));
     }
 
