@@ -224,13 +224,13 @@ internal sealed class SaveFiles
 
     private static string KeyList(IReadOnlyList<string> keys)
     {
-        const int Shown = 8;
-        if (keys.Count <= Shown)
+        const int shown = 8;
+        if (keys.Count <= shown)
         {
             return string.Join(", ", keys);
         }
 
-        return string.Join(", ", keys.Take(Shown)) + " and " + (keys.Count - Shown).ToString(CultureInfo.InvariantCulture) + " more";
+        return string.Join(", ", keys.Take(shown)) + " and " + (keys.Count - shown).ToString(CultureInfo.InvariantCulture) + " more";
     }
 
     private void KeepAsBackup()

@@ -74,9 +74,9 @@ public class WeaponTests
         var p = w.Player(new Vector3(0, 0.05f, 10));
         w.Frames(2);
         var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
-        weapons.CurrentWeapon!.ammo = 450;
+        weapons.SelectedWeapon!.ammo = 450;
         Assert.True(weapons.SetReserveOfWeaponInHand(300));
-        Assert.Equal((300, 30), (weapons.CurrentWeapon.ammo, weapons.CurrentWeapon.bulletsLeft));
+        Assert.Equal((300, 30), (weapons.SelectedWeapon.ammo, weapons.SelectedWeapon.bulletsLeft));
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class WeaponTests
         var p = w.Player(new Vector3(0, 0.05f, 10));
         var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
         w.Frames(2);
-        var gun = weapons.CurrentWeapon!;
+        var gun = weapons.SelectedWeapon!;
         gun.ammo = 4;
         var grenades = weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo;
         p.driver = new PlayerTests.Scripted { intent = new PlayerIntent { grenade = true } };

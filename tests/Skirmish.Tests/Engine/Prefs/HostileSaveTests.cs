@@ -119,15 +119,15 @@ public class HostileSaveTests
     {
         using var profile = new TempProfile();
         Directory.CreateDirectory(profile.Directory);
-        const string Newer = "{\"format\":2,\"ints\":{\"Cash\":5},\"floats\":{},\"strings\":{},\"extra\":[1]}";
-        File.WriteAllText(profile.SavePath, Newer);
+        const string newer = "{\"format\":2,\"ints\":{\"Cash\":5},\"floats\":{},\"strings\":{},\"extra\":[1]}";
+        File.WriteAllText(profile.SavePath, newer);
         File.WriteAllText(profile.BackupPath, GoodBackup);
         var before = File.GetLastWriteTimeUtc(profile.SavePath);
 
         var refused = Assert.Throws<SaveRefusedException>(() => PreferenceStore.Open(profile.Directory, profile.Log));
 
         Assert.Contains("newer version", refused.Message, StringComparison.Ordinal);
-        Assert.Equal(Newer, File.ReadAllText(profile.SavePath));
+        Assert.Equal(newer, File.ReadAllText(profile.SavePath));
         Assert.Equal(before, File.GetLastWriteTimeUtc(profile.SavePath));
         Assert.Equal(GoodBackup, File.ReadAllText(profile.BackupPath));
         Assert.Empty(Directory.GetFiles(profile.Directory, "*corrupt*"));

@@ -122,15 +122,15 @@ public class StartupTests
     public void A_save_of_a_newer_game_stops_the_game_with_exit_2_and_stays_as_it_was()
     {
         var profile = TempDir("profile");
-        const string Newer = "{\"format\":2,\"ints\":{\"Cash\":5},\"floats\":{},\"strings\":{}}";
-        File.WriteAllText(Path.Combine(profile, "save.json"), Newer);
+        const string newer = "{\"format\":2,\"ints\":{\"Cash\":5},\"floats\":{},\"strings\":{}}";
+        File.WriteAllText(Path.Combine(profile, "save.json"), newer);
         var options = LaunchOptions.Parse(["--headless", "--profile", profile]);
 
         var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
 
         Assert.Equal(2, e.exitCode);
         Assert.Contains("newer version", e.Message);
-        Assert.Equal(Newer, File.ReadAllText(Path.Combine(profile, "save.json")));
+        Assert.Equal(newer, File.ReadAllText(Path.Combine(profile, "save.json")));
         Assert.Equal(["save.json", "skirmish.lock"], Directory.GetFileSystemEntries(profile).Select(Path.GetFileName).Order());
     }
 
