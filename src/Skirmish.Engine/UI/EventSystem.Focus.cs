@@ -86,7 +86,7 @@ public sealed partial class EventSystem
     /// <summary>Reachable: active, interactable, and what a click at its centre would land on.</summary>
     private bool IsReachable(Selectable s)
     {
-        if (!s.IsAlive || !s.isActiveAndEnabled || !s.interactable) return false;
+        if (!s.IsAlive || !s.navigable || !s.isActiveAndEnabled || !s.interactable) return false;
         var rt = s.gameObject.GetComponent<RectTransform>();
         if (rt is null) return false;
         var r = rt.rect;

@@ -11,6 +11,8 @@ public abstract class Selectable : Core.Component
 
     /// <summary>The widget that has the keyboard's focus when its screen opens (its main action).</summary>
     public bool focusFirst;
+    /// <summary>Whether the keyboard's and gamepad's focus may land here (an ad's face keeps it away).</summary>
+    public bool navigable = true;
     /// <summary>The gamepad's B button works this widget when it can be reached (a screen's way back).</summary>
     public bool cancels;
 
