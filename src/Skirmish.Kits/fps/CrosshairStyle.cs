@@ -15,9 +15,9 @@ public sealed class CrosshairStyle
 
     public static CrosshairStyle Of(Runtime runtime) => styles.GetValue(runtime, static _ => new CrosshairStyle());
 
-    public enum Shape { Cross, Dot, CrossAndDot }
+    public enum Marks { Cross, Dot, CrossAndDot }
 
-    public Shape shape = Shape.CrossAndDot;
+    public Marks kind = Marks.CrossAndDot;
     /// <summary>The crosshair's colour over anything that is not an enemy.</summary>
     public Color colour = Color.Hex(0xF4F4F0);
     /// <summary>Its colour while it rests on a live enemy.</summary>

@@ -65,8 +65,8 @@ public sealed class CrosshairView : Component
         var length = 9f * k;
         var thick = 2f * MathF.Max(1f, k * 0.8f) + (onEnemy ? 1f : 0f);
         var gap = 5f * k + (onEnemy ? 3f : 0f);
-        var cross = s.shape != CrosshairStyle.Shape.Dot;
-        var dot = s.shape != CrosshairStyle.Shape.Cross;
+        var cross = s.kind != CrosshairStyle.Marks.Dot;
+        var dot = s.kind != CrosshairStyle.Marks.Cross;
         var along = gap + length / 2f;
         Stroke(0, cross, 0, -along, thick, length);
         Stroke(1, cross, 0, along, thick, length);

@@ -52,7 +52,7 @@ public class CrosshairTests
         w.Frames(2);
         var style = CrosshairStyle.Of(w.runtime);
         style.colour = Color.Hex(0x30FF60);
-        style.shape = CrosshairStyle.Shape.Dot;
+        style.kind = CrosshairStyle.Marks.Dot;
         style.Changed();
         w.Frames(1);
         Assert.Equal(style.colour, Stroke(p, CrosshairView.DotName).fill.color);
