@@ -1,5 +1,6 @@
 using Skirmish.Bench.Engine;
 using Skirmish.Bench.Kits;
+using Skirmish.Desktop.Bench;
 using Skirmish.Desktop.Demo;
 using Skirmish.Game;
 
@@ -62,13 +63,19 @@ public static class Program
             ["store"] = PreferenceStoreBench.Run,
             ["mixer"] = MixerBench.Run,
             ["soldiers"] = SoldierBench.Run,
+            ["frame"] = FrameBench.Run,
         };
         if (!benches.TryGetValue(name, out var bench))
         {
             Console.Error.WriteLine($"Unknown benchmark \"{name}\". Benchmarks: {string.Join(", ", benches.Keys)}.");
             return 2;
         }
-        bench(Console.Out);
+        try { bench(Console.Out); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         return 0;
     }
 }

@@ -35,7 +35,7 @@ public sealed class LaunchOptions
           --mode MODE          Free, Single or Multi
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
-          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers)
+          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, frame)
           --help               show this text
 
         Exit codes: 0 clean quit, 2 bad arguments, bad content or a refused profile, 3 a script step failed.
