@@ -22,7 +22,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Called after every frame (the headless host writes the audio capture here).</summary>
     public event Action<float>? frameDone;
 
-    private services.AudioCapture? capture;
+    private AudioCapture? capture;
     private int framesRun;
     private bool stopped;
 
@@ -45,7 +45,7 @@ public sealed class GameSession : IDisposable
         catch (IOException e) { throw new StartupException(2, $"Cannot read the game's data in {dataDir}: {e.Message}"); }
         var content = new GameContent(catalog, dataDir);
         GameScenes.Check(content);
-        try { services.BootServices.Prepare(content); }
+        try { BootServices.Prepare(content); }
         catch (ContentException e) { throw new StartupException(2, e.Message); }
 
         ScriptRunner? script = null;
@@ -66,7 +66,7 @@ public sealed class GameSession : IDisposable
         Kits.sound.WavWriter? capture = null;
         if (options.audioCaptureFile is not null)
         {
-            try { capture = services.AudioCapture.Open(options.audioCaptureFile); }
+            try { capture = AudioCapture.Open(options.audioCaptureFile); }
             catch (StartupException) { store.Dispose(); throw; }
         }
 
@@ -75,7 +75,7 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(options, content, runtime, script);
         GameScenes.Register(session);
         GameScenes.Open(session);
-        if (capture is not null) session.capture = services.AudioCapture.Attach(session, capture);
+        if (capture is not null) session.capture = AudioCapture.Attach(session, capture);
         return session;
     }
 

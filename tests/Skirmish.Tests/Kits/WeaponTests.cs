@@ -41,11 +41,11 @@ public class WeaponTests
         var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
         p.driver = new PlayerTests.Scripted { intent = new PlayerIntent { fire = true, fireDown = true } };
         var gun = weapons.weaponOrder[2];
-        w.RunUntil(() => weapons.reloading, 600);
+        w.RunUntil(() => weapons.reloading, 600, "the reload to start");
         Assert.Equal(0, gun.bulletsLeft);
         Assert.Equal(30, weapons.shotCount);
         p.driver = new PlayerTests.Scripted();
-        w.RunUntil(() => !weapons.reloading, 600);
+        w.RunUntil(() => !weapons.reloading, 600, "the reload to end");
         Assert.Equal((30, 30), (gun.bulletsLeft, gun.ammo));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Engine.Physics;
 
@@ -117,7 +118,7 @@ public class CharacterControllerTests
         using var _ = run;
         mover.Move(new Vector3(0, -0.01f, 0));
         Assert.False(mover.isGrounded);
-        for (var i = 0; i < 100 && !mover.isGrounded; i++) mover.Move(new Vector3(0, -speed, 0));
+        Wait.Until(() => mover.isGrounded, 100, () => mover.Move(new Vector3(0, -speed, 0)), "the mover to land");
         Assert.True(mover.isGrounded);
         Assert.Equal(0f, mover.transform.position.Y, 2);
         Assert.True(mover.collisionFlags.HasFlag(CollisionFlags.Below));

@@ -1,5 +1,5 @@
 using Skirmish.Game.profile;
-using Skirmish.Game.services;
+using Skirmish.Game.scenes;
 using Skirmish.Kits.ads;
 using Skirmish.Tests.Support;
 using RewardType = Skirmish.Game.services.AdsManager.RewardType;
