@@ -19,16 +19,16 @@ public sealed class Application
         this.platform = platform;
         // The only unseeded sources of the game, and only when no seed was given.
 #pragma warning disable RS0030
-        gameplay = new RandomStream(seed is int s ? new Random(s) : new Random());
-        cosmetic = new RandomStream(seed is int c ? new Random(unchecked(c * -1640531535 + 0x2545F491)) : new Random());
+        gameplay = new RandomSource(seed is int s ? new Random(s) : new Random());
+        cosmetic = new RandomSource(seed is int c ? new Random(unchecked(c * -1640531535 + 0x2545F491)) : new Random());
 #pragma warning restore RS0030
     }
 
     /// <summary>Draws that decide a fight: soldiers, spread, spawns.</summary>
-    public RandomStream gameplay { get; }
+    public RandomSource gameplay { get; }
 
     /// <summary>Draws a fight must not depend on: ads, menus, how a body falls, detail phases.</summary>
-    public RandomStream cosmetic { get; }
+    public RandomSource cosmetic { get; }
 
     /// <summary>The identifier the stores know the game by; set from the game's settings.</summary>
     public string identifier { get; set; } = "";

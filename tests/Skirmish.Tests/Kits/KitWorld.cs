@@ -95,10 +95,10 @@ public sealed class KitWorld : IDisposable
 public sealed class ReportRecorder : Component, ILevelReports
 {
     public readonly List<(string hitBody, float distance, string? killBy, int kill0, int kill1)> deaths = new();
-    public int playerDied;
+    public int playerDeaths;
 
     public void NPCDie(string hitBody, float maximumDistance, string? killBy) =>
         deaths.Add((hitBody, maximumDistance, killBy, PlayerPrefs.GetInt("kill0", 0), PlayerPrefs.GetInt("kill1", 0)));
 
-    public void PlayerDied() => playerDied++;
+    public void PlayerDied() => playerDeaths++;
 }

@@ -41,7 +41,7 @@ public class SoldierBrainTests
         Skirmish.Kits.CombatRoster.Of(w.runtime).ReportGunfire(new Vector3(0, 0, 0), 0, w.runtime.time.time);
         w.Frames(30);
         var brain = s.GetComponent<SoldierBrain>()!;
-        Assert.Equal(SoldierBrain.Mode.Investigate, brain.mode);
+        Assert.Equal(SoldierBrain.BrainMode.Investigate, brain.mode);
         var before = s.transform.position;
         w.Frames(120);
         Assert.True(Vector3.Distance(before, s.transform.position) > 1f);
@@ -65,7 +65,7 @@ public class SoldierBrainTests
         Assert.True(Vector3.Distance(member.transform.position, spot) < 3f);
         w.Player(new Vector3(0, 0.05f, 5));
         w.Frames(60 * 3);
-        Assert.Equal(SoldierBrain.Mode.Combat, member.GetComponent<SoldierBrain>()!.mode);
+        Assert.Equal(SoldierBrain.BrainMode.Combat, member.GetComponent<SoldierBrain>()!.mode);
     }
 
     [Fact]

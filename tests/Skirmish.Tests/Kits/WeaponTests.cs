@@ -74,9 +74,9 @@ public class WeaponTests
         var p = w.Player(new Vector3(0, 0.05f, 10));
         w.Frames(2);
         var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
-        weapons.CurrentWeapon!.ammo = 450;
+        weapons.SelectedWeapon!.ammo = 450;
         Assert.True(weapons.SetReserveOfWeaponInHand(300));
-        Assert.Equal((300, 30), (weapons.CurrentWeapon.ammo, weapons.CurrentWeapon.bulletsLeft));
+        Assert.Equal((300, 30), (weapons.SelectedWeapon.ammo, weapons.SelectedWeapon.bulletsLeft));
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public class LevelLeaveTests
     public void The_offers_ask_for_their_rewarded_videos()
     {
         using var f = new LevelFixture().Play(StaticKey.Single);
-        f.kit.hitPoints = 20f;
+        f.kit.health = 20f;
         f.kit.slots[2].reserve = 0;
         f.kit.slots[2].loaded = 3;
         f.game.Frames(1);

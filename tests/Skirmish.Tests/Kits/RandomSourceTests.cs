@@ -4,7 +4,7 @@ using Skirmish.Kits.ai;
 
 namespace Skirmish.Tests.Kits;
 
-public class RandomStreamTests
+public class RandomSourceTests
 {
     /// <summary>Draws one cosmetic number every frame, as a look would.</summary>
     private sealed class CosmeticDrawer : Component

@@ -1,11 +1,11 @@
 namespace Skirmish.Engine.Platform;
 
 /// <summary>One stream of random numbers: the same seed gives the same draws, in order.</summary>
-public sealed class RandomStream
+public sealed class RandomSource
 {
     private readonly Random random;
 
-    internal RandomStream(Random random) => this.random = random;
+    internal RandomSource(Random random) => this.random = random;
 
     /// <summary>A whole number drawn uniformly from [min, max).</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
