@@ -34,7 +34,8 @@ public sealed class GameSession : IDisposable
         this.script = script;
     }
 
-    public static GameSession Start(LaunchOptions options, IPlatform platform)
+    /// <param name="store">A save to play on instead of the profile's (the benchmarks' in-memory runs).</param>
+    public static GameSession Start(LaunchOptions options, IPlatform platform, PreferenceStore? store = null)
     {
         // Content and script first: a bad file stops the game before the save is touched.
         var dataDir = options.ResolveDataDir();
@@ -56,9 +57,8 @@ public sealed class GameSession : IDisposable
             catch (FormatException e) { throw new StartupException(2, e.Message); }
         }
 
-        PreferenceStore store;
         var profile = options.ResolveProfileDir();
-        try { store = PreferenceStore.Open(profile, platform.Log); }
+        try { store ??= PreferenceStore.Open(profile, platform.Log); }
         catch (ProfileLockedException e) { throw new StartupException(2, e.Message + " Close it first, or start with --profile DIR to use another folder."); }
         catch (IOException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
@@ -70,6 +70,7 @@ public sealed class GameSession : IDisposable
             catch (StartupException) { store.Dispose(); throw; }
         }
 
+        if (options.difficulty is int difficulty) store.SetInt(Skirmish.Game.profile.StaticKey.Difficulty, difficulty);
         var runtime = new Runtime(store, platform, options.seed);
         Kits.InputActions.BindDefaults(runtime.input);
         var session = new GameSession(options, content, runtime, script);

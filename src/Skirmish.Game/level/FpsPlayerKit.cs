@@ -122,6 +122,11 @@ public sealed class FpsPlayerKit : IPlayerKit
         return true;
     }
 
+    public void Protect(float seconds)
+    {
+        if (player is not null) player.protectedLeft = seconds;
+    }
+
     public void BindControls(HudKitControls controls)
     {
         if (weapons is not null) controls.onSwitchWeapon = weapons.SwitchWeapon;

@@ -19,6 +19,7 @@ public sealed partial class GameController
     {
         if (outcomeDecided) return;
         outcomeDecided = true;
+        levelWon = true;
         StartCoroutine(WaitForCompleteScreen());
     }
 
@@ -27,6 +28,7 @@ public sealed partial class GameController
     {
         if (outcomeDecided) return;
         outcomeDecided = true;
+        levelWon = false;
         StartCoroutine(WaitForFaildScreen());
     }
 

@@ -17,6 +17,10 @@ public sealed partial class GameController
     public const string AutoFireKey = "AutoFire";
 
     private GameObject? activeLevel;
+    private int difficulty = Difficulty.Normal;
+
+    /// <summary>The difficulty this level is played at (0 Easy .. 3 Veteran).</summary>
+    public int DifficultyLevel => difficulty;
     private LevelInformation? record;
 
     // What the head-up display shows now, so a label is formatted only when its value changes.
@@ -35,6 +39,9 @@ public sealed partial class GameController
 
     protected override void Awake()
     {
+        // The soldiers fight at the chosen difficulty (the payouts do not change with it).
+        difficulty = Difficulty.Read(runtime.prefs);
+        Kits.ai.CombatCoordinator.Of(runtime).difficulty = Difficulty.SoldiersAt(difficulty);
         lastMode = PlayerPrefs.GetString(StaticKey.LastMode, StaticKey.Single);
         lastStoryIndex = PlayerPrefs.GetInt(StaticKey.LastStoryIndexOf(lastMode), 0);
         // A negative index has no key of its own; such a selection names no level.
@@ -57,6 +64,7 @@ public sealed partial class GameController
         else if (lastMode == StaticKey.Multi)
         {
             if (!SetLevelGroups(enemies: false)) return;
+            PlaceResupply();
         }
         PlayerSpawn();
     }

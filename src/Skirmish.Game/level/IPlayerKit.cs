@@ -28,6 +28,8 @@ public interface IPlayerKit
     void BindControls(HudKitControls controls);
     /// <summary>Switches every audio source of the player (and of its active parts) on or off.</summary>
     void SetSound(bool isOn);
+    /// <summary>For <paramref name="seconds"/> the player takes no harm (just back in a team fight).</summary>
+    void Protect(float seconds) { }
     /// <summary>The player's root object.</summary>
     GameObject root { get; }
 }

@@ -33,6 +33,10 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     public float standingEye = 1.62f;
     public float crouchingEye = 1.05f;
 
+    /// <summary>Seconds left of protection after a spawn: damage does nothing while it lasts.</summary>
+    public float protectedLeft;
+    public bool isProtected => protectedLeft > 0f;
+
     /// <summary>Set by the autopilot; null for the keyboard and mouse.</summary>
     public IPlayerDriver? driver;
 
@@ -116,6 +120,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         Input.cursorLocked = lockCursor;
         if (!playing) return;
         if (isDead) { UpdateDeath(); return; }
+        if (protectedLeft > 0f) protectedLeft -= Time.deltaTime;
         GatherIntent();
         look?.Turn(intent.look, transform);
         Move();

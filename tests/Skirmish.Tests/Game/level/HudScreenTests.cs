@@ -78,6 +78,8 @@ public class HudScreenTests
         using var game = Play(StaticKey.Multi);
         WaitForAds(game);
         var player = game.Find<FPSPlayer>("Player/FPS Player");
+        // Past the protection a player has just after a spawn in a team fight.
+        player.protectedLeft = 0f;
         player.ApplyDamage(1000f, player.transform.position);
         game.WaitFor("playerRespawnScreen", 300);
         game.WaitFor(nameof(GameController.HealthPackAds), 60);
