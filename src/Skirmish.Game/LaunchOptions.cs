@@ -48,13 +48,18 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(string[] args)
     {
         var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
+            // Taking the last of two silently hides a mistake in a script or a shortcut.
+            if (a.StartsWith('-') && !seen.Add(a is "-h" ? "--help" : a)) throw new UsageException($"{a} is given more than once.");
             string Value()
             {
                 if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value.");
-                return args[++i];
+                var v = args[++i];
+                if (v.Length == 0) throw new UsageException($"{a} needs a value, not an empty one.");
+                return v;
             }
             int Number()
             {

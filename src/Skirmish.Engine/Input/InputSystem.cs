@@ -106,6 +106,14 @@ public sealed class InputSystem
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> for whoever handled it: everything that
+    /// reads input later in the frame sees the key as not pressed (and the actions bound to it as
+    /// not triggered). An overlay that answers a key uses it so the screen under it does not
+    /// answer too. The key stays held (a held key does not press again next frame).
+    /// </summary>
+    public void ConsumePress(Key key) => pressed[(int)key] = false;
+
     public bool GetAction<TAction>(TAction action) where TAction : struct, Enum
     {
         foreach (var k in Keys(action)) if (GetKey(k)) return true;

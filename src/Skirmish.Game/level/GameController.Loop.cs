@@ -181,7 +181,9 @@ public sealed partial class GameController
         if (!Alive(healthPackButton)) return false;
         healthPackButton!.SetActive(hp < 50f);
         if (!Alive(amoPackButton)) return false;
-        amoPackButton!.SetActive(reserve + loaded < 10);
+        // The offer looks at the gun: with a grenade in hand, at the gun's last numbers.
+        var gunRounds = inHand != GrenadeIndex ? (long)reserve + loaded : (long)shownReserve + shownLoaded;
+        amoPackButton!.SetActive(shownReserve != int.MinValue && gunRounds < 10);
         return true;
     }
 
