@@ -38,7 +38,7 @@ public sealed class LaunchOptions
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
           --difficulty D       play at difficulty D: 0 Easy, 1 Normal, 2 Hard, 3 Veteran (saved as the setting)
-          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, campaign)
+          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, campaign, frame)
           --seeds N            the campaign benchmark: seeds per level (default 10)
           --help               show this text
 

@@ -266,7 +266,7 @@ public class FileSaveTests
 
         first.Dispose();
         using PreferenceStore second = PreferenceStore.Open(profile.Directory, profile.Log);
-        Assert.True(File.Exists(Path.Combine(profile.Directory, "skirmish.lock")));
+        Assert.True(File.Exists(Path.Combine(profile.Directory, "profile.lock")));
     }
 
     [Fact]
