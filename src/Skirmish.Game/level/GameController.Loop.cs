@@ -207,6 +207,12 @@ public sealed partial class GameController
     private void HandleKeys()
     {
         if (Alive(gameLoadingScreen) && gameLoadingScreen!.activeSelf) return;
+        // Over the paused level the settings take Esc as the way back to the pause screen.
+        if (SettingsShown)
+        {
+            if (Input.GetActionDown(InputAction.Pause)) BackFromSettingScreen();
+            return;
+        }
         var paused = Alive(gamePauseScreen) && gamePauseScreen!.activeSelf;
         // A pause holds whatever else gives the time back (an ad closing over it).
         if (paused && Time.timeScale != 0f) Time.timeScale = 0f;
