@@ -100,6 +100,7 @@ public sealed class GameSession : IDisposable
         framesRun++;
         var notice = runtime.prefs.TakeNotice();
         if (notice is not null) Notices.Show(runtime, notice);
+        if (runtime.app.TakeUnopenedLink() is { } link) Notices.Show(runtime, Notices.LinkNotOpened(link));
         frameDone?.Invoke(realSeconds);
         if (runtime.app.quitRequested) return Stop(runtime.app.exitCode);
         if (options.frames is int n && framesRun >= n) return Stop(0);
