@@ -10,6 +10,8 @@ public enum InputAction
     Jump, Crouch, Run,
     Fire, Aim, Reload, SwitchWeapon, Grenade, AutoFire, HealthPack, AmmoPack,
     Pause, Back, Submit,
+    /// <summary>Held to show the scoreboard.</summary>
+    Scoreboard,
 }
 
 /// <summary>The default keys of each action, and the reads built on several actions.</summary>
@@ -36,6 +38,7 @@ public static class InputActions
         [InputAction.Pause] = [Key.Escape],
         [InputAction.Back] = [Key.Escape],
         [InputAction.Submit] = [Key.Enter],
+        [InputAction.Scoreboard] = [Key.Tab],
     };
 
     /// <summary>Binds every action to its default keys.</summary>

@@ -17,4 +17,7 @@ public interface ISaveBackend : IDisposable
 
     /// <summary>The next message for the player (a save that could not be read, a failing write), or null.</summary>
     string? TakeNotice();
+
+    /// <summary>While writes keep failing, the message to keep in front of the player; null when saving works.</summary>
+    string? WriteProblem => null;
 }

@@ -69,6 +69,7 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     /// <param name="log">Receives log lines, possibly from the writer thread; Console.Error when null.</param>
     /// <exception cref="ProfileLockedException">Another game holds this profile.</exception>
+    /// <exception cref="SaveRefusedException">The save is a newer game's, or not a regular file of a sane size; it is left untouched.</exception>
     public static PreferenceStore Open(string profileDir, Action<string>? log = null)
     {
         FileSaveBackend backend = FileSaveBackend.Open(profileDir, log ?? Console.Error.WriteLine);
@@ -86,10 +87,20 @@ public sealed class PreferenceStore : IDisposable
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Int ? entry.Bits : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Float
-            ? BitConverter.Int32BitsToSingle(entry.Bits)
-            : defaultValue;
+    /// <summary>The stored float; a stored NaN or infinity reads as the default, as a missing key does.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (_values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Float)
+        {
+            float value = BitConverter.Int32BitsToSingle(entry.Bits);
+            if (float.IsFinite(value))
+            {
+                return value;
+            }
+        }
+
+        return defaultValue;
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.String ? entry.Text! : defaultValue;
@@ -138,6 +149,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The next message for the player about the save, or null; each message is given once.</summary>
     public string? TakeNotice() => _backend.TakeNotice();
 
+    /// <summary>While writes keep failing, the message to keep showing; null when saving works.</summary>
+    public string? WriteProblem => _backend.WriteProblem;
+
     public SaveSnapshot TakeSnapshot()
     {
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -171,7 +185,8 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
-        Flush();
+        // The backend's own dispose waits for the writer, once, within its grace.
+        HandOff();
         _disposed = true;
         _backend.Dispose();
     }

@@ -33,8 +33,15 @@ public sealed class Slider : Selectable
 
     public void SetValueWithoutNotify(float v) => _value = Clamp(v);
 
+    // NaN never equals itself: kept, every assignment would look like a change and a handler that
+    // writes the value back would never stop. It reads as the low end, as an infinity reads as an end.
     private float Clamp(float v)
     {
+        if (float.IsNaN(v))
+        {
+            v = Math.Min(minValue, maxValue);
+        }
+
         v = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
         return wholeNumbers ? MathF.Round(v) : v;
     }

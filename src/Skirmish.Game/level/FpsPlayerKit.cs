@@ -101,6 +101,15 @@ public sealed class FpsPlayerKit : IPlayerKit
         return w is not null;
     }
 
+    public bool ShotStats(out int shots, out int hits, out int streak, out int bestStreak)
+    {
+        shots = weapons?.shotCount ?? 0;
+        hits = weapons?.hitCount ?? 0;
+        streak = weapons?.currentStreak ?? 0;
+        bestStreak = weapons?.longestStreak ?? 0;
+        return weapons is not null;
+    }
+
     public bool HitPoints(out float hitPoints)
     {
         hitPoints = player?.hitPoints ?? 0f;

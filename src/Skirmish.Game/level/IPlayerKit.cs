@@ -28,6 +28,8 @@ public interface IPlayerKit
     void BindControls(HudKitControls controls);
     /// <summary>Switches every audio source of the player (and of its active parts) on or off.</summary>
     void SetSound(bool isOn);
+    /// <summary>The level's shooting so far: shots fired, shots that hit, hits in a row now and the longest run.</summary>
+    bool ShotStats(out int shots, out int hits, out int streak, out int bestStreak);
     /// <summary>For <paramref name="seconds"/> the player takes no harm (just back in a team fight).</summary>
     void Protect(float seconds) { }
     /// <summary>The player's root object.</summary>

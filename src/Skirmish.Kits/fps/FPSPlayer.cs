@@ -41,6 +41,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     public IPlayerDriver? driver;
 
     public PlayerIntent intent;
+    /// <summary>The view rests on a live enemy within the gun's reach (the crosshair shows it).</summary>
+    public bool crosshairOnEnemy { get; private set; }
     public bool crouching { get; private set; }
     public Vector3 velocity => moveVelocity;
 
@@ -119,12 +121,13 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         if (lockCursor && !Input.cursorLocked) settleFrames = Math.Max(settleFrames, 3);
         Input.cursorLocked = lockCursor;
         if (!playing) return;
-        if (isDead) { UpdateDeath(); return; }
+        if (isDead) { crosshairOnEnemy = false; UpdateDeath(); return; }
         if (protectedLeft > 0f) protectedLeft -= Time.deltaTime;
         GatherIntent();
         look?.Turn(intent.look, transform);
         Move();
         weapons?.Tick(this);
+        crosshairOnEnemy = weapons is not null && weapons.CrosshairOnEnemy(this);
         UpdateOverlays();
     }
 

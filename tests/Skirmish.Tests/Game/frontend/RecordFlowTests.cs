@@ -75,6 +75,14 @@ public class RecordFlowTests
     }
 
     [Fact]
+    public void Claims_without_completions_never_make_the_waiting_count_negative()
+    {
+        using var game = MenuFlowTests.AtMainMenu(new Dictionary<string, int> { ["RewardClaimed0"] = 1, ["RewardClaimed1"] = 1 });
+        game.Click("GoToQuestScreen");
+        Assert.Equal("0", game.TextOf("questPendingText"));
+    }
+
+    [Fact]
     public void A_quest_pays_once_and_only_when_completed()
     {
         // Quest 0: 25 kills for 5 medals; quest 1: 150 kills.
