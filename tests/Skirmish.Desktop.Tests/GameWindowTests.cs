@@ -185,8 +185,8 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.Equal("https://skirmish.example.com/privacy", Clipboard.Read(screen.display));
         Assert.Contains("No web browser could open the link", game.errors);
-        // The notice is the dark red strip along the top, over the consent panel.
-        var (r, g, b) = Png.Load(shot).Mean(300, 25, 200, 10);
+        // The notice is the dark red band under the top bar, over the consent panel.
+        var (r, g, b) = Png.Load(shot).Mean(200, 80, 40, 10);
         Assert.True(r > g + 25 && r > b + 25, $"no notice at the top: ({r:0}, {g:0}, {b:0})");
     }
 
