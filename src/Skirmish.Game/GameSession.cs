@@ -142,6 +142,7 @@ public sealed class GameSession : IDisposable
             shownProblem = problem;
             Notices.Of(runtime).SetStanding(problem);
         }
+        if (runtime.app.TakeUnopenedLink() is { } link) Notices.ShowLinkNotOpened(runtime, link);
         frameDone?.Invoke(realSeconds);
         if (runtime.app.quitRequested) return Stop(runtime.app.exitCode);
         if (options.frames is int n && framesRun >= n) return Stop(0);
