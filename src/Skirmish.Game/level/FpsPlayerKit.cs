@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Kits.fps;
 using Skirmish.Kits.minimap;
 using Skirmish.Kits.sound;
@@ -67,6 +68,16 @@ public sealed class FpsPlayerKit : IPlayerKit
     {
         if (look is null) return false;
         look.sensitivity = sensitivity;
+        return true;
+    }
+
+    public bool SetView(float fieldOfView, bool invertY, float stickDegreesPerSecond)
+    {
+        if (look is null) return false;
+        look.invertY = invertY;
+        look.stickDegreesPerSecond = stickDegreesPerSecond;
+        var camera = look.gameObject.GetComponent<Camera>();
+        if (camera is not null) camera.fieldOfView = fieldOfView;
         return true;
     }
 

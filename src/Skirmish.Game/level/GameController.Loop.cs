@@ -207,7 +207,17 @@ public sealed partial class GameController
     private void HandleKeys()
     {
         if (Alive(gameLoadingScreen) && gameLoadingScreen!.activeSelf) return;
+        // Over the paused level the settings take Esc as the way back to the pause screen.
+        if (SettingsShown)
+        {
+            if (Input.GetActionDown(InputAction.Pause)) BackFromSettingScreen();
+            return;
+        }
         var paused = Alive(gamePauseScreen) && gamePauseScreen!.activeSelf;
+        // A pause holds whatever else gives the time back (an ad closing over it).
+        if (paused && Time.timeScale != 0f) Time.timeScale = 0f;
+        // An ad covers the level: its keys are the ad's until it closes.
+        if (AdsManager.instance is { isShowingAd: true }) return;
         if (Input.GetActionDown(InputAction.Pause))
         {
             if (paused)

@@ -16,6 +16,8 @@ public interface IPlayerKit
     int Rounds(int index);
     bool SetFirstWeapon(int index);
     bool SetSensitivity(float sensitivity);
+    /// <summary>The view: the camera's field of view in degrees, inverted up and down, and how fast a stick turns it.</summary>
+    bool SetView(float fieldOfView, bool invertY, float stickDegreesPerSecond) => false;
     /// <summary>Points the scene's minimap at the kit's player.</summary>
     bool PointMinimap();
     bool SetAutoFire(bool isOn);

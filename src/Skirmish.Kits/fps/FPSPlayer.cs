@@ -172,6 +172,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         if (settleFrames > 0) settleFrames--;
         // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.
         else if (look is not null && MathF.Abs(mouse.X) < 400f && MathF.Abs(mouse.Y) < 400f) intent.look = look.FromMouse(mouse);
+        if (look is not null) intent.look += look.FromStick(input.rightStick, Time.deltaTime);
         // A press that lands on one of the display's buttons is that button's, not the trigger's:
         // a click on "GRENADE" throws, it does not also fire. A captured cursor points at nothing.
         if (input.GetActionDown(InputAction.Fire)) pressOnButton = EventSystem.RaycastSelectable(input.pointer, out _) is not null;
