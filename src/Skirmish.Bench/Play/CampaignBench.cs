@@ -42,6 +42,8 @@ public static class CampaignBench
                 for (var seed = 1; seed <= seeds; seed++)
                     foreach (var kind in new[] { Kind.Multi, Kind.Autopilot, Kind.Still })
                         jobs.Add(new Job(s, stories[s].storySceneName, l, stories[s].allLevelInformation[l].levelTitle, kind, seed));
+        var only = Environment.GetEnvironmentVariable("SKIRMISH_CAMPAIGN_ONLY");
+        if (only is not null) jobs = jobs.Where(j => $"{j.story}:{j.level}:{j.kind}:{j.seed}".StartsWith(only, StringComparison.Ordinal)).ToList();
         var results = new Outcome[jobs.Count];
         var watch = Stopwatch.StartNew();
         var threads = Environment.ProcessorCount;
@@ -106,6 +108,26 @@ public static class CampaignBench
         public void Drive(FPSPlayer player, ref PlayerIntent intent) { }
     }
 
+    private static void Trace(Runtime runtime, GameController gc)
+    {
+        var roster = CombatRoster.Of(runtime);
+        var p = roster.player;
+        var alive = 0; var combat = 0; var nearest = float.MaxValue;
+        var co = Skirmish.Kits.ai.CombatCoordinator.Of(runtime);
+        for (var i = 0; i < co.count; i++)
+        {
+            var b = co[i];
+            if (!b.isAlive || b.team == 0) continue;
+            alive++;
+            if (b.mode == Skirmish.Kits.ai.SoldierBrain.BrainMode.Combat) combat++;
+            if (p is not null) nearest = MathF.Min(nearest, System.Numerics.Vector3.Distance(p.position, b.transform.position));
+        }
+        var fp = p as FPSPlayer;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {runtime.time.time,6:0.0} hp {fp?.hitPoints ?? 0,4:0} at {p?.position.X ?? 0,6:0.0},{p?.position.Z ?? 0,6:0.0} alive {alive} fighting {combat} nearest {nearest,5:0.0} ammo {fp?.weaponManager?.SelectedWeapon?.ammo}/{fp?.weaponManager?.SelectedWeapon?.bulletsLeft} crouch {fp?.crouching}"));
+    }
+
+    private static readonly bool trace = Environment.GetEnvironmentVariable("SKIRMISH_CAMPAIGN_TRACE") == "1";
+
     private static Outcome Play(Job job, int difficulty)
     {
         var store = PreferenceStore.InMemory();
@@ -136,6 +158,7 @@ public static class CampaignBench
                 continue;
             }
             if (gc.outcomeDecided) break;
+            if (trace && f % 300 == 0) Trace(runtime, gc);
         }
         runtime.MakeCurrent();
         var record = gc?.LevelRecord;

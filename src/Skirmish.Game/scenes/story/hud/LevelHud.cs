@@ -28,6 +28,9 @@ public static class LevelHud
         info.Place(0f, 0f, 16, 16, 400, 92);
         gc.levelText = Ui.Label(info.transform, "levelText", "Level :", UiTheme.BodySize, TextAnchor.UpperLeft, UiTheme.Accent, bold: true);
         gc.levelText.Stretch(14, 8, 14, 56);
+        var difficulty = Ui.Label(info.transform, "difficultyText", "", UiTheme.SmallSize - 2, TextAnchor.UpperRight, UiTheme.TextDim, bold: true);
+        difficulty.Stretch(14, 10, 14, 56);
+        difficulty.gameObject.AddComponent<DifficultyLabel>();
         gc.levelText1 = Ui.Label(info.transform, "levelText1", "", UiTheme.SmallSize, TextAnchor.UpperLeft, UiTheme.TextMain);
         gc.levelText1.Stretch(14, 38, 14, 6);
 
