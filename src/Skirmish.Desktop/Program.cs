@@ -1,6 +1,7 @@
 using Skirmish.Bench.Engine;
 using Skirmish.Bench.Kits;
 using Skirmish.Bench.Play;
+using Skirmish.Desktop.Bench;
 using Skirmish.Desktop.Demo;
 using Skirmish.Game;
 
@@ -65,13 +66,19 @@ public static class Program
             ["mixer"] = MixerBench.Run,
             ["soldiers"] = SoldierBench.Run,
             ["campaign"] = w => CampaignBench.Run(w, options.difficulty ?? 1, options.seeds ?? 10),
+            ["frame"] = FrameBench.Run,
         };
         if (!benches.TryGetValue(name, out var bench))
         {
             Console.Error.WriteLine($"Unknown benchmark \"{name}\". Benchmarks: {string.Join(", ", benches.Keys)}.");
             return 2;
         }
-        bench(Console.Out);
+        try { bench(Console.Out); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         return 0;
     }
 }

@@ -38,7 +38,7 @@ public sealed class LaunchOptions
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
           --difficulty D       play at difficulty D: 0 Easy, 1 Normal, 2 Hard, 3 Veteran (saved as the setting)
-          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, campaign)
+          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, campaign, frame)
           --seeds N            the campaign benchmark: seeds per level (default 10)
           --help               show this text
 
@@ -48,13 +48,18 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(string[] args)
     {
         var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
+            // Taking the last of two silently hides a mistake in a script or a shortcut.
+            if (a.StartsWith('-') && !seen.Add(a is "-h" ? "--help" : a)) throw new UsageException($"{a} is given more than once.");
             string Value()
             {
                 if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value.");
-                return args[++i];
+                var v = args[++i];
+                if (v.Length == 0) throw new UsageException($"{a} needs a value, not an empty one.");
+                return v;
             }
             int Number()
             {
