@@ -61,7 +61,14 @@ public static class CampaignBench
         }
         foreach (var w in workers) w.Join();
 
-        output.WriteLine("  story / level                    clears  median s  median hp  still s (min)  multi wins  multi score");
+        var starts = new Dictionary<(int, int), (int seen, float cover)>();
+        for (var s = 0; s < stories.Length; s++)
+        {
+            var data = Skirmish.Game.scenes.story.StoryScenes.Load(dataDir, stories[s].storySceneName, stories[s].allLevelInformation.Length);
+            for (var l = 0; l < stories[s].allLevelInformation.Length; l++)
+                starts[(s, l)] = StartCheck.Of(data, l + 1, Difficulty.SoldiersAt(difficulty));
+        }
+        output.WriteLine("  story / level                    clears  median s  median hp  fails (dead/time)  still s (min)  seen  cover m  multi wins  multi score");
         var levelsMet = 0; var levels = 0; var firstMet = 0; var firsts = 0; var stillMet = 0;
         var multiWins = 0; var multiFights = 0; var clears = 0; var singles = 0;
         var worstClear = int.MaxValue; var worstStill = float.MaxValue;
@@ -77,8 +84,10 @@ public static class CampaignBench
             var medianHp = won.Count == 0 ? float.NaN : Median(won.Select(r => r.hitPoints));
             var stillMedian = Median(still);
             var score = $"{Median(multi.Select(r => (float)r.enemyDeaths)),3:0}:{Median(multi.Select(r => (float)r.playerDeaths)),-3:0}";
+            var dead = auto.Count(r => !r.won && r.hitPoints < 1f);
+            var start = starts[(first.story, first.level)];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {first.scene[5..],-8} {first.level + 1} {Trim(first.title),-22} {won.Count,3}/{auto.Count,-3} {medianTime,8:0.0}  {medianHp,9:0}  {stillMedian,6:0.0} ({still.Min(),4:0.0})  {wins,5}/{multi.Count,-4}   {score}"));
+                $"  {first.scene[5..],-8} {first.level + 1} {Trim(first.title),-22} {won.Count,3}/{auto.Count,-3} {medianTime,8:0.0}  {medianHp,9:0}  {dead,8}/{auto.Count - won.Count - dead,-8}  {stillMedian,6:0.0} ({still.DefaultIfEmpty().Min(),4:0.0})  {start.seen,4}  {start.cover,7:0.0}  {wins,5}/{multi.Count,-4}   {score}"));
             levels++;
             singles += auto.Count; clears += won.Count;
             if (won.Count * 10 >= auto.Count * 6) levelsMet++;
