@@ -3,6 +3,7 @@ using Skirmish.Bench.Kits;
 using Skirmish.Bench.Play;
 using Skirmish.Desktop.Bench;
 using Skirmish.Desktop.Demo;
+using Skirmish.Desktop.Input;
 using Skirmish.Game;
 
 namespace Skirmish.Desktop;
@@ -42,7 +43,14 @@ public static class Program
     private static int RunWindow(GameSession session, LaunchOptions options, DesktopPlatform platform)
     {
         WindowHost host;
-        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment()); }
+        IGamepad? pad;
+        try { pad = ScriptedPad(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment(), session.runtime.prefs, pad); }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
@@ -54,6 +62,13 @@ public static class Program
             host.PrintStatsIfAsked();
         }
         return session.exitCode;
+    }
+
+    /// <summary>SKIRMISH_GAMEPAD_SCRIPT=FILE plays a gamepad from a file (for machines without one); null reads the real pad.</summary>
+    private static IGamepad? ScriptedPad()
+    {
+        var file = Environment.GetEnvironmentVariable("SKIRMISH_GAMEPAD_SCRIPT");
+        return string.IsNullOrEmpty(file) ? null : new ScriptedGamepad(File.ReadAllText(file), file);
     }
 
     private static int RunBench(LaunchOptions options)

@@ -5,6 +5,7 @@ using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Prefs;
 
 namespace Skirmish.Desktop;
 
@@ -12,7 +13,9 @@ namespace Skirmish.Desktop;
 /// The game's window. Each loop: report the window's input to the run, let the game step one
 /// frame of real (clamped) time, feed the sound device, draw the world and then the UI, save
 /// any screenshot asked for, and show the frame. Closing the window ends the loop; the caller
-/// then disposes the game, which flushes the save.
+/// then disposes the game, which flushes the save. A minimised window steps the game but draws
+/// nothing. The display settings (mode, size, vsync, frame cap) come from the save and follow it
+/// (<see cref="WindowDisplay"/>).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -26,16 +29,20 @@ public sealed class WindowHost : IDisposable
     private readonly UiRenderer ui;
     private readonly WorldRenderer world;
     private readonly AudioOutput audio;
-    private readonly InputBridge input = new();
+    private readonly InputBridge input;
+    private readonly WindowDisplay display;
     private readonly List<string> pendingShots = new();
-    private readonly double frameCapSeconds;
+    private readonly int? maxFpsOverride;
     private bool open;
 
     /// <summary>Time spent on each frame's update and draw, without the wait for the frame cap.</summary>
     public FrameStats stats { get; } = new();
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
-    public WindowHost(Action<string> log, int maxFps = 240)
+    /// <param name="maxFps">A fixed frame cap (0 for none); null follows the save's setting.</param>
+    /// <param name="prefs">The save the display settings come from and the window's place goes to; none for a bare window.</param>
+    /// <param name="gamepad">The gamepad to read; raylib's first one when null.</param>
+    public WindowHost(Action<string> log, int? maxFps = null, PreferenceStore? prefs = null, IGamepad? gamepad = null)
     {
         this.log = log;
         // Without a display raylib's windowing layer does not fail cleanly, so ask first.
@@ -43,8 +50,10 @@ public sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
+        display = new WindowDisplay(prefs);
+        var (flags, width, height) = display.BeforeOpen(DefaultWidth, DefaultHeight);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Skirmish");
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("Could not open a window (is a display available? --headless runs without one).");
         open = true;
@@ -52,7 +61,8 @@ public sealed class WindowHost : IDisposable
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        frameCapSeconds = maxFps > 0 ? 1.0 / maxFps : 0.0;
+        maxFpsOverride = maxFps;
+        input = new InputBridge(gamepad);
 
         fonts = new FontSet(log);
         textures = new SpriteTextures();
@@ -68,6 +78,7 @@ public sealed class WindowHost : IDisposable
     public bool Run(Runtime runtime, Func<float, bool> frame, ScriptRunner? script = null, string? exitScreenshot = null)
     {
         if (script is not null) script.screenshot = pendingShots.Add;
+        display.AfterOpen(runtime);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var dt = 1f / 60f;
@@ -88,11 +99,23 @@ public sealed class WindowHost : IDisposable
             }
             var start = clock.Elapsed.TotalSeconds;
 
+            display.Frame(runtime);
             runtime.screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Report(runtime.input, runtime.screen);
             var goOn = frame(dt);
             input.ApplyCursor(runtime.input);
             audio.Pump(runtime.audio, dt);
+
+            if (runtime.app.windowMinimized && goOn)
+            {
+                // Nothing to see: no drawing, and a rest instead of a busy loop.
+                Raylib.PollInputEvents();
+                Thread.Sleep(30);
+                var then = clock.Elapsed.TotalSeconds;
+                dt = (float)Math.Clamp(then - last, 0.0, MaxFrameSeconds);
+                last = then;
+                continue;
+            }
 
             Raylib.BeginDrawing();
             world.Draw(runtime);
@@ -105,6 +128,8 @@ public sealed class WindowHost : IDisposable
             stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
             if (!goOn) return false;
 
+            var cap = display.MaxFps(maxFpsOverride);
+            var frameCapSeconds = cap > 0 ? 1.0 / cap : 0.0;
             if (frameCapSeconds > 0)
             {
                 var wait = frameCapSeconds - (clock.Elapsed.TotalSeconds - start);
@@ -117,12 +142,13 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// The frame cap: SKIRMISH_MAX_FPS if set (0 for none), else 240. The cap sleeps; it never
-    /// spins, so tests under a virtual screen are not slowed by it more than they must be.
+    /// The frame cap SKIRMISH_MAX_FPS sets (0 for none), which overrides the settings; null when
+    /// it is not set. The cap sleeps; it never spins, so tests under a virtual screen are not
+    /// slowed by it more than they must be.
     /// </summary>
-    public static int FrameCapFromEnvironment() =>
+    public static int? FrameCapFromEnvironment() =>
         int.TryParse(Environment.GetEnvironmentVariable("SKIRMISH_MAX_FPS"), System.Globalization.NumberStyles.None,
-            System.Globalization.CultureInfo.InvariantCulture, out var fps) ? fps : 240;
+            System.Globalization.CultureInfo.InvariantCulture, out var fps) ? fps : null;
 
     /// <summary>With SKIRMISH_FRAME_STATS=1, prints the frame-time figures to stderr.</summary>
     public void PrintStatsIfAsked()

@@ -11,7 +11,7 @@ namespace Skirmish.Desktop.Input;
 /// script driving the same run is not overruled by a mouse that merely sits still. Presses
 /// that came and went between two frames are read from raylib's key queue, so quick taps
 /// still count. Mouse motion goes to the game only while the cursor is captured. Also keeps
-/// the cursor captured while the game asks for it.
+/// the cursor captured while the game asks for it, and hands on the gamepad (<see cref="GamepadBridge"/>).
 /// </summary>
 public sealed class InputBridge
 {
@@ -26,6 +26,8 @@ public sealed class InputBridge
     private static readonly Key[] byRaylibCode = BuildReverseTable();
 
     private readonly bool[] keyWasDown = new bool[keys.Length];
+    private readonly GamepadBridge gamepadBridge = new();
+    private readonly IGamepad gamepad;
     private readonly bool[] buttonWasDown = new bool[buttons.Length];
     private Vector2 lastMouse = new(float.NaN);
     private Vector2 reportedPointer = new(float.NaN);
@@ -33,11 +35,16 @@ public sealed class InputBridge
     // Capturing or freeing the cursor makes the mouse jump; that jump is not the player's motion.
     private bool skipMotion = true;
 
+    /// <param name="gamepad">The pad to read; raylib's first gamepad when null.</param>
+    public InputBridge(IGamepad? gamepad = null) => this.gamepad = gamepad ?? new RaylibGamepad();
+
     public void Report(InputSystem input, ScreenInfo screen)
     {
+        // Alt+Enter is the window's (full screen), not the menus' Enter.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var i = 0; i < keys.Length; i++)
         {
-            var down = Raylib.IsKeyDown(keys[i].raylib);
+            var down = Raylib.IsKeyDown(keys[i].raylib) && !(alt && keys[i].key == Key.Enter);
             if (down == keyWasDown[i]) continue;
             keyWasDown[i] = down;
             input.ReportKey(keys[i].key, down);
@@ -55,7 +62,7 @@ public sealed class InputBridge
         {
             if (code < 0 || code >= byRaylibCode.Length) continue;
             var key = byRaylibCode[code];
-            if (key != Key.None && !Raylib.IsKeyDown((KeyboardKey)code)) input.ReportTap(key);
+            if (key != Key.None && !Raylib.IsKeyDown((KeyboardKey)code) && !(alt && key == Key.Enter)) input.ReportTap(key);
         }
 
         var mouse = Raylib.GetMousePosition();
@@ -72,6 +79,7 @@ public sealed class InputBridge
         else if (cursorCaptured && delta != Vector2.Zero) input.ReportMouseMotion(delta);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.ReportWheel(wheel);
+        gamepadBridge.Report(input, gamepad);
     }
 
     /// <summary>Captures or frees the cursor when the game's wish changed.</summary>

@@ -25,6 +25,15 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     private readonly ConditionalWeakTable<Text, TextLayout>.CreateValueCallback newLayout = static _ => new TextLayout();
     private float scale = 1f;
+    // The scale factor of the canvas being drawn (of its root, for a canvas nested in another): rectangles come scaled already, text sizes do not.
+    private float canvasFactor = 1f;
+
+    private static float RootFactor(Canvas canvas)
+    {
+        var t = canvas.transform;
+        while (t.parent is not null) t = t.parent;
+        return t.gameObject.GetComponent<Canvas>()?.scaleFactor ?? 1f;
+    }
 
     public UiRenderer(FontSet fonts, SpriteTextures textures)
     {
@@ -40,6 +49,7 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
+            canvasFactor = RootFactor(canvas);
             DrawTree(canvas.gameObject, canvas);
         }
         DrawFocus(run.eventSystem.focused);
@@ -93,7 +103,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         var tint = Colors.ToRaylib(colour);
-        var radius = MathF.Min(image.cornerRadius * scale, MathF.Min(r.Width, r.Height) / 2f);
+        var radius = MathF.Min(image.cornerRadius * scale * canvasFactor, MathF.Min(r.Width, r.Height) / 2f);
         var filled = image.type == ImageType.Filled;
         var fill = filled ? image.fillAmount : 1f;
 
@@ -270,7 +280,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var colour = Colors.ToRaylib(text.color);
         if (colour.A == 0) return;
         var face = fonts.Get(text.bold);
-        var px = MathF.Max(1f, text.fontSize * scale);
+        var px = MathF.Max(1f, text.fontSize * scale * canvasFactor);
         var layout = layouts.GetValue(text, newLayout);
         if (!layout.Matches(text.version, px, r.Width, text.bold, text.wrap, face))
             layout.Build(text.text, text.version, face, px, r.Width, text.bold, text.wrap);

@@ -33,6 +33,12 @@ public sealed class Application
     /// <summary>The identifier the stores know the game by; set from the game's settings.</summary>
     public string identifier { get; set; } = "";
 
+    /// <summary>Whether the window has the desktop's focus (the host says; true without a window).</summary>
+    public bool windowFocused { get; set; } = true;
+
+    /// <summary>Whether the window is minimised (the host says).</summary>
+    public bool windowMinimized { get; set; }
+
     public bool quitRequested { get; private set; }
     public int exitCode { get; private set; }
 

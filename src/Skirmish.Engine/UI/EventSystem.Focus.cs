@@ -65,11 +65,12 @@ public sealed partial class EventSystem
             currentSelectedGameObject = focus.gameObject;
             focus.Submit();
         }
-        else if (input.GetKeyDown(Key.PadB))
+        else if (input.GetKeyDown(Key.PadB) || input.GetKeyDown(Key.Backspace))
         {
             var back = Cancel();
             if (back is null) return;
             input.Consume(Key.PadB);
+            input.Consume(Key.Backspace);
             currentSelectedGameObject = back.gameObject;
             back.Submit();
         }
@@ -136,28 +137,37 @@ public sealed partial class EventSystem
         SetFocus(all[((at < 0 ? 0 : at + step) % all.Count + all.Count) % all.Count]);
     }
 
-    /// <summary>To the nearest reachable widget whose centre lies that way; distance across the way counts double.</summary>
+    /// <summary>
+    /// To the nearest reachable widget that way: first among those level with the focus (their
+    /// edges overlap it across the way, as a row or a column), else by distance with the offset
+    /// across the way counting double.
+    /// </summary>
     private void Move(Vector2 way)
     {
-        var from = Centre(focus!);
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
+        var fromRect = RectOf(focus!);
+        var from = fromRect.center;
+        Selectable? best = null, bestLevel = null;
+        float bestScore = float.MaxValue, bestAlong = float.MaxValue;
         foreach (var s in Reachable())
         {
             if (s == focus) continue;
-            var d = Centre(s) - from;
+            var r = RectOf(s);
+            var d = r.center - from;
             var along = Vector2.Dot(d, way);
             if (along <= 1f) continue;
-            var across = MathF.Abs(way.X != 0 ? d.Y : d.X);
+            var horizontal = way.X != 0;
+            var across = MathF.Abs(horizontal ? d.Y : d.X);
+            var level = horizontal
+                ? r.y < fromRect.y + fromRect.height && fromRect.y < r.y + r.height
+                : r.x < fromRect.x + fromRect.width && fromRect.x < r.x + r.width;
+            if (level && along < bestAlong) { bestAlong = along; bestLevel = s; }
             var score = along + across * 2f;
             if (score < bestScore) { bestScore = score; best = s; }
         }
-        if (best is not null) SetFocus(best);
+        var to = bestLevel ?? best;
+        if (to is not null) SetFocus(to);
     }
 
-    private static Vector2 Centre(Selectable s)
-    {
-        var r = s.gameObject.GetComponent<RectTransform>()?.rect ?? default;
-        return new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
-    }
+    private static Rect RectOf(Selectable s) => s.gameObject.GetComponent<RectTransform>()?.rect ?? default;
+
 }

@@ -16,7 +16,10 @@ public sealed partial class GameController
     /// <summary>The pause screen's resume button; hidden once the level has ended, when there is nothing to resume.</summary>
     public GameObject? resumeButton { get; set; }
 
-    public void PauseGame()
+    public void PauseGame() => Pause(askForAd: true);
+
+    /// <summary>The pause, with or without the interstitial the pause button asks for.</summary>
+    private void Pause(bool askForAd)
     {
         dontRunAd = true;
         if (!PlayerUiDisable()) return;
@@ -28,7 +31,7 @@ public sealed partial class GameController
         if (Alive(resumeButton)) resumeButton!.SetActive(!levelEnded);
         gamePauseScreen!.SetActive(true);
         AudioClipFiles.instance?.PauseAllMusic();
-        AdsManager.instance?.ShowInterstitial();
+        if (askForAd) AdsManager.instance?.ShowInterstitial();
     }
 
     public void ResumeGame()

@@ -207,6 +207,7 @@ public sealed partial class GameController
     private void HandleKeys()
     {
         if (Alive(gameLoadingScreen) && gameLoadingScreen!.activeSelf) return;
+        if (WindowLeft() && !levelEnded && !(Alive(gamePauseScreen) && gamePauseScreen!.activeSelf)) PauseForWindow();
         // Over the paused level the settings take Esc as the way back to the pause screen.
         if (SettingsShown)
         {

@@ -27,6 +27,28 @@ public sealed partial class GameController
         if (Alive(gameSettingScreen)) gameSettingScreen!.SetActive(false);
     }
 
+    private bool windowWatched;
+    private bool windowWasFocused;
+    private bool windowWasMinimized;
+
+    /// <summary>
+    /// True in the frame the window lost the desktop's focus or was minimised: the player has
+    /// gone elsewhere, and the level must not play on without them.
+    /// </summary>
+    private bool WindowLeft()
+    {
+        var app = runtime.app;
+        // A window that never had the focus (one opened behind another) has not been left.
+        var left = windowWatched && ((windowWasFocused && !app.windowFocused) || (!windowWasMinimized && app.windowMinimized));
+        windowWatched = true;
+        windowWasFocused = app.windowFocused;
+        windowWasMinimized = app.windowMinimized;
+        return left;
+    }
+
+    /// <summary>The pause screen for a window the player left, without an interstitial waiting on their return; the cursor goes free.</summary>
+    private void PauseForWindow() => Pause(askForAd: false);
+
     private bool SettingsShown => Alive(gameSettingScreen) && gameSettingScreen!.activeSelf;
 
     /// <summary>The saved look settings on the spawned player: aim sensitivity, field of view, inverted Y, stick speed.</summary>

@@ -14,7 +14,12 @@ public static class ReadabilitySettings
 {
     public static void Apply(Runtime runtime)
     {
-        TeamColours.Of(runtime).Use(runtime.prefs.GetInt(HudKeys.ColourBlindMode, 0));
-        CrosshairStyle.Of(runtime).Changed();
+        var prefs = runtime.prefs;
+        TeamColours.Of(runtime).Use(Settings.Get(prefs, Settings.ColourBlindMode));
+        var style = CrosshairStyle.Of(runtime);
+        style.kind = (CrosshairStyle.Marks)Settings.Get(prefs, Settings.CrosshairStyle);
+        style.colour = frontend.LookSettings.CrosshairColours[Settings.Get(prefs, Settings.CrosshairColour)];
+        style.size = Settings.Get(prefs, Settings.CrosshairSize);
+        style.Changed();
     }
 }

@@ -24,13 +24,13 @@ public static class SettingKey
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";
     public const string GraphicAutoChecked = "GraphicAutoChecked";
-    public const string ColourBlindMode = "ColourBlindMode";
+    public const string ColourBlindMode = HudKeys.ColourBlindMode;
     public const string CrosshairStyle = "CrosshairStyle";
     public const string CrosshairColour = "CrosshairColour";
     public const string CrosshairSize = "CrosshairSize";
     public const string HudScale = "HudScale";
     public const string Difficulty = StaticKey.Difficulty;
-    public const string OnScreenButtons = "OnScreenButtons";
+    public const string OnScreenButtons = HudKeys.OnScreenButtons;
     /// <summary>Stem of the key bindings: "Bind" + the action's name ("BindFire").</summary>
     public const string Bind = "Bind";
 }

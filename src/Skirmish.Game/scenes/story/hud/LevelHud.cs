@@ -25,6 +25,8 @@ public static class LevelHud
         var root = canvas.transform;
         gc.gameControllerUi = canvas.gameObject;
         canvas.gameObject.AddComponent<MinimapWithHud>();
+        canvas.gameObject.AddComponent<HudScale>();
+        canvas.gameObject.AddComponent<GraphicsCheck>();
 
         // Top left: level number and the objective.
         var info = Ui.Panel(root, "LevelInfo", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);

@@ -1,0 +1,140 @@
+using Raylib_cs;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Prefs;
+using Skirmish.Game.profile;
+
+namespace Skirmish.Desktop;
+
+/// <summary>
+/// The window's display settings: windowed, borderless or full screen (F11 and Alt+Enter switch
+/// between windowed and full screen), the full-screen size, vsync and the frame cap, all read from
+/// the save and followed as the settings screen changes them; the window's place and size kept for
+/// the next start; and the window's focus and minimised state told to the game.
+/// </summary>
+internal sealed class WindowDisplay
+{
+    private const int MinWidth = 320, MinHeight = 180;
+    private readonly PreferenceStore? prefs;
+    private int mode;
+    private int vsync;
+    private (int w, int h) fullscreenSize;
+    private (int x, int y, int w, int h) windowed;
+    // Frames to leave the window alone after a change of mode, while it settles.
+    private int settling;
+
+    public WindowDisplay(PreferenceStore? prefs) => this.prefs = prefs;
+
+    /// <summary>The flags and size to open the window with.</summary>
+    public (ConfigFlags flags, int width, int height) BeforeOpen(int defaultWidth, int defaultHeight)
+    {
+        vsync = prefs is null ? 1 : Settings.Get(prefs, Settings.VSync);
+        var w = prefs?.GetInt(SettingKey.WindowWidth, defaultWidth) ?? defaultWidth;
+        var h = prefs?.GetInt(SettingKey.WindowHeight, defaultHeight) ?? defaultHeight;
+        if (w < MinWidth || w > 16384 || h < MinHeight || h > 16384) (w, h) = (defaultWidth, defaultHeight);
+        windowed = (int.MinValue, int.MinValue, w, h);
+        var flags = ConfigFlags.ResizableWindow | (vsync != 0 ? ConfigFlags.VSyncHint : 0);
+        return (flags, w, h);
+    }
+
+    /// <summary>Puts the opened window where it was and in the saved mode.</summary>
+    public void AfterOpen(Runtime runtime)
+    {
+        ReadMonitor(runtime);
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = (windowed.w, windowed.h);
+        if (mw > 0 && mh > 0 && (w > mw || h > mh))
+        {
+            (w, h) = (Math.Min(w, mw), Math.Min(h, mh));
+            Raylib.SetWindowSize(w, h);
+        }
+        var x = prefs?.GetInt(SettingKey.WindowX, int.MinValue) ?? int.MinValue;
+        var y = prefs?.GetInt(SettingKey.WindowY, int.MinValue) ?? int.MinValue;
+        // A place off every screen (a monitor since unplugged) is not kept: the window opens where the desktop puts it.
+        if (x != int.MinValue && y != int.MinValue && (mw <= 0 || (x > -w / 2 && x < mw - 40 && y > -10 && y < mh - 40)))
+            Raylib.SetWindowPosition(x, y);
+        var at = Raylib.GetWindowPosition();
+        windowed = ((int)at.X, (int)at.Y, w, h);
+        mode = Settings.Windowed;
+        if (prefs is not null) Apply(Settings.Get(prefs, Settings.DisplayMode));
+    }
+
+    /// <summary>The frame cap wanted now: the environment's override, else the setting.</summary>
+    public int MaxFps(int? overrideFps) => overrideFps ?? (prefs is null ? Settings.DefaultMaxFps : Settings.MaxFps(prefs));
+
+    /// <summary>Once a frame, before the game steps.</summary>
+    public void Frame(Runtime runtime)
+    {
+        ReadMonitor(runtime);
+        var app = runtime.app;
+        app.windowFocused = Raylib.IsWindowFocused();
+        app.windowMinimized = Raylib.IsWindowMinimized();
+        if (prefs is null) return;
+
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            prefs.SetInt(SettingKey.DisplayMode, mode == Settings.Windowed ? Settings.Fullscreen : Settings.Windowed);
+
+        var wantMode = Settings.Get(prefs, Settings.DisplayMode);
+        var wantSize = Settings.FullscreenSize(prefs);
+        if (wantMode != mode || (mode == Settings.Fullscreen && wantSize != fullscreenSize)) Apply(wantMode);
+
+        var wantVsync = Settings.Get(prefs, Settings.VSync);
+        if (wantVsync != vsync)
+        {
+            vsync = wantVsync;
+            if (vsync != 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        if (settling > 0) { settling--; return; }
+        if (mode == Settings.Windowed && !app.windowMinimized && !Raylib.IsWindowMaximized()) Remember();
+    }
+
+    private static void ReadMonitor(Runtime runtime)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        runtime.screen.monitorWidth = Raylib.GetMonitorWidth(monitor);
+        runtime.screen.monitorHeight = Raylib.GetMonitorHeight(monitor);
+    }
+
+    private void Remember()
+    {
+        var at = Raylib.GetWindowPosition();
+        var now = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (now == windowed) return;
+        windowed = now;
+        prefs!.SetInt(SettingKey.WindowX, now.Item1);
+        prefs.SetInt(SettingKey.WindowY, now.Item2);
+        prefs.SetInt(SettingKey.WindowWidth, now.Item3);
+        prefs.SetInt(SettingKey.WindowHeight, now.Item4);
+    }
+
+    /// <summary>To the mode asked for, by way of a plain window.</summary>
+    private void Apply(int wanted)
+    {
+        if (mode == Settings.Fullscreen && Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (mode == Settings.Borderless) Raylib.ToggleBorderlessWindowed();
+        if (mode != Settings.Windowed)
+        {
+            Raylib.SetWindowSize(windowed.w, windowed.h);
+            if (windowed.x != int.MinValue) Raylib.SetWindowPosition(windowed.x, windowed.y);
+        }
+        mode = Settings.Windowed;
+        if (wanted == Settings.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else if (wanted == Settings.Fullscreen)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            fullscreenSize = prefs is null ? (0, 0) : Settings.FullscreenSize(prefs);
+            var (w, h) = fullscreenSize == (0, 0) ? (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) : fullscreenSize;
+            if (w > 0 && h > 0) Raylib.SetWindowSize(w, h);
+            Raylib.ToggleFullscreen();
+        }
+        mode = wanted;
+        settling = 10;
+    }
+}
