@@ -37,16 +37,10 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(LaunchOptions options, IPlatform platform)
     {
         // Content and script first: a bad file stops the game before the save is touched.
-        var dataDir = options.ResolveDataDir();
-        var scenes = GameScenes.StoryScenes(dataDir);
-        Catalog catalog;
-        try { catalog = CatalogLoader.Load(dataDir, scenes); }
+        GameContent content;
+        try { content = GameContent.Load(options.ResolveDataFolder()); }
         catch (ContentException e) { throw new StartupException(2, e.Message); }
-        catch (IOException e) { throw new StartupException(2, $"Cannot read the game's data in {dataDir}: {e.Message}"); }
-        var content = new GameContent(catalog, dataDir);
-        GameScenes.Check(content);
-        try { services.BootServices.Prepare(content); }
-        catch (ContentException e) { throw new StartupException(2, e.Message); }
+        services.BootServices.Prepare(content);
 
         ScriptRunner? script = null;
         if (options.scriptFile is not null)

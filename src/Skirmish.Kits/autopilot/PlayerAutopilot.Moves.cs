@@ -111,8 +111,8 @@ public sealed partial class PlayerAutopilot
     private void Grenade(FPSPlayer player, PlayerWeapons weapons, Vector3 feet, float dt, ref PlayerIntent intent)
     {
         grenadeLeft -= dt;
-        if (grenadeLeft > 0f || !weapons.Carried(WeaponTable.GrenadeIndex)) return;
-        if (weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo <= 0) return;
+        if (grenadeLeft > 0f || !weapons.Carried(weapons.grenadeIndex)) return;
+        if (weapons.weaponOrder[weapons.grenadeIndex].ammo <= 0) return;
         if (target is null || target.isDead) return;
         // An enemy lost behind cover a short throw away, with the view turned that way.
         var d = Flat(lastSeen - feet);
