@@ -92,7 +92,7 @@ public sealed class ContentReader
         }
         if (d < lowest || d > max)
         {
-            Problem(path, ContentRules.Range(text, lowest, max));
+            Problem(path, ContentRules.Range(text, d < lowest, lowest, max));
             return null;
         }
         return (float)d;
@@ -108,7 +108,7 @@ public sealed class ContentReader
         }
         if (d < min || d > max)
         {
-            Problem(path, ContentRules.Range(ContentRules.Describe(value), min, max));
+            Problem(path, ContentRules.Range(ContentRules.Describe(value), d < min, min, max));
             return null;
         }
         return (int)d;
@@ -229,12 +229,12 @@ public static class ContentRules
 
     public static string NotAbove(string value, double min) => $"{value} is not above {Number(min)}";
 
-    /// <summary>A value outside its range: both ends named when it has both, else the one it broke.</summary>
-    public static string Range(string value, double min, double max)
+    /// <summary>A value outside its range: both ends named when the range has both, else the end it broke.</summary>
+    public static string Range(string value, bool belowMin, double min, double max)
     {
-        if (max >= Limit && min > -Limit) return $"{value} is below {Number(min)}";
-        if (min <= -Limit && max < Limit) return $"{value} is above {Number(max)}";
-        return Outside(value, min, max);
+        var open = belowMin ? max >= Limit : min <= -Limit;
+        if (!open) return Outside(value, min, max);
+        return belowMin ? $"{value} is below {Number(min)}" : $"{value} is above {Number(max)}";
     }
 
     public static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Skirmish.Engine.Core;
-using Skirmish.Game.content;
-using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 
 namespace Skirmish.Game.scenes;
