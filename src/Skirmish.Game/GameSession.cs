@@ -22,7 +22,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Called after every frame (the headless host writes the audio capture here).</summary>
     public event Action<float>? frameDone;
 
-    private services.AudioCapture? capture;
+    private AudioCapture? capture;
     private int framesRun;
     private bool stopped;
 
@@ -40,7 +40,7 @@ public sealed class GameSession : IDisposable
         GameContent content;
         try { content = GameContent.Load(options.ResolveDataFolder()); }
         catch (ContentException e) { throw new StartupException(2, e.Message); }
-        services.BootServices.Prepare(content);
+        BootServices.Prepare(content);
 
         ScriptRunner? script = null;
         if (options.scriptFile is not null)
@@ -60,7 +60,7 @@ public sealed class GameSession : IDisposable
         Kits.sound.WavWriter? capture = null;
         if (options.audioCaptureFile is not null)
         {
-            try { capture = services.AudioCapture.Open(options.audioCaptureFile); }
+            try { capture = AudioCapture.Open(options.audioCaptureFile); }
             catch (StartupException) { store.Dispose(); throw; }
         }
 
@@ -69,7 +69,7 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(options, content, runtime, script);
         GameScenes.Register(session);
         GameScenes.Open(session);
-        if (capture is not null) session.capture = services.AudioCapture.Attach(session, capture);
+        if (capture is not null) session.capture = AudioCapture.Attach(session, capture);
         return session;
     }
 

@@ -49,8 +49,7 @@ public sealed class InputTests : IDisposable
         // With the cursor captured a click is the game's, not the widget's that was under the pointer.
         var downs = Count(game.errors, "input: down MouseLeft");
         xdo.Click(window, 111, 242);
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (Count(game.errors, "input: down MouseLeft") == downs && DateTime.UtcNow < until) Thread.Sleep(50);
+        Wait.Until(() => Count(game.errors, "input: down MouseLeft") > downs, 20, () => "the game to see the button go down");
         Thread.Sleep(300);
         Assert.Equal(1, Count(game.errors, "input: click DemoButton"));
 

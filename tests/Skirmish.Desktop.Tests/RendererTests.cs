@@ -75,13 +75,16 @@ public sealed class RendererTests : IDisposable
     [Fact]
     public void Sound_is_pulled_at_the_real_rate_with_or_without_a_sound_device()
     {
+        // With a sound server the device takes a moment to start, so the rate is read after the first second.
         using var screen = new VirtualScreen();
-        using var game = new GameProcess(screen.display, box.root, "--render-demo", "--tone", "--frames", "240");
+        var env = new Dictionary<string, string> { ["SKIRMISH_MAX_FPS"] = "60" };
+        using var game = new GameProcess(screen.display, box.root, env, "--render-demo", "--tone", "--frames", "300");
         Assert.Equal(0, game.WaitForExit());
         var line = game.errors.Split('\n').Single(l => l.StartsWith("audio: ", StringComparison.Ordinal));
-        var parts = line.Split(' ');
-        var frames = long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-        var seconds = double.Parse(parts[4], System.Globalization.CultureInfo.InvariantCulture);
+        var steady = System.Text.RegularExpressions.Regex.Match(line, @"(\d+) frames in the last ([\d.]+) s");
+        Assert.True(steady.Success, line);
+        var frames = long.Parse(steady.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var seconds = double.Parse(steady.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         var rate = frames / seconds;
         Assert.InRange(rate, 48000 * 0.85, 48000 * 1.15);
         Assert.DoesNotContain("ALSA lib", game.errors);

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Regenerates the screenshots of every screen: ./tools/screens/run.sh OUT_DIR
-# Needs xvfb-run. Each script runs in its own virtual screen on its own throw-away profile,
-# the level runs side by side; a failed script is reported and the others go on.
+# Needs Xvfb. Each script runs in its own virtual screen (the server picks a free display and
+# reports it, so runs side by side never collide) on its own throw-away profile; a failed
+# script is reported and the others go on.
 set -u
 if [ $# -ne 1 ]; then echo "usage: $0 OUT_DIR" >&2; exit 2; fi
 here=$(cd "$(dirname "$0")" && pwd)
@@ -11,8 +12,8 @@ out=$(cd "$1" && pwd)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-dotnet build "$repo/src/Skirmish.Desktop" -v q -nologo >/dev/null || { echo "build failed" >&2; exit 1; }
-dll="$repo/src/Skirmish.Desktop/bin/Debug/net10.0/skirmish.dll"
+dotnet build "$repo/src/Skirmish.Desktop" -c Release -v q -nologo >/dev/null || { echo "build failed" >&2; exit 1; }
+dll="$repo/src/Skirmish.Desktop/bin/Release/net10.0/skirmish.dll"
 
 # The loading screens are covered by interstitials in normal play; this copy of the data never fills an ad.
 noads="$work/noads"
@@ -23,19 +24,32 @@ consent='"GameDataConsent":1,"SignUpRewards":1'
 started='"GameFirstRun":1,"ItemBuyStatus0":1,"RFPSPrimaryWeapon":2,"RFPSSecondaryWeapon":-1'
 progress='"Cash":1234567,"Medal":98765,"TotalEnemyKillShot":3021,"TotalEnemyKillHeadShot":412,"GamePlayTime":90061,"TotalMedals":150,"Single0StoryLevelCompleted":3,"Single0StoryLevelStars0":3,"Single0StoryLevelStars1":2,"Single0StoryLevelStars2":1'
 
-display=90
+# on_screen COMMAND...: runs the command on a private Xvfb of 1280 x 720, on whatever display is free.
+on_screen() {
+    local fifo server shown rc
+    fifo=$(mktemp -u) && mkfifo "$fifo"
+    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$fifo" 2>/dev/null &
+    server=$!
+    read -r shown <"$fifo"
+    rm -f "$fifo"
+    DISPLAY=":$shown" "$@"
+    rc=$?
+    kill "$server" 2>/dev/null
+    wait "$server" 2>/dev/null
+    return $rc
+}
+
 pids=()
 # run NAME SCRIPT INTS FLOATS [game arguments...]: one game on a fresh profile seeded with INTS and FLOATS.
 run() {
     local name=$1 script=$2 ints=$3 floats=$4; shift 4
-    local profile="$work/$name" n=$display
-    display=$((display + 1))
+    local profile="$work/$name"
     mkdir -p "$profile"
     if [ -n "$ints$floats" ]; then
         printf '{"format":1,"ints":{%s},"floats":{%s},"strings":{}}' "$ints" "$floats" > "$profile/save.json"
     fi
     (
-        cd "$out" && xvfb-run -n "$n" -s "-screen 0 1280x720x24" dotnet "$dll" --profile "$profile" --script "$here/$script" "$@" \
+        cd "$out" && on_screen dotnet "$dll" --profile "$profile" --script "$here/$script" "$@" \
             > "$work/$name.log" 2>&1
         rc=$?
         if [ $rc -eq 0 ]; then echo "ok      $name"; else echo "FAILED  $name (exit $rc):"; grep -v "No sound device" "$work/$name.log" | sed 's/^/        /'; fi

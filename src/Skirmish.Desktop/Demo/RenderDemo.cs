@@ -16,6 +16,7 @@ namespace Skirmish.Desktop.Demo;
 public static class RenderDemo
 {
     public const string Flag = "--render-demo";
+    private const double WarmUpSeconds = 1.0;
 
     public static int Run(string[] args)
     {
@@ -78,6 +79,9 @@ public static class RenderDemo
         var exitCode = 0;
         var count = 0;
         var angle = 0f;
+        // A sound device takes a moment to start taking samples; the steady rate is measured after it.
+        long framesAtWarm = -1;
+        var timeAtWarm = 0.0;
         bool Frame(float dt)
         {
             if (script is not null)
@@ -95,6 +99,11 @@ public static class RenderDemo
             }
             run.Step(dt);
             count++;
+            if (toneRenderer is not null && framesAtWarm < 0 && run.time.unscaledTime >= WarmUpSeconds)
+            {
+                framesAtWarm = toneRenderer.framesRendered;
+                timeAtWarm = run.time.unscaledTime;
+            }
             if (run.app.quitRequested) return false;
             return frames is not int n || count < n;
         }
@@ -104,7 +113,13 @@ public static class RenderDemo
             host.Run(run, Frame, script, screenshot);
             if (printStats) Console.Error.WriteLine("render-demo " + host.stats.Summary() + $", shapes {run.render.activeShapes.Count}");
             if (toneRenderer is not null)
-                Console.Error.WriteLine(FormattableString.Invariant($"audio: {toneRenderer.framesRendered} frames in {run.time.unscaledTime:0.000} s"));
+            {
+                var total = toneRenderer.framesRendered;
+                var time = run.time.unscaledTime;
+                Console.Error.WriteLine(framesAtWarm < 0
+                    ? FormattableString.Invariant($"audio: {total} frames in {time:0.000} s")
+                    : FormattableString.Invariant($"audio: {total} frames in {time:0.000} s, {total - framesAtWarm} frames in the last {time - timeAtWarm:0.000} s"));
+            }
         }
         return exitCode;
     }

@@ -14,7 +14,7 @@ public sealed class Coroutine
     internal readonly Component owner;
     internal readonly string? methodName;
     private readonly Stack<IEnumerator> stack = new();
-    internal WaitKind waitKind;
+    internal WaitKind waitingFor;
     internal double resumeAt;
     internal int yieldFrame;
     internal Func<bool>? until;
@@ -35,7 +35,7 @@ public sealed class Coroutine
     internal bool IsReady(Clock clock)
     {
         if (clock.frameCount <= yieldFrame) return false;
-        return waitKind switch
+        return waitingFor switch
         {
             WaitKind.Frame => true,
             WaitKind.Scaled => clock.time >= resumeAt,
@@ -68,19 +68,19 @@ public sealed class Coroutine
             switch (yielded)
             {
                 case null:
-                    waitKind = WaitKind.Frame; break;
+                    waitingFor = WaitKind.Frame; break;
                 case WaitForSeconds w:
-                    waitKind = WaitKind.Scaled; resumeAt = clock.time + w.seconds; break;
+                    waitingFor = WaitKind.Scaled; resumeAt = clock.time + w.seconds; break;
                 case WaitForSecondsRealtime r:
-                    waitKind = WaitKind.Realtime; resumeAt = clock.unscaledTime + r.seconds; break;
+                    waitingFor = WaitKind.Realtime; resumeAt = clock.unscaledTime + r.seconds; break;
                 case WaitUntil u:
-                    waitKind = WaitKind.Until; until = u.condition; break;
+                    waitingFor = WaitKind.Until; until = u.condition; break;
                 case Scenes.AsyncOperation op:
-                    waitKind = WaitKind.Operation; operation = op; break;
+                    waitingFor = WaitKind.Operation; operation = op; break;
                 case Coroutine c:
-                    waitKind = WaitKind.Coroutine; awaited = c; break;
+                    waitingFor = WaitKind.Coroutine; awaited = c; break;
                 default:
-                    waitKind = WaitKind.Frame; break;
+                    waitingFor = WaitKind.Frame; break;
             }
             return;
         }

@@ -92,8 +92,6 @@ public sealed class Transform
 
     public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * FromEuler(eulerDegrees);
 
-    public void Translate(Vector3 worldDelta) => position += worldDelta;
-
     public Transform GetChild(int index) => children[index];
 
     /// <summary>A child by name, or by a slash path of names from this transform; active or not.</summary>

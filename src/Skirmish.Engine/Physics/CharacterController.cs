@@ -20,7 +20,7 @@ public sealed class CharacterController : Core.Component
     public int collisionMask = ~0;
 
     public bool isGrounded { get; private set; }
-    public CollisionFlags collisionFlags { get; private set; }
+    public CollisionSides collisionFlags { get; private set; }
 
     /// <summary>Space kept between the body and what stopped it.</summary>
     private const float Skin = 0.001f;
@@ -45,10 +45,10 @@ public sealed class CharacterController : Core.Component
         a.min.Y < b.max.Y - Touch && a.max.Y > b.min.Y + Touch &&
         a.min.Z < b.max.Z - Touch && a.max.Z > b.min.Z + Touch;
 
-    public CollisionFlags Move(Vector3 motion)
+    public CollisionSides Move(Vector3 motion)
     {
         var pos = transform.position;
-        collisionFlags = CollisionFlags.None;
+        collisionFlags = CollisionSides.None;
         isGrounded = false;
         var physics = gameObject.runtime.physics;
         GatherSolids(physics, pos, motion);
@@ -117,13 +117,13 @@ public sealed class CharacterController : Core.Component
             var raisedTo = target with { Y = stepTop };
             if (!Blocked(Union(BodyAt(raisedFrom), BodyAt(raisedTo)), start) && !Blocked(Union(start, BodyAt(raisedFrom)), start))
             {
-                if (allowed != delta) collisionFlags |= CollisionFlags.Sides;
+                if (allowed != delta) collisionFlags |= CollisionSides.Sides;
                 return raisedTo;
             }
             allowed = Clamp(pos, axis, allowed, start, stepsToo: true);
             target = WithAxis(pos, axis, Axis(pos, axis) + allowed);
         }
-        if (allowed != delta) collisionFlags |= CollisionFlags.Sides;
+        if (allowed != delta) collisionFlags |= CollisionSides.Sides;
         return target;
     }
 
@@ -160,11 +160,11 @@ public sealed class CharacterController : Core.Component
         {
             if (stop == float.NegativeInfinity) return pos with { Y = pos.Y + dy };
             isGrounded = true;
-            collisionFlags |= CollisionFlags.Below;
+            collisionFlags |= CollisionSides.Below;
             return pos with { Y = stop };
         }
         if (stop == float.PositiveInfinity) return pos with { Y = pos.Y + dy };
-        collisionFlags |= CollisionFlags.Above;
+        collisionFlags |= CollisionSides.Above;
         return pos with { Y = MathF.Max(pos.Y, stop - height - Skin) };
     }
 
@@ -189,4 +189,4 @@ public sealed class CharacterController : Core.Component
 }
 
 [Flags]
-public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
+public enum CollisionSides { None = 0, Sides = 1, Above = 2, Below = 4 }

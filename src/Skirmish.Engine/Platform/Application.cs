@@ -2,21 +2,33 @@ namespace Skirmish.Engine.Platform;
 
 /// <summary>
 /// Application services: quitting, opening web links (http and https only), the application's
-/// identifier, a seedable source of random numbers and a log line.
+/// identifier, two seedable streams of random numbers and a log line.
 /// </summary>
+/// <remarks>
+/// The run's seed starts two streams. <see cref="gameplay"/> is for what decides a fight (soldiers,
+/// spread, spawns); <see cref="cosmetic"/> for everything a fight must not depend on (ads and their
+/// headlines, how a body falls, when a detail animates). A look that draws one more number never
+/// changes how a seeded fight goes.
+/// </remarks>
 public sealed class Application
 {
     private readonly IPlatform platform;
-    private Random random;
 
     internal Application(IPlatform platform, int? seed)
     {
         this.platform = platform;
-        // The one unseeded source of the game, and only when no --seed was given.
+        // The only unseeded sources of the game, and only when no seed was given.
 #pragma warning disable RS0030
-        random = seed is int s ? new Random(s) : new Random();
+        gameplay = new RandomSource(seed is int s ? new Random(s) : new Random());
+        cosmetic = new RandomSource(seed is int c ? new Random(unchecked(c * -1640531535 + 0x2545F491)) : new Random());
 #pragma warning restore RS0030
     }
+
+    /// <summary>Draws that decide a fight: soldiers, spread, spawns.</summary>
+    public RandomSource gameplay { get; }
+
+    /// <summary>Draws a fight must not depend on: ads, menus, how a body falls, detail phases.</summary>
+    public RandomSource cosmetic { get; }
 
     /// <summary>The identifier the stores know the game by; set from the game's settings.</summary>
     public string identifier { get; set; } = "";
@@ -61,13 +73,12 @@ public sealed class Application
 
     public void Log(string line) => platform.Log(line);
 
-    public void Reseed(int seed) => random = new Random(seed);
+    /// <summary>A whole number drawn uniformly from [min, max) of the <see cref="gameplay"/> stream.</summary>
+    public int RandomRange(int min, int maxExclusive) => gameplay.Range(min, maxExclusive);
 
-    /// <summary>A whole number drawn uniformly from [min, max).</summary>
-    public int RandomRange(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+    /// <summary>A number drawn uniformly from [min, max] of the <see cref="gameplay"/> stream.</summary>
+    public float RandomRange(float min, float max) => gameplay.Range(min, max);
 
-    /// <summary>A number drawn uniformly from [min, max].</summary>
-    public float RandomRange(float min, float max) => min + (float)random.NextDouble() * (max - min);
-
-    public float RandomValue => (float)random.NextDouble();
+    /// <summary>A number drawn uniformly from [0, 1] of the <see cref="gameplay"/> stream.</summary>
+    public float RandomValue => gameplay.Value;
 }

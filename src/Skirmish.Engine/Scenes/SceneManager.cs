@@ -37,7 +37,6 @@ public sealed class SceneManager
     public bool isLoading => asyncLoads.Count > 0 || pendingLoad is not null;
     public string activeSceneName => active?.name ?? "";
     public int loadedCount => loaded.Count;
-    public Scene GetLoaded(int index) => loaded[index];
 
     /// <summary>Replaces the loaded scenes with the named one at the end of this frame.</summary>
     public void LoadScene(string name)

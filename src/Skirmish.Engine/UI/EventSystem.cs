@@ -49,9 +49,6 @@ public sealed class EventSystem
     internal void AddCanvas(Canvas c) => canvases.Add(c);
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
-    /// <summary>Nothing to do any more: the order is read fresh each time. Kept for callers.</summary>
-    public void SortingChanged() { }
-
     internal void Process()
     {
         var input = runtime.input;

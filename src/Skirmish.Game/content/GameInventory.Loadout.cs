@@ -1,6 +1,5 @@
 using InventoryGame;
 using Skirmish.Engine.UI;
-using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 
 namespace Skirmish.Game.content;
@@ -46,12 +45,12 @@ public sealed partial class GameInventory
         }
         ShowTileOwnership();
         RewardedVideoGunStatusCheck();
-        UpdateUI.instance?.GameInventoryScreenUI();
+        IMenuScreens.current?.RefreshShop();
     }
 
     private void ShowTileOwnership()
     {
-        var content = UpdateUI.instance?.inventoryContent;
+        var content = IMenuScreens.current?.weaponTiles;
         if (content is null) return;
         var prefs = PlayerPrefs;
         var primary = prefs.GetInt(StaticKey.PrimaryWeapon, PrimaryWeaponIndex());
@@ -105,7 +104,7 @@ public sealed partial class GameInventory
         if (PlayerPrefs.GetInt(key, 0) <= 0)
         {
             PlayerPrefs.SetInt(StaticKey.ItemBuyStatusOf(gunRewardedVideoAdsIndex), 1);
-            MenuController()?.GoToPopUpSuccessfulScreen();
+            IMenuScreens.current?.ShowPurchaseSucceeded();
         }
         UpdateSecondaryPrimaryUse();
     }

@@ -1,9 +1,7 @@
 using InventoryGame;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
-using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
-using Skirmish.Game.services;
 
 namespace Skirmish.Game.content;
 
@@ -30,12 +28,12 @@ public sealed partial class GameInventory : Component
 
     public void CreatGameInventory()
     {
-        var ui = UpdateUI.instance;
-        if (ui is null || ui.inventoryRef is null || ui.inventoryContent is null) return;
+        var ui = IMenuScreens.current;
+        if (ui is null || ui.weaponTile is null || ui.weaponTiles is null) return;
         for (var w = 0; w < allInventoryInformation.Length; w++)
         {
             var weapon = allInventoryInformation[w];
-            var tile = ui.inventoryRef.Instantiate(ui.inventoryContent.transform);
+            var tile = ui.weaponTile.Instantiate(ui.weaponTiles.transform);
             tile.name = IndexName.Of(w);
             var buttonT = tile.transform.Find("Inventory");
             if (buttonT is null) return;
@@ -58,17 +56,17 @@ public sealed partial class GameInventory : Component
 
     public void JustUpdateWeaponStatus()
     {
-        AudioClipFiles.instance?.PlayUIButtonSound();
+        IMenuScreens.current?.PlayButtonClick();
         if (!IndexName.TryParse(EventSystem.currentSelectedGameObject?.name, out var w)) return;
         PlayerPrefs.SetInt(StaticKey.LastWeaponSelectInInventory, w);
-        UpdateUI.instance?.GameInventoryScreenUI();
+        IMenuScreens.current?.RefreshShop();
     }
 
     public void NextInventoryWeapon()
     {
         var a = PlayerPrefs.GetInt(StaticKey.LastWeaponSelectInInventory, 0);
         PlayerPrefs.SetInt(StaticKey.LastWeaponSelectInInventory, a + 1 > allInventoryInformation.Length - 1 ? 0 : a + 1);
-        UpdateUI.instance?.GameInventoryScreenUI();
+        IMenuScreens.current?.RefreshShop();
     }
 
     public void PreviousInventoryWeapon()
@@ -76,7 +74,7 @@ public sealed partial class GameInventory : Component
         var b = PlayerPrefs.GetInt(StaticKey.LastWeaponSelectInInventory, 0) - 1;
         if (b < 0) b = allInventoryInformation.Length - 1;
         PlayerPrefs.SetInt(StaticKey.LastWeaponSelectInInventory, b);
-        UpdateUI.instance?.GameInventoryScreenUI();
+        IMenuScreens.current?.RefreshShop();
     }
 
     /// <summary>
@@ -89,7 +87,7 @@ public sealed partial class GameInventory : Component
         if ((uint)w >= (uint)allInventoryInformation.Length) return;
         if (Owns(w))
         {
-            UpdateUI.instance?.GameInventoryScreenUI();
+            IMenuScreens.current?.RefreshShop();
             return;
         }
         var weapon = allInventoryInformation[w];
@@ -99,11 +97,11 @@ public sealed partial class GameInventory : Component
         switch (weapon.buyingType)
         {
             case buyingType.Cash:
-                if (!economy.CheckRequiredCash(price)) { MenuController()?.GoToPopUpFaildScreen(); return; }
+                if (!economy.CheckRequiredCash(price)) { IMenuScreens.current?.ShowPurchaseFailed(); return; }
                 economy.SubtractCash(price);
                 break;
             case buyingType.Medal:
-                if (!economy.CheckRequiredMedal(price)) { MenuController()?.GoToPopUpFaildScreen(); return; }
+                if (!economy.CheckRequiredMedal(price)) { IMenuScreens.current?.ShowPurchaseFailed(); return; }
                 economy.SubtractMedal(price);
                 break;
             default:
@@ -111,13 +109,11 @@ public sealed partial class GameInventory : Component
         }
         PlayerPrefs.SetInt(StaticKey.ItemBuyStatusOf(w), 1);
         UpdateSecondaryPrimaryUse();
-        MenuController()?.GoToPopUpSuccessfulScreen();
+        IMenuScreens.current?.ShowPurchaseSucceeded();
     }
 
     public void ItemUseFromInventory() => UpdateSecondaryPrimaryUse();
 
     private bool Owns(int w) => PlayerPrefs.GetInt(StaticKey.ItemBuyStatusOf(w), 0) != 0;
 
-    /// <summary>The pop-ups belong to the menu controller on the scene object named "Menu".</summary>
-    private static Menu? MenuController() => GameObject.Find("Menu")?.GetComponent<Menu>();
 }

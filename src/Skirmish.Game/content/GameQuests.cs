@@ -2,7 +2,6 @@ using System.Globalization;
 using Quests;
 using Skirmish.Engine.Core;
 using Skirmish.Game.profile;
-using Skirmish.Game.services;
 
 namespace Skirmish.Game.content;
 
@@ -101,7 +100,7 @@ public sealed class GameQuests : Component
     /// </summary>
     public bool ClaimQuestReward(int questIndex)
     {
-        AudioClipFiles.instance?.PlayUIButtonSound();
+        IMenuScreens.current?.PlayButtonClick();
         if ((uint)questIndex >= (uint)allQuestsInformation.Length) return false;
         UpdateQuestCompletedStatus(questIndex, allQuestsInformation[questIndex].questType);
         if (!IsCompleted(questIndex) || IsClaimed(questIndex)) return false;

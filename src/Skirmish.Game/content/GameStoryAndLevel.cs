@@ -1,8 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
-using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
-using Skirmish.Game.services;
 
 namespace Skirmish.Game.content;
 
@@ -22,13 +20,13 @@ public sealed class GameStoryAndLevel : Component
 
     public void CreatGameStoryButton()
     {
-        var ui = UpdateUI.instance;
+        var ui = IMenuScreens.current;
         var data = GameData.instance;
-        if (ui is null || data is null || ui.storyRef is null || ui.storyContent is null) return;
+        if (ui is null || data is null || ui.storyTile is null || ui.storyTiles is null) return;
         var stories = data.allStoryInformation;
         for (var i = 0; i < stories.Length; i++)
         {
-            var tile = ui.storyRef.Instantiate(ui.storyContent.transform);
+            var tile = ui.storyTile.Instantiate(ui.storyTiles.transform);
             tile.name = IndexName.Of(i);
             var buttonT = tile.transform.Find("StoryBtn");
             if (buttonT is null) return;
@@ -42,25 +40,25 @@ public sealed class GameStoryAndLevel : Component
             button.interactable = !locked;
             buttonT.Find("Lock")?.gameObject.SetActive(locked);
         }
-        ui.GameStoryAndLevleScreenUI();
+        ui.RefreshStoryAndLevel();
     }
 
     public void StoryButtonClicked()
     {
-        AudioClipFiles.instance?.PlayUIButtonSound();
+        IMenuScreens.current?.PlayButtonClick();
         if (!IndexName.TryParse(EventSystem.currentSelectedGameObject?.name, out var story)) return;
         PlayerPrefs.SetInt(StaticKey.LastStoryIndexOf(CurrentMode()), story);
-        UpdateUI.instance?.GameStoryAndLevleScreenUI();
+        IMenuScreens.current?.RefreshStoryAndLevel();
     }
 
     public void LevelButtonClicked()
     {
-        AudioClipFiles.instance?.PlayUIButtonSound();
+        IMenuScreens.current?.PlayButtonClick();
         if (!IndexName.TryParse(EventSystem.currentSelectedGameObject?.name, out var level)) return;
         var mode = CurrentMode();
         var story = PlayerPrefs.GetInt(StaticKey.LastStoryIndexOf(mode), 0);
         PlayerPrefs.SetInt(StaticKey.LastLevelIndexOf(mode, story), level);
-        UpdateUI.instance?.GameStoryAndLevleScreenUI();
+        IMenuScreens.current?.RefreshStoryAndLevel();
     }
 
     private string CurrentMode() => PlayerPrefs.GetString(StaticKey.LastMode, StaticKey.Single);

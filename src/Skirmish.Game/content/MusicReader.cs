@@ -58,7 +58,7 @@ public static class MusicReader
             padLevel = f.Fraction("padLevel") ?? 0f,
             bassLevel = f.Fraction("bassLevel") ?? 0f,
             arpOctaves = f.Int("arpOctaves", -2, 3) ?? 0,
-            arpVoice = f.Enum<MusicStyle.ArpVoice>("arpVoice") ?? default,
+            arpVoice = f.Enum<ArpVoice>("arpVoice") ?? default,
             arpDecay = f.Number("arpDecay", 0f, 2f, aboveMin: true) ?? 0.1f,
             arpLevel = f.Fraction("arpLevel") ?? 0f,
             drumLevel = f.Fraction("drumLevel") ?? 0f,

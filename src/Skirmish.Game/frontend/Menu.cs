@@ -120,10 +120,10 @@ public sealed partial class Menu : Component
         DisableAllScreen(modeScreen);
     }
 
-    public void GoToStoryAndLevelScreen(string Mode)
+    public void GoToStoryAndLevelScreen(string mode)
     {
         Click();
-        PlayerPrefs.SetString(StaticKey.LastMode, ModeOf(Mode));
+        PlayerPrefs.SetString(StaticKey.LastMode, ModeOf(mode));
         UpdateUI.instance?.GameStoryAndLevleScreenUI();
         DisableAllScreen(storyAndLevelScreen);
         ModeSecltion();

@@ -16,7 +16,7 @@ public sealed class MoreGames : Component
 
     protected override void Start()
     {
-        index = Application.RandomRange(0, 3);
+        index = Application.cosmetic.Range(0, 3);
         var t = transform;
         for (var i = 0; i < t.childCount; i++)
         {

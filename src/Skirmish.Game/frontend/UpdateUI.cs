@@ -1,7 +1,9 @@
 using System.Globalization;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
+using Skirmish.Game.content;
 using Skirmish.Game.profile;
+using Skirmish.Game.services;
 
 namespace Skirmish.Game.frontend;
 
@@ -11,7 +13,7 @@ namespace Skirmish.Game.frontend;
 /// opened or changed. It holds the containers and templates the tile builders use and writes
 /// nothing to the save.
 /// </summary>
-public sealed partial class UpdateUI : Component
+public sealed partial class UpdateUI : Component, IMenuScreens
 {
     private static readonly RunLocal<UpdateUI> slot = new();
     public static UpdateUI? instance { get => slot.Value; set => slot.Value = value!; }
@@ -28,7 +30,25 @@ public sealed partial class UpdateUI : Component
     private int shownMedal = int.MinValue;
     private int shownCash = int.MinValue;
 
-    protected override void Awake() => Managers.ClaimScene(this, slot);
+    protected override void Awake()
+    {
+        Managers.ClaimScene(this, slot);
+        if (instance == this) IMenuScreens.current = this;
+    }
+
+    Template? IMenuScreens.weaponTile => inventoryRef;
+    GameObject? IMenuScreens.weaponTiles => inventoryContent;
+    Template? IMenuScreens.storyTile => storyRef;
+    GameObject? IMenuScreens.storyTiles => storyContent;
+
+    void IMenuScreens.RefreshShop() => GameInventoryScreenUI();
+    void IMenuScreens.RefreshStoryAndLevel() => GameStoryAndLevleScreenUI();
+    void IMenuScreens.ShowPurchaseSucceeded() => MenuController()?.GoToPopUpSuccessfulScreen();
+    void IMenuScreens.ShowPurchaseFailed() => MenuController()?.GoToPopUpFaildScreen();
+    void IMenuScreens.PlayButtonClick() => AudioClipFiles.instance?.PlayUIButtonSound();
+
+    /// <summary>The pop-ups belong to the menu controller on the scene object named "Menu".</summary>
+    private static Menu? MenuController() => GameObject.Find("Menu")?.GetComponent<Menu>();
 
     protected override void Update()
     {

@@ -78,10 +78,10 @@ public sealed class FpsPlayerKit : IPlayerKit
         return true;
     }
 
-    public bool SetAutoFire(bool on)
+    public bool SetAutoFire(bool isOn)
     {
         if (player is null) return false;
-        player.autoFire = on;
+        player.autoFire = isOn;
         return true;
     }
 
@@ -126,21 +126,21 @@ public sealed class FpsPlayerKit : IPlayerKit
 
     public void BindControls(HudKitControls controls)
     {
-        if (weapons is not null) controls.switchWeapon = weapons.SwitchWeapon;
+        if (weapons is not null) controls.onSwitchWeapon = weapons.SwitchWeapon;
         if (player is null) return;
-        controls.fire = player.RequestFire;
-        controls.throwGrenade = player.RequestGrenade;
+        controls.onFire = player.RequestFire;
+        controls.onThrowGrenade = player.RequestGrenade;
     }
 
     /// <summary>
     /// Switches every audio source on the player and its active parts on or off. Parts that are
     /// inactive at the spawn (weapon models not in hand, hidden overlays) are left as they are.
     /// </summary>
-    public void SetSound(bool on)
+    public void SetSound(bool isOn)
     {
         var sources = new List<AudioSource>();
         Collect(instance, sources);
-        foreach (var s in sources) s.enabled = on;
+        foreach (var s in sources) s.enabled = isOn;
     }
 
     private static void Collect(GameObject go, List<AudioSource> into)

@@ -20,9 +20,9 @@ public sealed partial class GameController
 
     private void FindKitParts(GameObject instance)
     {
-        kitControls.fire = null;
-        kitControls.switchWeapon = null;
-        kitControls.throwGrenade = null;
+        kitControls.onFire = null;
+        kitControls.onSwitchWeapon = null;
+        kitControls.onThrowGrenade = null;
         kit = instance.GetComponent<IPlayerKit>() ?? FpsPlayerKit.Connect(instance);
         kit?.BindControls(kitControls);
     }
@@ -34,7 +34,7 @@ public sealed partial class GameController
     private bool KitSetFirstWeapon(int index) => KitLive && kit!.SetFirstWeapon(index);
     private bool KitSetSensitivity(float sensitivity) => KitLive && kit!.SetSensitivity(sensitivity);
     private bool KitPointMinimap() => KitLive && kit!.PointMinimap();
-    private bool KitSetAutoFire(bool on) => KitLive && kit!.SetAutoFire(on);
+    private bool KitSetAutoFire(bool isOn) => KitLive && kit!.SetAutoFire(isOn);
 
     private bool KitGrenadeReserve(out int reserve)
     {

@@ -7,11 +7,11 @@ namespace Skirmish.Game.level;
 /// </summary>
 public sealed class HudKitControls
 {
-    public Action? fire;
-    public Action? switchWeapon;
-    public Action? throwGrenade;
+    public Action? onFire;
+    public Action? onSwitchWeapon;
+    public Action? onThrowGrenade;
 
-    public void Fire() => fire?.Invoke();
-    public void SwitchWeapon() => switchWeapon?.Invoke();
-    public void ThrowGrenade() => throwGrenade?.Invoke();
+    public void Fire() => onFire?.Invoke();
+    public void SwitchWeapon() => onSwitchWeapon?.Invoke();
+    public void ThrowGrenade() => onThrowGrenade?.Invoke();
 }

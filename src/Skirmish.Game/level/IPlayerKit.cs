@@ -18,7 +18,7 @@ public interface IPlayerKit
     bool SetSensitivity(float sensitivity);
     /// <summary>Points the scene's minimap at the kit's player.</summary>
     bool PointMinimap();
-    bool SetAutoFire(bool on);
+    bool SetAutoFire(bool isOn);
     /// <summary>The grenade's place in the weapon list.</summary>
     int grenadeIndex { get; }
     bool GrenadeReserve(out int reserve);
@@ -29,7 +29,7 @@ public interface IPlayerKit
     /// <summary>Points the head-up display's fire, switch and grenade buttons at this player.</summary>
     void BindControls(HudKitControls controls);
     /// <summary>Switches every audio source of the player (and of its active parts) on or off.</summary>
-    void SetSound(bool on);
+    void SetSound(bool isOn);
     /// <summary>The player's root object.</summary>
     GameObject root { get; }
 }

@@ -44,8 +44,8 @@ public sealed partial class AdService
         if (slot.state != LoadState.Loading) return;
         slot.remaining -= dt;
         if (slot.remaining > 0f) return;
-        // RandomRange is drawn in [0, 1]: a fill rate of 1 always fills, 0 never does.
-        var fills = settings.fillRate >= 1f || Application.RandomRange(0f, 1f) < settings.fillRate;
+        // The draw is in [0, 1]: a fill rate of 1 always fills, 0 never does.
+        var fills = settings.fillRate >= 1f || Application.cosmetic.Range(0f, 1f) < settings.fillRate;
         slot.state = fills ? LoadState.Ready : LoadState.Empty;
         Enqueue(fills ? loaded : failed);
     }

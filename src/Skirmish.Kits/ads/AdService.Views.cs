@@ -152,7 +152,7 @@ public sealed partial class AdService
         {
             if (weaponTitles.Length > 0)
             {
-                var pick = Application.RandomRange(0, weaponTitles.Length);
+                var pick = Application.cosmetic.Range(0, weaponTitles.Length);
                 interstitialHeadline.text = weaponTitles[pick];
                 interstitialBody.text = weaponTexts[pick];
             }
@@ -166,7 +166,7 @@ public sealed partial class AdService
         }
         else
         {
-            rewardedHeadline.text = weaponTitles.Length > 0 ? weaponTitles[Application.RandomRange(0, weaponTitles.Length)] : "THREE STORIES. ONE FIGHT.";
+            rewardedHeadline.text = weaponTitles.Length > 0 ? weaponTitles[Application.cosmetic.Range(0, weaponTitles.Length)] : "THREE STORIES. ONE FIGHT.";
             var whole = (int)MathF.Ceiling(settings.rewardedVideoSeconds);
             if (countdownTexts.Length != whole + 1)
             {

@@ -5,7 +5,7 @@ namespace Skirmish.Kits.ads;
 /// <summary>
 /// The desktop's ad service. There is no ad network here, so it serves house ads for the game's
 /// own content: loads take <see cref="AdSettings.loadSeconds"/> of real time and fill at
-/// <see cref="AdSettings.fillRate"/> (drawn from the run's seeded random numbers), the
+/// <see cref="AdSettings.fillRate"/> (drawn from the run's cosmetic random numbers), the
 /// interstitial covers the window and offers its close button after a short real-time wait, the
 /// rewarded video counts down in real time and reports completed only when watched to the end,
 /// and the banner is a strip along the bottom of the menu.

@@ -9,7 +9,7 @@ namespace Skirmish.Kits.ads;
 public sealed class AdSettings
 {
     public float loadSeconds = 1f;
-    /// <summary>The share of loads that succeed, 0..1; drawn from the run's seeded random numbers.</summary>
+    /// <summary>The share of loads that succeed, 0..1; drawn from the run's cosmetic random numbers.</summary>
     public float fillRate = 1f;
     public float interstitialCloseAfterSeconds = 2f;
     public float rewardedVideoSeconds = 5f;

@@ -24,7 +24,7 @@ public sealed partial class SoldierBrain
         var crouch = false;
         switch (mode)
         {
-            case Mode.Patrol:
+            case BrainMode.Patrol:
                 if (follower is not null && follower.TryFormationSpot(out var spot))
                 {
                     if (Flat(spot - feet) > 1.2f) { moveTo = NextStep(spot); wantSpeed = Flat(spot - feet) > 4f ? runSpeed * 0.8f : walkSpeed; }
@@ -46,19 +46,19 @@ public sealed partial class SoldierBrain
                     yaw += MathF.Sin((float)Time.time * 0.4f + feet.X) * 12f * dt;
                 }
                 break;
-            case Mode.Investigate:
-                if (Flat(lastSeenAt - feet) < 1.5f) { sinceSeen += dt; if (sinceSeen > 4f) mode = Mode.Patrol; }
+            case BrainMode.Investigate:
+                if (Flat(lastSeenAt - feet) < 1.5f) { sinceSeen += dt; if (sinceSeen > 4f) mode = BrainMode.Patrol; }
                 else { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed * 0.75f; }
                 break;
-            case Mode.Combat:
+            case BrainMode.Combat:
                 CombatMove(feet, dt, ref moveTo, ref wantSpeed, ref faceTarget, ref crouch);
                 break;
-            case Mode.Cover:
+            case BrainMode.Cover:
                 faceTarget = target is not null;
                 coverLeft -= dt;
                 if (Flat(coverSpot - feet) > 0.6f) { moveTo = NextStep(coverSpot); wantSpeed = runSpeed; }
                 else crouch = true;
-                if (coverLeft <= 0f && reloadLeft <= 0f) { mode = Mode.Combat; pathCount = 0; }
+                if (coverLeft <= 0f && reloadLeft <= 0f) { mode = BrainMode.Combat; pathCount = 0; }
                 break;
         }
 
@@ -86,17 +86,17 @@ public sealed partial class SoldierBrain
         else if (figure is not null) figure.speed = 0f;
         if (figure is not null)
         {
-            figure.aiming = mode is Mode.Combat or Mode.Cover || (mode == Mode.Investigate);
+            figure.aiming = mode is BrainMode.Combat or BrainMode.Cover || (mode == BrainMode.Investigate);
             figure.crouching = crouch;
             figure.reload = reloadLeft > 0f ? MathF.Sin(MathF.Min(1f, 1f - reloadLeft / weapon.reloadTime) * MathF.PI) : 0f;
         }
-        if (mode is Mode.Combat or Mode.Cover) Shoot(dt, crouch);
+        if (mode is BrainMode.Combat or BrainMode.Cover) Shoot(dt, crouch);
     }
 
     private void CombatMove(Vector3 feet, float dt, ref Vector3 moveTo, ref float wantSpeed, ref bool faceTarget, ref bool crouch)
     {
         faceTarget = true;
-        if (target is null) { mode = Mode.Patrol; return; }
+        if (target is null) { mode = BrainMode.Patrol; return; }
         if (seesTarget)
         {
             var d = Flat(target.position - feet);
@@ -106,7 +106,7 @@ public sealed partial class SoldierBrain
                 sought = true;
                 coverSpot = spot;
                 coverLeft = 2.5f + 2f * Application.RandomValue;
-                mode = Mode.Cover;
+                mode = BrainMode.Cover;
                 pathCount = 0;
                 return;
             }

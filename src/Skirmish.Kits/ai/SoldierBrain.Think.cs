@@ -28,7 +28,7 @@ public sealed partial class SoldierBrain
         else target = null;
         if (!seesTarget)
         {
-            var alert = mode is Mode.Combat or Mode.Investigate or Mode.Cover;
+            var alert = mode is BrainMode.Combat or BrainMode.Investigate or BrainMode.Cover;
             var found = Perception.FindVisibleEnemy(roster, Physics, health, team, feet, Facing, viewDistance,
                 alert ? -0.6f : 0.45f, alert ? 12f : 4f + 4f * skill, 2);
             if (found is not null) { target = found; seesTarget = true; }
@@ -37,7 +37,7 @@ public sealed partial class SoldierBrain
         {
             lastSeenAt = target!.position;
             if (!wasSeeing) reactionLeft = 0.95f - 0.6f * skill + Application.RandomRange(0f, 0.25f);
-            if (mode is not Mode.Combat and not Mode.Cover) EnterCombat();
+            if (mode is not BrainMode.Combat and not BrainMode.Cover) EnterCombat();
             if (!wasSeeing) captain?.AlertSquad(target, lastSeenAt);
             return;
         }
@@ -45,22 +45,22 @@ public sealed partial class SoldierBrain
         if (roster.HeardGunfire(feet, team, hearingDistance, lastHeard, out var source))
         {
             lastHeard = Time.time;
-            if (mode == Mode.Patrol) Investigate(source);
-            else if (mode == Mode.Investigate && sinceSeen > 2f) Investigate(source);
+            if (mode == BrainMode.Patrol) Investigate(source);
+            else if (mode == BrainMode.Investigate && sinceSeen > 2f) Investigate(source);
         }
-        if (mode == Mode.Combat && sinceSeen > 9f) { mode = Mode.Patrol; pathCount = 0; target = null; }
+        if (mode == BrainMode.Combat && sinceSeen > 9f) { mode = BrainMode.Patrol; pathCount = 0; target = null; }
     }
 
     private void EnterCombat()
     {
-        mode = Mode.Combat;
+        mode = BrainMode.Combat;
         pathCount = 0;
         sought = false;
     }
 
     private void Investigate(Vector3 at)
     {
-        mode = Mode.Investigate;
+        mode = BrainMode.Investigate;
         lastSeenAt = at;
         sinceSeen = 0f;
         RequestPath(at, force: true);

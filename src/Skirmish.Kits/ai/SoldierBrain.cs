@@ -13,7 +13,7 @@ namespace Skirmish.Kits.ai;
 /// </summary>
 public sealed partial class SoldierBrain : Component
 {
-    public enum Mode { Patrol, Investigate, Combat, Cover }
+    public enum BrainMode { Patrol, Investigate, Combat, Cover }
 
     public float skill = 0.4f;
     public SoldierWeapon weapon = SoldierWeapon.Of("rifle");
@@ -25,7 +25,7 @@ public sealed partial class SoldierBrain : Component
     /// <summary>Degrees per second the body turns.</summary>
     public float turnSpeed = 220f;
 
-    public Mode mode { get; private set; } = Mode.Patrol;
+    public BrainMode mode { get; private set; } = BrainMode.Patrol;
     public ICombatant? target { get; private set; }
     public bool seesTarget { get; private set; }
     public int shotsFired { get; private set; }
@@ -85,7 +85,7 @@ public sealed partial class SoldierBrain : Component
     /// <summary>Forget the fight and start afresh (a respawned soldier).</summary>
     public void ResetMind(float newYaw)
     {
-        mode = Mode.Patrol;
+        mode = BrainMode.Patrol;
         target = null;
         seesTarget = false;
         yaw = newYaw;
@@ -114,7 +114,7 @@ public sealed partial class SoldierBrain : Component
 
     private void OnHurt(Vector3 from)
     {
-        if (health.isDead || mode == Mode.Combat) return;
+        if (health.isDead || mode == BrainMode.Combat) return;
         // Turn to where it came from and go and look.
         Investigate(from);
         thinkLeft = MathF.Min(thinkLeft, 0.05f);
@@ -130,7 +130,7 @@ public sealed partial class SoldierBrain : Component
     /// <summary>A squad mate or the captain has seen an enemy: take it on too.</summary>
     public void Alert(ICombatant enemy, Vector3 at)
     {
-        if (health.isDead || mode == Mode.Combat) return;
+        if (health.isDead || mode == BrainMode.Combat) return;
         target = enemy;
         lastSeenAt = at;
         sinceSeen = 0f;

@@ -35,7 +35,7 @@ public sealed class SoldierFigure : Component
     public void Fall()
     {
         fall = 0f;
-        fallSide = runtime.app.RandomValue < 0.5f ? -1f : 1f;
+        fallSide = runtime.app.cosmetic.Value < 0.5f ? -1f : 1f;
         for (var i = 0; i < boxes.Count; i++) boxes[i].enabled = false;
     }
 

@@ -12,11 +12,11 @@ namespace Skirmish.Kits.ai;
 /// </summary>
 public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
 {
-    public const float maximumHealth = 100f;
+    public const float MaximumHealth = 100f;
     /// <summary>Shortest time between two cries of pain: a burst of hits is one cry, not six.</summary>
     public const float PainSoundSeconds = 0.45f;
 
-    public float health = maximumHealth;
+    public float health = MaximumHealth;
     public int teamId = 1;
     public bool isDead { get; private set; }
     /// <summary>Seconds the body lies before it is removed (or handed back to its spawner).</summary>
@@ -114,7 +114,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     public void Revive()
     {
         isDead = false;
-        health = maximumHealth;
+        health = MaximumHealth;
         lastBlastFrame = -1;
         figure?.Stand();
     }

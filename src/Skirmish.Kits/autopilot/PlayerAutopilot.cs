@@ -86,7 +86,7 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         var dp = Math.Clamp(pitchErr * MathF.Min(1f, dt * 12f), -maxStep * 0.6f, maxStep * 0.6f);
         intent.look = new Vector2(-dy, dp);
 
-        var gun = weapons.CurrentWeapon;
+        var gun = weapons.SelectedWeapon;
         if (fighting)
         {
             var aimError = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);

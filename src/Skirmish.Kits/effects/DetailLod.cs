@@ -16,7 +16,7 @@ public sealed class DetailLod : Component
     private const int Interval = 10;
     private int phase;
 
-    protected override void Start() => phase = Application.RandomRange(0, Interval);
+    protected override void Start() => phase = Application.cosmetic.Range(0, Interval);
 
     protected override void LateUpdate()
     {

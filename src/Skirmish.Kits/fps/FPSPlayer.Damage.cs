@@ -47,13 +47,13 @@ public sealed partial class FPSPlayer
     }
 
     /// <summary>
-    /// Heals by <paramref name="amount"/>, never past full health. The second flag (the kit's
+    /// Heals by <paramref name="healAmt"/>, never past full health. The second flag (the kit's
     /// hunger-and-thirst mode) changes nothing here: this game has no hunger or thirst.
     /// </summary>
-    public void HealPlayer(float amount, bool isHungryThirsty = false)
+    public void HealPlayer(float healAmt, bool isHungerThirst = false)
     {
-        if (isDead || amount <= 0f) return;
-        hitPoints = MathF.Min(maximumHitPoints, hitPoints + amount);
+        if (isDead || healAmt <= 0f) return;
+        hitPoints = MathF.Min(MaximumHitPoints, hitPoints + healAmt);
     }
 
     void ICombatant.TakeShot(float damage, Vector3 shooterPosition) => ApplyDamage(damage, shooterPosition);

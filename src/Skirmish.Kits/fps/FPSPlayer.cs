@@ -14,9 +14,9 @@ namespace Skirmish.Kits.fps;
 /// </summary>
 public sealed partial class FPSPlayer : Component, ICombatant, IHealable
 {
-    public const float maximumHitPoints = 200f;
+    public const float MaximumHitPoints = 200f;
 
-    public float hitPoints = maximumHitPoints;
+    public float hitPoints = MaximumHitPoints;
     public bool autoFire;
     public bool isDead;
     /// <summary>The red overlay shown when hurt; it hides itself when faded.</summary>
@@ -202,7 +202,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         }
         else verticalSpeed -= gravity * dt;
         var flags = body.Move(new Vector3(moveVelocity.X * dt, verticalSpeed * dt, moveVelocity.Z * dt));
-        if ((flags & CollisionFlags.Above) != 0 && verticalSpeed > 0) verticalSpeed = 0;
+        if ((flags & CollisionSides.Above) != 0 && verticalSpeed > 0) verticalSpeed = 0;
         Footsteps(dt);
         // Fell out of the level: back to where the level began.
         if (transform.position.Y < -30f && root is not null) transform.position = root.position + new Vector3(0, 1f, 0);

@@ -79,7 +79,7 @@ public sealed partial class PlayerWeapons
     /// <summary>Whether a ray along the view meets a live enemy within the gun's range (auto-fire).</summary>
     private bool CrosshairOnEnemy(FPSPlayer player)
     {
-        var w = CurrentWeapon;
+        var w = SelectedWeapon;
         if (w is null) return false;
         var view = player.cameraPose;
         var forward = player.mouseLook?.viewForward ?? view.forward;

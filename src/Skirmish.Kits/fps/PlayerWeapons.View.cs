@@ -12,7 +12,7 @@ public sealed partial class PlayerWeapons
 
     private Vector3 MuzzlePosition(Transform view)
     {
-        var w = CurrentWeapon;
+        var w = SelectedWeapon;
         var reach = w?.kind switch { WeaponKind.Sniper or WeaponKind.Lmg => 0.95f, WeaponKind.Rifle or WeaponKind.Carbine or WeaponKind.Shotgun => 0.8f, _ => 0.55f };
         return view.TransformPoint(new Vector3(HipOffset.X, HipOffset.Y + 0.05f, -reach));
     }

@@ -14,7 +14,7 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
     /// <summary>The ammunition pack: the reserve of the weapon in hand becomes exactly <paramref name="rounds"/>.</summary>
     public bool SetReserveOfWeaponInHand(int rounds)
     {
-        var w = CurrentWeapon;
+        var w = SelectedWeapon;
         if (w is null) return false;
         w.ammo = rounds;
         return true;
@@ -27,7 +27,7 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
     /// <summary>Index in <see cref="weaponOrder"/> of the weapon in hand.</summary>
     public int currentWeapon;
 
-    public WeaponBehavior? CurrentWeapon => currentWeapon >= 0 && currentWeapon < weaponOrder.Count ? weaponOrder[currentWeapon] : null;
+    public WeaponBehavior? SelectedWeapon => currentWeapon >= 0 && currentWeapon < weaponOrder.Count ? weaponOrder[currentWeapon] : null;
 
     /// <summary>True while a reload is running.</summary>
     public bool reloading => reloadLeft > 0f;
@@ -101,7 +101,7 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
 
     public void StartReload()
     {
-        var w = CurrentWeapon;
+        var w = SelectedWeapon;
         if (w is null || holstered || reloading || switchLeft > 0f || !w.canReload || currentWeapon != gunInHand) return;
         reloadTotal = reloadLeft = w.reloadTime;
         audio?.Play(GameSound.Reload);
@@ -117,7 +117,7 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
         if (throwLeft > 0f) { TickThrow(player, dt); return; }
         // A gun that was taken away (or never given) gives way to one that is carried.
         if (gunInHand < 0 || !Carried(gunInHand)) { var i = StartIndex(); if (i != gunInHand) Equip(i, true); }
-        var w = CurrentWeapon;
+        var w = SelectedWeapon;
         if (reloading)
         {
             reloadLeft -= dt;

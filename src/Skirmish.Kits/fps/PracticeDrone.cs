@@ -15,8 +15,8 @@ namespace Skirmish.Kits.fps;
 /// </summary>
 public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosionReceiver
 {
-    public const float maximumHitPoints = 60f;
-    public float hitPoints = maximumHitPoints;
+    public const float MaximumHitPoints = 60f;
+    public float hitPoints = MaximumHitPoints;
     public float respawnSeconds = 4f;
     public bool isDead { get; private set; }
 
@@ -100,7 +100,7 @@ public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosio
             var p = transform.localPosition;
             if (p.Y > post.Y - 1.6f) transform.localPosition = p - new Vector3(0, dt * 6f, 0);
             transform.Rotate(new Vector3(0, 0, 200f * dt));
-            if (downLeft <= 0f) { isDead = false; hitPoints = maximumHitPoints; transform.localPosition = post; transform.localRotation = Quaternion.Identity; }
+            if (downLeft <= 0f) { isDead = false; hitPoints = MaximumHitPoints; transform.localPosition = post; transform.localRotation = Quaternion.Identity; }
             return;
         }
         phase += dt;

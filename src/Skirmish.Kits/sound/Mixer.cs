@@ -206,15 +206,6 @@ public sealed partial class Mixer : IAudioRenderer
         StartRamp(ref v, v.resumeGain, fadeFrames);
     }
 
-    /// <summary>Stop every voice of one kind, with the same fade for each.</summary>
-    public void StopBus(AudioKind bus, int fadeFrames = 0)
-    {
-        int b = BusIndex(bus);
-        for (int i = 0; i < voices.Length; i++)
-            if (voices[i].active && voices[i].bus == b)
-                Stop(new VoiceHandle(i, voices[i].generation), fadeFrames);
-    }
-
     public void StopAll()
     {
         for (int i = 0; i < voices.Length; i++)

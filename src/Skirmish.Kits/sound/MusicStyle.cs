@@ -40,6 +40,4 @@ public sealed record MusicStyle
     public float delayFeedback { get; init; }
     public float delayMix { get; init; }
     public uint seed { get; init; }
-
-    public enum ArpVoice { Bell, Pluck, Square }
 }

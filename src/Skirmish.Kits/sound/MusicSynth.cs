@@ -266,11 +266,11 @@ internal sealed partial class MusicSynth
         float phase = 0f, phase3 = 0f, env = 1f, mul = Dsp.DecayPerSample(style.arpDecay);
         float attack = Dsp.Frames(0.002f);
         float lp = 0f, a = Dsp.OnePole(3500f);
-        MusicStyle.ArpVoice voice = style.arpVoice;
+        ArpVoice voice = style.arpVoice;
         for (int i = 0; i < x.Length; i++)
         {
             float s;
-            if (voice == MusicStyle.ArpVoice.Bell)
+            if (voice == ArpVoice.Bell)
             {
                 // A sine with a fading third partial: struck, then pure.
                 s = Dsp.Sin(phase) + 0.25f * Dsp.Sin(phase3) * env;
@@ -279,7 +279,7 @@ internal sealed partial class MusicSynth
             else
             {
                 float saw = Dsp.Saw(phase, inc);
-                if (voice == MusicStyle.ArpVoice.Square) saw -= Dsp.Saw(Dsp.Wrap(phase + 0.5f), inc);
+                if (voice == ArpVoice.Square) saw -= Dsp.Saw(Dsp.Wrap(phase + 0.5f), inc);
                 lp += a * (saw - lp);
                 s = lp;
             }

@@ -56,14 +56,12 @@ public sealed class GameProcess : IDisposable
     /// <summary>Polls until the game's stderr contains <paramref name="text"/>.</summary>
     public void WaitForError(string text, int seconds = 20)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!errors.Contains(text, StringComparison.Ordinal))
+        Wait.Until(() =>
         {
-            if (process.HasExited && !errors.Contains(text, StringComparison.Ordinal))
-                throw new InvalidOperationException($"The game exited ({process.ExitCode}) before writing \"{text}\".\nstderr:\n{errors}");
-            if (DateTime.UtcNow > until) throw new TimeoutException($"\"{text}\" did not appear within {seconds} s.\nstderr:\n{errors}");
-            Thread.Sleep(50);
-        }
+            if (errors.Contains(text, StringComparison.Ordinal)) return true;
+            if (process.HasExited) throw new InvalidOperationException($"The game exited ({process.ExitCode}) before writing \"{text}\".\nstderr:\n{errors}");
+            return false;
+        }, seconds, () => $"\"{text}\" on the game's stderr\nstderr:\n{errors}");
     }
 
     public void Dispose()

@@ -33,12 +33,7 @@ public sealed class Sandbox : IDisposable
     /// <summary>Polls the save file until the key holds the value.</summary>
     public void WaitForSavedInt(string key, int value, int seconds = 20)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (SavedInt(key) != value)
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException($"The save never held {key} = {value}; it holds {SavedInt(key)?.ToString() ?? "nothing"}.");
-            Thread.Sleep(50);
-        }
+        Wait.Until(() => SavedInt(key) == value, seconds, () => $"the save to hold {key} = {value} (it holds {SavedInt(key)?.ToString() ?? "nothing"})");
     }
 
     public void Dispose()

@@ -14,13 +14,13 @@ public static class Tools
             $"The window tests need {program}; install it with: apt-get install -y {debianPackage}");
     }
 
-    /// <summary>The built game, next to the Desktop project's output for this configuration.</summary>
+    /// <summary>The built game: the Desktop project's Release output, as players run it (the test project builds it).</summary>
     public static string Game()
     {
-        // tests/Skirmish.Desktop.Tests/bin/<Configuration>/net10.0/ -> src/Skirmish.Desktop/bin/<Configuration>/net10.0/skirmish
+        // tests/Skirmish.Desktop.Tests/bin/<any>/net10.0/ -> src/Skirmish.Desktop/bin/Release/net10.0/skirmish
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var framework = here.Name;
-        var configuration = here.Parent!.Name;
+        const string configuration = "Release";
         for (var dir = here; dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "src", "Skirmish.Desktop", "bin", configuration, framework, "skirmish");

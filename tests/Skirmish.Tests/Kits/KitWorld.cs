@@ -7,6 +7,7 @@ using Skirmish.Kits;
 using Skirmish.Kits.ai;
 using Skirmish.Kits.fps;
 using Skirmish.Kits.nav;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Kits;
 
@@ -82,16 +83,8 @@ public sealed class KitWorld : IDisposable
         for (var i = 0; i < n; i++) runtime.Step(Step);
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; false if it never did.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            runtime.Step(Step);
-            if (done()) return true;
-        }
-        return false;
-    }
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails the test, naming <paramref name="what"/>, if it never does.</summary>
+    public void RunUntil(Func<bool> done, int maxFrames, string what) => Wait.Until(done, maxFrames, () => runtime.Step(Step), what);
 
     public int Kills(int team) => runtime.prefs.GetInt(LevelReports.TeamKey(team), 0);
 
@@ -102,10 +95,10 @@ public sealed class KitWorld : IDisposable
 public sealed class ReportRecorder : Component, ILevelReports
 {
     public readonly List<(string hitBody, float distance, string? killBy, int kill0, int kill1)> deaths = new();
-    public int playerDied;
+    public int playerDeaths;
 
     public void NPCDie(string hitBody, float maximumDistance, string? killBy) =>
         deaths.Add((hitBody, maximumDistance, killBy, PlayerPrefs.GetInt("kill0", 0), PlayerPrefs.GetInt("kill1", 0)));
 
-    public void PlayerDied() => playerDied++;
+    public void PlayerDied() => playerDeaths++;
 }

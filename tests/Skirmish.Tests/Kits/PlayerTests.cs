@@ -26,7 +26,7 @@ public class PlayerTests
         using var w = new KitWorld();
         var p = w.Player(new Vector3(0, 0.05f, 10));
         var deathsSeen = 0;
-        p.died += _ => { deathsSeen++; Assert.Equal(0, w.reports.playerDied); };
+        p.died += _ => { deathsSeen++; Assert.Equal(0, w.reports.playerDeaths); };
         w.Frames(1);
         p.ApplyDamage(199f, Vector3.Zero);
         Assert.False(p.isDead);
@@ -35,7 +35,7 @@ public class PlayerTests
         Assert.True(p.isDead);
         p.ApplyDamage(50f, Vector3.Zero);
         Assert.Equal(1, deathsSeen);
-        Assert.Equal(1, w.reports.playerDied);
+        Assert.Equal(1, w.reports.playerDeaths);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class PlayerTests
         Assert.True(weapons.weaponOrder[weapons.grenadeIndex].isGrenade);
         Assert.Equal(200f, p.hitPoints);
         Assert.NotNull(Skirmish.Engine.Core.GameObject.Find("Player Character Model(Clone)"));
-        Assert.Same(weapons.weaponOrder[2], weapons.CurrentWeapon);
+        Assert.Same(weapons.weaponOrder[2], weapons.SelectedWeapon);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class SoldierBrainTests
         using var w = new KitWorld(seed: 11);
         var blue = w.Soldier(new Vector3(-4, 0.05f, 15), team: 0, yaw: 0f, skill: 0.5f, name: "Blue");
         var red = w.Soldier(new Vector3(4, 0.05f, -15), team: 1, yaw: 180f, skill: 0.5f, name: "Red");
-        Assert.True(w.RunUntil(() => blue.isDead || red.isDead, 60 * 60));
+        w.RunUntil(() => blue.isDead || red.isDead, 60 * 60, "one of the two soldiers to die");
         Assert.Equal(1, w.Kills(0) + w.Kills(1));
         Assert.True(blue.GetComponent<SoldierBrain>()!.shotsFired + red.GetComponent<SoldierBrain>()!.shotsFired > 3);
     }
@@ -41,7 +41,7 @@ public class SoldierBrainTests
         Skirmish.Kits.CombatRoster.Of(w.runtime).ReportGunfire(new Vector3(0, 0, 0), 0, w.runtime.time.time);
         w.Frames(30);
         var brain = s.GetComponent<SoldierBrain>()!;
-        Assert.Equal(SoldierBrain.Mode.Investigate, brain.mode);
+        Assert.Equal(SoldierBrain.BrainMode.Investigate, brain.mode);
         var before = s.transform.position;
         w.Frames(120);
         Assert.True(Vector3.Distance(before, s.transform.position) > 1f);
@@ -65,7 +65,7 @@ public class SoldierBrainTests
         Assert.True(Vector3.Distance(member.transform.position, spot) < 3f);
         w.Player(new Vector3(0, 0.05f, 5));
         w.Frames(60 * 3);
-        Assert.Equal(SoldierBrain.Mode.Combat, member.GetComponent<SoldierBrain>()!.mode);
+        Assert.Equal(SoldierBrain.BrainMode.Combat, member.GetComponent<SoldierBrain>()!.mode);
     }
 
     [Fact]

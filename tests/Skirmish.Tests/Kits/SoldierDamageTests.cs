@@ -106,6 +106,6 @@ public class SoldierDamageTests
         s.TakeShot(200f, Vector3.Zero);
         w.Frames(60);
         Assert.True(s.IsAlive);
-        Assert.True(w.RunUntil(() => !s.IsAlive, 60 * 6));
+        w.RunUntil(() => !s.IsAlive, 60 * 6, "the body to be removed");
     }
 }

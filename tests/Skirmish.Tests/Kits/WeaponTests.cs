@@ -41,11 +41,11 @@ public class WeaponTests
         var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
         p.driver = new PlayerTests.Scripted { intent = new PlayerIntent { fire = true, fireDown = true } };
         var gun = weapons.weaponOrder[2];
-        w.RunUntil(() => weapons.reloading, 600);
+        w.RunUntil(() => weapons.reloading, 600, "the reload to start");
         Assert.Equal(0, gun.bulletsLeft);
         Assert.Equal(30, weapons.shotCount);
         p.driver = new PlayerTests.Scripted();
-        w.RunUntil(() => !weapons.reloading, 600);
+        w.RunUntil(() => !weapons.reloading, 600, "the reload to end");
         Assert.Equal((30, 30), (gun.bulletsLeft, gun.ammo));
     }
 
@@ -74,9 +74,9 @@ public class WeaponTests
         var p = w.Player(new Vector3(0, 0.05f, 10));
         w.Frames(2);
         var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
-        weapons.CurrentWeapon!.ammo = 450;
+        weapons.SelectedWeapon!.ammo = 450;
         Assert.True(weapons.SetReserveOfWeaponInHand(300));
-        Assert.Equal((300, 30), (weapons.CurrentWeapon.ammo, weapons.CurrentWeapon.bulletsLeft));
+        Assert.Equal((300, 30), (weapons.SelectedWeapon.ammo, weapons.SelectedWeapon.bulletsLeft));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Engine.Physics;
 
@@ -53,12 +54,12 @@ public class CharacterControllerTests
     {
         var (run, mover) = Room(Vector3.Zero);
         using var _ = run;
-        var flags = CollisionFlags.None;
+        var flags = CollisionSides.None;
         for (var i = 0; i < 10; i++) flags = mover.Move(new Vector3(0.5f, -0.05f, 0));
         var p = mover.transform.position;
         Assert.Equal(2f - mover.radius, p.X, 2);
         Assert.True(p.X < 2f - mover.radius);
-        Assert.True(flags.HasFlag(CollisionFlags.Sides));
+        Assert.True(flags.HasFlag(CollisionSides.Sides));
         Assert.Equal(0f, p.Y, 2);
         Assert.Equal(0f, p.Z, 3);
     }
@@ -117,10 +118,10 @@ public class CharacterControllerTests
         using var _ = run;
         mover.Move(new Vector3(0, -0.01f, 0));
         Assert.False(mover.isGrounded);
-        for (var i = 0; i < 100 && !mover.isGrounded; i++) mover.Move(new Vector3(0, -speed, 0));
+        Wait.Until(() => mover.isGrounded, 100, () => mover.Move(new Vector3(0, -speed, 0)), "the mover to land");
         Assert.True(mover.isGrounded);
         Assert.Equal(0f, mover.transform.position.Y, 2);
-        Assert.True(mover.collisionFlags.HasFlag(CollisionFlags.Below));
+        Assert.True(mover.collisionFlags.HasFlag(CollisionSides.Below));
     }
 
     [Fact]
@@ -130,7 +131,7 @@ public class CharacterControllerTests
         using var _ = run;
         Box(run, "Ceiling", new Vector3(0, 2.5f, 0), new Vector3(4, 0.2f, 4)); // bottom at 2.4
         var flags = mover.Move(new Vector3(0, 3f, 0));
-        Assert.True(flags.HasFlag(CollisionFlags.Above));
+        Assert.True(flags.HasFlag(CollisionSides.Above));
         Assert.Equal(2.4f - mover.height, mover.transform.position.Y, 2);
         Assert.False(mover.isGrounded);
     }

@@ -38,7 +38,7 @@ public class RunLocalTests
     [Fact]
     public void Two_runs_on_two_threads_never_see_each_others_instances()
     {
-        const int Rounds = 200;
+        const int rounds = 200;
         var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
         using var start = new Barrier(2);
 
@@ -47,7 +47,7 @@ public class RunLocalTests
             using var rt = new Runtime(PreferenceStore.InMemory());
             var scene = rt.scenes.CreateAndActivate(label);
             start.SignalAndWait();
-            for (var i = 0; i < Rounds; i++)
+            for (var i = 0; i < rounds; i++)
             {
                 var go = new GameObject(label + i);
                 var m = go.AddComponent<Manager>();

@@ -38,7 +38,7 @@ public class DevEntryFlowTests
         // A fresh profile's first run carries the primary only, with the level's ammunition.
         var weapons = player.transform.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
         Assert.Equal(2, weapons.currentWeapon);
-        Assert.Equal(120, weapons.CurrentWeapon!.ammo);
+        Assert.Equal(120, weapons.SelectedWeapon!.ammo);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class DevEntryFlowTests
         var soldiers = new List<SoldierHealth>();
         game.runtime.scenes.Find("AllLevels/1/LevelEnemy")!.GetComponentsInChildren(soldiers, true);
         Assert.NotEmpty(soldiers);
-        for (var i = 0; i < 36000 && !game.runtime.app.quitRequested; i++) game.session.Frame(TestGame.Step);
+        Wait.Until(() => game.runtime.app.quitRequested, 36000, () => game.session.Frame(TestGame.Step), "the run to quit");
         Assert.True(game.runtime.app.quitRequested);
         Assert.All(soldiers, s => Assert.True(s.isDead));
         Assert.Equal(soldiers.Count, game.prefs.GetInt("kill1", 0));

@@ -21,7 +21,7 @@ public sealed class FakePlayerKit : Component, IPlayerKit
     public int current = 2;
     public int firstWeapon = -1;
     public float sensitivity = -1f;
-    public float hitPoints = 200f;
+    public float health = 200f;
     public bool autoFire;
     public bool? soundOn;
     public bool minimapPointed;
@@ -63,9 +63,9 @@ public sealed class FakePlayerKit : Component, IPlayerKit
 
     public int Rounds(int index) => index < 0 || index >= slots.Length ? 0 : slots[index].reserve + slots[index].loaded;
     public bool SetFirstWeapon(int index) { firstWeapon = index; current = index; return true; }
-    public bool SetSensitivity(float value) { sensitivity = value; return true; }
+    public bool SetSensitivity(float sensitivity) { this.sensitivity = sensitivity; return true; }
     public bool PointMinimap() { minimapPointed = true; return true; }
-    public bool SetAutoFire(bool on) { autoFire = on; return true; }
+    public bool SetAutoFire(bool isOn) { autoFire = isOn; return true; }
 
     public bool GrenadeReserve(out int reserve)
     {
@@ -81,11 +81,11 @@ public sealed class FakePlayerKit : Component, IPlayerKit
         return true;
     }
 
-    public bool HitPoints(out float hp) { hp = hitPoints; return true; }
+    public bool HitPoints(out float hitPoints) { hitPoints = health; return true; }
 
-    public bool Overlays(bool? pain, bool crosshairAndHitmarker)
+    public bool Overlays(bool? painFade, bool crosshairAndHitmarker)
     {
-        if (pain is bool p) painFade.SetActive(p);
+        if (painFade is bool p) this.painFade.SetActive(p);
         crosshair.SetActive(crosshairAndHitmarker);
         hitmarker.SetActive(crosshairAndHitmarker);
         return true;
@@ -93,10 +93,10 @@ public sealed class FakePlayerKit : Component, IPlayerKit
 
     public void BindControls(HudKitControls controls)
     {
-        controls.fire = () => fired++;
-        controls.switchWeapon = () => switched++;
-        controls.throwGrenade = () => grenades++;
+        controls.onFire = () => fired++;
+        controls.onSwitchWeapon = () => switched++;
+        controls.onThrowGrenade = () => grenades++;
     }
 
-    public void SetSound(bool on) => soundOn = on;
+    public void SetSound(bool isOn) => soundOn = isOn;
 }

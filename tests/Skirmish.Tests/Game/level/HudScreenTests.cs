@@ -23,9 +23,8 @@ public class HudScreenTests
     private static void WaitForAds(TestGame game)
     {
         var ads = AdService.instance!;
-        for (var i = 0; i < 600 && !(ads.IsInterstitialReady(AdService.DefaultPlacement) && ads.IsRewardedVideoReady(AdService.DefaultPlacement)); i++)
-            game.Frames(1);
-        Assert.True(ads.IsRewardedVideoReady(AdService.DefaultPlacement), "no rewarded video loaded");
+        Wait.Until(() => ads.IsInterstitialReady(AdService.DefaultPlacement) && ads.IsRewardedVideoReady(AdService.DefaultPlacement), 600,
+            () => game.Frames(1), "an interstitial and a rewarded video to load");
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public class LevelEndTests
         f.KillAll(headShots: 3);
         Assert.True(gc.outcomeDecided);
         gc.levelTime = 95.4f + GameController.EndScreenDelay;
-        f.kit.hitPoints = 137.8f;
+        f.kit.health = 137.8f;
         f.Seconds(1.9f);
         Assert.False(f.game.IsActive("gameCompleteScreen")); // play goes on for two seconds
         f.Seconds(0.2f);
@@ -60,7 +60,7 @@ public class LevelEndTests
         var grey = gc.levelStars[1].color;
         f.KillAll();
         gc.levelTime = 2f;        // next to no time left
-        f.kit.hitPoints = 60f;    // score 30: one star
+        f.kit.health = 60f;    // score 30: one star
         f.Seconds(2.1f);
         Assert.Equal(1, f.game.prefs.GetInt("Single0StoryLevelStars0"));
         Assert.Equal(8, f.game.prefs.GetInt(StaticKey.Star));

@@ -65,7 +65,7 @@ public sealed class LevelFixture : IDisposable
     public void WaitForAds()
     {
         var service = AdService.instance!;
-        for (var i = 0; i < 600 && !service.IsInterstitialReady(AdService.DefaultPlacement); i++) game.Frames(1);
+        Wait.Until(() => service.IsInterstitialReady(AdService.DefaultPlacement), 600, () => game.Frames(1), "an interstitial to load");
         Assert.True(service.IsInterstitialReady(AdService.DefaultPlacement), "no interstitial loaded");
     }
 

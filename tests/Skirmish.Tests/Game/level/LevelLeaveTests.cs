@@ -1,6 +1,7 @@
 using Skirmish.Engine.Input;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;
 
@@ -78,7 +79,7 @@ public class LevelLeaveTests
         f.CloseAd();
         f.WaitForAds();
         f.game.Click("gamePauseScreen/RestartLevel");
-        for (var i = 0; i < 300 && before.IsAlive; i++) f.game.Frames(1);
+        Wait.Until(() => !before.IsAlive, 300, () => f.game.Frames(1), "the old scene to go");
         f.game.Frames(5);
         Assert.Equal(2, f.interstitialsShown);
         var after = f.controller;
@@ -114,7 +115,7 @@ public class LevelLeaveTests
         f.Seconds(2.1f);
         var before = f.controller;
         f.game.Click("gameCompleteScreen/NextLevel");
-        for (var i = 0; i < 300 && before.IsAlive; i++) f.game.Frames(1);
+        Wait.Until(() => !before.IsAlive, 300, () => f.game.Frames(1), "the old scene to go");
         f.game.Frames(2);
         Assert.Equal(1, f.interstitialsShown);
         Assert.Equal(2, f.game.prefs.GetInt("Single0_lastLevelIndex"));
@@ -129,7 +130,7 @@ public class LevelLeaveTests
         f.Seconds(2.1f);
         before = f.controller;
         f.game.Click("gameCompleteScreen/NextLevel");
-        for (var i = 0; i < 300 && before.IsAlive; i++) f.game.Frames(1);
+        Wait.Until(() => !before.IsAlive, 300, () => f.game.Frames(1), "the old scene to go");
         f.game.Frames(2);
         Assert.Equal(3, f.game.prefs.GetInt(StaticKey.LevelToPlay));
         Assert.Equal(2, f.game.prefs.GetInt("Single0_lastLevelIndex"));
@@ -171,7 +172,7 @@ public class LevelLeaveTests
     public void The_offers_ask_for_their_rewarded_videos()
     {
         using var f = new LevelFixture().Play(StaticKey.Single);
-        f.kit.hitPoints = 20f;
+        f.kit.health = 20f;
         f.kit.slots[2].reserve = 0;
         f.kit.slots[2].loaded = 3;
         f.game.Frames(1);

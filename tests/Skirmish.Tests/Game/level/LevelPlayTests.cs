@@ -85,7 +85,7 @@ public class LevelPlayTests
     {
         using var f = new LevelFixture().Play(StaticKey.Single);
         var kit = f.kit;
-        kit.hitPoints = 50f;
+        kit.health = 50f;
         kit.slots[2].reserve = 5;
         kit.slots[2].loaded = 5;
         f.game.Frames(1);
@@ -93,7 +93,7 @@ public class LevelPlayTests
         Assert.False(f.game.IsActive(nameof(GameController.AmmoPackAds)));
         Assert.Equal(0.25f, f.game.Find<Image>("PlayerHealth/Health").fillAmount);
 
-        kit.hitPoints = 49.9f;
+        kit.health = 49.9f;
         kit.slots[2].loaded = 4;
         f.game.Frames(1);
         Assert.True(f.game.IsActive(nameof(GameController.HealthPackAds)));

@@ -1,5 +1,6 @@
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;
 
@@ -15,7 +16,7 @@ public class LevelUnderAdTests
         f.WaitForAds();
         var before = f.controller;
         f.game.Click("gamePauseScreen/RestartLevel");
-        for (var i = 0; i < 300 && before.IsAlive; i++) f.game.Frames(1);
+        Wait.Until(() => !before.IsAlive, 300, () => f.game.Frames(1), "the old scene to go");
         f.game.Frames(5);
 
         var waiting = f.controller.levelTime;

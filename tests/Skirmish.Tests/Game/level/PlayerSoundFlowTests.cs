@@ -61,7 +61,7 @@ public class PlayerSoundFlowTests
             game.Find<AudioSource>("Player/FPS Weapons").enabled = on;
             // Up at the sky: the bullet strikes nothing that would make a sound of its own.
             player.mouseLook!.Turn(new System.Numerics.Vector2(0, 80f), player.transform);
-            var gun = player.weaponManager!.CurrentWeapon!;
+            var gun = player.weaponManager!.SelectedWeapon!;
             var loaded = gun.bulletsLeft;
 
             var mixer = Quiet(game);
@@ -85,7 +85,7 @@ public class PlayerSoundFlowTests
         {
             var player = game.Find<FPSPlayer>("Player/FPS Player");
             var weapons = player.weaponManager!;
-            var gun = weapons.CurrentWeapon!;
+            var gun = weapons.SelectedWeapon!;
             var grenades = weapons.weaponOrder[weapons.grenadeIndex];
             var (loaded, thrown) = (gun.bulletsLeft, grenades.ammo);
             Assert.True(thrown > 0);

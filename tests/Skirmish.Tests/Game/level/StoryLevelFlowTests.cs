@@ -31,7 +31,7 @@ public class StoryLevelFlowTests
         foreach (var head in heads) head.ReceiveHit(1000f, player.transform.position, "Player");
 
         Assert.Equal(0, gc.TotalEnemyCount);
-        for (var i = 0; i < 200 && !game.IsActive("gameCompleteScreen"); i++) game.Frames(1);
+        Wait.Until(() => game.IsActive("gameCompleteScreen"), 200, () => game.Frames(1), "gameCompleteScreen");
         Assert.True(game.IsActive("gameCompleteScreen"));
         var prefs = game.prefs;
         Assert.Equal(1, prefs.GetInt("Single0StoryLevelCompleted"));
@@ -52,7 +52,7 @@ public class StoryLevelFlowTests
         using var game = Play(StaticKey.Single);
         var player = game.Find<FPSPlayer>("Player/FPS Player");
         player.ApplyDamage(1000f, player.transform.position);
-        for (var i = 0; i < 200 && !game.IsActive("gameFailScreen"); i++) game.Frames(1);
+        Wait.Until(() => game.IsActive("gameFailScreen"), 200, () => game.Frames(1), "gameFailScreen");
         Assert.True(game.IsActive("gameFailScreen"));
         Assert.Equal(0, game.prefs.GetInt(StaticKey.TotalEnemyKillShot));
     }
@@ -64,7 +64,7 @@ public class StoryLevelFlowTests
         var gc = game.Find<GameController>("GameController");
         game.Frames(600); // let the teams meet
         gc.levelTime = 0.01f;
-        for (var i = 0; i < 300 && !game.IsActive("victoryScreen") && !game.IsActive("defeatedScreen"); i++) game.Frames(1);
+        Wait.Until(() => game.IsActive("victoryScreen") || game.IsActive("defeatedScreen"), 300, () => game.Frames(1), "victoryScreen or defeatedScreen");
         var won = game.IsActive("victoryScreen");
         Assert.True(won || game.IsActive("defeatedScreen"));
         var prefix = won ? "victory" : "defeated";

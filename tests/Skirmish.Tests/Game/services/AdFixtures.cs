@@ -39,9 +39,8 @@ public static class AdFixtures
         game.WaitFor("Menu");
         game.Frames(2); // the menu's own start
         var service = game.Service();
-        for (var i = 0; i < 600 && !(service.IsInterstitialReady(AdService.DefaultPlacement) && service.IsRewardedVideoReady(AdService.DefaultPlacement)); i++)
-            game.Frames(1);
-        Assert.True(service.IsRewardedVideoReady(AdService.DefaultPlacement), "no rewarded video loaded");
+        Wait.Until(() => service.IsInterstitialReady(AdService.DefaultPlacement) && service.IsRewardedVideoReady(AdService.DefaultPlacement), 600,
+            () => game.Frames(1), "an interstitial and a rewarded video to load");
         return game;
     }
 

@@ -1,3 +1,4 @@
+using Skirmish.Game;
 using Skirmish.Game.services;
 using Skirmish.Kits.sound;
 using Skirmish.Tests.Support;

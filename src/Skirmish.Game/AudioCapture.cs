@@ -1,7 +1,7 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Kits.sound;
 
-namespace Skirmish.Game.services;
+namespace Skirmish.Game;
 
 /// <summary>
 /// <c>--audio-capture FILE.wav</c>: stands between the game's sound and whoever pulls it, and
