@@ -32,8 +32,6 @@ public sealed class GameContent
     /// <summary>Further objects the boot scene holds (the services add their managers here).</summary>
     public List<Action<Scene>> bootExtras { get; } = new();
 
-    public string dataFolder => folder.path;
-
     /// <summary>The story scenes, from the catalogue: each story's scene, in story order.</summary>
     public IReadOnlyList<string> storyScenes { get; }
 
@@ -56,6 +54,8 @@ public sealed class GameContent
     public static GameContent Load(DataFolder folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        // One line for a folder that is not there, rather than one for each file it should hold.
+        if (!Directory.Exists(folder.path)) throw new ContentException([$"{folder.label}: there is no such folder"]);
         var problems = new List<string>();
         T? Take<T>((T? value, IReadOnlyList<string> found) read) where T : class
         {

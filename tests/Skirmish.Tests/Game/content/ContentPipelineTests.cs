@@ -146,6 +146,13 @@ public class ContentPipelineTests
     }
 
     [Fact]
+    public void A_content_folder_that_is_not_there_is_one_problem()
+    {
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(DataFolder.Given("no-such-mods")));
+        Assert.Equal(["no-such-mods: there is no such folder"], e.problems);
+    }
+
+    [Fact]
     public void The_shipped_folder_is_named_data_and_a_given_one_as_it_was_given()
     {
         Assert.Equal("data/catalog.json", DataFolder.Shipped.LabelOf(CatalogLoader.FileName));
