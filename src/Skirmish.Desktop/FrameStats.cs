@@ -20,6 +20,15 @@ public sealed class FrameStats
     private readonly long[] allocated = new long[AllocationWindow + 1];
     private int total;
 
+    /// <summary>Forgets every frame so far, for figures of what comes next.</summary>
+    public void Clear()
+    {
+        next = filled = total = 0;
+    }
+
+    /// <summary>The newest frame's time; 0 before the first.</summary>
+    public double last => filled == 0 ? 0 : samples[(next + samples.Length - 1) % samples.Length];
+
     public void Add(double milliseconds)
     {
         allocated[total % allocated.Length] = GC.GetAllocatedBytesForCurrentThread();

@@ -1,5 +1,7 @@
 using Skirmish.Bench.Engine;
 using Skirmish.Bench.Kits;
+using Skirmish.Bench.Play;
+using Skirmish.Desktop.Bench;
 using Skirmish.Desktop.Demo;
 using Skirmish.Game;
 
@@ -20,7 +22,7 @@ public static class Program
             return 2;
         }
         if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
-        if (options.bench is not null) return RunBench(options.bench);
+        if (options.bench is not null) return RunBench(options);
 
         var platform = new DesktopPlatform();
         GameSession session;
@@ -54,21 +56,29 @@ public static class Program
         return session.exitCode;
     }
 
-    private static int RunBench(string name)
+    private static int RunBench(LaunchOptions options)
     {
+        var name = options.bench!;
         var benches = new Dictionary<string, Action<TextWriter>>
         {
             ["engine"] = EngineBench.Run,
             ["store"] = PreferenceStoreBench.Run,
             ["mixer"] = MixerBench.Run,
             ["soldiers"] = SoldierBench.Run,
+            ["campaign"] = w => CampaignBench.Run(w, options.difficulty ?? 1, options.seeds ?? 10),
+            ["frame"] = FrameBench.Run,
         };
         if (!benches.TryGetValue(name, out var bench))
         {
             Console.Error.WriteLine($"Unknown benchmark \"{name}\". Benchmarks: {string.Join(", ", benches.Keys)}.");
             return 2;
         }
-        bench(Console.Out);
+        try { bench(Console.Out); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         return 0;
     }
 }

@@ -1,5 +1,6 @@
 using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.IO;
 using Skirmish.Engine.Platform;
 using Skirmish.Engine.Prefs;
 using Skirmish.Game.content;
@@ -24,6 +25,7 @@ public sealed class GameSession : IDisposable
 
     private AudioCapture? capture;
     private int framesRun;
+    private string? shownProblem;
     private bool stopped;
 
     private GameSession(LaunchOptions options, GameContent content, Runtime runtime, ScriptRunner? script)
@@ -34,7 +36,8 @@ public sealed class GameSession : IDisposable
         this.script = script;
     }
 
-    public static GameSession Start(LaunchOptions options, IPlatform platform)
+    /// <param name="store">A save to play on instead of the profile's (the benchmarks' in-memory runs).</param>
+    public static GameSession Start(LaunchOptions options, IPlatform platform, PreferenceStore? store = null)
     {
         // Content and script first: a bad file stops the game before the save is touched.
         GameContent content;
@@ -45,17 +48,24 @@ public sealed class GameSession : IDisposable
         ScriptRunner? script = null;
         if (options.scriptFile is not null)
         {
-            try { script = new ScriptRunner(ScriptParser.Parse(File.ReadAllText(options.scriptFile), options.scriptFile)); }
+            try { script = new ScriptRunner(ScriptParser.Parse(BoundedFile.ReadAllText(options.scriptFile), options.scriptFile)); }
             catch (IOException e) { throw new StartupException(2, $"Cannot read the script {options.scriptFile}: {e.Message}"); }
+            catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot read the script {options.scriptFile}: {e.Message}"); }
             catch (FormatException e) { throw new StartupException(2, e.Message); }
         }
+        // Every refusal of the command line comes before the profile folder or its lock exists.
+        var entry = GameScenes.CheckEntry(content, options);
+        CheckOutputFile("--screenshot", options.screenshotFile, folderMayBeMade: true, ".png");
+        CheckOutputFile("--audio-capture", options.audioCaptureFile, folderMayBeMade: false, null);
 
-        PreferenceStore store;
         var profile = options.ResolveProfileDir();
-        try { store = PreferenceStore.Open(profile, platform.Log); }
+        try { store ??= PreferenceStore.Open(profile, platform.Log); }
         catch (ProfileLockedException e) { throw new StartupException(2, e.Message + " Close it first, or start with --profile DIR to use another folder."); }
+        catch (SaveRefusedException e) { throw new StartupException(2, e.Message); }
         catch (IOException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
+
+        foreach (var line in Skirmish.Game.profile.SaveRepair.Apply(store, catalog)) platform.Log(line);
 
         Kits.sound.WavWriter? capture = null;
         if (options.audioCaptureFile is not null)
@@ -64,13 +74,40 @@ public sealed class GameSession : IDisposable
             catch (StartupException) { store.Dispose(); throw; }
         }
 
+        if (options.difficulty is int difficulty) store.SetInt(Skirmish.Game.profile.StaticKey.Difficulty, difficulty);
         var runtime = new Runtime(store, platform, options.seed);
-        Kits.InputActions.BindDefaults(runtime.input);
+        Game.profile.KeyBindings.ApplyAll(runtime.input, store);
+        runtime.input.stickDeadZone = Game.profile.Settings.Get(store, Game.profile.Settings.GamepadDeadZone);
         var session = new GameSession(options, content, runtime, script);
         GameScenes.Register(session);
-        GameScenes.Open(session);
+        GameScenes.Open(session, entry);
         if (capture is not null) session.capture = AudioCapture.Attach(session, capture);
         return session;
+    }
+
+    /// <summary>
+    /// An output file must be creatable: its folder exists, or can be made under the nearest folder
+    /// that does; and a screenshot is a PNG, the one kind the window writes.
+    /// </summary>
+    private static void CheckOutputFile(string option, string? file, bool folderMayBeMade, string? extension)
+    {
+        if (file is null) return;
+        var full = Path.GetFullPath(file);
+        if (Directory.Exists(full))
+            throw new StartupException(2, $"{option} {file}: that is a folder, not a file.");
+        if (extension is not null && !full.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+            throw new StartupException(2, $"{option} {file}: the file must end in {extension}.");
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || Directory.Exists(folder)) return;
+        if (!folderMayBeMade)
+            throw new StartupException(2, $"{option} {file}: the folder {folder} does not exist.");
+        var above = folder;
+        while (above is not null && !Directory.Exists(above))
+        {
+            if (File.Exists(above) || BoundedFile.KindOf(above) is not null)
+                throw new StartupException(2, $"{option} {file}: {above} is not a folder, so the folder {folder} cannot be made.");
+            above = Path.GetDirectoryName(above);
+        }
     }
 
     /// <summary>Runs one frame; false once the game should stop.</summary>
@@ -93,6 +130,13 @@ public sealed class GameSession : IDisposable
         framesRun++;
         var notice = runtime.prefs.TakeNotice();
         if (notice is not null) Notices.Show(runtime, notice);
+        var problem = runtime.prefs.WriteProblem;
+        if (!ReferenceEquals(problem, shownProblem))
+        {
+            shownProblem = problem;
+            Notices.Of(runtime).SetStanding(problem);
+        }
+        if (runtime.app.TakeUnopenedLink() is { } link) Notices.ShowLinkNotOpened(runtime, link);
         frameDone?.Invoke(realSeconds);
         if (runtime.app.quitRequested) return Stop(runtime.app.exitCode);
         if (options.frames is int n && framesRun >= n) return Stop(0);

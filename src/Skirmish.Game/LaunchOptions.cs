@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public int? seed;
     public bool help;
     public string? bench;
+    public int? difficulty;
+    public int? seeds;
 
     public const string Usage = """
         Usage: skirmish [options]
@@ -35,7 +37,9 @@ public sealed class LaunchOptions
           --mode MODE          Free, Single or Multi
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
-          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers)
+          --difficulty D       play at difficulty D: 0 Easy, 1 Normal, 2 Hard, 3 Veteran (saved as the setting)
+          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, campaign, frame)
+          --seeds N            the campaign benchmark: seeds per level (default 10)
           --help               show this text
 
         Exit codes: 0 clean quit, 2 bad arguments, bad content or a refused profile, 3 a script step failed.
@@ -44,13 +48,18 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(string[] args)
     {
         var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
+            // Taking the last of two silently hides a mistake in a script or a shortcut.
+            if (a.StartsWith('-') && !seen.Add(a is "-h" ? "--help" : a)) throw new UsageException($"{a} is given more than once.");
             string Value()
             {
                 if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value.");
-                return args[++i];
+                var v = args[++i];
+                if (v.Length == 0) throw new UsageException($"{a} needs a value, not an empty one.");
+                return v;
             }
             int Number()
             {
@@ -77,6 +86,14 @@ public sealed class LaunchOptions
                     break;
                 case "--seed": o.seed = Number(); break;
                 case "--bench": o.bench = Value(); break;
+                case "--difficulty":
+                    o.difficulty = Number();
+                    if (o.difficulty > 3) throw new UsageException($"--difficulty is 0 (Easy), 1 (Normal), 2 (Hard) or 3 (Veteran), not {o.difficulty}.");
+                    break;
+                case "--seeds":
+                    o.seeds = Number();
+                    if (o.seeds < 1) throw new UsageException("--seeds needs at least 1.");
+                    break;
                 case "--help" or "-h": o.help = true; break;
                 default: throw new UsageException($"Unknown option \"{a}\".");
             }

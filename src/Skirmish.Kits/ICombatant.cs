@@ -18,6 +18,12 @@ public interface ICombatant
     Vector3 aimPoint { get; }
     /// <summary>Everything under it is skipped by rays cast from this combatant's gun.</summary>
     Transform root { get; }
+    /// <summary>Metres per second the body moves.</summary>
+    Vector3 velocity { get; }
+    /// <summary>Crouched: a smaller target.</summary>
+    bool crouching { get; }
+    /// <summary>Just back in the fight: shots do it no harm for a moment, and soldiers leave it alone.</summary>
+    bool isProtected { get; }
     /// <summary>Damage that carries no hit information (a soldier's shot).</summary>
     void TakeShot(float damage, Vector3 shooterPosition);
 }

@@ -90,6 +90,36 @@ public sealed class RendererTests : IDisposable
         Assert.DoesNotContain("ALSA lib", game.errors);
     }
 
+    [Fact]
+    public void The_frame_bench_measures_every_scene_against_the_bare_frame_and_shows_what_it_drew()
+    {
+        using var screen = new VirtualScreen();
+        var shots = box.Path_("shots");
+        var env = new Dictionary<string, string>
+        {
+            ["SKIRMISH_BENCH_ROUNDS"] = "1",
+            ["SKIRMISH_BENCH_FRAMES"] = "20",
+            ["SKIRMISH_BENCH_WARMUP"] = "5",
+            ["SKIRMISH_BENCH_SHOTS"] = shots,
+        };
+        using var game = new GameProcess(screen.display, box.root, env, "--bench", "frame");
+        Assert.Equal(0, game.WaitForExit(240));
+        var lines = game.output.Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("frame bench: ", StringComparison.Ordinal) && l.Contains("load average", StringComparison.Ordinal));
+        // Each story's busiest level at high and low, the menu and the bare frame, in the round and in the medians.
+        foreach (var label in new[] { "bare frame", "StoryHarbour 4 high", "StoryDesert 4 low", "StorySnow 4 high", "main menu" })
+            Assert.Equal(2, lines.Count(l => l.TrimStart().StartsWith(label, StringComparison.Ordinal) && l.Contains("x bare", StringComparison.Ordinal)));
+        // What it measured is what a player sees: the level's ground and sky, the menu's title.
+        var level = Png.Load(Path.Combine(shots, "StoryDesert-4-high.png"));
+        var sky = level.Mean(600, 200, 80, 10);
+        var ground = level.Mean(300, 560, 80, 20);
+        Assert.True(ground.r > 150 && ground.g > 120, $"the desert's ground is ({ground})");
+        Assert.NotEqual(sky, ground);
+        var menu = Png.Load(Path.Combine(shots, "main-menu.png"));
+        var title = menu.Mean(70, 120, 300, 40);
+        Assert.True(title.r > 90 && title.r > title.b + 40, $"the menu's title is ({title})");
+    }
+
     private static int CountBright(Png png, int x0, int y0, int w, int h, int above)
     {
         var n = 0;

@@ -24,6 +24,11 @@ internal sealed class FileSaveBackend : ISaveBackend
     private readonly ConcurrentQueue<string> _notices = new();
     private readonly object _gate = new();
     private readonly Thread _writer;
+    private readonly Action<SaveSnapshot>? _beforeWrite;
+    private volatile string? _lastError;
+
+    // How long a flush waits for a write that has not failed but has not finished either.
+    private static readonly TimeSpan SlowWriteLimit = TimeSpan.FromSeconds(5);
 
     // Guarded by _gate.
     private SaveSnapshot? _pending;
@@ -32,6 +37,7 @@ internal sealed class FileSaveBackend : ISaveBackend
     private long _writtenVersion;
     private bool _failing;
     private bool _stopping;
+    private volatile string? _writeProblem;
 
     private FileSaveBackend(
         string profileDirectory,
@@ -39,8 +45,10 @@ internal sealed class FileSaveBackend : ISaveBackend
         Action<string> log,
         TimeSpan firstRetryDelay,
         TimeSpan maxRetryDelay,
-        TimeSpan flushFailureGrace)
+        TimeSpan flushFailureGrace,
+        Action<SaveSnapshot>? beforeWrite)
     {
+        _beforeWrite = beforeWrite;
         _files = new SaveFiles(profileDirectory, OwnerOnlyFile);
         _lock = profileLock;
         _log = log;
@@ -53,13 +61,16 @@ internal sealed class FileSaveBackend : ISaveBackend
 
     /// <summary>Creates the folder (owner only) if needed and takes the profile lock.</summary>
     /// <param name="firstRetryDelay">Pause after a failed write; it doubles up to <paramref name="maxRetryDelay"/>.</param>
+    /// <param name="beforeWrite">Runs on the writer thread before each write; a throw fails that write (for tests).</param>
     /// <param name="flushFailureGrace">How long a flush goes on waiting once writes fail, so quitting never hangs.</param>
+    /// <exception cref="SaveRefusedException">From <see cref="Load"/>: a save this game must leave alone.</exception>
     public static FileSaveBackend Open(
         string profileDirectory,
         Action<string> log,
         TimeSpan? firstRetryDelay = null,
         TimeSpan? maxRetryDelay = null,
-        TimeSpan? flushFailureGrace = null)
+        TimeSpan? flushFailureGrace = null,
+        Action<SaveSnapshot>? beforeWrite = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(profileDirectory);
         ArgumentNullException.ThrowIfNull(log);
@@ -80,7 +91,8 @@ internal sealed class FileSaveBackend : ISaveBackend
             log,
             firstRetryDelay ?? TimeSpan.FromSeconds(0.5),
             maxRetryDelay ?? TimeSpan.FromSeconds(4),
-            flushFailureGrace ?? TimeSpan.FromSeconds(5));
+            flushFailureGrace ?? TimeSpan.FromSeconds(1),
+            beforeWrite);
     }
 
     public SaveSnapshot Load()
@@ -124,13 +136,9 @@ internal sealed class FileSaveBackend : ISaveBackend
             long target = _enqueuedVersion;
             while (_writtenVersion < target && !_stopping)
             {
-                if (!_failing)
-                {
-                    Monitor.Wait(_gate);
-                    continue;
-                }
-
-                TimeSpan left = _flushFailureGrace - clock.Elapsed;
+                // A write that keeps failing is waited for only a short grace; one that simply
+                // takes long (a slow disk) somewhat longer, but never for ever.
+                TimeSpan left = (_failing ? _flushFailureGrace : SlowWriteLimit) - clock.Elapsed;
                 if (left <= TimeSpan.Zero)
                 {
                     return false;
@@ -145,11 +153,41 @@ internal sealed class FileSaveBackend : ISaveBackend
 
     public string? TakeNotice() => _notices.TryDequeue(out string? notice) ? notice : null;
 
+    public string? WriteCopy(SaveSnapshot snapshot, string suffix)
+    {
+        string path = Path.Combine(_files.Directory, SaveFileName + "." + suffix);
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (PosixNative.IsPosix)
+            {
+                options.UnixCreateMode = OwnerOnlyFile;
+            }
+
+            using (var stream = new FileStream(path, options))
+            {
+                stream.Write(SaveFileFormat.Serialize(snapshot));
+                stream.Flush(flushToDisk: true);
+            }
+
+            PosixNative.SyncDirectory(_files.Directory);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"Could not write the copy {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    public string? WriteProblem => _writeProblem;
+
     public void Dispose()
     {
         if (!Flush())
         {
-            _log($"save: the last changes could not be written to {_files.SavePath}");
+            _log($"save: quitting without the last changes: they could not be written to {_files.SavePath}"
+                + (_writeProblem != null ? $" ({_lastError})" : " in time"));
         }
 
         lock (_gate)
@@ -158,7 +196,7 @@ internal sealed class FileSaveBackend : ISaveBackend
             Monitor.PulseAll(_gate);
         }
 
-        _writer.Join(TimeSpan.FromSeconds(10));
+        _writer.Join(TimeSpan.FromSeconds(1));
         _lock.Dispose();
     }
 
@@ -190,6 +228,7 @@ internal sealed class FileSaveBackend : ISaveBackend
             Exception? error = null;
             try
             {
+                _beforeWrite?.Invoke(snapshot);
                 _files.WriteDurably(snapshot);
             }
             catch (Exception e)
@@ -205,6 +244,7 @@ internal sealed class FileSaveBackend : ISaveBackend
                     if (_failing)
                     {
                         _failing = false;
+                        _writeProblem = null;
                         _log($"save: {_files.SavePath} is written again");
                     }
 
@@ -220,12 +260,12 @@ internal sealed class FileSaveBackend : ISaveBackend
                     _pendingVersion = version;
                 }
 
+                _lastError = error.Message;
                 if (!_failing)
                 {
                     _failing = true;
                     _log($"save: could not write {_files.SavePath}: {error.Message} (retrying; the values stay in memory)");
-                    _notices.Enqueue(
-                        $"Your progress could not be saved ({error.Message}). The game keeps it and keeps trying.");
+                    _writeProblem = $"Your progress could not be saved ({error.Message}). The game keeps it and keeps trying.";
                 }
 
                 Monitor.PulseAll(_gate);

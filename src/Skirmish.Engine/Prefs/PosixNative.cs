@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
+using Skirmish.Engine.IO;
 
 namespace Skirmish.Engine.Prefs;
 
@@ -78,6 +79,51 @@ internal static class PosixNative
             return true;
         }
     }
+
+    /// <summary>
+    /// The kind of entry at a path, following links; null when it cannot be told here (no statx)
+    /// or the path is missing.
+    /// </summary>
+    public static FileKind? KindOf(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        // struct statx has one layout on every architecture; stx_mode is the u16 at offset 28.
+        byte[] buffer = new byte[256];
+        try
+        {
+            if (statx(AT_FDCWD, path, 0, STATX_TYPE, buffer) != 0)
+            {
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+
+        int type = BitConverter.ToUInt16(buffer, 28) & 0xF000;
+        return type switch
+        {
+            0x8000 => FileKind.Regular,
+            0x4000 => FileKind.Directory,
+            _ => FileKind.Other,
+        };
+    }
+
+    private const int AT_FDCWD = -100;
+    private const uint STATX_TYPE = 1;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(
+        int dirfd,
+        [MarshalAs(UnmanagedType.LPUTF8Str)] string path,
+        int flags,
+        uint mask,
+        [Out] byte[] buffer);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

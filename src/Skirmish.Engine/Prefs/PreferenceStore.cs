@@ -69,6 +69,7 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     /// <param name="log">Receives log lines, possibly from the writer thread; Console.Error when null.</param>
     /// <exception cref="ProfileLockedException">Another game holds this profile.</exception>
+    /// <exception cref="SaveRefusedException">The save is a newer game's, or not a regular file of a sane size; it is left untouched.</exception>
     public static PreferenceStore Open(string profileDir, Action<string>? log = null)
     {
         FileSaveBackend backend = FileSaveBackend.Open(profileDir, log ?? Console.Error.WriteLine);
@@ -86,10 +87,20 @@ public sealed class PreferenceStore : IDisposable
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Int ? entry.Bits : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Float
-            ? BitConverter.Int32BitsToSingle(entry.Bits)
-            : defaultValue;
+    /// <summary>The stored float; a stored NaN or infinity reads as the default, as a missing key does.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (_values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Float)
+        {
+            float value = BitConverter.Int32BitsToSingle(entry.Bits);
+            if (float.IsFinite(value))
+            {
+                return value;
+            }
+        }
+
+        return defaultValue;
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.String ? entry.Text! : defaultValue;
@@ -106,6 +117,56 @@ public sealed class PreferenceStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, new Entry(Kind.String, 0, value));
+    }
+
+    /// <summary>Removes every key <paramref name="remove"/> picks; returns how many went.</summary>
+    public int DeleteWhere(Predicate<string> remove)
+    {
+        ArgumentNullException.ThrowIfNull(remove);
+        var doomed = new List<string>();
+        foreach (string key in _values.Keys)
+        {
+            if (remove(key))
+            {
+                doomed.Add(key);
+            }
+        }
+
+        foreach (string key in doomed)
+        {
+            _values.Remove(key);
+        }
+
+        if (doomed.Count > 0)
+        {
+            IsDirty = true;
+        }
+
+        return doomed.Count;
+    }
+
+    /// <summary>
+    /// Writes what the store holds now to a copy beside the save (<c>save.json.</c> + suffix, the
+    /// suffix letters, digits and dashes only). Returns the copy's path, "" when the store has no
+    /// file to copy, or null when the copy could not be written (or the suffix is not safe).
+    /// </summary>
+    public string? WriteCopy(string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(suffix);
+        if (_disposed || suffix.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (char ch in suffix)
+        {
+            if (!char.IsAsciiLetterOrDigit(ch) && ch != '-')
+            {
+                return null;
+            }
+        }
+
+        return _backend.WriteCopy(TakeSnapshot(), suffix);
     }
 
     /// <summary>
@@ -137,6 +198,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The next message for the player about the save, or null; each message is given once.</summary>
     public string? TakeNotice() => _backend.TakeNotice();
+
+    /// <summary>While writes keep failing, the message to keep showing; null when saving works.</summary>
+    public string? WriteProblem => _backend.WriteProblem;
 
     public SaveSnapshot TakeSnapshot()
     {
@@ -171,7 +235,8 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
-        Flush();
+        // The backend's own dispose waits for the writer, once, within its grace.
+        HandOff();
         _disposed = true;
         _backend.Dispose();
     }

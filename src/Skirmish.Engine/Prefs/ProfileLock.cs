@@ -1,13 +1,13 @@
 namespace Skirmish.Engine.Prefs;
 
 /// <summary>
-/// <c>skirmish.lock</c> in the profile folder, held open and exclusively locked for as long as a
+/// <c>profile.lock</c> in the profile folder, held open and exclusively locked for as long as a
 /// game uses the profile. The OS drops the lock when the process dies, so a crash never leaves a
 /// profile locked.
 /// </summary>
 internal sealed class ProfileLock : IDisposable
 {
-    public const string FileName = "skirmish.lock";
+    public const string FileName = "profile.lock";
 
     private readonly FileStream _stream;
 

@@ -55,49 +55,71 @@ internal static class SaveFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file; on any fault returns null and says why.</summary>
+    /// <summary>Reads a whole file; on a fault of the whole file (or a newer format) returns null and says why.</summary>
     public static SaveSnapshot? TryParse(byte[] utf8, out string problem)
     {
+        SaveParse parse = Parse(utf8);
+        problem = parse.Problem;
+        return parse.Snapshot;
+    }
+
+    /// <summary>
+    /// Reads a whole file. A value of the wrong type costs only its own key (named in
+    /// <see cref="SaveParse.ResetKeys"/>); a file that is no save at all, or one written by a newer
+    /// game, gives no snapshot.
+    /// </summary>
+    public static SaveParse Parse(byte[] utf8)
+    {
+        ReadOnlyMemory<byte> text = utf8;
+        if (text.Span.StartsWith(System.Text.Encoding.UTF8.Preamble))
+        {
+            text = text[3..];
+        }
+
         try
         {
-            using JsonDocument document = JsonDocument.Parse(utf8, ReadOptions);
-            return Read(document.RootElement, out problem);
+            using JsonDocument document = JsonDocument.Parse(text, ReadOptions);
+            return Read(document.RootElement);
         }
         catch (JsonException e)
         {
-            problem = "not valid JSON (" + e.Message + ")";
-            return null;
+            return SaveParse.Corrupt("not valid JSON (" + e.Message + ")");
         }
     }
 
-    private static SaveSnapshot? Read(JsonElement root, out string problem)
+    private static SaveParse Read(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            problem = "the top level is not an object";
-            return null;
+            return SaveParse.Corrupt("the top level is not an object");
         }
 
         if (!root.TryGetProperty("format", out JsonElement format)
             || format.ValueKind != JsonValueKind.Number
             || !format.TryGetInt32(out int formatNumber)
-            || formatNumber != FormatNumber)
+            || formatNumber < FormatNumber)
         {
-            problem = "\"format\" is missing or not " + FormatNumber.ToString(CultureInfo.InvariantCulture);
-            return null;
+            return SaveParse.Corrupt("\"format\" is missing or not " + FormatNumber.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (formatNumber > FormatNumber)
+        {
+            return new SaveParse(null, [], "written by a newer version of the game (format " + formatNumber.ToString(CultureInfo.InvariantCulture) + ")", formatNumber);
         }
 
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!TryReadSection(root, "ints", TryReadInt, "a 32-bit integer", ints, out problem)
-            || !TryReadSection(root, "floats", TryReadFloat, "a number", floats, out problem)
-            || !TryReadSection(root, "strings", TryReadString, "a string", strings, out problem))
+        var reset = new List<string>();
+        string problem;
+        if (!TryReadSection(root, "ints", TryReadInt, ints, reset, out problem)
+            || !TryReadSection(root, "floats", TryReadFloat, floats, reset, out problem)
+            || !TryReadSection(root, "strings", TryReadString, strings, reset, out problem))
         {
-            return null;
+            return SaveParse.Corrupt(problem);
         }
 
-        return SaveSnapshot.Adopt(ints, floats, strings);
+        return new SaveParse(SaveSnapshot.Adopt(ints, floats, strings), reset, "", 0);
     }
 
     private delegate bool ValueReader<T>(JsonElement element, out T value);
@@ -106,8 +128,8 @@ internal static class SaveFileFormat
         JsonElement root,
         string name,
         ValueReader<T> read,
-        string expected,
         Dictionary<string, T> into,
+        List<string> reset,
         out string problem)
     {
         if (!root.TryGetProperty(name, out JsonElement section) || section.ValueKind != JsonValueKind.Object)
@@ -118,13 +140,14 @@ internal static class SaveFileFormat
 
         foreach (JsonProperty property in section.EnumerateObject())
         {
-            if (!read(property.Value, out T value))
+            if (read(property.Value, out T value))
             {
-                problem = name + "." + property.Name + " is not " + expected;
-                return false;
+                into[property.Name] = value;
             }
-
-            into[property.Name] = value;
+            else if (!reset.Contains(property.Name))
+            {
+                reset.Add(property.Name);
+            }
         }
 
         problem = "";

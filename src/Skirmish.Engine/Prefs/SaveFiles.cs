@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skirmish.Engine.IO;
 
 namespace Skirmish.Engine.Prefs;
 
@@ -33,11 +34,14 @@ internal sealed class SaveFiles
 
     /// <summary>
     /// Writes the snapshot so that at every moment a complete save.json exists (the old or the
-    /// new one); throws when the disk refuses, leaving save.json as it was.
+    /// new one); throws when the disk refuses, leaving save.json as it was. A folder, pipe or
+    /// device where one of the save's files goes is moved aside first.
     /// </summary>
     public void WriteDurably(SaveSnapshot snapshot)
     {
         byte[] text = SaveFileFormat.Serialize(snapshot);
+        System.IO.Directory.CreateDirectory(Directory);
+        ClearWay(TempPath);
         var options = new FileStreamOptions
         {
             Mode = FileMode.Create,
@@ -61,7 +65,8 @@ internal sealed class SaveFiles
             stream.Flush(flushToDisk: true);
         }
 
-        if (_liveIsGood && File.Exists(SavePath))
+        ClearWay(SavePath);
+        if (_liveIsGood && BoundedFile.KindOf(SavePath) == FileKind.Regular)
         {
             KeepAsBackup();
         }
@@ -71,55 +76,168 @@ internal sealed class SaveFiles
         PosixNative.SyncDirectory(Directory);
     }
 
+    /// <summary>
+    /// Reads the save, recovering what it can: a value of the wrong type resets only its key; a
+    /// damaged or missing save.json falls back to the backup. The damaged file stays in place
+    /// (a copy is kept aside) until the recovered values are written over it, so a kill at any
+    /// moment of a recovery leaves a save that the next start recovers again.
+    /// </summary>
+    /// <exception cref="SaveRefusedException">A newer game's save, or a save that is not a regular file of a sane size.</exception>
     public SaveLoad Load(DateTime utcNow)
     {
         var log = new List<string>();
-        SaveSnapshot? live = TryRead(SavePath, out bool exists, out string problem);
-        if (live != null)
+        Probe live = Inspect(SavePath);
+        if (live.Snapshot != null)
         {
-            _liveIsGood = true;
-            return new SaveLoad(live, null, log, RewriteNow: false);
-        }
+            if (live.ResetKeys.Count == 0)
+            {
+                _liveIsGood = true;
+                return new SaveLoad(live.Snapshot, null, log, RewriteNow: false);
+            }
 
-        if (!exists)
-        {
-            return new SaveLoad(SaveSnapshot.Empty, null, log, RewriteNow: false);
-        }
-
-        string? movedTo = MoveAside(SavePath, utcNow);
-        log.Add($"save: {SavePath} could not be read ({problem}); "
-            + (movedTo != null ? $"moved to {movedTo}" : "it could not be moved aside"));
-        string kept = movedTo != null ? $" and was moved aside as {Path.GetFileName(movedTo)}" : "";
-
-        SaveSnapshot? backup = TryRead(BackupPath, out bool backupExists, out string backupProblem);
-        if (backup != null)
-        {
-            log.Add($"save: restored from {BackupPath}");
+            // The damaged file never becomes the backup: _liveIsGood stays false until it is rewritten.
+            string? copy = CopyAside(SavePath, utcNow);
+            string keys = KeyList(live.ResetKeys);
+            log.Add($"save: {SavePath}: values of the wrong type were reset ({keys})"
+                + (copy != null ? $"; the original is kept as {copy}" : ""));
             return new SaveLoad(
-                backup,
-                $"Your save file could not be read{kept}. Your progress was restored from the backup copy; the last changes before it may be missing.",
+                live.Snapshot,
+                $"Some values in your save could not be read and were reset: {keys}."
+                    + (copy != null ? $" The original file was kept as {Path.GetFileName(copy)}." : ""),
                 log,
                 RewriteNow: true);
         }
 
-        if (backupExists)
+        string kept = "";
+        if (live.State != EntryState.Missing)
+        {
+            // A folder or an unreadable file cannot be copied: it is renamed out of the way, which
+            // is safe because a missing save.json always falls back to the backup.
+            string? aside = live.State == EntryState.Damaged ? CopyAside(SavePath, utcNow) : MoveAside(SavePath, utcNow);
+            log.Add($"save: {SavePath} could not be read ({live.Problem}); "
+                + (aside != null ? $"kept as {aside}" : "it could not be kept aside"));
+            kept = aside != null ? $" and was kept aside as {Path.GetFileName(aside)}" : "";
+        }
+
+        Probe backup = Inspect(BackupPath);
+        if (backup.Snapshot != null)
+        {
+            log.Add($"save: restored from {BackupPath}");
+            string what = live.State == EntryState.Missing
+                ? "Your save file was missing."
+                : $"Your save file could not be read{kept}.";
+            string reset = backup.ResetKeys.Count > 0 ? $" These values were reset: {KeyList(backup.ResetKeys)}." : "";
+            return new SaveLoad(
+                backup.Snapshot,
+                what + " Your progress was restored from the backup copy; the last changes before it may be missing." + reset,
+                log,
+                RewriteNow: true);
+        }
+
+        if (live.State == EntryState.Missing && backup.State == EntryState.Missing)
+        {
+            return new SaveLoad(SaveSnapshot.Empty, null, log, RewriteNow: false);
+        }
+
+        if (backup.State != EntryState.Missing)
         {
             string? backupMovedTo = MoveAside(BackupPath, utcNow);
-            log.Add($"save: the backup {BackupPath} could not be read either ({backupProblem})"
+            log.Add($"save: the backup {BackupPath} could not be read either ({backup.Problem})"
                 + (backupMovedTo != null ? $"; moved to {backupMovedTo}" : ""));
         }
 
+        string start = live.State == EntryState.Missing
+            ? "Your save file was missing"
+            : $"Your save file could not be read{kept}";
         return new SaveLoad(
             SaveSnapshot.Empty,
-            $"Your save file could not be read{kept}, and there was no usable backup. The game starts with a fresh profile.",
+            start + ", and there was no usable backup. The game starts with a fresh profile.",
             log,
-            RewriteNow: false);
+            RewriteNow: true);
+    }
+
+    private enum EntryState
+    {
+        Missing,
+        Good,
+
+        /// <summary>A file that was read but holds no save.</summary>
+        Damaged,
+
+        /// <summary>A folder in the file's place, or a file the system will not let us read.</summary>
+        InTheWay,
+    }
+
+    private readonly record struct Probe(EntryState State, SaveSnapshot? Snapshot, IReadOnlyList<string> ResetKeys, string Problem);
+
+    private static Probe Inspect(string path)
+    {
+        FileKind? kind = BoundedFile.KindOf(path);
+        if (kind == null)
+        {
+            return new Probe(EntryState.Missing, null, [], "missing");
+        }
+
+        if (kind == FileKind.Directory)
+        {
+            return new Probe(EntryState.InTheWay, null, [], "a folder is in its place");
+        }
+
+        byte[] text;
+        try
+        {
+            text = BoundedFile.ReadAllBytes(path);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new SaveRefusedException(
+                path,
+                $"The save cannot be used: {e.Message} Move it away, or start with --profile DIR to use another folder.");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new Probe(EntryState.Missing, null, [], "missing");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Probe(EntryState.InTheWay, null, [], e.Message);
+        }
+
+        if (text.Length == 0)
+        {
+            return new Probe(EntryState.Damaged, null, [], "empty");
+        }
+
+        SaveParse parse = SaveFileFormat.Parse(text);
+        if (parse.NewerFormat > 0)
+        {
+            throw new SaveRefusedException(
+                path,
+                $"The save {path} was {parse.Problem}; this version reads format {SaveFileFormat.FormatNumber} and leaves it untouched. "
+                    + "Run the newer game, or start with --profile DIR to use another folder.");
+        }
+
+        return parse.Snapshot != null
+            ? new Probe(EntryState.Good, parse.Snapshot, parse.ResetKeys, "")
+            : new Probe(EntryState.Damaged, null, [], parse.Problem);
+    }
+
+    private static string KeyList(IReadOnlyList<string> keys)
+    {
+        const int shown = 8;
+        if (keys.Count <= shown)
+        {
+            return string.Join(", ", keys);
+        }
+
+        return string.Join(", ", keys.Take(shown)) + " and " + (keys.Count - shown).ToString(CultureInfo.InvariantCulture) + " more";
     }
 
     private void KeepAsBackup()
     {
         // A hard link costs no copy and is never half written; save.json itself stays in place
         // throughout, so a kill here still leaves the old save intact.
+        ClearWay(BackupPath);
         File.Delete(BackupPath);
         if (!PosixNative.TryHardLink(SavePath, BackupPath))
         {
@@ -132,51 +250,29 @@ internal sealed class SaveFiles
         }
     }
 
-    private static SaveSnapshot? TryRead(string path, out bool exists, out string problem)
+    /// <summary>Moves a folder, pipe or device at one of the save's paths out of the way; throws when it cannot.</summary>
+    private static void ClearWay(string path)
     {
-        byte[] text;
-        try
+        FileKind? kind = BoundedFile.KindOf(path);
+        if (kind is FileKind.Directory or FileKind.Other && MoveAside(path, DateTime.UtcNow) == null)
         {
-            text = File.ReadAllBytes(path);
+            throw new IOException($"{path} is in the way (not a regular file) and could not be moved aside");
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            exists = false;
-            problem = "missing";
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            exists = true;
-            problem = e.Message;
-            return null;
-        }
-
-        exists = true;
-        if (text.Length == 0)
-        {
-            problem = "empty";
-            return null;
-        }
-
-        return SaveFileFormat.TryParse(text, out problem);
     }
 
-    /// <summary>Renames a damaged file out of the way, keeping it for whoever wants to look; null when it cannot.</summary>
-    private static string? MoveAside(string path, DateTime utcNow)
+    /// <summary>A copy of a damaged file (a second name for it where possible), leaving it in place; null when it cannot.</summary>
+    private static string? CopyAside(string path, DateTime utcNow)
     {
-        string stem = path + ".corrupt-" + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        for (int attempt = 1; attempt < 100; attempt++)
+        foreach (string target in AsideNames(path, utcNow))
         {
-            string target = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(target) || System.IO.Directory.Exists(target))
+            if (PosixNative.TryHardLink(path, target))
             {
-                continue;
+                return target;
             }
 
             try
             {
-                File.Move(path, target);
+                File.Copy(path, target);
                 return target;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -186,5 +282,45 @@ internal sealed class SaveFiles
         }
 
         return null;
+    }
+
+    /// <summary>Renames a damaged file or folder out of the way, keeping it for whoever wants to look; null when it cannot.</summary>
+    private static string? MoveAside(string path, DateTime utcNow)
+    {
+        foreach (string target in AsideNames(path, utcNow))
+        {
+            try
+            {
+                if (BoundedFile.KindOf(path) == FileKind.Directory)
+                {
+                    System.IO.Directory.Move(path, target);
+                }
+                else
+                {
+                    File.Move(path, target);
+                }
+
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<string> AsideNames(string path, DateTime utcNow)
+    {
+        string stem = path + ".corrupt-" + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (int attempt = 1; attempt < 100; attempt++)
+        {
+            string target = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists(target) && !System.IO.Directory.Exists(target) && BoundedFile.KindOf(target) == null)
+            {
+                yield return target;
+            }
+        }
     }
 }

@@ -73,11 +73,11 @@ public sealed class GameQuests : Component
     public void RewardUser(int questIndex)
     {
         var r = getSelectedLevelInformation(questIndex).reward;
-        PlayerPrefs.SetInt(StaticKey.TotalMedals, PlayerPrefs.GetInt(StaticKey.TotalMedals, 0) + r);
-        PlayerPrefs.SetInt(StaticKey.Medal, PlayerPrefs.GetInt(StaticKey.Medal, 0) + r);
+        PlayerPrefs.AddInt(StaticKey.TotalMedals, r);
+        PlayerPrefs.AddInt(StaticKey.Medal, r);
     }
 
-    /// <summary>Completed quests whose reward has not been claimed, in decimal.</summary>
+    /// <summary>Completed quests less claimed ones, in decimal, never below 0 (a claim with no completion counts nothing).</summary>
     public string CalculatePendingReward()
     {
         var completed = 0;
@@ -87,7 +87,7 @@ public sealed class GameQuests : Component
             if (PlayerPrefs.GetInt(StaticKey.QuestCompletedOf(i), 0) != 0) completed++;
             if (PlayerPrefs.GetInt(StaticKey.RewardClaimedOf(i), 0) != 0) claimed++;
         }
-        return IndexName.Of(completed - claimed);
+        return IndexName.Of(Math.Max(0, completed - claimed));
     }
 
     public bool IsCompleted(int questIndex) => PlayerPrefs.GetInt(StaticKey.QuestCompletedOf(questIndex), 0) != 0;

@@ -28,6 +28,7 @@ public sealed partial class UpdateUI
         if (stories is null) return;
         var m = prefs.GetString(StaticKey.LastMode, StaticKey.Single);
         var s = prefs.GetInt(StaticKey.LastStoryIndexOf(m), 0);
+        if ((uint)s >= (uint)stories.Length) s = 0;
         var l = prefs.GetInt(StaticKey.LastLevelIndexOf(m, s), 0);
         if (storyModeText is not null) storyModeText.text = m.ToUpperInvariant() + " MODE";
 

@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Kits.fps;
 using Skirmish.Kits.minimap;
 using Skirmish.Kits.sound;
@@ -70,6 +71,16 @@ public sealed class FpsPlayerKit : IPlayerKit
         return true;
     }
 
+    public bool SetView(float fieldOfView, bool invertY, float stickDegreesPerSecond)
+    {
+        if (look is null) return false;
+        look.invertY = invertY;
+        look.stickDegreesPerSecond = stickDegreesPerSecond;
+        var camera = look.gameObject.GetComponent<Camera>();
+        if (camera is not null) camera.fieldOfView = fieldOfView;
+        return true;
+    }
+
     public bool PointMinimap()
     {
         var minimap = Component.FindObjectOfType<MinimapController>();
@@ -103,6 +114,15 @@ public sealed class FpsPlayerKit : IPlayerKit
         return w is not null;
     }
 
+    public bool ShotStats(out int shots, out int hits, out int streak, out int bestStreak)
+    {
+        shots = weapons?.shotCount ?? 0;
+        hits = weapons?.hitCount ?? 0;
+        streak = weapons?.currentStreak ?? 0;
+        bestStreak = weapons?.longestStreak ?? 0;
+        return weapons is not null;
+    }
+
     public bool HitPoints(out float hitPoints)
     {
         hitPoints = player?.hitPoints ?? 0f;
@@ -122,6 +142,11 @@ public sealed class FpsPlayerKit : IPlayerKit
         if (!Component.Alive(player.hitmarkerObj)) return false;
         player.hitmarkerObj!.SetActive(crosshairAndHitmarker);
         return true;
+    }
+
+    public void Protect(float seconds)
+    {
+        if (player is not null) player.protectedLeft = seconds;
     }
 
     public void BindControls(HudKitControls controls)

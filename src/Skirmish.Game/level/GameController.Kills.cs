@@ -31,9 +31,9 @@ public sealed partial class GameController
         if (TotalEnemyCount <= 0 && lastMode == StaticKey.Single) LevelComplete();
     }
 
-    private void LevelKillShotAdd() => PlayerPrefs.SetInt(StaticKey.LevelKillShot, PlayerPrefs.GetInt(StaticKey.LevelKillShot, 0) + 1);
+    private void LevelKillShotAdd() => PlayerPrefs.AddInt(StaticKey.LevelKillShot, 1);
 
-    private void LevelHeadShotAdd() => PlayerPrefs.SetInt(StaticKey.LevelHeadShot, PlayerPrefs.GetInt(StaticKey.LevelHeadShot, 0) + 1);
+    private void LevelHeadShotAdd() => PlayerPrefs.AddInt(StaticKey.LevelHeadShot, 1);
 
     public void UpdateLongestShot(float shot)
     {
@@ -42,10 +42,10 @@ public sealed partial class GameController
 
     /// <summary>Adds the level's kills to the lifetime total; run only for a completed level.</summary>
     public void UpdateEnemyKillShot() =>
-        PlayerPrefs.SetInt(StaticKey.TotalEnemyKillShot, PlayerPrefs.GetInt(StaticKey.TotalEnemyKillShot, 0) + PlayerPrefs.GetInt(StaticKey.LevelKillShot, 0));
+        PlayerPrefs.AddInt(StaticKey.TotalEnemyKillShot, PlayerPrefs.GetInt(StaticKey.LevelKillShot, 0));
 
     public void UpdateEnemyKillHeadShot() =>
-        PlayerPrefs.SetInt(StaticKey.TotalEnemyKillHeadShot, PlayerPrefs.GetInt(StaticKey.TotalEnemyKillHeadShot, 0) + PlayerPrefs.GetInt(StaticKey.LevelHeadShot, 0));
+        PlayerPrefs.AddInt(StaticKey.TotalEnemyKillHeadShot, PlayerPrefs.GetInt(StaticKey.LevelHeadShot, 0));
 
     /// <summary>
     /// Folds this level's ammunition economy into the running accuracy. A level that allowed no

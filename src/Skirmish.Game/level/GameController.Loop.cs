@@ -17,6 +17,10 @@ public sealed partial class GameController
     public const string AutoFireKey = "AutoFire";
 
     private GameObject? activeLevel;
+    private int difficulty = Difficulty.Normal;
+
+    /// <summary>The difficulty this level is played at (0 Easy .. 3 Veteran).</summary>
+    public int DifficultyLevel => difficulty;
     private LevelInformation? record;
 
     // What the head-up display shows now, so a label is formatted only when its value changes.
@@ -35,6 +39,9 @@ public sealed partial class GameController
 
     protected override void Awake()
     {
+        // The soldiers fight at the chosen difficulty (the payouts do not change with it).
+        difficulty = Difficulty.Read(runtime.prefs);
+        Kits.ai.CombatCoordinator.Of(runtime).difficulty = Difficulty.SoldiersAt(difficulty);
         lastMode = PlayerPrefs.GetString(StaticKey.LastMode, StaticKey.Single);
         lastStoryIndex = PlayerPrefs.GetInt(StaticKey.LastStoryIndexOf(lastMode), 0);
         // A negative index has no key of its own; such a selection names no level.
@@ -57,6 +64,7 @@ public sealed partial class GameController
         else if (lastMode == StaticKey.Multi)
         {
             if (!SetLevelGroups(enemies: false)) return;
+            PlaceResupply();
         }
         PlayerSpawn();
     }
@@ -90,6 +98,7 @@ public sealed partial class GameController
     {
         Time.timeScale = 1f;
         dontRunAd = false;
+        if (IsPractice && practiceStatsText?.transform.parent is { } stats) stats.gameObject.SetActive(true);
         Input.cursorLocked = true;
         AudioClipFiles.instance?.SettingGlobalSoundAndMusicVolume();
         PlayerPrefs.SetInt(StaticKey.LevelKillShot, 0);
@@ -118,20 +127,7 @@ public sealed partial class GameController
         HandleKeys();
         if (!Alive(Player)) return;
 
-        if (TotalEnemyCount != shownRemaining || TotalEnemy != shownTotal)
-        {
-            shownRemaining = TotalEnemyCount;
-            shownTotal = TotalEnemy;
-            if (TotalEnemyCountText is not null)
-                TotalEnemyCountText.text = string.Create(CultureInfo.InvariantCulture, $"{TotalEnemyCount} / {TotalEnemy}");
-            if (record is not null)
-            {
-                var objective = string.Create(CultureInfo.InvariantCulture,
-                    $"{record.levelTitle} : Kill {TotalEnemyCount} More Enemey To Complete Level.");
-                if (levelText2 is not null) levelText2.text = objective;
-                if (levelText1 is not null) levelText1.text = objective;
-            }
-        }
+        RefreshObjective();
         if (record is null) return;
         if (!levelNumberShown && levelText is not null)
         {
@@ -173,13 +169,16 @@ public sealed partial class GameController
         if (!Alive(healthPackButton)) return false;
         healthPackButton!.SetActive(hp < 50f);
         if (!Alive(amoPackButton)) return false;
-        amoPackButton!.SetActive(reserve + loaded < 10);
+        // The offer looks at the gun: with a grenade in hand, at the gun's last numbers.
+        var gunRounds = inHand != GrenadeIndex ? (long)reserve + loaded : (long)shownReserve + shownLoaded;
+        amoPackButton!.SetActive(shownReserve != int.MinValue && gunRounds < 10);
         return true;
     }
 
     /// <summary>Formats the timer; at or past zero it settles the level by mode (every frame, the first call decides).</summary>
     public void UpdateLevelTimer(float totalSeconds)
     {
+        if (IsPractice) { ShowRangeClock(); return; }
         LevelRules.TimerParts(totalSeconds, out var minutes, out var seconds);
         if (levelTime <= 0f)
         {
@@ -208,7 +207,17 @@ public sealed partial class GameController
     private void HandleKeys()
     {
         if (Alive(gameLoadingScreen) && gameLoadingScreen!.activeSelf) return;
+        // Over the paused level the settings take Esc as the way back to the pause screen.
+        if (SettingsShown)
+        {
+            if (Input.GetActionDown(InputAction.Pause)) BackFromSettingScreen();
+            return;
+        }
         var paused = Alive(gamePauseScreen) && gamePauseScreen!.activeSelf;
+        // A pause holds whatever else gives the time back (an ad closing over it).
+        if (paused && Time.timeScale != 0f) Time.timeScale = 0f;
+        // An ad covers the level: its keys are the ad's until it closes.
+        if (AdsManager.instance is { isShowingAd: true }) return;
         if (Input.GetActionDown(InputAction.Pause))
         {
             if (paused)

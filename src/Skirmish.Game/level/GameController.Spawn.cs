@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.profile;
@@ -39,6 +40,7 @@ public sealed partial class GameController
         if (record.GrenadeAmo != 0 && !KitEquip(GrenadeIndex, record.GrenadeAmo)) return;
         if (!KitSetFirstWeapon(PlayerPrefs.GetInt(StaticKey.RFPSPrimaryWeapon, 2))) return;
         if (!KitSetSensitivity(PlayerPrefs.GetFloat(StaticKey.AIMSensitivity, 0.5f) * 10f)) return;
+        ApplyPlayerSettings();
         if (!KitPointMinimap()) return;
 
         var bar = GameObject.Find("PlayerHealth")?.transform.Find("Health");
@@ -48,6 +50,19 @@ public sealed partial class GameController
 
         totalBullets = PlayerBulletsCounts();
         autoFire_OnOff();
+        if (lastMode == StaticKey.Multi) kit?.Protect(SpawnProtectionSeconds);
+    }
+
+    /// <summary>Seconds a player back in a team fight takes no harm.</summary>
+    public const float SpawnProtectionSeconds = 3f;
+
+    /// <summary>"Multi": a lasting ammunition box at the player's team's spawn, beside the spawn point.</summary>
+    private void PlaceResupply()
+    {
+        var spot = activeLevel!.transform.Find("PlayerPosition");
+        if (spot is null) return;
+        var at = spot.position + Vector3.Transform(new Vector3(1.6f, 0, 0.6f), spot.rotation);
+        Kits.ai.AmmoDrop.PlaceResupply(runtime, at, activeLevel.transform, grenades: 1);
     }
 
     /// <summary>Reserve plus loaded rounds of the primary, and of the secondary when one is carried; grenades do not count.</summary>

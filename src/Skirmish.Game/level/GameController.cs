@@ -94,6 +94,9 @@ public sealed partial class GameController : Component, ILevelReports
     /// <summary>The first LevelComplete or LevelFaild of this level decides; later calls do nothing.</summary>
     public bool outcomeDecided { get; private set; }
 
+    /// <summary>Whether the deciding call was LevelComplete (true) or LevelFaild (false); null until one came.</summary>
+    public bool? levelWon { get; private set; }
+
     /// <summary>The end sequence has frozen the level (its screen, if the mode has one, is up).</summary>
     public bool levelEnded { get; private set; }
 }

@@ -24,5 +24,5 @@ public sealed class GamePlayTime : Component
     }
 
     private void UpdateGamePlayTime() =>
-        PlayerPrefs.SetInt(StaticKey.GamePlayTime, PlayerPrefs.GetInt(StaticKey.GamePlayTime, 0) + 60);
+        PlayerPrefs.AddInt(StaticKey.GamePlayTime, 60);
 }

@@ -6,7 +6,8 @@ namespace Skirmish.Game.profile;
 /// The one place that changes the wallet and stock counters: cash, medals, stars, grenades and
 /// armour. It holds no copy of them: every call reads the stored value afresh, so a change is
 /// seen at once by every reader. Stars stop at 105: an addition that would pass it is dropped
-/// whole. Nothing here floors a balance or checks an amount; the shop checks before it spends.
+/// whole. Sums saturate at the 32-bit range rather than wrap. Nothing here floors a balance or
+/// checks an amount; the shop checks before it spends.
 /// </summary>
 public sealed class GameEconomy : Component
 {
@@ -16,8 +17,8 @@ public sealed class GameEconomy : Component
 
     protected override void Awake() => Managers.ClaimSurviving(this, slot);
 
-    private void Add(string key, int amount) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) + amount);
-    private void Subtract(string key, int amount) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) - amount);
+    private void Add(string key, int amount) => PlayerPrefs.AddInt(key, amount);
+    private void Subtract(string key, int amount) => PlayerPrefs.SetInt(key, Counters.Saturate((long)PlayerPrefs.GetInt(key, 0) - amount));
     private bool Check(string key, int amount) => PlayerPrefs.GetInt(key, 0) >= amount;
 
     public void AddCash(int amount) => Add(StaticKey.Cash, amount);
@@ -30,8 +31,8 @@ public sealed class GameEconomy : Component
 
     public void AddStar(int amount)
     {
-        var total = PlayerPrefs.GetInt(StaticKey.Star, 0) + amount;
-        if (total <= StarCap) PlayerPrefs.SetInt(StaticKey.Star, total);
+        var total = (long)PlayerPrefs.GetInt(StaticKey.Star, 0) + amount;
+        if (total <= StarCap) PlayerPrefs.SetInt(StaticKey.Star, (int)Math.Max(total, int.MinValue));
     }
 
     public void SubtractStar(int amount) => Subtract(StaticKey.Star, amount);

@@ -59,6 +59,8 @@ public static class StaticKey
     public const string Multi = "Multi";
     public const string _lastStoryIndex = "_lastStoryIndex";
     public const string _lastLevelIndex = "_lastLevelIndex";
+    /// <summary>The soldiers' difficulty: 0 Easy, 1 Normal (default), 2 Hard, 3 Veteran.</summary>
+    public const string Difficulty = "Difficulty";
 
     // Catalogues hold a handful of weapons and quests; indices past this are built on every call.
     private const int CachedIndexCount = 64;

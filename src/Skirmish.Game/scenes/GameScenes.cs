@@ -21,18 +21,10 @@ public static class GameScenes
     /// (mode, story and level keys, <c>LevelToPlay</c>) and the story scene follows on the first frame,
     /// once the boot scene has made the managers that live for the whole run.
     /// </summary>
-    public static void Open(GameSession session)
+    public static void Open(GameSession session, LevelEntry? entry)
     {
         var options = session.options;
-        if (options.scene is null) { session.runtime.scenes.LoadSceneNow(BootScene.Name); return; }
-        var stories = session.content.catalog.allStoryInformation;
-        var storyIndex = story.StoryScenes.StoryIndexOf(stories, options.scene);
-        if (storyIndex < 0)
-            throw new StartupException(2, $"--scene \"{options.scene}\" is not the scene of any story (the stories' scenes: {string.Join(", ", SceneNames(stories))}).");
-        var level = options.level ?? 0;
-        var count = stories[storyIndex].allLevelInformation.Length;
-        if (level >= count)
-            throw new StartupException(2, $"--level {level} is past the last level of \"{options.scene}\", which has {count} (0 to {count - 1}).");
+        if (entry is not LevelEntry(var storyIndex, var level)) { session.runtime.scenes.LoadSceneNow(BootScene.Name); return; }
         var mode = options.mode ?? StaticKey.Single;
         var prefs = session.runtime.prefs;
         var s = storyIndex.ToString(CultureInfo.InvariantCulture);
@@ -42,9 +34,28 @@ public static class GameScenes
         prefs.SetInt(StaticKey.LevelToPlay, level + 1);
         var boot = session.runtime.scenes.LoadSceneNow(BootScene.Name);
         var go = new GameObject("DevEntry");
-        go.AddComponent<DevEntry>().sceneName = options.scene;
+        go.AddComponent<DevEntry>().sceneName = options.scene!;
         boot.Add(go);
     }
+
+    /// <summary>The story and level that <c>--scene</c> and <c>--level</c> name, checked against the content; null without <c>--scene</c>.</summary>
+    /// <exception cref="StartupException">No story has that scene, or it has no such level (exit 2).</exception>
+    public static LevelEntry? CheckEntry(GameContent content, LaunchOptions options)
+    {
+        if (options.scene is null) return null;
+        var stories = content.catalog.allStoryInformation;
+        var storyIndex = story.StoryScenes.StoryIndexOf(stories, options.scene);
+        if (storyIndex < 0)
+            throw new StartupException(2, $"--scene \"{options.scene}\" is not the scene of any story (the stories' scenes: {string.Join(", ", SceneNames(stories))}).");
+        var level = options.level ?? 0;
+        var count = stories[storyIndex].allLevelInformation.Length;
+        if (level >= count)
+            throw new StartupException(2, $"--level {level} is past the last level of \"{options.scene}\", which has {count} (0 to {count - 1}).");
+        return new LevelEntry(storyIndex, level);
+    }
+
+    /// <summary>A story and level to start straight away.</summary>
+    public readonly record struct LevelEntry(int story, int level);
 
     private static IEnumerable<string> SceneNames(Story.StoryInformation[] stories)
     {

@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Scenes;
 using Skirmish.Game.profile;
 using Skirmish.Kits.ads;
 
@@ -15,6 +16,9 @@ namespace Skirmish.Game.services;
 /// wait, the boot loader's too, until <see cref="Accept"/>. The manager keeps no load counters or
 /// timers: every event but the two "loaded" ones ends in <see cref="LoadAds"/>, which asks only
 /// for what is not available, so a failed load is asked again at once.
+/// <para>No interstitial covers the first level started after the game opens: the service holds
+/// them (its show requests go unfilled) from the start until that level's scene is left. After
+/// that only the service's frequency cap applies.</para>
 /// </remarks>
 public sealed partial class AdsManager : Component
 {
@@ -37,18 +41,54 @@ public sealed partial class AdsManager : Component
     /// <summary>The privacy-policy page, the same address the menu's privacy button opens.</summary>
     public string privacyPolicyUrl = "";
 
-    private bool claimed;
+    /// <summary>Spare the first level of the run from interstitials (set by the scene author; on for players).</summary>
+    public bool spareFirstLevel = true;
 
-    protected override void Awake() => claimed = Managers.ClaimSurviving(this, slot);
+    private const string MenuSceneName = "Menu";
+    private bool claimed;
+    private string bootSceneName = "";
+    private bool inFirstLevel;
+    private Action<Scene>? onSceneSwitched;
+
+    protected override void Awake()
+    {
+        claimed = Managers.ClaimSurviving(this, slot);
+        if (!claimed) return;
+        bootSceneName = gameObject.scene?.name ?? "";
+        onSceneSwitched = SceneSwitched;
+        runtime.sceneSwitched += onSceneSwitched;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onSceneSwitched is not null) runtime.sceneSwitched -= onSceneSwitched;
+    }
+
+    // The hold lasts from the start until the scene of the first level is left.
+    private void SceneSwitched(Scene scene)
+    {
+        if (adService is null || !adService.holdInterstitials) return;
+        if (inFirstLevel)
+        {
+            inFirstLevel = false;
+            adService.holdInterstitials = false;
+            return;
+        }
+        inFirstLevel = scene.name != MenuSceneName && scene.name != bootSceneName;
+    }
 
     protected override void Start()
     {
         if (!claimed) return;
         Time.timeScale = 0f;
+        if (adService is not null && spareFirstLevel) adService.holdInterstitials = true;
         if (PlayerPrefs.GetInt(StaticKey.GameDataConsent, 0) != 0) InitializeAds();
         else if (GDPR is not null) GDPR.SetActive(true);
         if (adService is not null) bannerView = adService.CreateBannerView();
     }
+
+    /// <summary>True while a full-window ad covers the game.</summary>
+    public bool isShowingAd => adService is { isShowingAd: true };
 
     public void ShowBanner()
     {

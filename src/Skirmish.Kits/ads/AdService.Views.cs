@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Input;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 
@@ -30,6 +31,7 @@ public sealed partial class AdService
     private Text interstitialHeadline = null!;
     private Text interstitialBody = null!;
     private GameObject rewardedView = null!;
+    private GameObject rewardedClose = null!;
     private Text rewardedHeadline = null!;
     private Text rewardedCountdown = null!;
     private Image rewardedProgress = null!;
@@ -82,6 +84,8 @@ public sealed partial class AdService
         var face = Ui.Button(canvas.transform, "ClickAd", "", ClickAd, Color.Hex(0x0E1B26));
         face.highlightedColor = Color.white;
         face.pressedColor = new Color(0.9f, 0.9f, 0.9f);
+        // Never the keyboard's: Enter must not open an advertiser's page. Esc and Enter close the ad instead.
+        face.navigable = false;
         var t = face.transform;
         var card = Ui.Panel(t, "Card", Color.Hex(0x172634), 16f, false);
         card.Place(0.5f, 0.42f, 0, 0, 1000, 380);
@@ -104,6 +108,7 @@ public sealed partial class AdService
     {
         var b = Ui.Button(canvas.transform, "CloseAd", "X", onClick, look.closeButton, look.headingSize);
         b.Place(1f, 0f, -24, 24, 56, 56);
+        b.navigable = false;
         return b.gameObject;
     }
 
@@ -124,7 +129,7 @@ public sealed partial class AdService
         rewardedCountdown.Place(0.5f, 0.78f, 0, 0, 600, 50);
         rewardedProgress = Ui.Bar(face, "VideoProgress", look.accent);
         rewardedProgress.transform.parent!.gameObject.Rect().Place(0.5f, 0.87f, 0, 0, 900, 16);
-        CloseButton(canvas, CloseAd);
+        rewardedClose = CloseButton(canvas, CloseAd);
         rewardedView = canvas.gameObject;
     }
 
@@ -209,6 +214,23 @@ public sealed partial class AdService
             completedSent = true;
             Enqueue(EventKind.RewardedVideoCompleted);
         }
+    }
+
+    /// <summary>
+    /// Esc and Enter do what the close button does, once it is up. The key is taken, so the screen
+    /// under the ad (a level's pause, the menu's back) does not answer it as well.
+    /// </summary>
+    private void CloseOnKeys()
+    {
+        if (showing == Showing.None) return;
+        var close = showing == Showing.Interstitial ? interstitialClose : rewardedClose;
+        if (!close.activeInHierarchy) return;
+        var escape = Input.GetKeyDown(Key.Escape);
+        var enter = Input.GetKeyDown(Key.Enter);
+        if (!escape && !enter) return;
+        Input.ConsumePress(Key.Escape);
+        Input.ConsumePress(Key.Enter);
+        CloseAd();
     }
 
     private void ShowCountdown()

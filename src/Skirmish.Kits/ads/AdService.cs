@@ -8,7 +8,10 @@ namespace Skirmish.Kits.ads;
 /// <see cref="AdSettings.fillRate"/> (drawn from the run's cosmetic random numbers), the
 /// interstitial covers the window and offers its close button after a short real-time wait, the
 /// rewarded video counts down in real time and reports completed only when watched to the end,
-/// and the banner is a strip along the bottom of the menu.
+/// and the banner is a strip along the bottom of the menu. Interstitials are frequency-capped: at
+/// most one every <see cref="AdSettings.interstitialMinSeconds"/> of real time, and none while the
+/// game holds them (<see cref="holdInterstitials"/>); a show request in between is answered as
+/// unfilled. Esc and Enter close a full-window ad once its close button is up.
 /// </summary>
 /// <remarks>
 /// Every event is queued and handed out from <see cref="Update"/> in a later frame than the call
@@ -35,6 +38,18 @@ public sealed partial class AdService : Component
     /// <summary>Loads really started, per kind.</summary>
     public int interstitialLoadsStarted { get; private set; }
     public int rewardedVideoLoadsStarted { get; private set; }
+    /// <summary>Interstitial show requests answered as unfilled because of the cap or the hold.</summary>
+    public int interstitialsCapped { get; private set; }
+
+    /// <summary>While set, interstitials do not fill: the game raises it where an ad would be unwelcome.</summary>
+    public bool holdInterstitials { get; set; }
+
+    // Real time of the last interstitial shown; none yet.
+    private double lastInterstitialAt = double.NegativeInfinity;
+
+    /// <summary>Whether a show request for an interstitial would now be answered as unfilled because of the cap or the hold.</summary>
+    public bool interstitialCapped =>
+        holdInterstitials || Time.unscaledTime - lastInterstitialAt < settings.interstitialMinSeconds;
 
     public event Action? onInitializationSucceeded;
     public event Action? onInterstitialLoaded;
@@ -64,6 +79,7 @@ public sealed partial class AdService : Component
         Enqueue(EventKind.Initialized);
     }
 
+    /// <summary>Whether an interstitial is loaded. The cap does not change this: a capped show request is answered as unfilled.</summary>
     public bool IsInterstitialReady(string placement) => isInitialized && interstitial.state == LoadState.Ready;
     public bool IsRewardedVideoReady(string placement) => isInitialized && rewarded.state == LoadState.Ready;
 
@@ -84,12 +100,14 @@ public sealed partial class AdService : Component
     public void ShowInterstitial(string placement)
     {
         if (!isInitialized) return;
-        if (showing != Showing.None || interstitial.state != LoadState.Ready)
+        if (showing != Showing.None || interstitial.state != LoadState.Ready || interstitialCapped)
         {
+            if (interstitialCapped) interstitialsCapped++;
             Enqueue(EventKind.InterstitialFailedToShow, placement);
             return;
         }
         interstitial.state = LoadState.Empty;
+        lastInterstitialAt = Time.unscaledTime;
         Open(Showing.Interstitial);
         Enqueue(EventKind.InterstitialShown, placement);
     }
@@ -141,6 +159,7 @@ public sealed partial class AdService : Component
         Advance(ref interstitial, dt, EventKind.InterstitialLoaded, EventKind.InterstitialFailedToLoad);
         Advance(ref rewarded, dt, EventKind.RewardedVideoLoaded, EventKind.RewardedVideoFailedToLoad);
         AdvanceShowing(dt);
+        CloseOnKeys();
         UpdateBanner();
     }
 }

@@ -13,4 +13,9 @@ public sealed class AdSettings
     public float fillRate = 1f;
     public float interstitialCloseAfterSeconds = 2f;
     public float rewardedVideoSeconds = 5f;
+    /// <summary>
+    /// The frequency cap: after an interstitial has shown, show requests go unfilled for this many
+    /// real seconds, as an ad network with a cap answers them.
+    /// </summary>
+    public float interstitialMinSeconds = 180f;
 }

@@ -14,6 +14,9 @@ public sealed partial class SoldierBrain
     private float idleLeft;
     private float strafeLeft;
     private float strafeDir = 1f;
+    private float lookAround;
+    private float peekLeft;
+    private Vector3 dodgeTo;
 
     private void Act(float dt)
     {
@@ -25,9 +28,9 @@ public sealed partial class SoldierBrain
         switch (mode)
         {
             case BrainMode.Patrol:
-                if (follower is not null && follower.TryFormationSpot(out var spot))
+                if (follower is not null && follower.TryFormationSpot(out var formation))
                 {
-                    if (Flat(spot - feet) > 1.2f) { moveTo = NextStep(spot); wantSpeed = Flat(spot - feet) > 4f ? runSpeed * 0.8f : walkSpeed; }
+                    if (Flat(formation - feet) > 1.2f) { moveTo = NextStep(formation); wantSpeed = Flat(formation - feet) > 4f ? runSpeed * 0.8f : walkSpeed; }
                 }
                 else if (patrol.Length > 0)
                 {
@@ -38,7 +41,7 @@ public sealed partial class SoldierBrain
                         idleLeft -= dt;
                         if (idleLeft <= 0f) { patrolIndex = (patrolIndex + 1) % patrol.Length; pathCount = 0; }
                     }
-                    else { moveTo = NextStep(wp); wantSpeed = walkSpeed; }
+                    else { moveTo = NextStep(wp); wantSpeed = assault ? runSpeed * 0.7f : walkSpeed; }
                 }
                 else
                 {
@@ -47,18 +50,17 @@ public sealed partial class SoldierBrain
                 }
                 break;
             case BrainMode.Investigate:
-                if (Flat(lastSeenAt - feet) < 1.5f) { sinceSeen += dt; if (sinceSeen > 4f) mode = BrainMode.Patrol; }
+                if (Flat(lastSeenAt - feet) < 1.5f)
+                {
+                    // Looks round where the noise was, then goes back to its rounds.
+                    lookAround += dt;
+                    yaw += 70f * dt;
+                    if (lookAround > 5f) { mode = BrainMode.Patrol; pathCount = 0; }
+                }
                 else { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed * 0.75f; }
                 break;
             case BrainMode.Combat:
                 CombatMove(feet, dt, ref moveTo, ref wantSpeed, ref faceTarget, ref crouch);
-                break;
-            case BrainMode.Cover:
-                faceTarget = target is not null;
-                coverLeft -= dt;
-                if (Flat(coverSpot - feet) > 0.6f) { moveTo = NextStep(coverSpot); wantSpeed = runSpeed; }
-                else crouch = true;
-                if (coverLeft <= 0f && reloadLeft <= 0f) { mode = BrainMode.Combat; pathCount = 0; }
                 break;
         }
 
@@ -71,7 +73,10 @@ public sealed partial class SoldierBrain
             wantYaw = YawOf(to, yaw);
         }
         else wantYaw = move.LengthSquared() > 0.01f ? YawOf(move, yaw) : yaw;
-        yaw = TurnTowards(yaw, wantYaw, turnSpeed * dt);
+        var turned = TurnTowards(yaw, wantYaw, turnSpeed * dt);
+        // A quick turn spoils the aim for a moment.
+        if (MathF.Abs(((turned - yaw) % 360f + 540f) % 360f - 180f) > 45f * dt + 1f) aimSettle = MathF.Min(aimSettle, 0.3f);
+        yaw = turned;
         transform.rotation = Transform.FromEuler(new Vector3(0, yaw, 0));
 
         var step = Vector3.Zero;
@@ -81,57 +86,89 @@ public sealed partial class SoldierBrain
             var before = feet;
             mover.Move(new Vector3(step.X, -0.25f * dt - (mover.isGrounded ? 0.02f : 0.15f), step.Z));
             var moved = transform.position - before; moved.Y = 0;
-            if (figure is not null) figure.speed = moved.Length() / dt;
+            velocity = moved / dt;
         }
-        else if (figure is not null) figure.speed = 0f;
+        else velocity = Vector3.Zero;
         if (figure is not null)
         {
-            figure.aiming = mode is BrainMode.Combat or BrainMode.Cover || (mode == BrainMode.Investigate);
+            figure.speed = velocity.Length();
+            figure.aiming = mode != BrainMode.Patrol;
             figure.crouching = crouch;
             figure.reload = reloadLeft > 0f ? MathF.Sin(MathF.Min(1f, 1f - reloadLeft / weapon.reloadTime) * MathF.PI) : 0f;
         }
-        if (mode is BrainMode.Combat or BrainMode.Cover) Shoot(dt, crouch);
+        if (mode == BrainMode.Combat) Shoot(dt, crouch);
     }
 
     private void CombatMove(Vector3 feet, float dt, ref Vector3 moveTo, ref float wantSpeed, ref bool faceTarget, ref bool crouch)
     {
         faceTarget = true;
-        if (target is null) { mode = BrainMode.Patrol; return; }
-        if (seesTarget)
+        spotAge += dt;
+        switch (tactic)
         {
-            var d = Flat(target.position - feet);
-            // Hurt or reloading in the open: find a wall to get behind.
-            if (!sought && (health.health < 45f || reloadLeft > 0f) && FindCover(target.position, out var spot))
-            {
-                sought = true;
-                coverSpot = spot;
-                coverLeft = 2.5f + 2f * Application.RandomValue;
-                mode = BrainMode.Cover;
-                pathCount = 0;
+            case CombatTactic.Dodge:
+                faceTarget = false;
+                moveTo = NextStep(dodgeTo);
+                wantSpeed = runSpeed;
                 return;
-            }
-            if (reloadLeft <= 0f) sought = false;
-            var keep = MathF.Min(weapon.range * 0.65f, 25f);
-            if (d > keep) { moveTo = NextStep(target.position); wantSpeed = runSpeed * 0.8f; }
-            else
-            {
-                // Side-step now and then, so it is no sitting duck.
+            case CombatTactic.Search:
+                if (Flat(searchPoint - feet) > 1.2f) { moveTo = NextStep(searchPoint); wantSpeed = runSpeed * 0.7f; faceTarget = false; }
+                else
+                {
+                    searchWait += dt;
+                    yaw += 60f * dt;
+                    faceTarget = false;
+                    if (searchWait > 2.5f) NextSearchPoint();
+                }
+                return;
+            case CombatTactic.Advance:
+            case CombatTactic.Retreat:
+                if (!hasSpot) return;
+                if (Flat(spot - feet) > 0.6f)
+                {
+                    moveTo = NextStep(spot);
+                    // Shooting on the move, it walks; otherwise it runs.
+                    wantSpeed = tactic == CombatTactic.Retreat || !(attacking && seesTarget) ? runSpeed : walkSpeed * 1.2f;
+                    // Falling back, it looks where it goes.
+                    if (tactic == CombatTactic.Retreat) faceTarget = false;
+                    return;
+                }
+                Arrive(feet);
+                return;
+            case CombatTactic.Hold:
+                if (hasSpot && Flat(spot - feet) > 1.5f) { moveTo = NextStep(spot); wantSpeed = walkSpeed; return; }
+                if (inCover)
+                {
+                    // Fire from cover: up for a burst, down again; down to reload, and down while others shoot.
+                    peekLeft -= dt;
+                    if (peekLeft <= 0f)
+                    {
+                        peeking = !peeking && reloadLeft <= 0f && canPeek;
+                        peekLeft = peeking
+                            ? (attacking ? 1.6f + Application.RandomRange(0f, 1.4f) : 0.7f)
+                            : 1.0f + Application.RandomRange(0f, 1.2f) * (1.2f - skill);
+                    }
+                    if (reloadLeft > 0f) peeking = false;
+                    crouch = !peeking;
+                    return;
+                }
+                // In the open: side-step now and then, so it is no sitting duck.
                 strafeLeft -= dt;
                 if (strafeLeft <= 0f) { strafeLeft = 0.8f + Application.RandomRange(0f, 1.6f); strafeDir = Application.RandomValue < 0.5f ? -1f : Application.RandomValue < 0.5f ? 0f : 1f; }
-                if (strafeDir != 0f && skill > 0.25f)
+                if (strafeDir != 0f && skill > 0.25f && target is not null)
                 {
-                    var to = Vector3.Normalize(new Vector3(target.position.X - feet.X, 0, target.position.Z - feet.Z));
-                    var side = new Vector3(-to.Z, 0, to.X) * strafeDir;
-                    var probe = feet + side * 1.2f;
-                    if (nav is null || nav.Walkable(probe)) { moveTo = feet + side; wantSpeed = walkSpeed; }
+                    var to = target.position - feet; to.Y = 0;
+                    if (to.LengthSquared() > 1e-4f)
+                    {
+                        to = Vector3.Normalize(to);
+                        var side = new Vector3(-to.Z, 0, to.X) * strafeDir;
+                        if (nav is null || nav.Walkable(feet + side * 1.2f)) { moveTo = feet + side; wantSpeed = walkSpeed; }
+                    }
                 }
-                crouch = skill > 0.5f && strafeDir == 0f;
-            }
-        }
-        else
-        {
-            // Lost sight: go to where it was last seen.
-            if (Flat(lastSeenAt - feet) > 1.5f) { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed; }
+                crouch = skill > 0.45f && strafeDir == 0f;
+                return;
+            default:
+                if (Flat(lastSeenAt - feet) > 1.5f) { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed; }
+                return;
         }
     }
 
@@ -148,7 +185,7 @@ public sealed partial class SoldierBrain
 
     private void RequestPath(Vector3 goal, bool force)
     {
-        if (!force && repathLeft > 0f && pathCount > 0) return;
+        if (!force && repathLeft > 0f && pathCount > 0 && Flat(goal - pathGoal) <= 2f) return;
         repathLeft = 1.2f + Application.RandomRange(0f, 0.6f);
         pathGoal = goal;
         pathIndex = 0;

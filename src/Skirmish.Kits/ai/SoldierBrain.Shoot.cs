@@ -1,72 +1,138 @@
 using System.Numerics;
 using Skirmish.Engine.UI;
 using Skirmish.Kits.effects;
+using Skirmish.Kits.fps;
 
 namespace Skirmish.Kits.ai;
+
+/// <summary>What decides whether one bullet of a soldier hits.</summary>
+public struct ShotFactors
+{
+    public float distance;
+    /// <summary>The target's speed across the line of fire (m/s).</summary>
+    public float crossSpeed;
+    public bool targetCrouched;
+    /// <summary>0..1: how much of the target shows (head, chest, knees).</summary>
+    public float visible;
+    public bool moving;
+    public bool suppressed;
+    /// <summary>0 just turned onto the target .. 1 settled on it.</summary>
+    public float settled;
+}
 
 public sealed partial class SoldierBrain
 {
     private static readonly Color TracerColor = Color.Hex(0xFFC46B);
+    /// <summary>Closer than this a soldier shoots back whether it holds a slot or not.</summary>
+    public const float SelfDefenceRange = 7f;
     private int clip;
     private int burstLeft;
     private float reloadLeft;
     private float reactionLeft;
     private float nextShot;
     private float burstPause;
+    private float aimSettle;
 
     /// <summary>Rounds in the soldier's magazine.</summary>
     public int roundsLoaded => clip;
+    public bool reloading => reloadLeft > 0f;
+
+    private void StartReload()
+    {
+        if (reloadLeft > 0f || clip >= weapon.clip) return;
+        reloadLeft = weapon.reloadTime;
+        peeking = false;
+    }
 
     private void Shoot(float dt, bool crouched)
     {
+        aimSettle = MathF.Min(1f, aimSettle + dt * (0.9f + 0.9f * skill));
         if (reloadLeft > 0f)
         {
             reloadLeft -= dt;
             if (reloadLeft <= 0f) { clip = weapon.clip; burstLeft = 0; }
             return;
         }
-        if (!seesTarget || target is null || target.isDead) return;
+        if (!seesTarget || target is null || target.isDead || target.isProtected) return;
         if (reactionLeft > 0f) { reactionLeft -= dt; return; }
+        if (tactic is CombatTactic.Dodge or CombatTactic.Retreat or CombatTactic.Search) return;
         var feet = transform.position;
         var to = target.position - feet;
         var dist = to.Length();
         if (dist > weapon.range) return;
+        // Only the slot holders shoot, unless the enemy is on top of it; from cover only when up.
+        if (!attacking && dist > SelfDefenceRange) return;
+        if (tactic == CombatTactic.Hold && inCover && !peeking && dist > SelfDefenceRange) return;
         // Only when roughly facing it.
         var want = YawOf(to, yaw);
         if (MathF.Abs(((want - yaw) % 360f + 540f) % 360f - 180f) > 12f) return;
         nextShot -= dt;
         if (burstPause > 0f) { burstPause -= dt; return; }
         if (nextShot > 0f) return;
-        if (clip <= 0) { reloadLeft = weapon.reloadTime; return; }
+        if (clip <= 0) { StartReload(); return; }
         if (burstLeft <= 0) burstLeft = Math.Max(1, weapon.burst - 1 + Application.RandomRange(0, 3));
         nextShot = weapon.fireInterval;
         clip--;
         burstLeft--;
         shotsFired++;
         if (burstLeft == 0) burstPause = 0.35f + (1f - skill) * 0.6f + Application.RandomRange(0f, 0.3f);
-        FireAt(target, dist, crouched);
-        if (clip == 0) reloadLeft = weapon.reloadTime;
+        FireAt(target, Factors(target, dist, crouched));
+        if (clip == 0) StartReload();
     }
 
-    /// <summary>Chance that one bullet hits: better with skill and a steady stance, worse with distance.</summary>
-    public float HitChance(float distance, bool crouched)
+    private ShotFactors Factors(ICombatant t, float dist, bool crouched)
     {
-        var baseAim = weapon.accuracy * (0.22f + 0.5f * skill) * (crouched ? 1.15f : 1f);
-        var falloff = Math.Clamp(1f - distance / (weapon.range * 1.15f), 0.1f, 1f);
-        return Math.Clamp(baseAim * falloff + (distance < 5f ? 0.2f : 0f), 0.03f, 0.95f);
+        var line = t.position - transform.position; line.Y = 0;
+        var v = t.velocity; v.Y = 0;
+        var cross = v.Length();
+        if (line.LengthSquared() > 1e-4f)
+        {
+            var n = Vector3.Normalize(line);
+            cross = (v - Vector3.Dot(v, n) * n).Length();
+        }
+        return new ShotFactors
+        {
+            distance = dist,
+            crossSpeed = cross,
+            targetCrouched = t.crouching,
+            visible = visibleFraction,
+            moving = velocity.LengthSquared() > 0.25f,
+            suppressed = Time.time - hurtAt < 1.5,
+            settled = aimSettle,
+        };
     }
 
-    private void FireAt(ICombatant enemy, float distance, bool crouched)
+    /// <summary>
+    /// Chance that one bullet hits: the weapon and the soldier's skill, less with distance, with a
+    /// target that moves across the sights, crouches or shows only part of itself, and less again
+    /// when the soldier walks, is under fire, or has only just turned onto its target.
+    /// </summary>
+    public float HitChance(in ShotFactors f)
+    {
+        var aim = weapon.accuracy * (0.25f + 0.55f * skill) * difficulty.aimScale;
+        var falloff = Math.Clamp(1f - f.distance / (weapon.range * 1.15f), 0.1f, 1f);
+        var p = aim * falloff;
+        p *= 1f / (1f + f.crossSpeed * 0.13f);
+        if (f.targetCrouched) p *= 0.75f;
+        p *= 0.35f + 0.65f * Math.Clamp(f.visible, 0f, 1f);
+        if (f.moving) p *= 0.6f;
+        if (f.suppressed) p *= 0.6f;
+        p *= 0.4f + 0.6f * Math.Clamp(f.settled, 0f, 1f);
+        if (f.distance < 5f) p += 0.15f;
+        return Math.Clamp(p, 0.02f, 0.95f);
+    }
+
+    private void FireAt(ICombatant enemy, in ShotFactors f)
     {
         var muzzle = figure is not null ? figure.muzzle.position : Eye;
         var aim = enemy.aimPoint;
-        var hit = Application.RandomValue < HitChance(distance, crouched);
+        var hit = Application.RandomValue < HitChance(f);
         var fx = Effects.In(runtime);
         Vector3 end;
         if (hit)
         {
             end = aim + new Vector3(Application.RandomRange(-0.15f, 0.15f), Application.RandomRange(-0.25f, 0.2f), Application.RandomRange(-0.15f, 0.15f));
-            enemy.TakeShot(weapon.damage, transform.position);
+            enemy.TakeShot(weapon.damage * difficulty.damageScale, transform.position);
         }
         else
         {
@@ -75,8 +141,8 @@ public sealed partial class SoldierBrain
             var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY) + new Vector3(0, 0.001f, 0));
             var off = side * Application.RandomRange(-1.4f, 1.4f) + new Vector3(0, Application.RandomRange(-0.6f, 0.9f), 0);
             var missDir = Vector3.Normalize(aim + off - muzzle);
-            end = muzzle + missDir * (distance + 12f);
-            if (Physics.Raycast(muzzle, missDir, out var h, distance + 12f, Layers.WorldMask))
+            end = muzzle + missDir * (f.distance + 12f);
+            if (Physics.Raycast(muzzle, missDir, out var h, f.distance + 12f, Layers.WorldMask))
             {
                 end = h.point;
                 fx.Impact(h.point + h.normal * 0.05f, false);
@@ -87,5 +153,73 @@ public sealed partial class SoldierBrain
         audio?.Shot(weapon.sound);
         if (figure is not null) figure.recoil = 1f;
         roster.ReportGunfire(transform.position, health.teamId, Time.time);
+    }
+
+    /// <summary>
+    /// A grenade for an enemy that stays behind cover: it was seen keeping still, has been out of
+    /// sight a few seconds, and is a throw away. One grenade at a time for the whole side.
+    /// </summary>
+    private bool TryGrenade(Vector3 feet, double now)
+    {
+        if (grenadesLeft <= 0 || target is null || seesTarget || reloadLeft > 0f) return false;
+        if (sinceSeen < 2f || sinceSeen > 12f || seenStill < 1.5f) return false;
+        var d = Flat(lastSeenAt - feet);
+        if (d < 8f || d > 26f) return false;
+        if (!coordinator.GrenadeAllowed(team, now)) return false;
+        // The enemy must not have moved away: it is still near where it was last seen (it hides, it does not run).
+        if (Vector3.Distance(target.position, lastSeenAt) > 3.5f) return false;
+        ThrowGrenade(feet, lastSeenAt);
+        coordinator.GrenadeThrown(team, now);
+        return true;
+    }
+
+    private void ThrowGrenade(Vector3 feet, Vector3 at)
+    {
+        grenadesLeft--;
+        grenadesThrown++;
+        var from = feet + new Vector3(0, 1.7f, 0);
+        var to = at - from; var h = to.Y; to.Y = 0;
+        var d = to.Length();
+        var dir = d > 0.01f ? to / d : Facing;
+        // A lob at 50 degrees that lands on the spot (gravity as the grenade's own, 18 m/s^2).
+        const float g = 18f;
+        const float angle = 50f * MathF.PI / 180f;
+        var cos = MathF.Cos(angle); var tan = MathF.Tan(angle);
+        var denom = 2f * cos * cos * (d * tan - h);
+        var speed = denom > 0.01f ? MathF.Sqrt(g * d * d / denom) : 12f;
+        speed = MathF.Min(speed, 24f);
+        var v = dir * (speed * cos) + new Vector3(0, speed * MathF.Sin(angle), 0);
+        var grenade = ThrownGrenade.Throw(runtime, from + dir * 0.4f, v, 160f * difficulty.damageScale, 6f);
+        grenade.GetComponent<ThrownGrenade>()!.teamId = team;
+        yaw = YawOf(dir, yaw);
+        if (figure is not null) figure.recoil = 1f;
+    }
+
+    /// <summary>An enemy grenade close enough to hurt: where to run to get clear of it.</summary>
+    private bool GrenadeNear(Vector3 feet, out Vector3 away)
+    {
+        away = default;
+        var list = ThrownGrenade.Live(runtime);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            var gp = g.transform.position;
+            var reach = g.radius + 1.5f;
+            var off = feet - gp; off.Y = 0;
+            var d = off.Length();
+            if (d > reach) continue;
+            var dir = d > 0.1f ? off / d : -Facing;
+            away = gp + dir * (reach + 1.5f);
+            away.Y = feet.Y;
+            if (nav is not null && !nav.Walkable(away))
+            {
+                // Blocked that way: try to either side.
+                var side = new Vector3(-dir.Z, 0, dir.X);
+                var a = feet + side * (reach - d + 1.5f);
+                away = nav.Walkable(a) ? a : feet - side * (reach - d + 1.5f);
+            }
+            return true;
+        }
+        return false;
     }
 }

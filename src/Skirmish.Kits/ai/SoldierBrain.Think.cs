@@ -5,86 +5,244 @@ namespace Skirmish.Kits.ai;
 
 public sealed partial class SoldierBrain
 {
-    private readonly Vector3[] coverScratch = new Vector3[12];
-    private Vector3 coverSpot;
-    private float coverLeft;
-    private bool sought;
+    /// <summary>Below this health a soldier falls back to cover once; below the second, once more.</summary>
+    public const float RetreatHealth = 45f;
+    public const float LastRetreatHealth = 18f;
+    /// <summary>Seconds one soldier keeps an attack slot before it lets another have a turn.</summary>
+    public const float SlotTurn = 7f;
+
+    private double hurtAt = -100;
+    private float visibleFraction = 1f;
+    private float slotHeld;
+    private float slotRest;
+    private double lastThink;
+    private Vector3 seenFirstAt;
+    private float seenStill;
 
     private Vector3 Eye => transform.position + new Vector3(0, Perception.EyeHeight, 0);
     private Vector3 Facing => Transform.FromEuler(new Vector3(0, yaw, 0)) is var q ? Vector3.Transform(-Vector3.UnitZ, q) : default;
 
     private void Think()
     {
+        coordinator.Tick(runtime);
+        var now = Time.time;
+        var dt = (float)Math.Clamp(now - lastThink, 0, 1);
+        lastThink = now;
         var feet = transform.position;
         var team = health.teamId;
-        // Keep an eye on the current target first; else look for the nearest one in view.
-        var wasSeeing = seesTarget;
-        seesTarget = false;
-        if (Perception.IsLiveEnemy(target, team))
+        Look(feet, team, now);
+        if (alertDue <= now) TakeAlert();
+        if (slotRest > 0f) slotRest -= dt;
+        if (mode != BrainMode.Combat)
         {
-            var d = Vector3.Distance(target!.position, feet);
-            if (d <= viewDistance * 1.2f && Perception.CanSee(Physics, Eye, target.aimPoint)) seesTarget = true;
-        }
-        else target = null;
-        if (!seesTarget)
-        {
-            var alert = mode is BrainMode.Combat or BrainMode.Investigate or BrainMode.Cover;
-            var found = Perception.FindVisibleEnemy(roster, Physics, health, team, feet, Facing, viewDistance,
-                alert ? -0.6f : 0.45f, alert ? 12f : 4f + 4f * skill, 2);
-            if (found is not null) { target = found; seesTarget = true; }
-        }
-        if (seesTarget)
-        {
-            lastSeenAt = target!.position;
-            if (!wasSeeing) reactionLeft = 0.95f - 0.6f * skill + Application.RandomRange(0f, 0.25f);
-            if (mode is not BrainMode.Combat and not BrainMode.Cover) EnterCombat();
-            if (!wasSeeing) captain?.AlertSquad(target, lastSeenAt);
+            Listen(feet, team);
             return;
         }
-        // Gunfire of the other side within earshot.
+        CombatThink(feet, dt, now);
+    }
+
+    /// <summary>Keeps an eye on the target, or finds the nearest enemy in view.</summary>
+    private void Look(Vector3 feet, int team, double now)
+    {
+        var wasSeeing = seesTarget;
+        seesTarget = false;
+        if (Perception.IsLiveEnemy(target, team) && !target!.isProtected)
+        {
+            var d = Vector3.Distance(target.position, feet);
+            if (d <= viewDistance * 1.2f && Perception.CanSee(Physics, Eye, target.aimPoint)) seesTarget = true;
+        }
+        else if (target is not null) { target = null; attacking = false; }
+        if (!seesTarget)
+        {
+            var alert = mode != BrainMode.Patrol;
+            var found = Perception.FindVisibleEnemy(roster, Physics, health, team, feet, Facing, viewDistance,
+                alert ? -0.6f : 0.45f, alert ? 12f : 4f + 4f * skill, 2);
+            if (found is not null && !found.isProtected && (target is null || mode != BrainMode.Combat || sinceSeen > 1f))
+            {
+                if (!ReferenceEquals(found, target)) attacking = false;
+                target = found;
+                seesTarget = true;
+            }
+        }
+        if (!seesTarget) return;
+        var t = target!;
+        visibleFraction = Visibility(t);
+        coordinator.Contact(team, now);
+        if (!wasSeeing)
+        {
+            reactionLeft = (0.95f - 0.6f * skill + Application.RandomRange(0f, 0.25f)) * difficulty.reactionScale;
+            aimSettle = 0f;
+        }
+        // Whether it keeps still where it was first seen (a camper).
+        if (Vector3.DistanceSquared(t.position, seenFirstAt) > 4f) { seenFirstAt = t.position; seenStill = 0f; }
+        lastSeenAt = t.position;
+        if (mode == BrainMode.Combat) return;
+        if (mode == BrainMode.Investigate) { EnterCombat(); return; }
+        // Unaware, it takes a moment to make out who that is: longer far off, shorter for the skilled.
+        var dist = Vector3.Distance(t.position, feet);
+        var notice = (0.35f + 0.6f * (1f - skill)) * Math.Clamp(dist / 22f, 0.4f, 1.6f) * difficulty.reactionScale;
+        Alert(t, t.position, notice);
+    }
+
+    /// <summary>How much of <paramref name="t"/> shows: chest (already seen), head and knees.</summary>
+    private float Visibility(ICombatant t)
+    {
+        var eye = Eye;
+        var p = t.position;
+        var n = 1;
+        if (Perception.CanSee(Physics, eye, p + new Vector3(0, t.crouching ? 1.15f : 1.65f, 0))) n++;
+        if (Perception.CanSee(Physics, eye, p + new Vector3(0, 0.45f, 0))) n++;
+        return n / 3f;
+    }
+
+    private void TakeAlert()
+    {
+        var enemy = alertEnemy;
+        var fight = alertFight;
+        alertDue = double.MaxValue;
+        alertEnemy = null;
+        if (mode == BrainMode.Combat) return;
+        if (fight && Perception.IsLiveEnemy(enemy, health.teamId))
+        {
+            target = enemy;
+            lastSeenAt = seesTarget ? enemy!.position : alertAt;
+            EnterCombat();
+        }
+        else if (mode == BrainMode.Patrol || sinceSeen > 2f) Investigate(alertAt);
+    }
+
+    /// <summary>Gunfire and footsteps of the other side, heard after a moment.</summary>
+    private void Listen(Vector3 feet, int team)
+    {
         if (roster.HeardGunfire(feet, team, hearingDistance, lastHeard, out var source))
         {
             lastHeard = Time.time;
-            if (mode == BrainMode.Patrol) Investigate(source);
-            else if (mode == BrainMode.Investigate && sinceSeen > 2f) Investigate(source);
+            Alert(null, source, 0.3f + 0.5f * (1f - skill), fight: false);
         }
-        if (mode == BrainMode.Combat && sinceSeen > 9f) { mode = BrainMode.Patrol; pathCount = 0; target = null; }
+        var range = difficulty.footstepRange;
+        for (var i = 0; i < roster.count; i++)
+        {
+            var c = roster[i];
+            if (c.isDead || c.teamId == team || c.crouching) continue;
+            var v = c.velocity;
+            var speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            // Running is heard from afar, walking only close by, creeping not at all.
+            var heard = speed > 5.5f ? range : speed > 1.5f ? range * 0.3f : 0f;
+            if (heard <= 0f || Vector3.DistanceSquared(c.position, feet) > heard * heard) continue;
+            Alert(null, c.position, 0.5f + 0.4f * (1f - skill), fight: false);
+            break;
+        }
     }
 
     private void EnterCombat()
     {
         mode = BrainMode.Combat;
+        tactic = CombatTactic.Advance;
+        hasSpot = false;
         pathCount = 0;
-        sought = false;
+        sinceSeen = seesTarget ? 0f : 1f;
+        SpreadWord();
+    }
+
+    /// <summary>The squad hears over the radio (both ways: captain and members), the squads near by later.</summary>
+    private void SpreadWord()
+    {
+        if (target is null) return;
+        var squad = captain ?? follower?.captain;
+        if (squad is not null && Alive(squad))
+        {
+            squad.AlertSquad(target, lastSeenAt, this);
+            if (!ReferenceEquals(squad, captain)) squad.GetComponent<SoldierBrain>()?.Alert(target, lastSeenAt);
+        }
+        var d = difficulty;
+        var feet = transform.position;
+        for (var i = 0; i < coordinator.count; i++)
+        {
+            var b = coordinator[i];
+            if (ReferenceEquals(b, this) || b.team != team || !b.isAlive || b.mode == BrainMode.Combat) continue;
+            if (Vector3.DistanceSquared(b.transform.position, feet) > d.relayRange * d.relayRange) continue;
+            if (squad is not null && Alive(squad) && squad.Has(b)) continue;
+            b.Alert(target, lastSeenAt, d.relayDelay, fight: false);
+        }
     }
 
     private void Investigate(Vector3 at)
     {
         mode = BrainMode.Investigate;
+        tactic = CombatTactic.None;
         lastSeenAt = at;
         sinceSeen = 0f;
+        lookAround = 0f;
         RequestPath(at, force: true);
     }
 
-    /// <summary>A spot near by, behind a wall as seen from the enemy; false when there is none.</summary>
-    private bool FindCover(Vector3 threat, out Vector3 spot)
+    private void CombatThink(Vector3 feet, float dt, double now)
     {
-        spot = default;
-        if (nav is null) return false;
-        var feet = transform.position;
-        var n = nav.CoverNear(feet, 9f, coverScratch);
-        var best = float.MaxValue;
-        var found = false;
-        for (var i = 0; i < n && i < 6; i++)
+        if (!Perception.IsLiveEnemy(target, health.teamId)) { target = null; attacking = false; BeginSearch(); }
+        if (seesTarget) seenStill += dt;
+        // A grenade at its feet comes before anything else.
+        if (GrenadeNear(feet, out var away))
         {
-            var p = coverScratch[i];
-            p.Y = feet.Y;
-            var chest = p + new Vector3(0, 1.0f, 0);
-            if (Perception.CanSee(Physics, chest, threat + new Vector3(0, 1.4f, 0))) continue;
-            var d = Vector3.DistanceSquared(p, feet);
-            if (d >= best) continue;
-            best = d; spot = p; found = true;
+            if (tactic != CombatTactic.Dodge) { tactic = CombatTactic.Dodge; dodgeTo = away; pathCount = 0; }
+            return;
         }
-        return found;
+        if (tactic == CombatTactic.Dodge) { tactic = CombatTactic.Advance; hasSpot = false; }
+
+        // Attack slots: a few shoot, the others take their places; turns are shared.
+        if (target is not null && seesTarget)
+        {
+            if (!attacking && slotRest <= 0f && coordinator.SlotFree(this, target)) { attacking = true; slotHeld = 0f; }
+        }
+        else if (sinceSeen > 2f) attacking = false;
+        if (attacking)
+        {
+            slotHeld += dt;
+            if (slotHeld > SlotTurn) { attacking = false; slotRest = 3f; }
+        }
+
+        if (tactic == CombatTactic.Search)
+        {
+            if (seesTarget) { tactic = CombatTactic.Advance; hasSpot = false; }
+            return;
+        }
+        if (target is null) return;
+        if (!seesTarget && sinceSeen > 6f && tactic != CombatTactic.Retreat) { BeginSearch(); return; }
+
+        // Badly hurt: fall back to cover farther off, once (and once more when nearly dead), then fight from there.
+        var hp = health.health;
+        if ((retreats == 0 && hp < RetreatHealth) || (retreats == 1 && hp < LastRetreatHealth))
+        {
+            retreats++;
+            if (ChooseSpot(feet, retreat: true)) { tactic = CombatTactic.Retreat; attacking = false; slotRest = 2f; return; }
+        }
+
+        // Reload in a lull, or behind cover.
+        if (reloadLeft <= 0f && clip < weapon.clip && (clip == 0 || (clip < weapon.clip * 0.35f && (!seesTarget || inCover && !peeking))))
+            StartReload();
+
+        if (TryGrenade(feet, now)) return;
+
+        if (tactic is CombatTactic.Advance or CombatTactic.Retreat && hasSpot) { CheckStuck(); return; }
+        if (NeedsNewSpot(feet)) { ChooseSpot(feet, retreat: false); tactic = CombatTactic.Advance; }
+        else if (tactic == CombatTactic.Hold && inCover && seesTarget == false && sinceSeen > 3f && !attacking)
+        {
+            // Nothing to shoot at from here: go where it can be seen.
+            ChooseSpot(feet, retreat: false);
+            tactic = CombatTactic.Advance;
+        }
+    }
+
+    private bool NeedsNewSpot(Vector3 feet)
+    {
+        if (!hasSpot) return true;
+        var pref = PreferredRange;
+        var fromTarget = Flat(spot - lastSeenAt);
+        if (fromTarget > pref * 1.9f || fromTarget < MathF.Min(4f, pref * 0.3f)) return true;
+        if (tactic != CombatTactic.Hold) return false;
+        // Exposed with no cover where it stands, and no shot either: move.
+        if (!inCover && !seesTarget && sinceSeen > 1.5f) return true;
+        // Cover that no longer hides it from where the target is now.
+        if (inCover && seesTarget && !peeking && Perception.CanSee(Physics, feet + new Vector3(0, 0.95f, 0), target!.position + new Vector3(0, 1.5f, 0))) return true;
+        return spotAge > 14f && !attacking;
     }
 }

@@ -6,15 +6,23 @@ using Skirmish.Kits.nav;
 namespace Skirmish.Kits.ai;
 
 /// <summary>
-/// A soldier's mind. It patrols its waypoints (or keeps its place in a squad), notices enemies by
-/// sight and by the sound of gunfire, chases them along the level's grid around walls, takes cover
-/// behind boxes to reload or when hurt, and shoots in bursts after a reaction time, hitting less
-/// often the farther the target is. It thinks a few times a second; in between it only moves and aims.
+/// A soldier's mind. It patrols its waypoints (or keeps its place in a squad) until it notices an
+/// enemy: by sight, by gunfire or running footsteps, or by word over the radio, each after a
+/// delay. In a fight it picks a place from the cover around its target (spread out from its team
+/// mates, round the side, at the range its weapon likes), fires from there when it holds one of
+/// the few attack slots on that target, ducks to reload, falls back when badly hurt, throws a
+/// grenade at an enemy who stays behind cover and runs from one thrown at it. It thinks a few
+/// times a second; in between it only moves and aims.
 /// </summary>
 public sealed partial class SoldierBrain : Component
 {
-    public enum BrainMode { Patrol, Investigate, Combat, Cover }
+    public enum BrainMode { Patrol, Investigate, Combat }
 
+    /// <summary>What a fighting soldier is doing about its target.</summary>
+    public enum CombatTactic { None, Advance, Hold, Retreat, Search, Dodge }
+
+    /// <summary>The soldier's own skill; it fights with the difficulty's version of it.</summary>
+    public float baseSkill = 0.4f;
     public float skill = 0.4f;
     public SoldierWeapon weapon = SoldierWeapon.Of("rifle");
     public Vector3[] patrol = Array.Empty<Vector3>();
@@ -24,17 +32,39 @@ public sealed partial class SoldierBrain : Component
     public float runSpeed = 3.9f;
     /// <summary>Degrees per second the body turns.</summary>
     public float turnSpeed = 220f;
+    /// <summary>Its rounds are an advance on the other side (a team fight): it goes at a jog, not a stroll.</summary>
+    public bool assault;
 
     public BrainMode mode { get; private set; } = BrainMode.Patrol;
+    public CombatTactic tactic { get; private set; }
     public ICombatant? target { get; private set; }
     public bool seesTarget { get; private set; }
     public int shotsFired { get; private set; }
+    /// <summary>Holds an attack slot on its target: it may shoot.</summary>
+    public bool attacking { get; private set; }
+    /// <summary>The place it chose to fight from.</summary>
+    public Vector3 spot { get; private set; }
+    public bool hasSpot { get; private set; }
+    /// <summary>Standing up from cover to shoot.</summary>
+    public bool peeking { get; private set; }
+    /// <summary>At its spot, hidden from the target while crouched.</summary>
+    public bool inCover { get; private set; }
+    public int grenadesLeft { get; private set; }
+    public int grenadesThrown { get; private set; }
+    /// <summary>Times it has fallen back to cover because it was hurt.</summary>
+    public int retreats { get; private set; }
+    public Vector3 velocity { get; private set; }
+    public bool isAlive => !health.isDead && gameObject.activeInHierarchy;
+    public int team => health.teamId;
+    /// <summary>Free to be sent to look for an enemy: not fighting, and no squad member (its captain goes).</summary>
+    public bool canHunt => mode != BrainMode.Combat && (follower is null || !follower.TryFormationSpot(out _));
 
     private SoldierHealth health = null!;
     private SoldierFigure? figure;
     private CharacterController mover = null!;
     private NavGrid? nav;
     private CombatRoster roster = null!;
+    private CombatCoordinator coordinator = null!;
     private FormationFollower? follower;
     private SquadCaptain? captain;
     private sound.AudioSource? audio;
@@ -42,19 +72,35 @@ public sealed partial class SoldierBrain : Component
     private float thinkLeft;
     private double lastHeard;
     private Vector3 lastSeenAt;
-    private float sinceSeen;
+    private float sinceSeen = 999f;
     private float yaw;
+    private bool configured;
+
+    // An alert on its way (radio, a sound, a first glimpse): it takes effect when due.
+    private double alertDue = double.MaxValue;
+    private Vector3 alertAt;
+    private ICombatant? alertEnemy;
+    private bool alertFight;
+
+    public SoldierDifficulty difficulty => coordinator.difficulty;
 
     public void Configure(SoldierSetup setup)
     {
-        skill = Math.Clamp(setup.skill, 0f, 1f);
+        baseSkill = Math.Clamp(setup.skill, 0f, 1f);
         weapon = SoldierWeapon.Of(setup.weapon);
         patrol = setup.patrol;
         yaw = setup.yaw;
+        clip = weapon.clip;
+        configured = true;
+        ApplySkill(baseSkill);
+    }
+
+    private void ApplySkill(float s)
+    {
+        skill = s;
         viewDistance = 35f + 30f * skill;
         turnSpeed = 150f + 150f * skill;
         runSpeed = 3.4f + 1.0f * skill;
-        clip = weapon.clip;
     }
 
     protected override void Awake()
@@ -64,10 +110,14 @@ public sealed partial class SoldierBrain : Component
         mover = GetComponent<CharacterController>()!;
         audio = GetComponent<sound.AudioSource>();
         roster = CombatRoster.Of(runtime);
+        coordinator = CombatCoordinator.Of(runtime);
+        coordinator.Join(this);
         health.hurt += OnHurt;
         health.died += OnDied;
-        yaw = transform.eulerAngles.Y;
+        if (!configured) yaw = transform.eulerAngles.Y;
     }
+
+    protected override void OnDestroy() => coordinator.Leave(this);
 
     protected override void Start()
     {
@@ -75,6 +125,9 @@ public sealed partial class SoldierBrain : Component
         // Squad parts may be added after the brain, while the scene is put together.
         follower = GetComponent<FormationFollower>();
         captain = GetComponent<SquadCaptain>();
+        // The game has handed in its difficulty by now.
+        ApplySkill(difficulty.Skill(baseSkill));
+        grenadesLeft = difficulty.grenades;
         // Spread the thinking over frames so a squad does not all think at once.
         thinkLeft = Application.RandomRange(0f, ThinkInterval);
         lastHeard = Time.time;
@@ -86,14 +139,22 @@ public sealed partial class SoldierBrain : Component
     public void ResetMind(float newYaw)
     {
         mode = BrainMode.Patrol;
+        tactic = CombatTactic.None;
         target = null;
         seesTarget = false;
+        attacking = false;
+        hasSpot = false;
+        peeking = inCover = false;
         yaw = newYaw;
         transform.rotation = Transform.FromEuler(new Vector3(0, yaw, 0));
         clip = weapon.clip;
         reloadLeft = 0f;
         pathCount = 0;
         patrolIndex = 0;
+        retreats = 0;
+        grenadesLeft = difficulty.grenades;
+        alertDue = double.MaxValue;
+        alertEnemy = null;
         lastHeard = Time.time;
     }
 
@@ -108,14 +169,16 @@ public sealed partial class SoldierBrain : Component
             thinkLeft += ThinkInterval;
             Think();
         }
-        if (seesTarget) { sinceSeen = 0f; } else sinceSeen += dt;
+        if (seesTarget) sinceSeen = 0f; else sinceSeen += dt;
         Act(dt);
     }
 
     private void OnHurt(Vector3 from)
     {
-        if (health.isDead || mode == BrainMode.Combat) return;
-        // Turn to where it came from and go and look.
+        hurtAt = Time.time;
+        if (health.isDead) return;
+        if (mode == BrainMode.Combat) { if (!seesTarget) lastSeenAt = from; return; }
+        // Turn to where it came from and go and look, at once.
         Investigate(from);
         thinkLeft = MathF.Min(thinkLeft, 0.05f);
     }
@@ -125,15 +188,36 @@ public sealed partial class SoldierBrain : Component
         if (figure is not null) { figure.speed = 0f; figure.aiming = false; }
         seesTarget = false;
         target = null;
+        attacking = false;
+        hasSpot = false;
+        velocity = Vector3.Zero;
     }
 
-    /// <summary>A squad mate or the captain has seen an enemy: take it on too.</summary>
-    public void Alert(ICombatant enemy, Vector3 at)
+    /// <summary>
+    /// Word of an enemy at <paramref name="at"/>, taking effect after <paramref name="delay"/>
+    /// seconds: with <paramref name="fight"/> it joins the fight on <paramref name="enemy"/>,
+    /// else it goes to look. An earlier alert on its way is kept.
+    /// </summary>
+    public void Alert(ICombatant? enemy, Vector3 at, float delay, bool fight = true)
     {
         if (health.isDead || mode == BrainMode.Combat) return;
-        target = enemy;
-        lastSeenAt = at;
-        sinceSeen = 0f;
-        EnterCombat();
+        var due = Time.time + Math.Max(0f, delay);
+        if (due >= alertDue && !(fight && !alertFight)) return;
+        alertDue = Math.Min(due, alertDue);
+        alertAt = at;
+        alertEnemy = enemy;
+        alertFight = fight && enemy is not null;
+    }
+
+    /// <summary>Squad radio: a squad mate or the captain has seen an enemy.</summary>
+    public void Alert(ICombatant enemy, Vector3 at) => Alert(enemy, at, difficulty.radioDelay);
+
+    /// <summary>Sent to look for an enemy nobody has seen lately, at where it is.</summary>
+    public void Hunt(Vector3 at)
+    {
+        if (health.isDead || mode == BrainMode.Combat) return;
+        // Not spot on: a search, not a homing beacon.
+        var off = new Vector3(Application.RandomRange(-6f, 6f), 0, Application.RandomRange(-6f, 6f));
+        Investigate(at + off);
     }
 }

@@ -28,23 +28,32 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     public event Action<Vector3>? hurt;
     /// <summary>Set by a team spawner: the body goes back to it instead of being destroyed.</summary>
     public TeamSpawner? spawner;
+    /// <summary>Leaves a box of ammunition where it falls, for the player to walk over.</summary>
+    public bool dropsAmmo = true;
+    /// <summary>Seconds left of protection after a respawn: damage does nothing while it lasts.</summary>
+    public float protectedLeft;
 
     private int lastBlastFrame = -1;
     private float corpseLeft;
     private SoldierFigure? figure;
+    private SoldierBrain? brain;
     private CombatRoster? roster;
     private sound.AudioSource? audio;
     private double nextPainSound;
 
     public bool isPlayer => false;
+    public bool isProtected => protectedLeft > 0f;
+    public Vector3 velocity => brain?.velocity ?? Vector3.Zero;
+    public bool crouching => figure is not null && figure.crouching;
     public Vector3 position => transform.position;
-    public Vector3 aimPoint => transform.position + new Vector3(0, 1.25f, 0);
+    public Vector3 aimPoint => transform.position + new Vector3(0, crouching ? 0.95f : 1.25f, 0);
     public Transform root => transform;
     int ICombatant.teamId => teamId;
 
     protected override void Awake()
     {
         figure = GetComponent<SoldierFigure>();
+        brain = GetComponent<SoldierBrain>();
         audio = GetComponent<sound.AudioSource>();
         roster = CombatRoster.Of(runtime);
         roster.Join(this);
@@ -55,7 +64,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     /// <summary>A bullet in one of the hit boxes.</summary>
     public void ApplyHitBoxDamage(float damage, HitBox box, Vector3 shooterPosition, string? killBy)
     {
-        if (isDead) return;
+        if (isDead || isProtected) return;
         health -= damage * box.multiplier;
         audio?.Play(GameSound.Hit);
         Cry();
@@ -68,7 +77,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     /// <summary>Damage to the whole body (a blast), once per frame at most.</summary>
     public void ApplySingleHitBoxDamage(float damage, string source)
     {
-        if (isDead) return;
+        if (isDead || isProtected) return;
         var frame = Time.frameCount;
         if (frame == lastBlastFrame) return;
         lastBlastFrame = frame;
@@ -85,7 +94,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     /// <summary>Damage with no hit information (another soldier's shot): counted, never reported.</summary>
     public void TakeShot(float damage, Vector3 shooterPosition)
     {
-        if (isDead) return;
+        if (isDead || isProtected) return;
         health -= damage;
         audio?.Play(GameSound.Hit);
         Cry();
@@ -107,13 +116,15 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
         LevelReports.CountTeamDeath(runtime, teamId);
         corpseLeft = corpseSeconds;
         figure?.Fall();
+        if (dropsAmmo) AmmoDrop.Leave(runtime, transform.position);
         died?.Invoke(this);
     }
 
     /// <summary>Back on its feet at full health (a team spawner reuses its soldiers).</summary>
-    public void Revive()
+    public void Revive(float protection = 0f)
     {
         isDead = false;
+        protectedLeft = protection;
         health = MaximumHealth;
         lastBlastFrame = -1;
         figure?.Stand();
@@ -121,6 +132,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
 
     protected override void Update()
     {
+        if (protectedLeft > 0f) protectedLeft -= Time.deltaTime;
         if (!isDead || corpseLeft <= 0f) return;
         corpseLeft -= Time.deltaTime;
         if (corpseLeft > 0f) return;

@@ -23,11 +23,14 @@ public sealed class TeamSpawner : Component
     public float spawnYaw;
     /// <summary>Where fresh soldiers head for (the other side's ground), in the spawner's frame.</summary>
     public Vector3[] advanceTo = Array.Empty<Vector3>();
+    /// <summary>Seconds a soldier that comes back can take no harm (and draws no fire).</summary>
+    public float spawnProtection = 3f;
 
     private readonly List<SoldierHealth> members = new();
     private readonly List<SoldierHealth> waiting = new();
     private readonly List<float> waitLeft = new();
     private int nextPoint;
+    private bool started;
 
     public int aliveCount
     {
@@ -53,15 +56,40 @@ public sealed class TeamSpawner : Component
             var go = SoldierFactory.Create(setup, transform);
             var h = go.GetComponent<SoldierHealth>()!;
             h.spawner = this;
+            go.GetComponent<SoldierBrain>()!.assault = true;
             members.Add(h);
         }
         waiting.Capacity = teamSize;
         waitLeft.Capacity = teamSize;
+        started = true;
     }
 
+    /// <summary>
+    /// The spawn point farthest from the enemies now in the fight (the nearest enemy to each point
+    /// counts), so nobody comes back into an enemy's sights; in turn while no enemy is about.
+    /// </summary>
     private Vector3 NextPoint()
     {
         var p = spawnPoints.Length == 0 ? Vector3.Zero : spawnPoints[nextPoint % spawnPoints.Length];
+        if (spawnPoints.Length > 1 && started)
+        {
+            var roster = CombatRoster.Of(runtime);
+            var best = -1f;
+            for (var i = 0; i < spawnPoints.Length; i++)
+            {
+                var at = transform.TransformPoint(spawnPoints[(i + nextPoint) % spawnPoints.Length]);
+                var nearest = float.MaxValue;
+                for (var r = 0; r < roster.count; r++)
+                {
+                    var c = roster[r];
+                    if (c.isDead || c.teamId == teamId) continue;
+                    nearest = MathF.Min(nearest, Vector3.DistanceSquared(c.position, at));
+                }
+                if (nearest <= best) continue;
+                best = nearest;
+                p = spawnPoints[(i + nextPoint) % spawnPoints.Length];
+            }
+        }
         nextPoint++;
         // A little apart, so two at one point do not stand inside each other.
         var k = nextPoint % 4;
@@ -89,7 +117,7 @@ public sealed class TeamSpawner : Component
             waitLeft.RemoveAt(i);
             if (!Alive(s)) continue;
             s.transform.localPosition = NextPoint();
-            s.Revive();
+            s.Revive(spawnProtection);
             s.gameObject.SetActive(true);
             s.GetComponent<SoldierBrain>()?.ResetMind(spawnYaw);
         }

@@ -33,7 +33,7 @@ public sealed partial class FPSPlayer
     /// </summary>
     public void ApplyDamage(float damage, Vector3 attackerPosition)
     {
-        if (isDead || damage <= 0f) return;
+        if (isDead || damage <= 0f || protectedLeft > 0f) return;
         var wasAlive = hitPoints >= 1f;
         hitPoints -= damage;
         lastAttackerPosition = attackerPosition;

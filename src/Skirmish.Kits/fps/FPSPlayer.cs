@@ -33,10 +33,16 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     public float standingEye = 1.62f;
     public float crouchingEye = 1.05f;
 
+    /// <summary>Seconds left of protection after a spawn: damage does nothing while it lasts.</summary>
+    public float protectedLeft;
+    public bool isProtected => protectedLeft > 0f;
+
     /// <summary>Set by the autopilot; null for the keyboard and mouse.</summary>
     public IPlayerDriver? driver;
 
     public PlayerIntent intent;
+    /// <summary>The view rests on a live enemy within the gun's reach (the crosshair shows it).</summary>
+    public bool crosshairOnEnemy { get; private set; }
     public bool crouching { get; private set; }
     public Vector3 velocity => moveVelocity;
 
@@ -115,11 +121,13 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         if (lockCursor && !Input.cursorLocked) settleFrames = Math.Max(settleFrames, 3);
         Input.cursorLocked = lockCursor;
         if (!playing) return;
-        if (isDead) { UpdateDeath(); return; }
+        if (isDead) { crosshairOnEnemy = false; UpdateDeath(); return; }
+        if (protectedLeft > 0f) protectedLeft -= Time.deltaTime;
         GatherIntent();
         look?.Turn(intent.look, transform);
         Move();
         weapons?.Tick(this);
+        crosshairOnEnemy = weapons is not null && weapons.CrosshairOnEnemy(this);
         UpdateOverlays();
     }
 
@@ -162,6 +170,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         if (settleFrames > 0) settleFrames--;
         // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.
         else if (look is not null && MathF.Abs(mouse.X) < 400f && MathF.Abs(mouse.Y) < 400f) intent.look = look.FromMouse(mouse);
+        if (look is not null) intent.look += look.FromStick(input.rightStick, Time.deltaTime);
         // A press that lands on one of the display's buttons is that button's, not the trigger's:
         // a click on "GRENADE" throws, it does not also fire. A captured cursor points at nothing.
         if (input.GetActionDown(InputAction.Fire)) pressOnButton = EventSystem.RaycastSelectable(input.pointer, out _) is not null;

@@ -6,6 +6,9 @@ namespace Skirmish.Kits.fps;
 /// </summary>
 public interface IWeaponReserve
 {
-    /// <summary>Sets (not adds) the reserve rounds of the weapon in hand; the magazine is untouched. False when no weapon is in hand.</summary>
+    /// <summary>
+    /// Sets (not adds) the reserve rounds of the gun in hand (the last gun held while a grenade is
+    /// out); the magazine is untouched. False when no gun is held.
+    /// </summary>
     bool SetReserveOfWeaponInHand(int rounds);
 }

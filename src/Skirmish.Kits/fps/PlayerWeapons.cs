@@ -11,12 +11,16 @@ namespace Skirmish.Kits.fps;
 /// </summary>
 public sealed partial class PlayerWeapons : Component, IWeaponReserve
 {
-    /// <summary>The ammunition pack: the reserve of the weapon in hand becomes exactly <paramref name="rounds"/>.</summary>
+    /// <summary>
+    /// The ammunition pack: the reserve of the gun in hand, or of the last gun held while a grenade
+    /// is out, becomes exactly <paramref name="rounds"/>. Grenades are never filled this way.
+    /// </summary>
     public bool SetReserveOfWeaponInHand(int rounds)
     {
-        var w = SelectedWeapon;
-        if (w is null) return false;
-        w.ammo = rounds;
+        var i = gunInHand >= 0 && gunInHand < weaponOrder.Count && !IsGrenade(gunInHand) ? gunInHand
+            : SelectedWeapon is { isGrenade: false } ? currentWeapon : -1;
+        if (i < 0) return false;
+        weaponOrder[i].ammo = rounds;
         return true;
     }
 

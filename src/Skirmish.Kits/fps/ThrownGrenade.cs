@@ -20,7 +20,14 @@ public sealed class ThrownGrenade : Component
     public float damage = 220f;
     public float radius = 7f;
     public Vector3 velocity;
+    /// <summary>The thrower's side (the player's is 0): the blast spares its soldiers, and soldiers run from the others'.</summary>
+    public int teamId;
     private sound.AudioSource? audio;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<ThrownGrenade>> live = new();
+
+    /// <summary>The grenades of a run that are in the air or on the ground, fuse burning.</summary>
+    public static List<ThrownGrenade> Live(Runtime runtime) => live.GetValue(runtime, static _ => new List<ThrownGrenade>());
 
     // One pair per thread: runs stepped side by side (tests) never share them.
     [ThreadStatic] private static List<Collider>? scratch;
@@ -43,7 +50,13 @@ public sealed class ThrownGrenade : Component
         return go;
     }
 
-    protected override void Awake() => audio = GetComponent<sound.AudioSource>();
+    protected override void Awake()
+    {
+        audio = GetComponent<sound.AudioSource>();
+        Live(runtime).Add(this);
+    }
+
+    protected override void OnDestroy() => Live(runtime).Remove(this);
 
     protected override void Update()
     {
@@ -73,13 +86,13 @@ public sealed class ThrownGrenade : Component
         Effects.In(runtime).Explosion(at, radius * 0.45f);
         // A one-shot: it plays on after the grenade is gone.
         audio?.Play(GameSound.Explosion);
-        CombatRoster.Of(runtime).ReportGunfire(at, 0, Time.time);
-        Blast(runtime, at, radius, damage, ExplosionSource);
+        CombatRoster.Of(runtime).ReportGunfire(at, teamId, Time.time);
+        Blast(runtime, at, radius, damage, ExplosionSource, teamId);
         Destroy(gameObject);
     }
 
     /// <summary>Hurts everything with hit boxes in reach once, and the player if close.</summary>
-    public static void Blast(Runtime runtime, Vector3 at, float radius, float damage, string source)
+    public static void Blast(Runtime runtime, Vector3 at, float radius, float damage, string source, int teamId = 0)
     {
         scratch ??= new List<Collider>(64);
         reached ??= new List<IExplosionReceiver>(32);
@@ -90,6 +103,8 @@ public sealed class ThrownGrenade : Component
         {
             var r = scratch[i].gameObject.GetComponentInParent<IExplosionReceiver>();
             if (r is null || reached.Contains(r)) continue;
+            // A soldier's grenade spares its own side.
+            if (teamId != 0 && r is ICombatant { } c && c.teamId == teamId) continue;
             reached.Add(r);
             var d = Vector3.Distance(scratch[i].bounds.center, at);
             r.ReceiveExplosion(damage * Falloff(d, radius), source);

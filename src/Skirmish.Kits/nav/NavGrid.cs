@@ -117,6 +117,31 @@ public sealed partial class NavGrid : Component
         return n;
     }
 
+    /// <summary>
+    /// Cover cells between <paramref name="inner"/> and <paramref name="outer"/> metres of a point,
+    /// up to the buffer's length, visited in a scattered order that <paramref name="seed"/> varies,
+    /// so a full buffer is a sample from all round the ring rather than one corner of it.
+    /// </summary>
+    public int CoverInRing(Vector3 p, float inner, float outer, Vector3[] results, int seed)
+    {
+        var count = coverCells.Count;
+        if (count == 0) return 0;
+        var n = 0;
+        var r0 = inner * inner; var r1 = outer * outer;
+        var step = count % 97 == 0 ? 89 : 97;
+        var at = (int)((uint)seed % (uint)count);
+        for (var k = 0; k < count && n < results.Length; k++)
+        {
+            at += step;
+            if (at >= count) at %= count;
+            var cp = CoverPoint(at);
+            var dx = cp.X - p.X; var dz = cp.Z - p.Z;
+            var d = dx * dx + dz * dz;
+            if (d >= r0 && d <= r1) results[n++] = cp;
+        }
+        return n;
+    }
+
     /// <summary>The nearest walkable cell centre to a point (searching outwards a few rings).</summary>
     public bool NearestWalkable(Vector3 p, out int x, out int z)
     {

@@ -39,7 +39,8 @@ public class SoldierBrainTests
         var s = w.Soldier(new Vector3(12, 0.05f, 0), yaw: -90f);
         w.Frames(10);
         Skirmish.Kits.CombatRoster.Of(w.runtime).ReportGunfire(new Vector3(0, 0, 0), 0, w.runtime.time.time);
-        w.Frames(30);
+        // Heard at once, acted on after a moment.
+        w.Frames(60);
         var brain = s.GetComponent<SoldierBrain>()!;
         Assert.Equal(SoldierBrain.BrainMode.Investigate, brain.mode);
         var before = s.transform.position;
@@ -68,12 +69,24 @@ public class SoldierBrainTests
         Assert.Equal(SoldierBrain.BrainMode.Combat, member.GetComponent<SoldierBrain>()!.mode);
     }
 
-    [Fact]
-    public void Hit_chance_falls_with_distance()
+    public static TheoryData<string, ShotFactors> Harder = new()
+    {
+        { "farther", new ShotFactors { distance = 40f, visible = 1f, settled = 1f } },
+        { "target running across", new ShotFactors { distance = 15f, crossSpeed = 7f, visible = 1f, settled = 1f } },
+        { "target crouched", new ShotFactors { distance = 15f, targetCrouched = true, visible = 1f, settled = 1f } },
+        { "half hidden", new ShotFactors { distance = 15f, visible = 1f / 3f, settled = 1f } },
+        { "shooter walking", new ShotFactors { distance = 15f, moving = true, visible = 1f, settled = 1f } },
+        { "shooter under fire", new ShotFactors { distance = 15f, suppressed = true, visible = 1f, settled = 1f } },
+        { "just turned", new ShotFactors { distance = 15f, visible = 1f, settled = 0f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Harder))]
+    public void Each_factor_makes_a_hit_less_likely_than_a_steady_shot_at_a_still_target(string why, ShotFactors f)
     {
         using var w = new KitWorld();
         var brain = w.Soldier(new Vector3(0, 0.05f, 0)).GetComponent<SoldierBrain>()!;
-        Assert.True(brain.HitChance(5f, false) > brain.HitChance(30f, false));
-        Assert.True(brain.HitChance(30f, false) > brain.HitChance(55f, false));
+        var steady = new ShotFactors { distance = 15f, visible = 1f, settled = 1f };
+        Assert.True(brain.HitChance(f) < brain.HitChance(steady) * 0.85f, why);
     }
 }

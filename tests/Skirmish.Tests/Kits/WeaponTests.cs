@@ -80,6 +80,26 @@ public class WeaponTests
     }
 
     [Fact]
+    public void The_ammunition_pack_with_a_grenade_in_hand_fills_the_last_gun_held_not_the_grenades()
+    {
+        using var w = new KitWorld();
+        var p = w.Player(new Vector3(0, 0.05f, 10));
+        var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
+        w.Frames(2);
+        var gun = weapons.SelectedWeapon!;
+        gun.ammo = 4;
+        var grenades = weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo;
+        p.driver = new PlayerTests.Scripted { intent = new PlayerIntent { grenade = true } };
+        w.Frames(1);
+        Assert.Equal(WeaponTable.GrenadeIndex, weapons.currentWeapon);
+
+        Assert.True(weapons.SetReserveOfWeaponInHand(300));
+
+        Assert.Equal(300, gun.ammo);
+        Assert.InRange(weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo, grenades - 1, grenades);
+    }
+
+    [Fact]
     public void A_thrown_grenade_bursts_on_its_fuse_and_counts_down_the_reserve()
     {
         using var w = new KitWorld();

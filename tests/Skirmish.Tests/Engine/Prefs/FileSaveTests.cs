@@ -8,8 +8,7 @@ namespace Skirmish.Tests.Engine.Prefs;
 [UnsupportedOSPlatform("windows")]
 public class FileSaveTests
 {
-    private const string GoodBackup =
-        "{\"format\":1,\"ints\":{\"Cash\":40},\"floats\":{\"AIMSensitivity\":3},\"strings\":{\"LastMode\":\"Free\"}}";
+    private const string GoodBackup = TempProfile.GoodSave;
 
     [Fact]
     public void Values_round_trip_through_the_profile_folder_with_owner_only_modes()
@@ -56,7 +55,8 @@ public class FileSaveTests
                     BitConverter.SingleToInt32Bits(store.GetFloat("f" + i, 42f)));
             }
 
-            Assert.True(float.IsNaN(store.GetFloat("Odd")));
+            // Kept in the file as it was written, but never handed to the game: it reads as the default.
+            Assert.Equal(7f, store.GetFloat("Odd", 7f));
             Assert.Equal("Multi", store.GetString("LastMode"));
             Assert.Equal("quote \" backslash \\ ünïcødé \n", store.GetString("Text"));
             Assert.False(store.IsDirty);
@@ -118,10 +118,8 @@ public class FileSaveTests
         { "wrong shape", "[1,2,3]" },
         { "section not an object", "{\"format\":1,\"ints\":[],\"floats\":{},\"strings\":{}}" },
         { "missing section", "{\"format\":1,\"ints\":{},\"floats\":{}}" },
-        { "unknown format", "{\"format\":2,\"ints\":{},\"floats\":{},\"strings\":{}}" },
-        { "int too big", "{\"format\":1,\"ints\":{\"Cash\":3000000000},\"floats\":{},\"strings\":{}}" },
-        { "string as int", "{\"format\":1,\"ints\":{\"Cash\":\"9\"},\"floats\":{},\"strings\":{}}" },
-        { "number as string", "{\"format\":1,\"ints\":{},\"floats\":{},\"strings\":{\"LastMode\":1}}" },
+        { "format zero", "{\"format\":0,\"ints\":{},\"floats\":{},\"strings\":{}}" },
+        { "format not a number", "{\"format\":\"1\",\"ints\":{},\"floats\":{},\"strings\":{}}" },
     };
 
     [Theory]
@@ -149,7 +147,7 @@ public class FileSaveTests
             Assert.Equal(GoodBackup, File.ReadAllText(profile.SavePath));
         }
 
-        string[] movedAside = Directory.GetFiles(profile.Directory, "save.json.corrupt-*");
+        string[] movedAside = Directory.GetFileSystemEntries(profile.Directory, "save.json.corrupt-*");
         string single = Assert.Single(movedAside);
         Assert.Matches(@"save\.json\.corrupt-\d{14}$", single);
         Assert.Equal(content, File.ReadAllText(single));
@@ -190,21 +188,29 @@ public class FileSaveTests
     }
 
     [Fact]
-    public void A_failing_write_keeps_memory_and_the_old_file_then_recovers()
+    public void A_failing_write_keeps_memory_and_the_old_file_keeps_its_notice_up_then_recovers()
     {
         using var profile = new TempProfile();
+        bool diskFull = false;
         FileSaveBackend backend = FileSaveBackend.Open(
             profile.Directory,
             profile.Log,
             firstRetryDelay: TimeSpan.FromMilliseconds(20),
             maxRetryDelay: TimeSpan.FromMilliseconds(80),
-            flushFailureGrace: TimeSpan.FromSeconds(1));
+            flushFailureGrace: TimeSpan.FromSeconds(1),
+            beforeWrite: _ =>
+            {
+                if (Volatile.Read(ref diskFull))
+                {
+                    throw new IOException("No space left on device");
+                }
+            });
         using var store = new PreferenceStore(backend);
         store.SetInt("Cash", 50);
         Assert.True(store.Flush());
+        Assert.Null(store.WriteProblem);
 
-        // Root ignores read-only folders; a directory where the temp file goes fails for anyone.
-        Directory.CreateDirectory(profile.TempPath);
+        Volatile.Write(ref diskFull, true);
         store.SetInt("Cash", 75);
         Assert.False(store.Flush());
         store.SetInt("Cash", 80);
@@ -212,15 +218,40 @@ public class FileSaveTests
 
         Assert.Equal(80, store.GetInt("Cash"));
         Assert.Contains("\"Cash\":50", File.ReadAllText(profile.SavePath), StringComparison.Ordinal);
-        Assert.Contains("could not be saved", store.TakeNotice(), StringComparison.Ordinal);
+        // One standing message while it lasts, not a notice that the next one replaces.
+        Assert.Contains("could not be saved", store.WriteProblem, StringComparison.Ordinal);
         Assert.Null(store.TakeNotice());
+        Thread.Sleep(200);
+        Assert.Contains("could not be saved", store.WriteProblem, StringComparison.Ordinal);
         Assert.Single(profile.LogLines, line => line.Contains("could not write", StringComparison.Ordinal));
 
-        Directory.Delete(profile.TempPath);
+        Volatile.Write(ref diskFull, false);
         Assert.True(store.Flush());
         Assert.Contains("\"Cash\":80", File.ReadAllText(profile.SavePath), StringComparison.Ordinal);
         Assert.Contains(profile.LogLines, line => line.Contains("written again", StringComparison.Ordinal));
+        Assert.Null(store.WriteProblem);
         Assert.Null(store.TakeNotice());
+    }
+
+    [Fact]
+    public void Quitting_while_writes_keep_failing_takes_about_a_second_and_says_so()
+    {
+        using var profile = new TempProfile();
+        FileSaveBackend backend = FileSaveBackend.Open(
+            profile.Directory,
+            profile.Log,
+            beforeWrite: _ => throw new IOException("Read-only file system"));
+        var store = new PreferenceStore(backend);
+        store.SetInt("Cash", 75);
+        store.HandOff();
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        store.Dispose();
+
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 2.5);
+        Assert.Contains(profile.LogLines, line => line.Contains("quitting without the last changes", StringComparison.Ordinal)
+            && line.Contains("Read-only file system", StringComparison.Ordinal));
+        Assert.False(File.Exists(profile.SavePath));
     }
 
     [Fact]
@@ -235,7 +266,7 @@ public class FileSaveTests
 
         first.Dispose();
         using PreferenceStore second = PreferenceStore.Open(profile.Directory, profile.Log);
-        Assert.True(File.Exists(Path.Combine(profile.Directory, "skirmish.lock")));
+        Assert.True(File.Exists(Path.Combine(profile.Directory, "profile.lock")));
     }
 
     [Fact]

@@ -3,6 +3,10 @@ namespace Skirmish.Tests.Engine.Prefs;
 /// <summary>A fresh profile folder under the temp directory, removed afterwards.</summary>
 internal sealed class TempProfile : IDisposable
 {
+    /// <summary>A well-formed save to place as a backup or a live file.</summary>
+    public const string GoodSave =
+        "{\"format\":1,\"ints\":{\"Cash\":40},\"floats\":{\"AIMSensitivity\":3},\"strings\":{\"LastMode\":\"Free\"}}";
+
     private readonly string _root;
 
     public TempProfile()

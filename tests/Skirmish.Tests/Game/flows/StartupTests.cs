@@ -54,6 +54,7 @@ public class StartupTests
 
         Assert.Single(Directory.GetFiles(profile, "save.json.corrupt-*"));
         Assert.Equal(50, game.prefs.GetInt(StaticKey.Cash));
+        Assert.Contains("could not be read", game.runtime.scenes.Find("notice/Text")?.GetComponent<Skirmish.Engine.UI.Text>()?.text);
     }
 
     [Fact]
@@ -77,6 +78,66 @@ public class StartupTests
     public void Bad_arguments_are_refused(params string[] args)
     {
         Assert.Throws<UsageException>(() => LaunchOptions.Parse(args));
+    }
+
+    [Theory]
+    [InlineData("empty", "--profile", "")]
+    [InlineData("empty", "--script", "")]
+    [InlineData("--frames is given more than once", "--frames", "5", "--frames", "9")]
+    [InlineData("--profile is given more than once", "--profile", "/tmp/a", "--profile", "/tmp/b")]
+    [InlineData("--headless is given more than once", "--headless", "--headless")]
+    [InlineData("-h is given more than once", "--help", "-h")]
+    public void An_empty_or_repeated_option_is_refused_by_name(string expected, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => LaunchOptions.Parse(args));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--scene", "NoSuch")]
+    [InlineData("--scene", "StoryHarbour", "--level", "99")]
+    [InlineData("--screenshot", "/dev/null/shots/shot.png")]
+    [InlineData("--screenshot", "/tmp/shot")]
+    [InlineData("--audio-capture", "/nonexistent-folder/sound.wav")]
+    public void A_refused_command_line_creates_nothing(params string[] args)
+    {
+        var profile = Path.Combine(TempDir("profile"), "p");
+        var options = LaunchOptions.Parse(["--headless", "--profile", profile, .. args]);
+
+        var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
+
+        Assert.Equal(2, e.exitCode);
+        Assert.Contains(args[^2], e.Message);
+        Assert.False(Directory.Exists(profile));
+    }
+
+    [Fact]
+    public void A_save_of_a_newer_game_stops_the_game_with_exit_2_and_stays_as_it_was()
+    {
+        var profile = TempDir("profile");
+        const string newer = "{\"format\":2,\"ints\":{\"Cash\":5},\"floats\":{},\"strings\":{}}";
+        File.WriteAllText(Path.Combine(profile, "save.json"), newer);
+        var options = LaunchOptions.Parse(["--headless", "--profile", profile]);
+
+        var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
+
+        Assert.Equal(2, e.exitCode);
+        Assert.Contains("newer version", e.Message);
+        Assert.Equal(newer, File.ReadAllText(Path.Combine(profile, "save.json")));
+        Assert.Equal([Skirmish.Engine.Prefs.ProfileLock.FileName, "save.json"], Directory.GetFileSystemEntries(profile).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_script_that_never_ends_is_refused_with_exit_2()
+    {
+        var profile = Path.Combine(TempDir("profile"), "p");
+        var options = LaunchOptions.Parse(["--headless", "--profile", profile, "--script", "/dev/zero"]);
+
+        var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
+
+        Assert.Equal(2, e.exitCode);
+        Assert.Contains("not a regular file", e.Message);
+        Assert.False(Directory.Exists(profile));
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Skirmish.Kits;
 using Skirmish.Kits.ads;
 using Skirmish.Kits.fps;
 using Skirmish.Kits.minimap;
+using Skirmish.Tests.Game.services;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;
@@ -22,7 +23,7 @@ public class HudScreenTests
 
     private static void WaitForAds(TestGame game)
     {
-        var ads = AdService.instance!;
+        var ads = game.Uncapped().Service();
         Wait.Until(() => ads.IsInterstitialReady(AdService.DefaultPlacement) && ads.IsRewardedVideoReady(AdService.DefaultPlacement), 600,
             () => game.Frames(1), "an interstitial and a rewarded video to load");
     }
@@ -78,6 +79,8 @@ public class HudScreenTests
         using var game = Play(StaticKey.Multi);
         WaitForAds(game);
         var player = game.Find<FPSPlayer>("Player/FPS Player");
+        // Past the protection a player has just after a spawn in a team fight.
+        player.protectedLeft = 0f;
         player.ApplyDamage(1000f, player.transform.position);
         game.WaitFor("playerRespawnScreen", 300);
         game.WaitFor(nameof(GameController.HealthPackAds), 60);

@@ -6,6 +6,7 @@ using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story;
 using Skirmish.Kits.ads;
+using Skirmish.Tests.Game.services;
 using Skirmish.Tests.Support;
 using Story;
 
@@ -39,7 +40,7 @@ public sealed class LevelFixture : IDisposable
         game.runtime.MakeCurrent();
         GameData.instance!.allStoryInformation = [new StoryInformation { storyNo = "1", storyName = "Test", storySceneName = SceneName, allLevelInformation = records }];
         game.runtime.scenes.Register(new SceneDefinition(SceneName, (scene, _) => Build(scene)));
-        var service = AdService.instance!;
+        var service = game.Uncapped().Service();
         service.onInterstitialShown += _ => interstitialsShown++;
     }
 

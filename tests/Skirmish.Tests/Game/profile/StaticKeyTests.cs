@@ -15,6 +15,7 @@ public class StaticKeyTests
         "LastWeaponSelectInInventory", "GunRewardedVideoCount", "SoundOnOff", "MusicOnOff", "GraphicHighLow",
         "AutoFireOnOff", "AIMSensitivity", "GlobalSoundsVolume", "GlobalUISoundsVolume", "GlobalMusicVolume",
         "LastMode", "Free", "Single", "Multi", "_lastStoryIndex", "_lastLevelIndex",
+        "Difficulty",
     ];
 
     [Fact]

@@ -38,7 +38,7 @@ public static class AdFixtures
     {
         game.WaitFor("Menu");
         game.Frames(2); // the menu's own start
-        var service = game.Service();
+        var service = game.Uncapped().Service();
         Wait.Until(() => service.IsInterstitialReady(AdService.DefaultPlacement) && service.IsRewardedVideoReady(AdService.DefaultPlacement), 600,
             () => game.Frames(1), "an interstitial and a rewarded video to load");
         return game;
@@ -66,6 +66,19 @@ public static class AdFixtures
         if (!game.Service().isShowingAd) return;
         game.WaitFor("CloseAd", 300);
         game.Click("CloseAd");
+    }
+
+    /// <summary>
+    /// Every interstitial the game asks for fills: no frequency cap and no first level spared. For
+    /// flows about where the game asks for ads, not about how often it gets them.
+    /// </summary>
+    public static TestGame Uncapped(this TestGame game)
+    {
+        game.Manager().spareFirstLevel = false;
+        var service = game.Service();
+        service.settings.interstitialMinSeconds = 0f;
+        service.holdInterstitials = false;
+        return game;
     }
 
     /// <summary>No ad ever fills in this run: for flows that are not about ads.</summary>

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Platform;
+using Skirmish.Engine.Prefs;
+using Skirmish.Game;
+using Skirmish.Game.level;
+using Skirmish.Game.profile;
+using Skirmish.Kits;
+using Skirmish.Kits.autopilot;
+using Skirmish.Kits.fps;
+
+namespace Skirmish.Bench.Play;
+
+/// <summary>
+/// The campaign as the reference player meets it (<c>skirmish --bench campaign [--difficulty D]
+/// [--seeds N]</c>): every level of every story in "Single" played by the autopilot, the same
+/// levels with a player who stands still at the start, and every "Multi" fight played by the
+/// autopilot, each over N seeds, headless. The runs are independent, so they go one per thread
+/// on every core. Prints a table per level and a summary line; judges nothing.
+/// </summary>
+public static class CampaignBench
+{
+    private const float Step = 1f / 60f;
+    /// <summary>A still player who outlives this is counted as having survived it.</summary>
+    public const float StillCap = 90f;
+
+    private enum Kind { Autopilot, Still, Multi }
+
+    private sealed record Job(int story, string scene, int level, string title, Kind kind, int seed);
+
+    private sealed record Outcome(bool won, float seconds, float hitPoints, int playerDeaths, int enemyDeaths);
+
+    public static void Run(TextWriter output, int difficulty, int seeds)
+    {
+        var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
+        var catalog = Skirmish.Game.content.CatalogLoader.Load(dataDir, Skirmish.Game.scenes.story.StoryScenes.names);
+        var jobs = new List<Job>();
+        var stories = catalog.allStoryInformation;
+        for (var s = 0; s < stories.Length; s++)
+            for (var l = 0; l < stories[s].allLevelInformation.Length; l++)
+                for (var seed = 1; seed <= seeds; seed++)
+                    foreach (var kind in new[] { Kind.Multi, Kind.Autopilot, Kind.Still })
+                        jobs.Add(new Job(s, stories[s].storySceneName, l, stories[s].allLevelInformation[l].levelTitle, kind, seed));
+        var results = new Outcome[jobs.Count];
+        var watch = Stopwatch.StartNew();
+        var threads = Environment.ProcessorCount;
+        output.WriteLine($"campaign at {Difficulty.NameOf(difficulty)}: {jobs.Count} runs ({seeds} seeds a level), {threads} threads, headless 1/60 s frames");
+        var next = -1;
+        var workers = new Thread[threads];
+        for (var t = 0; t < threads; t++)
+        {
+            workers[t] = new Thread(() =>
+            {
+                int i;
+                while ((i = Interlocked.Increment(ref next)) < jobs.Count) results[i] = Play(jobs[i], difficulty);
+            }, 64 * 1024 * 1024);
+            workers[t].Start();
+        }
+        foreach (var w in workers) w.Join();
+
+        output.WriteLine("  story / level                    clears  median s  median hp  still s (min)  multi wins  multi score");
+        var levelsMet = 0; var levels = 0; var firstMet = 0; var firsts = 0; var stillMet = 0;
+        var multiWins = 0; var multiFights = 0; var clears = 0; var singles = 0;
+        var worstClear = int.MaxValue; var worstStill = float.MaxValue;
+        foreach (var group in jobs.Select((j, i) => (j, r: results[i])).GroupBy(x => (x.j.story, x.j.level)))
+        {
+            var first = group.First().j;
+            var auto = group.Where(x => x.j.kind == Kind.Autopilot).Select(x => x.r).ToList();
+            var still = group.Where(x => x.j.kind == Kind.Still).Select(x => x.r.seconds).ToList();
+            var multi = group.Where(x => x.j.kind == Kind.Multi).Select(x => x.r).ToList();
+            var won = auto.Where(r => r.won).ToList();
+            var wins = multi.Count(r => r.won);
+            var medianTime = won.Count == 0 ? float.NaN : Median(won.Select(r => r.seconds));
+            var medianHp = won.Count == 0 ? float.NaN : Median(won.Select(r => r.hitPoints));
+            var stillMedian = Median(still);
+            var score = $"{Median(multi.Select(r => (float)r.enemyDeaths)),3:0}:{Median(multi.Select(r => (float)r.playerDeaths)),-3:0}";
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {first.scene[5..],-8} {first.level + 1} {Trim(first.title),-22} {won.Count,3}/{auto.Count,-3} {medianTime,8:0.0}  {medianHp,9:0}  {stillMedian,6:0.0} ({still.Min(),4:0.0})  {wins,5}/{multi.Count,-4}   {score}"));
+            levels++;
+            singles += auto.Count; clears += won.Count;
+            if (won.Count * 10 >= auto.Count * 6) levelsMet++;
+            if (first.level == 0) { firsts++; if (won.Count * 10 >= auto.Count * 9) firstMet++; }
+            if (stillMedian >= 20f) stillMet++;
+            worstClear = Math.Min(worstClear, won.Count);
+            worstStill = MathF.Min(worstStill, stillMedian);
+            multiWins += wins; multiFights += multi.Count;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"summary {Difficulty.NameOf(difficulty)}: clears {clears}/{singles}; levels cleared in >= 6/10 {levelsMet}/{levels}; first levels >= 9/10 {firstMet}/{firsts}; worst level {worstClear}/{seeds}; still player median >= 20 s on {stillMet}/{levels} (worst {worstStill:0.0} s); multi wins {multiWins}/{multiFights} ({100f * multiWins / Math.Max(1, multiFights):0} %); {watch.Elapsed.TotalSeconds:0} s wall"));
+    }
+
+    private static string Trim(string s) => s.Length <= 22 ? s : s[..22];
+
+    private static float Median(IEnumerable<float> values)
+    {
+        var a = values.ToArray();
+        if (a.Length == 0) return float.NaN;
+        Array.Sort(a);
+        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) * 0.5f;
+    }
+
+    /// <summary>Stands still: no move, no look, no shot.</summary>
+    private sealed class StillDriver : IPlayerDriver
+    {
+        public void Drive(FPSPlayer player, ref PlayerIntent intent) { }
+    }
+
+    private static Outcome Play(Job job, int difficulty)
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt(StaticKey.GameDataConsent, 1);
+        store.SetInt(StaticKey.Difficulty, difficulty);
+        var mode = job.kind == Kind.Multi ? StaticKey.Multi : StaticKey.Single;
+        var options = LaunchOptions.Parse(["--headless", "--scene", job.scene, "--level", job.level.ToString(CultureInfo.InvariantCulture),
+            "--mode", mode, "--seed", (job.seed * 7919 + job.level * 31 + job.story).ToString(CultureInfo.InvariantCulture)]);
+        using var session = GameSession.Start(options, new NullPlatform(), store);
+        var runtime = session.runtime;
+        IPlayerDriver driver = job.kind == Kind.Still ? new StillDriver() : new PlayerAutopilot(runtime);
+        GameController? gc = null;
+        var maxFrames = (int)((job.kind == Kind.Still ? StillCap : 400f) / Step);
+        float? diedAt = null;
+        for (var f = 0; f < maxFrames; f++)
+        {
+            if (!session.Frame(Step)) break;
+            runtime.MakeCurrent();
+            if (gc is null || !Component.Alive(gc))
+            {
+                gc = GameObject.Find(LevelReports.ControllerName)?.GetComponent<GameController>();
+                if (gc is null) continue;
+            }
+            if (CombatRoster.Of(runtime).player is FPSPlayer p && p.driver is null) p.driver = driver;
+            if (job.kind == Kind.Still)
+            {
+                if (gc.outcomeDecided || (gc.PlayerKit is { } k && k.HitPoints(out var hp) && hp < 1f)) { diedAt = (float)runtime.time.time; break; }
+                continue;
+            }
+            if (gc.outcomeDecided) break;
+        }
+        runtime.MakeCurrent();
+        var record = gc?.LevelRecord;
+        var seconds = record is null || gc is null ? 0f : record.timeToCompleteLevel - gc.levelTime;
+        var hitPoints = 0f;
+        if (gc?.PlayerKit is { } kit && kit.HitPoints(out var h)) hitPoints = h;
+        var kill0 = runtime.prefs.GetInt(GameController.TeamDeathsPlayer, 0);
+        var kill1 = runtime.prefs.GetInt(GameController.TeamDeathsEnemy, 0);
+        if (job.kind == Kind.Still) return new Outcome(false, diedAt ?? StillCap, hitPoints, kill0, kill1);
+        return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1);
+    }
+}

@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Skirmish.Engine.Core;
+using Skirmish.Game;
+using Skirmish.Game.content;
+using Skirmish.Game.scenes.story;
+using Color = Raylib_cs.Color;
+
+namespace Skirmish.Desktop.Bench;
+
+/// <summary>
+/// The window's frame figures (<c>skirmish --bench frame</c>): in one window and one process,
+/// rounds that take turns between a bare clear-and-present frame, the busiest level of each
+/// story at high and at low graphics, and the main menu. A level is a team fight from a fixed
+/// seed, stepped in fixed 1/60 s steps, seen from the player's spot by a camera that turns one
+/// full circle over the measured frames, so every round draws the same frames. Prints each
+/// one's p50 and p99, its ratio to the bare frame of the same round, the bytes the main thread
+/// allocated per frame and the collections while measuring, and the load average beside them.
+/// Printed, never judged here. SKIRMISH_BENCH_ROUNDS, SKIRMISH_BENCH_FRAMES and
+/// SKIRMISH_BENCH_WARMUP change the counts (3, 1000, 240); SKIRMISH_BENCH_SHOTS=DIR saves the
+/// last frame of each in the first round as a PNG there.
+/// </summary>
+public static class FrameBench
+{
+    private const float Step = 1f / 60f;
+    private const int Seed = 7;
+    private const string Mode = "Multi";
+
+    /// <summary>A whole frame as the window runs it: update, draw, present.</summary>
+    private sealed record Scenario(string label, string? scene, int level, bool high);
+
+    /// <summary>A frame's p50 and p99, the p50 of its update alone and of the bare frames beside it.</summary>
+    private sealed record Figures(double p50, double p99, double update, double bare, double bytesPerFrame, int gen0, int gen1, int gen2);
+
+    public static void Run(TextWriter output)
+    {
+        var rounds = EnvironmentNumber("SKIRMISH_BENCH_ROUNDS", 3);
+        var frames = EnvironmentNumber("SKIRMISH_BENCH_FRAMES", 1000);
+        var warmUp = EnvironmentNumber("SKIRMISH_BENCH_WARMUP", 240);
+        var shots = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_SHOTS");
+        var scenarios = Scenarios();
+        var platform = new DesktopPlatform();
+
+        using var host = new WindowHost(platform.Log, maxFps: 0);
+        output.WriteLine(FormattableString.Invariant(
+            $"frame bench: {WindowHost.DefaultWidth} x {WindowHost.DefaultHeight}, {rounds} rounds, {frames} frames each after {warmUp} to warm up, {Environment.ProcessorCount} cores, load average {LoadAverage()}"));
+
+        var results = new Dictionary<string, List<Figures>>();
+        foreach (var s in scenarios) results[s.label] = new();
+        for (var round = 1; round <= rounds; round++)
+        {
+            output.WriteLine(FormattableString.Invariant($"round {round} (load average {LoadAverage()}):"));
+            foreach (var s in scenarios)
+            {
+                // The first round can leave a picture of each one's last frame.
+                var shot = round == 1 && !string.IsNullOrEmpty(shots) ? Path.Combine(shots, s.label.Replace(' ', '-') + ".png") : null;
+                var f = Measure(host, platform, s, warmUp, frames, shot);
+                results[s.label].Add(f);
+                output.WriteLine(Line(s.label, f));
+            }
+        }
+
+        output.WriteLine(FormattableString.Invariant($"medians of the {rounds} rounds (load average {LoadAverage()}):"));
+        foreach (var s in scenarios)
+        {
+            var list = results[s.label];
+            output.WriteLine(Line(s.label, new Figures(
+                Median(list, x => x.p50), Median(list, x => x.p99), Median(list, x => x.update), Median(list, x => x.bare),
+                Median(list, x => x.bytesPerFrame), (int)Median(list, x => x.gen0), (int)Median(list, x => x.gen1), (int)Median(list, x => x.gen2)),
+                Median(list, x => x.p50 / x.bare), Median(list, x => x.p99 / x.p50)));
+        }
+        output.WriteLine("  (x bare: p50 over the p50 of the bare frames drawn between its frames; goals: busiest level high at most 3.0, low at most 2.0, main menu at most 1.5; p99 at most 1.6 x p50; 0 B and no gen-0 collection per 1,000 frames)");
+    }
+
+    private static string Line(string label, Figures f) => Line(label, f, f.p50 / Math.Max(f.bare, 1e-9), f.p99 / Math.Max(f.p50, 1e-9));
+
+    private static string Line(string label, Figures f, double ratio, double tail) => FormattableString.Invariant(
+        $"  {label,-20} p50 {f.p50,6:0.00} ms  p99 {f.p99,6:0.00} ms  update {f.update,5:0.00} ms  bare {f.bare,5:0.00} ms  {ratio,5:0.00} x bare  p99/p50 {tail,4:0.00}  {f.bytesPerFrame,6:0.0} B/frame  gen0 {f.gen0} gen1 {f.gen1} gen2 {f.gen2}");
+
+    private static List<Scenario> Scenarios()
+    {
+        var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
+        var catalog = CatalogLoader.Load(dataDir, StoryScenes.names);
+        var list = new List<Scenario> { new("bare frame", null, -1, true) };
+        foreach (var story in catalog.allStoryInformation)
+        {
+            var name = story.storySceneName;
+            var data = StoryScenes.Load(dataDir, name, story.allLevelInformation.Length);
+            var busiest = 0;
+            var playable = Math.Min(data.levels.Length, story.allLevelInformation.Length);
+            for (var i = 1; i < playable; i++)
+                if (Weight(data.levels[i]) > Weight(data.levels[busiest])) busiest = i;
+            var n = busiest.ToString(CultureInfo.InvariantCulture);
+            list.Add(new($"{name} {n} high", name, busiest, true));
+            list.Add(new($"{name} {n} low", name, busiest, false));
+        }
+        list.Add(new("main menu", null, 0, true));
+        return list;
+    }
+
+    private static int Weight(LevelData level) => level.blocks.Length + 4 * level.enemies.Length;
+
+    private static Figures Measure(WindowHost host, DesktopPlatform platform, Scenario s, int warmUp, int frames, string? shot)
+    {
+        if (s.scene is null && s.level < 0) return MeasureBare(warmUp, frames);
+        var profile = Directory.CreateTempSubdirectory("skirmish-frame-bench-");
+        try
+        {
+            // A profile past its first run, with consent given, so neither the consent panel nor the
+            // sign-up reward stands in front of what is measured.
+            File.WriteAllText(Path.Combine(profile.FullName, "save.json"),
+                "{\"format\":1,\"ints\":{\"GameDataConsent\":1,\"SignUpRewards\":1,\"GameFirstRun\":1,\"GraphicHighLow\":"
+                + (s.high ? "1" : "0") + "},\"floats\":{},\"strings\":{}}");
+            var options = new LaunchOptions { profileDir = profile.FullName, seed = Seed };
+            if (s.scene is not null) { options.scene = s.scene; options.level = s.level; options.mode = Mode; }
+            using var session = GameSession.Start(options, platform);
+            return MeasureSession(host, session, s.scene is not null, warmUp, frames, shot);
+        }
+        finally
+        {
+            try { profile.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    private static Figures MeasureSession(WindowHost host, GameSession session, bool level, int warmUp, int frames, string? shot)
+    {
+        var run = session.runtime;
+        var clock = Stopwatch.StartNew();
+        var whole = new FrameStats(frames);
+        var update = new FrameStats(frames);
+        var bare = new FrameStats(frames);
+        var clear = new Color(18, 20, 24, 255);
+        var count = 0;
+        var started = -1;
+        var bareMs = 0.0;
+        var eye = Vector3.Zero;
+        var yaw = 0f;
+        long bytesAtStart = 0, bytesAtEnd = 0;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
+        bool Frame(float _)
+        {
+            if (started < 0 && Ready(run, level) && ++count >= warmUp)
+            {
+                // The load's garbage is collected before measuring, so what follows is the frames' own.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                started = 0;
+                var camera = run.render.mainCamera;
+                if (camera is not null)
+                {
+                    eye = camera.transform.position;
+                    var f = camera.transform.forward;
+                    yaw = MathF.Atan2(-f.X, -f.Z);
+                }
+                gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
+                bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            if (started < 0)
+            {
+                if (!session.Frame(Step)) throw new InvalidOperationException("The game stopped before it was measured.");
+                return true;
+            }
+            // The host timed the last frame with the bare one beside it; the bare one's share comes off.
+            if (started > 0) whole.Add(host.stats.last - bareMs);
+            if (started >= frames)
+            {
+                bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                gen0 = GC.CollectionCount(0) - gen0; gen1 = GC.CollectionCount(1) - gen1; gen2 = GC.CollectionCount(2) - gen2;
+                return false;
+            }
+            // A bare frame beside each measured one, so both meet the same load on a shared machine.
+            var t0 = clock.Elapsed.TotalMilliseconds;
+            BareFrame(clear);
+            var t1 = clock.Elapsed.TotalMilliseconds;
+            if (!session.Frame(Step)) throw new InvalidOperationException("The game stopped while it was measured.");
+            if (level) Look(run, eye, yaw + MathF.Tau * started / frames);
+            var t2 = clock.Elapsed.TotalMilliseconds;
+            bareMs = t1 - t0;
+            bare.Add(bareMs);
+            update.Add(t2 - t1);
+            started++;
+            return true;
+        }
+        host.Run(run, Frame, null, shot);
+        return new Figures(whole.Percentile(0.5), whole.Percentile(0.99), update.Percentile(0.5), bare.Percentile(0.5),
+            (bytesAtEnd - bytesAtStart) / (double)frames, gen0, gen1, gen2);
+    }
+
+    /// <summary>The level is shown, or the main menu is.</summary>
+    private static bool Ready(Runtime run, bool level)
+    {
+        run.MakeCurrent();
+        return level ? run.render.mainCamera is not null : run.scenes.Find("menuScreen") is not null;
+    }
+
+    /// <summary>The camera at the player's spot, turned to <paramref name="yaw"/> and looking a little down.</summary>
+    private static void Look(Runtime run, Vector3 eye, float yaw)
+    {
+        var camera = run.render.mainCamera;
+        if (camera is null) return;
+        var t = camera.transform;
+        t.position = eye;
+        t.rotation = Quaternion.CreateFromYawPitchRoll(yaw, -0.08f, 0f);
+    }
+
+    /// <summary>Nothing but clearing the window and showing it, timed as the host times a frame.</summary>
+    private static Figures MeasureBare(int warmUp, int frames)
+    {
+        var stats = new FrameStats(frames);
+        var clock = Stopwatch.StartNew();
+        var clear = new Color(18, 20, 24, 255);
+        for (var i = 0; i < warmUp; i++) BareFrame(clear);
+        GC.Collect();
+        var gen0 = GC.CollectionCount(0); var gen1 = GC.CollectionCount(1); var gen2 = GC.CollectionCount(2);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = clock.Elapsed.TotalMilliseconds;
+            BareFrame(clear);
+            stats.Add(clock.Elapsed.TotalMilliseconds - start);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var p50 = stats.Percentile(0.5);
+        return new Figures(p50, stats.Percentile(0.99), 0, p50, bytes / (double)frames,
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+    }
+
+    private static void BareFrame(Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(clear);
+        Raylib.EndDrawing();
+    }
+
+    private static double Median<T>(List<T> list, Func<T, double> of)
+    {
+        var values = new double[list.Count];
+        for (var i = 0; i < values.Length; i++) values[i] = of(list[i]);
+        Array.Sort(values);
+        return values.Length == 0 ? 0 : values[values.Length / 2];
+    }
+
+    private static int EnvironmentNumber(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length >= 3 ? $"{parts[0]} {parts[1]} {parts[2]}" : "?";
+        }
+        catch (IOException) { return "?"; }
+        catch (UnauthorizedAccessException) { return "?"; }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Skirmish.Kits.ai;
+
+public sealed partial class SoldierBrain
+{
+    private const int Candidates = 24;
+    private const int Tested = 6;
+    private readonly Vector3[] coverScratch = new Vector3[Candidates];
+    private readonly Vector3[] bestSpots = new Vector3[Tested];
+    private readonly float[] bestScores = new float[Tested];
+    private float spotAge;
+    private bool canPeek;
+    private float stuckFor;
+    private Vector3 stuckCheckAt;
+    private Vector3 searchPoint;
+    private int searchLeft;
+    private float searchWait;
+
+    /// <summary>The distance its weapon likes to fight at.</summary>
+    public float PreferredRange => MathF.Min(viewDistance * 0.75f, weapon.name switch
+    {
+        "shotgun" => 8f,
+        "smg" => 13f,
+        "pistol" => 13f,
+        "sniper" => 38f,
+        "lmg" => 24f,
+        _ => 20f,
+    });
+
+    /// <summary>
+    /// Picks a place to fight from among the cover cells round the target's known position: near
+    /// the range its weapon likes, not far to walk, away from the team mates' places and round the
+    /// target from them, best where crouching hides it and standing gives a shot. A retreat looks
+    /// farther off than it stands now. False when no cell will do (it then fights where it is).
+    /// </summary>
+    private bool ChooseSpot(Vector3 feet, bool retreat)
+    {
+        var t = lastSeenAt;
+        var pref = PreferredRange * (retreat ? 1.5f : 1f);
+        var now = Flat(feet - t);
+        var n = nav is null ? 0 : nav.CoverInRing(t, pref * 0.5f, pref * 1.45f, coverScratch, Application.RandomRange(0, 1 << 20));
+        for (var i = 0; i < Tested; i++) bestScores[i] = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            var c = coverScratch[i];
+            c.Y = feet.Y;
+            var walk = Flat(c - feet);
+            if (walk > 32f) continue;
+            var dT = Flat(c - t);
+            if (retreat && dT < now + 3f) continue;
+            var score = -MathF.Abs(dT - pref) * 0.25f - walk * 0.12f - coordinator.Crowding(this, team, c);
+            if (target is not null) score += MathF.Min(coordinator.Spread(this, target, c), 100f) / 35f;
+            // Keep the best few for the costlier test of the lines of sight.
+            var worst = 0;
+            for (var k = 1; k < Tested; k++) if (bestScores[k] < bestScores[worst]) worst = k;
+            if (score <= bestScores[worst]) continue;
+            bestScores[worst] = score;
+            bestSpots[worst] = c;
+        }
+        var found = false;
+        var best = float.MinValue;
+        var head = t + new Vector3(0, 1.5f, 0);
+        for (var k = 0; k < Tested; k++)
+        {
+            if (bestScores[k] == float.MinValue) continue;
+            var c = bestSpots[k];
+            var hidden = !Perception.CanSee(Physics, c + new Vector3(0, 0.95f, 0), head);
+            var shot = Perception.CanSee(Physics, c + new Vector3(0, 1.55f, 0), head);
+            var score = bestScores[k] + (hidden ? (shot ? 5f : 2.2f) : (shot ? 0.8f : -3f));
+            if (score <= best) continue;
+            best = score;
+            spot = c;
+            found = true;
+        }
+        if (!found)
+        {
+            // No cover to be had: a place in the open at its range, on the way to the target.
+            var to = t - feet; to.Y = 0;
+            var len = to.Length();
+            if (len < 0.01f) { spot = feet; }
+            else
+            {
+                var p = t - to / len * MathF.Min(pref, len);
+                spot = nav is null || nav.Walkable(p) ? p : feet;
+            }
+        }
+        hasSpot = true;
+        spotAge = 0f;
+        inCover = peeking = false;
+        pathCount = 0;
+        stuckFor = 0f;
+        return found;
+    }
+
+    /// <summary>Arrived: is the place cover from where the target is, and can it shoot from it standing?</summary>
+    private void Arrive(Vector3 feet)
+    {
+        tactic = CombatTactic.Hold;
+        var head = lastSeenAt + new Vector3(0, 1.5f, 0);
+        inCover = !Perception.CanSee(Physics, feet + new Vector3(0, 0.95f, 0), head);
+        canPeek = Perception.CanSee(Physics, feet + new Vector3(0, 1.55f, 0), head);
+        peekLeft = 0.4f + Application.RandomRange(0f, 0.8f);
+        peeking = false;
+    }
+
+    /// <summary>Walking and getting nowhere (a crowd, a corner the grid missed): pick another place.</summary>
+    private void CheckStuck()
+    {
+        var feet = transform.position;
+        if (Flat(feet - stuckCheckAt) > 0.5f) { stuckCheckAt = feet; stuckFor = 0f; return; }
+        stuckFor += ThinkInterval;
+        if (stuckFor < 2.5f) return;
+        stuckFor = 0f;
+        if (tactic == CombatTactic.Retreat) { Arrive(feet); return; }
+        hasSpot = false;
+        ChooseSpot(feet, retreat: false);
+    }
+
+    /// <summary>The target is out of sight for a while: go to where it was, then look round it.</summary>
+    private void BeginSearch()
+    {
+        tactic = CombatTactic.Search;
+        attacking = false;
+        hasSpot = false;
+        searchPoint = lastSeenAt;
+        searchLeft = 3;
+        searchWait = 0f;
+        pathCount = 0;
+    }
+
+    /// <summary>The next place to look, near where the target was last seen.</summary>
+    private void NextSearchPoint()
+    {
+        searchLeft--;
+        if (searchLeft <= 0)
+        {
+            // Nothing found: back to its rounds, watchful.
+            mode = BrainMode.Investigate;
+            tactic = CombatTactic.None;
+            target = null;
+            sinceSeen = 3f;
+            lookAround = 0f;
+            return;
+        }
+        for (var tries = 0; tries < 6; tries++)
+        {
+            var p = lastSeenAt + new Vector3(Application.RandomRange(-9f, 9f), 0, Application.RandomRange(-9f, 9f));
+            if (nav is null || nav.Walkable(p)) { searchPoint = p; break; }
+        }
+        searchWait = 0f;
+        pathCount = 0;
+    }
+}

@@ -1,0 +1,136 @@
+using Skirmish.Engine.Input;
+using Skirmish.Game.profile;
+using Skirmish.Tests.Support;
+
+namespace Skirmish.Tests.Game.services;
+
+/// <summary>
+/// How often the house ads cover the window, and how the player gets rid of one, played through
+/// the real menu and levels: clicks through the hit-test, keys through the input system.
+/// </summary>
+public class AdRespectFlowTests
+{
+    private const string Interstitial = "InterstitialAd";
+    private const string Video = "RewardedVideoAd";
+
+    private static TestGame AtMainMenu()
+    {
+        var game = TestGame.Start(seedSave: new Dictionary<string, int> { ["SignUpRewards"] = 1 });
+        game.WaitFor("menuScreen");
+        game.Seconds(1.5f); // both kinds of ad have loaded
+        return game;
+    }
+
+    private static void PlayFirstLevel(TestGame game)
+    {
+        game.Click("PlayButtonClick");
+        game.Click("GoToStoryAndLevelScreen(single)");
+        game.Click("storyContent/0/0");
+        game.Click("levelContent/0/0");
+        game.WaitFor("GameController");
+        game.Frames(5);
+    }
+
+    [Fact]
+    public void No_interstitial_covers_the_first_level_and_afterwards_at_most_one_shows_per_cap()
+    {
+        using var game = AtMainMenu();
+        var service = game.Service();
+        service.settings.interstitialMinSeconds = 30f;
+
+        // The first level of the run: its start, its pause and the way back go unfilled.
+        PlayFirstLevel(game);
+        Assert.False(game.IsActive(Interstitial));
+        game.Press(Key.Escape);
+        Assert.True(game.IsActive("gamePauseScreen"));
+        game.Frames(3);
+        Assert.False(game.IsActive(Interstitial));
+        game.Click("gamePauseScreen/GoToMenu");
+        game.WaitFor("menuScreen");
+        game.Frames(3);
+        Assert.False(game.IsActive(Interstitial));
+        Assert.True(service.interstitialsCapped >= 2, $"{service.interstitialsCapped} requests went unfilled");
+
+        // The next level's start is the first interstitial of the run.
+        PlayFirstLevel(game);
+        game.WaitFor(Interstitial);
+        game.CloseAd();
+
+        // Within the cap, a pause asks and gets nothing; the level plays on behind no ad.
+        var capped = service.interstitialsCapped;
+        game.Press(Key.Escape);
+        game.Frames(3);
+        Assert.True(game.IsActive("gamePauseScreen"));
+        Assert.False(game.IsActive(Interstitial));
+        Assert.Equal(capped + 1, service.interstitialsCapped);
+        game.Press(Key.Escape);
+
+        // Once the cap's real time has passed, the next request fills.
+        game.Seconds(30f);
+        game.Press(Key.Escape);
+        game.WaitFor(Interstitial);
+        Assert.Equal(capped + 1, service.interstitialsCapped);
+    }
+
+    [Fact]
+    public void Esc_and_Enter_close_an_interstitial_once_its_close_button_is_up_and_the_screen_under_it_does_not_answer()
+    {
+        using var game = AtMainMenu();
+        game.Uncapped();
+        game.Frames(2);
+        game.Press(Key.Escape); // the main menu's back key opens the exit screen, which asks for an interstitial
+        game.WaitFor(Interstitial);
+        Assert.True(game.IsActive("exitScreen"));
+
+        // Before the close button: no key closes it. Space never does.
+        game.Press(Key.Escape);
+        game.Press(Key.Enter);
+        game.Frames(3);
+        Assert.True(game.IsActive(Interstitial));
+        game.WaitFor(Interstitial + "/CloseAd", 300);
+        game.Press(Key.Space);
+        game.Frames(3);
+        Assert.True(game.IsActive(Interstitial));
+
+        game.Press(Key.Enter);
+        game.Frames(2);
+        Assert.False(game.IsActive(Interstitial));
+        Assert.True(game.IsActive("exitScreen"), "the key that closed the ad also reached the exit screen");
+
+        // Again, closed with Esc this time.
+        game.Click("_No_ExitGame");
+        game.Seconds(1.5f);
+        game.Press(Key.Escape);
+        game.WaitFor(Interstitial);
+        game.WaitFor(Interstitial + "/CloseAd", 300);
+        game.Press(Key.Escape);
+        game.Frames(2);
+        Assert.False(game.IsActive(Interstitial));
+        Assert.True(game.IsActive("exitScreen"));
+    }
+
+    [Fact]
+    public void A_rewarded_video_closed_early_with_Esc_pays_nothing_and_one_watched_to_the_end_pays()
+    {
+        using var game = AtMainMenu();
+        game.Click("GoToInventoryScreen");
+        var cash = game.prefs.GetInt(StaticKey.Cash);
+        game.Click("ShowRewardedVideCash");
+        game.WaitFor(Video);
+        game.Seconds(1f);
+        game.Press(Key.Escape);
+        game.Frames(3);
+        Assert.False(game.IsActive(Video));
+        Assert.Equal(cash, game.prefs.GetInt(StaticKey.Cash));
+        Assert.False(game.IsActive("menuScreen"), "Esc went on to the screen under the video");
+
+        game.Seconds(1.5f);
+        game.Click("ShowRewardedVideCash");
+        game.WaitFor(Video);
+        game.Seconds(game.Service().settings.rewardedVideoSeconds + 0.2f);
+        game.Press(Key.Enter);
+        game.Frames(3);
+        Assert.False(game.IsActive(Video));
+        Assert.Equal(cash + 50, game.prefs.GetInt(StaticKey.Cash));
+    }
+}
