@@ -33,8 +33,7 @@ public static class CampaignBench
 
     public static void Run(TextWriter output, int difficulty, int seeds)
     {
-        var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
-        var catalog = Skirmish.Game.content.CatalogLoader.Load(dataDir, Skirmish.Game.scenes.story.StoryScenes.names);
+        var catalog = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped).catalog;
         var jobs = new List<Job>();
         var stories = catalog.allStoryInformation;
         for (var s = 0; s < stories.Length; s++)

@@ -88,15 +88,15 @@ public class WeaponTests
         w.Frames(2);
         var gun = weapons.SelectedWeapon!;
         gun.ammo = 4;
-        var grenades = weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo;
+        var grenades = weapons.weaponOrder[weapons.grenadeIndex].ammo;
         p.driver = new PlayerTests.Scripted { intent = new PlayerIntent { grenade = true } };
         w.Frames(1);
-        Assert.Equal(WeaponTable.GrenadeIndex, weapons.currentWeapon);
+        Assert.Equal(weapons.grenadeIndex, weapons.currentWeapon);
 
         Assert.True(weapons.SetReserveOfWeaponInHand(300));
 
         Assert.Equal(300, gun.ammo);
-        Assert.InRange(weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo, grenades - 1, grenades);
+        Assert.InRange(weapons.weaponOrder[weapons.grenadeIndex].ammo, grenades - 1, grenades);
     }
 
     [Fact]
