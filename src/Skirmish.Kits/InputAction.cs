@@ -66,6 +66,7 @@ public static class InputActions
         [InputAction.Pause] = [Key.PadStart],
         [InputAction.Back] = [Key.PadB],
         [InputAction.Submit] = [Key.PadA],
+        [InputAction.Scoreboard] = [],
     };
 
     /// <summary>Binds every action to its default keys and gamepad buttons.</summary>
