@@ -95,12 +95,14 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         roster = CombatRoster.Of(runtime);
         roster.Join(this);
         BodyModel.Attach(this);
+        ListenForKills();
         painFadeObj?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         roster?.Leave(this);
+        StopListening();
         if (gameObject.runtime.input.cursorLocked) gameObject.runtime.input.cursorLocked = false;
     }
 

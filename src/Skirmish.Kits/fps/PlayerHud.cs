@@ -20,9 +20,11 @@ internal static class PlayerHud
         canvasGo.AddComponent<RectTransform>().Stretch();
         canvasGo.AddComponent<Canvas>().sortingOrder = 2;
 
+        player.lowHealthVignette = LowHealthVignette.Build(canvasGo.transform);
         var pain = Panel(canvasGo.transform, PainName, Color.Hex(0xB3140E, 0.5f));
         pain.rectTransform.Stretch();
         player.painFadeObj = pain.gameObject;
+        player.damageMarkers = DamageMarkers.Build(canvasGo.transform, player);
 
         var cross = new GameObject(CrosshairName, canvasGo.transform);
         cross.AddComponent<RectTransform>().Stretch();

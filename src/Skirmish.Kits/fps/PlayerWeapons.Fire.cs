@@ -124,7 +124,8 @@ public sealed partial class PlayerWeapons
                 var view = player.cameraPose;
                 var dir = player.mouseLook?.viewForward ?? view.forward;
                 var throwDir = Vector3.Normalize(dir + new Vector3(0, 0.25f, 0));
-                ThrownGrenade.Throw(runtime, view.position + dir * 0.6f + view.right * 0.15f, throwDir * 15f + player.velocity * 0.5f, g.damage, g.range * 0.3f);
+                var grenade = ThrownGrenade.Throw(runtime, view.position + dir * 0.6f + view.right * 0.15f, throwDir * 15f + player.velocity * 0.5f, g.damage, g.range * 0.3f);
+                grenade.GetComponent<ThrownGrenade>()!.thrower = player;
             }
         }
         if (throwLeft > 0f) return;

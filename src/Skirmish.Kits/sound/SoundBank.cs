@@ -38,6 +38,8 @@ public sealed class SoundBank
         hit = ClipSynth.Hit();
         pain = ClipSynth.Pain();
         empty = ClipSynth.Empty();
+        killConfirm = ClipSynth.KillConfirm();
+        heartbeat = ClipSynth.Heartbeat();
 
         if (rendering is null)
         {
@@ -67,6 +69,8 @@ public sealed class SoundBank
     public AudioClip hit { get; }
     public AudioClip pain { get; }
     public AudioClip empty { get; }
+    public AudioClip killConfirm { get; }
+    public AudioClip heartbeat { get; }
 
     public AudioClip Shot(WeaponSound kind) => shots[(int)kind];
 
@@ -83,5 +87,7 @@ public sealed class SoundBank
         yield return hit;
         yield return pain;
         yield return empty;
+        yield return killConfirm;
+        yield return heartbeat;
     }
 }

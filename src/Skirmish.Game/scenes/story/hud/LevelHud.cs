@@ -57,6 +57,7 @@ public static class LevelHud
         legend.GetComponent<KeyLegend>()!.autoFireOn = () => gc.AutoFire is { } image && gc.on_Off_Btn.Count > 0 && image.sprite == gc.on_Off_Btn[0];
         canvas.gameObject.AddComponent<HudButtons>().Set(buttons, legend);
         BuildHeadShotFlash(root, gc);
+        KillFeed.Build(root);
         canvas.gameObject.AddComponent<HudFit>();
     }
 

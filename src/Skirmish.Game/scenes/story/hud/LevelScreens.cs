@@ -165,9 +165,13 @@ public static class LevelScreens
         Ui.Label(card, "EnemyTeamCaption", "Enemy team lost", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
             .Place(0.5f, 0f, 170, 120, 300, 36);
         var player = Ui.Label(card, won ? "victoryKillPlayer" : "defeatedKillPlayer", "0", 72, TextAnchor.MiddleCenter, UiTheme.Good, bold: true);
-        player.Place(0.5f, 0f, -170, 160, 300, 100);
+        player.Place(0.5f, 0f, -170, 152, 300, 86);
         var enemy = Ui.Label(card, won ? "victoryKillEnemy" : "defeatedKillEnemy", "0", 72, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
-        enemy.Place(0.5f, 0f, 170, 160, 300, 100);
+        enemy.Place(0.5f, 0f, 170, 152, 300, 86);
+        // The player's own part in the fight, under the two sides' losses.
+        var own = Ui.Label(card, "PlayerScore", "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true);
+        own.Place(0.5f, 0f, 0, won ? 240 : 262, 600, 32);
+        screen.AddComponent<OwnScoreLine>().label = own;
         if (won)
         {
             gc.victoryKillPlayer = player;
@@ -182,10 +186,10 @@ public static class LevelScreens
             for (var i = 0; i < 3; i++)
             {
                 reward.stars[i] = Ui.Image(card, "RewardStar" + i, star, UiTheme.Locked);
-                reward.stars[i].Place(0.5f, 0f, (i - 1) * 56f, 272, 48, 48);
+                reward.stars[i].Place(0.5f, 0f, (i - 1) * 56f, 280, 48, 48);
             }
             reward.line = Ui.Label(card, "RewardLine", "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Cash, bold: true);
-            reward.line.Place(0.5f, 0f, 0, 326, 600, 36);
+            reward.line.Place(0.5f, 0f, 0, 334, 600, 36);
             Buttons(screen, height,
                 (nameof(GameController.NextLevel), "NEXT LEVEL", gc.NextLevel, UiTheme.Good),
                 (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),
