@@ -63,7 +63,7 @@ public static class CampaignBench
         var starts = new Dictionary<(int, int), (int seen, float cover)>();
         for (var s = 0; s < stories.Length; s++)
         {
-            var data = Skirmish.Game.scenes.story.StoryScenes.Load(dataDir, stories[s].storySceneName, stories[s].allLevelInformation.Length);
+            var data = Skirmish.Game.scenes.story.StoryScenes.Load(Skirmish.Game.content.DataFolder.Shipped, stories[s].storySceneName, stories[s].allLevelInformation.Length);
             for (var l = 0; l < stories[s].allLevelInformation.Length; l++)
                 starts[(s, l)] = StartCheck.Of(data, l + 1, Difficulty.SoldiersAt(difficulty));
         }
