@@ -132,7 +132,7 @@ public class HudFeelTests
         {
             game.Frames(60);
             Assert.True(gc.PlayerKit!.WeaponInHand(out var inHand, out var reserve, out var loaded));
-            if (inHand != GameController.GrenadeIndex) lowest = Math.Min(lowest, reserve + loaded);
+            if (inHand != gc.GrenadeIndex) lowest = Math.Min(lowest, reserve + loaded);
         }
         Assert.True(gc.PlayerKit!.ShotStats(out var shots, out var hits, out _, out var best));
         Assert.True(hits >= 8, $"{hits} hits of {shots} shots in 40 s");
