@@ -82,7 +82,8 @@ public sealed class GameSession : IDisposable
 
         if (options.difficulty is int difficulty) store.SetInt(Skirmish.Game.profile.StaticKey.Difficulty, difficulty);
         var runtime = new Runtime(store, platform, options.seed);
-        Kits.InputActions.BindDefaults(runtime.input);
+        Game.profile.KeyBindings.ApplyAll(runtime.input, store);
+        runtime.input.stickDeadZone = Game.profile.Settings.Get(store, Game.profile.Settings.GamepadDeadZone);
         var session = new GameSession(options, content, runtime, script);
         GameScenes.Register(session);
         GameScenes.Open(session, entry);
@@ -141,6 +142,7 @@ public sealed class GameSession : IDisposable
             shownProblem = problem;
             Notices.Of(runtime).SetStanding(problem);
         }
+        if (runtime.app.TakeUnopenedLink() is { } link) Notices.ShowLinkNotOpened(runtime, link);
         frameDone?.Invoke(realSeconds);
         if (runtime.app.quitRequested) return Stop(runtime.app.exitCode);
         if (options.frames is int n && framesRun >= n) return Stop(0);

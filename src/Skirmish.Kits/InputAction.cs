@@ -10,6 +10,8 @@ public enum InputAction
     Jump, Crouch, Run,
     Fire, Aim, Reload, SwitchWeapon, Grenade, AutoFire, HealthPack, AmmoPack,
     Pause, Back, Submit,
+    /// <summary>Held to show the scoreboard.</summary>
+    Scoreboard,
 }
 
 /// <summary>The default keys of each action, and the reads built on several actions.</summary>
@@ -36,16 +38,50 @@ public static class InputActions
         [InputAction.Pause] = [Key.Escape],
         [InputAction.Back] = [Key.Escape],
         [InputAction.Submit] = [Key.Enter],
+        [InputAction.Scoreboard] = [Key.Tab],
     };
 
-    /// <summary>Binds every action to its default keys.</summary>
+    /// <summary>
+    /// The gamepad's buttons of each action, always bound beside the keys: A jumps (and picks in the
+    /// menus), B crouches (and goes back), X reloads, Y switches, the right bumper throws, the
+    /// triggers fire and aim, the left stick pressed runs, Start pauses.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<InputAction, Key[]> PadDefaults = new Dictionary<InputAction, Key[]>
+    {
+        [InputAction.MoveForward] = [Key.PadUp],
+        [InputAction.MoveBack] = [Key.PadDown],
+        [InputAction.MoveLeft] = [Key.PadLeft],
+        [InputAction.MoveRight] = [Key.PadRight],
+        [InputAction.Jump] = [Key.PadA],
+        [InputAction.Crouch] = [Key.PadB],
+        [InputAction.Run] = [Key.PadLeftStick],
+        [InputAction.Fire] = [Key.PadRightTrigger],
+        [InputAction.Aim] = [Key.PadLeftTrigger],
+        [InputAction.Reload] = [Key.PadX],
+        [InputAction.SwitchWeapon] = [Key.PadY],
+        [InputAction.Grenade] = [Key.PadRightBumper],
+        [InputAction.AutoFire] = [Key.PadLeftBumper],
+        [InputAction.HealthPack] = [],
+        [InputAction.AmmoPack] = [],
+        [InputAction.Pause] = [Key.PadStart],
+        [InputAction.Back] = [Key.PadB],
+        [InputAction.Submit] = [Key.PadA],
+        [InputAction.Scoreboard] = [],
+    };
+
+    /// <summary>Binds every action to its default keys and gamepad buttons.</summary>
     public static void BindDefaults(InputSystem input)
     {
-        foreach (var (action, keys) in Defaults) input.Bind(action, keys);
+        foreach (var (action, keys) in Defaults) input.Bind(action, [.. keys, .. PadDefaults[action]]);
     }
 
-    /// <summary>-1..1 on each axis from the four move actions: strafe (X) and forward (Y).</summary>
-    public static Vector2 MoveAxis(this InputSystem input) => new(
-        (input.GetAction(InputAction.MoveRight) ? 1f : 0f) - (input.GetAction(InputAction.MoveLeft) ? 1f : 0f),
-        (input.GetAction(InputAction.MoveForward) ? 1f : 0f) - (input.GetAction(InputAction.MoveBack) ? 1f : 0f));
+    /// <summary>-1..1 on each axis from the four move actions and the left stick: strafe (X) and forward (Y).</summary>
+    public static Vector2 MoveAxis(this InputSystem input)
+    {
+        var keys = new Vector2(
+            (input.GetAction(InputAction.MoveRight) ? 1f : 0f) - (input.GetAction(InputAction.MoveLeft) ? 1f : 0f),
+            (input.GetAction(InputAction.MoveForward) ? 1f : 0f) - (input.GetAction(InputAction.MoveBack) ? 1f : 0f));
+        var stick = input.leftStick;
+        return Vector2.Clamp(keys + new Vector2(stick.X, -stick.Y), -Vector2.One, Vector2.One);
+    }
 }

@@ -159,6 +159,38 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_link_the_opener_fails_on_is_shown_in_a_notice_and_is_on_the_clipboard_to_paste()
+    {
+        // A desktop opener that finds no browser, as xdg-open ends where none is set up.
+        var bin = box.Path_("bin");
+        Directory.CreateDirectory(bin);
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, "#!/bin/sh\necho 'xdg-open: no method available for opening' >&2\nexit 3\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var env = new Dictionary<string, string> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") };
+        var shot = box.Path_("notice.png");
+        var script = box.WriteScript("privacy.txt", $"""
+            wait-for Accept
+            click PrivacyPolicy
+            wait-for NoticeCanvas/notice
+            wait 5
+            screenshot {shot}
+            wait 100000
+            """);
+
+        using var screen = new VirtualScreen();
+        using var game = new GameProcess(screen.display, box.root, env, "--profile", box.profile, "--script", script);
+        Wait.Until(() => File.Exists(shot) || game.hasExited, 60, () => $"the notice\n{game.errors}");
+        Thread.Sleep(300);
+
+        Assert.Equal("https://skirmish.example.com/privacy", Clipboard.Read(screen.display));
+        Assert.Contains("No web browser could open the link", game.errors);
+        // The notice is the dark red band under the top bar, over the consent panel.
+        var (r, g, b) = Png.Load(shot).Mean(200, 80, 40, 10);
+        Assert.True(r > g + 25 && r > b + 25, $"no notice at the top: ({r:0}, {g:0}, {b:0})");
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_an_error()
     {
         using var game = new GameProcess(null, box.root, "--profile", box.profile, "--frames", "5");

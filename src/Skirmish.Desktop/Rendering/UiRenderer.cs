@@ -152,6 +152,20 @@ public sealed unsafe class UiRenderer : IDisposable
             if (!canvas.isActiveAndEnabled) continue;
             CollectTree(canvas.gameObject, canvas);
         }
+        DrawFocus(run.eventSystem.focused);
+    }
+
+    // The keyboard's focus: a bright ring just outside the focused widget, over everything.
+    private static readonly RColor FocusRing = new(255, 214, 92, 255);
+
+    private void DrawFocus(Selectable? focused)
+    {
+        var rt = focused?.gameObject.GetComponent<RectTransform>();
+        if (rt is null) return;
+        var r = ToPixels(rt.rect);
+        var pad = 4f * scale;
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        Outline(ring, 12f * scale, MathF.Max(2f, 3f * scale), FocusRing);
     }
 
     private void CollectTree(GameObject go, Canvas owner)

@@ -22,8 +22,11 @@ public sealed class InputSystem
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
+    private readonly bool[] consumed = new bool[KeyCount];
     private Key[][] bindings = [];
     private Vector2 rawPointer = new(-1, -1);
+    private Vector2 rawLeftStick, rawRightStick;
+    private float rawLeftTrigger, rawRightTrigger;
     private Vector2 rawMouseDelta;
     private float rawWheel;
 
@@ -68,6 +71,31 @@ public sealed class InputSystem
     public void ReportTap(Key key) => rawTapped[(int)key] = true;
 
     public void ReportPointer(Vector2 canvasPosition) => rawPointer = canvasPosition;
+
+    /// <summary>A gamepad's sticks (-1..1 each way, Y down as the pad reports it) and triggers (0..1), as they are now.</summary>
+    public void ReportGamepad(Vector2 leftStick, Vector2 rightStick, float leftTrigger, float rightTrigger)
+    {
+        rawLeftStick = Finite(leftStick);
+        rawRightStick = Finite(rightStick);
+        rawLeftTrigger = float.IsFinite(leftTrigger) ? Math.Clamp(leftTrigger, 0f, 1f) : 0f;
+        rawRightTrigger = float.IsFinite(rightTrigger) ? Math.Clamp(rightTrigger, 0f, 1f) : 0f;
+    }
+
+    private static Vector2 Finite(Vector2 v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) ? Vector2.Clamp(v, -Vector2.One, Vector2.One) : Vector2.Zero;
+
+    /// <summary>How far a stick must lean before it counts (0..0.9); beyond it the lean is rescaled to start from 0.</summary>
+    public float stickDeadZone { get; set; } = 0.2f;
+
+    /// <summary>Whether a key is one of a gamepad's buttons.</summary>
+    public static bool IsGamepadKey(Key key) => key >= Key.PadA && key <= Key.PadRightStick;
+
+    /// <summary>Takes a press of this frame out of the game's reach: what handled it (the menus) keeps it from doing more.</summary>
+    public void Consume(Key key)
+    {
+        pressed[(int)key] = false;
+        consumed[(int)key] = true;
+    }
     public void ReportMouseMotion(Vector2 pixels) => rawMouseDelta += pixels;
     public void ReportWheel(float steps) => rawWheel += steps;
 
@@ -79,6 +107,8 @@ public sealed class InputSystem
         for (var i = 0; i < KeyCount; i++)
         {
             var was = down[i];
+            // A consumed press stays out of the game's reach until the frame after its key is let go.
+            consumed[i] &= was;
             var tapped = rawTapped[i];
             var now = rawDown[i];
             // A tap is a press event the host saw. Seen while the key was already down, it means the
@@ -94,6 +124,19 @@ public sealed class InputSystem
         wheel = rawWheel;
         rawMouseDelta = Vector2.Zero;
         rawWheel = 0f;
+        leftStick = DeadZone(rawLeftStick);
+        rightStick = DeadZone(rawRightStick);
+        leftTrigger = rawLeftTrigger;
+        rightTrigger = rawRightTrigger;
+    }
+
+    private Vector2 DeadZone(Vector2 v)
+    {
+        var zone = Math.Clamp(stickDeadZone, 0f, 0.9f);
+        var length = v.Length();
+        if (length <= zone) return Vector2.Zero;
+        var scaled = MathF.Min(1f, (length - zone) / (1f - zone));
+        return v / length * scaled;
     }
 
     // ---- what the game reads ----------------------------------------------------------
@@ -101,10 +144,15 @@ public sealed class InputSystem
     public Vector2 pointer { get; private set; } = new(-1, -1);
     public Vector2 mouseDelta { get; private set; }
     public float wheel { get; private set; }
+    /// <summary>The gamepad's sticks past the dead zone, -1..1 each way (Y down), and its triggers 0..1.</summary>
+    public Vector2 leftStick { get; private set; }
+    public Vector2 rightStick { get; private set; }
+    public float leftTrigger { get; private set; }
+    public float rightTrigger { get; private set; }
 
-    public bool GetKey(Key key) => down[(int)key] || pressed[(int)key];
+    public bool GetKey(Key key) => (down[(int)key] && !consumed[(int)key]) || pressed[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
-    public bool GetKeyUp(Key key) => released[(int)key];
+    public bool GetKeyUp(Key key) => released[(int)key] && !consumed[(int)key];
 
     /// <summary>
     /// Takes this frame's press of <paramref name="key"/> for whoever handled it: everything that
@@ -128,7 +176,7 @@ public sealed class InputSystem
 
     public bool GetActionUp<TAction>(TAction action) where TAction : struct, Enum
     {
-        foreach (var k in Keys(action)) if (released[(int)k]) return true;
+        foreach (var k in Keys(action)) if (GetKeyUp(k)) return true;
         return false;
     }
 

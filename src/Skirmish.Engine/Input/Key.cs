@@ -1,6 +1,6 @@
 namespace Skirmish.Engine.Input;
 
-/// <summary>Keys and mouse buttons the game can read, independent of any windowing library.</summary>
+/// <summary>Keys, mouse buttons and gamepad buttons the game can read, independent of any windowing library.</summary>
 public enum Key
 {
     None = 0,
@@ -10,5 +10,8 @@ public enum Key
     Up, Down, Left, Right,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     MouseLeft, MouseRight, MouseMiddle,
+    // A gamepad's buttons, read like keys (the triggers count as pressed past half way).
+    PadA, PadB, PadX, PadY, PadLeftBumper, PadRightBumper, PadLeftTrigger, PadRightTrigger,
+    PadBack, PadStart, PadUp, PadDown, PadLeft, PadRight, PadLeftStick, PadRightStick,
     Count,
 }

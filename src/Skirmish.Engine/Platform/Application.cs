@@ -41,7 +41,9 @@ public sealed class Application
     /// <summary>
     /// Opens a web address with the desktop's opener. Only absolute http and https addresses with
     /// a host are opened, handed on exactly as given; anything else (another scheme, a file path,
-    /// spaces or control characters) is refused with a log line.
+    /// spaces or control characters) is refused with a log line. An address the desktop could not
+    /// open is put on the clipboard and kept for <see cref="TakeUnopenedLink"/>, so the game can
+    /// tell the player where it was meant to go.
     /// </summary>
     public bool OpenURL(string? url)
     {
@@ -50,7 +52,29 @@ public sealed class Application
             Log($"Refused to open \"{Printable(url)}\": only http and https addresses are opened.");
             return false;
         }
-        return platform.OpenUrl(url!);
+        if (platform.OpenUrl(url!)) return true;
+        NotOpened(url!);
+        return false;
+    }
+
+    private void NotOpened(string url)
+    {
+        // The game tells the player (and writes the log line); nothing more is said here.
+        unopened = new UnopenedLink(url, platform.SetClipboardText(url));
+    }
+
+    private UnopenedLink? unopened;
+
+    /// <summary>
+    /// The last address that could not be opened since the last call (the opener was missing, or
+    /// ran and failed), and whether it is on the clipboard; null when every link opened.
+    /// </summary>
+    public UnopenedLink? TakeUnopenedLink()
+    {
+        if (platform.TakeLateOpenFailure() is string late) NotOpened(late);
+        var taken = unopened;
+        unopened = null;
+        return taken;
     }
 
     private static bool IsWebAddress(string? url)

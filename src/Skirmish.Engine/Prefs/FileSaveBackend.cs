@@ -153,6 +153,33 @@ internal sealed class FileSaveBackend : ISaveBackend
 
     public string? TakeNotice() => _notices.TryDequeue(out string? notice) ? notice : null;
 
+    public string? WriteCopy(SaveSnapshot snapshot, string suffix)
+    {
+        string path = Path.Combine(_files.Directory, SaveFileName + "." + suffix);
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (PosixNative.IsPosix)
+            {
+                options.UnixCreateMode = OwnerOnlyFile;
+            }
+
+            using (var stream = new FileStream(path, options))
+            {
+                stream.Write(SaveFileFormat.Serialize(snapshot));
+                stream.Flush(flushToDisk: true);
+            }
+
+            PosixNative.SyncDirectory(_files.Directory);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"Could not write the copy {path}: {e.Message}");
+            return null;
+        }
+    }
+
     public string? WriteProblem => _writeProblem;
 
     public void Dispose()

@@ -18,6 +18,9 @@ public interface ISaveBackend : IDisposable
     /// <summary>The next message for the player (a save that could not be read, a failing write), or null.</summary>
     string? TakeNotice();
 
+    /// <summary>Writes a snapshot to a copy beside the save, named by a safe suffix: its path, "" when there is no file to sit beside, null when writing failed.</summary>
+    string? WriteCopy(SaveSnapshot snapshot, string suffix) => "";
+
     /// <summary>While writes keep failing, the message to keep in front of the player; null when saving works.</summary>
     string? WriteProblem => null;
 }

@@ -119,6 +119,56 @@ public sealed class PreferenceStore : IDisposable
         Set(key, new Entry(Kind.String, 0, value));
     }
 
+    /// <summary>Removes every key <paramref name="remove"/> picks; returns how many went.</summary>
+    public int DeleteWhere(Predicate<string> remove)
+    {
+        ArgumentNullException.ThrowIfNull(remove);
+        var doomed = new List<string>();
+        foreach (string key in _values.Keys)
+        {
+            if (remove(key))
+            {
+                doomed.Add(key);
+            }
+        }
+
+        foreach (string key in doomed)
+        {
+            _values.Remove(key);
+        }
+
+        if (doomed.Count > 0)
+        {
+            IsDirty = true;
+        }
+
+        return doomed.Count;
+    }
+
+    /// <summary>
+    /// Writes what the store holds now to a copy beside the save (<c>save.json.</c> + suffix, the
+    /// suffix letters, digits and dashes only). Returns the copy's path, "" when the store has no
+    /// file to copy, or null when the copy could not be written (or the suffix is not safe).
+    /// </summary>
+    public string? WriteCopy(string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(suffix);
+        if (_disposed || suffix.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (char ch in suffix)
+        {
+            if (!char.IsAsciiLetterOrDigit(ch) && ch != '-')
+            {
+                return null;
+            }
+        }
+
+        return _backend.WriteCopy(TakeSnapshot(), suffix);
+    }
+
     /// <summary>
     /// Called by the engine loop at the end of every frame: when something changed, a snapshot
     /// goes to the backend, which writes it in the background.

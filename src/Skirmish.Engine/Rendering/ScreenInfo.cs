@@ -15,6 +15,9 @@ public sealed class ScreenInfo
     public float scale { get; private set; } = 1f;
     public float canvasWidth => width / scale;
     public float canvasHeight => height / scale;
+    /// <summary>The size of the monitor the window is on, in pixels; 0 when the host has not said (headless).</summary>
+    public int monitorWidth { get; set; }
+    public int monitorHeight { get; set; }
 
     public void Resize(int pixelWidth, int pixelHeight)
     {

@@ -6,4 +6,6 @@ public sealed class Button : Selectable
     public UiEvent onClick { get; } = new();
 
     internal override void PointerClick() => onClick.Invoke();
+
+    internal override void Submit() => onClick.Invoke();
 }

@@ -10,7 +10,18 @@ namespace Skirmish.Engine.UI;
 /// order. Any graphic that is a raycast target blocks what lies beneath it. The clicked object is
 /// <see cref="currentSelectedGameObject"/> while its handlers run (and after).
 /// </summary>
-public sealed class EventSystem
+/// <remarks>
+/// Keyboard and gamepad: while the cursor is free, one reachable widget has the focus (reachable:
+/// a click at its centre would land on it, so nothing covers it). When a screen opens (the focused
+/// widget is gone or covered) the focus moves to the reachable widget marked
+/// <see cref="Selectable.focusFirst"/>, else the first one drawn. The arrows and the D-pad move it
+/// to the nearest widget that way, Tab and Shift+Tab through the drawing order; left and right
+/// step a focused slider. Enter, Space and the gamepad's A work the focused widget, the gamepad's
+/// B the reachable widget marked <see cref="Selectable.cancels"/>. A key used here is consumed, so
+/// the game does not also act on it. <see cref="CaptureNextKey"/> hands the next key pressed to a
+/// listener instead (rebinding a key).
+/// </remarks>
+public sealed partial class EventSystem
 {
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = new();
@@ -52,6 +63,8 @@ public sealed class EventSystem
     internal void Process()
     {
         var input = runtime.input;
+        if (Capturing(input)) return;
+        Navigate(input);
         var p = input.pointer;
         var hit = RaycastSelectable(p, out _);
         if (hovered != hit)
@@ -84,6 +97,8 @@ public sealed class EventSystem
             if (target == hit && target.interactable && target.isActiveAndEnabled)
             {
                 currentSelectedGameObject = target.gameObject;
+                // The keyboard goes on from what the pointer last worked.
+                SetFocus(target);
                 target.PointerClick();
             }
         }

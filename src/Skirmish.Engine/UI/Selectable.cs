@@ -9,11 +9,26 @@ public abstract class Selectable : Core.Component
     public Color pressedColor = new(0.75f, 0.75f, 0.75f);
     public Color disabledColor = new(0.55f, 0.55f, 0.55f, 0.6f);
 
+    /// <summary>The widget that has the keyboard's focus when its screen opens (its main action).</summary>
+    public bool focusFirst;
+    /// <summary>Whether the keyboard's and gamepad's focus may land here (an ad's face keeps it away).</summary>
+    public bool navigable = true;
+    /// <summary>The gamepad's B button works this widget when it can be reached (a screen's way back).</summary>
+    public bool cancels;
+
     public bool isHovered { get; internal set; }
     public bool isPressed { get; internal set; }
+    /// <summary>Has the keyboard's and gamepad's focus (the window rings it).</summary>
+    public bool isFocused { get; internal set; }
 
     /// <summary>The tint the renderer multiplies into this widget's own graphic.</summary>
     public Color currentTint => !interactable ? disabledColor : isPressed ? pressedColor : isHovered ? highlightedColor : normalColor;
+
+    /// <summary>What Enter, Space or the gamepad's A does to a focused widget.</summary>
+    internal virtual void Submit() { }
+
+    /// <summary>Left or right on a focused widget; true when the widget used it (a slider steps).</summary>
+    internal virtual bool Step(int direction) => false;
 
     internal virtual void PointerDown(System.Numerics.Vector2 p) { }
     internal virtual void PointerDrag(System.Numerics.Vector2 p) { }

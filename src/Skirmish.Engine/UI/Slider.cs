@@ -16,6 +16,8 @@ public sealed class Slider : Selectable
     public Color fillColor = new(0.95f, 0.7f, 0.2f);
     public Color handleColor = Color.white;
     public UiEvent<float> onValueChanged { get; } = new();
+    /// <summary>How far one press of left or right moves a focused slider; 0 means a twentieth of the range.</summary>
+    public float keyStep;
 
     public float value
     {
@@ -47,6 +49,16 @@ public sealed class Slider : Selectable
     }
 
     internal override void PointerDown(Vector2 p) => PointerDrag(p);
+
+    internal override bool Step(int direction)
+    {
+        var step = keyStep > 0f ? keyStep : (maxValue - minValue) / 20f;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        // Rounded to the step, so repeated presses land on the same values however the slider got here.
+        var steps = MathF.Round((_value - minValue) / step) + direction;
+        value = minValue + steps * step;
+        return true;
+    }
 
     internal override void PointerDrag(Vector2 p)
     {

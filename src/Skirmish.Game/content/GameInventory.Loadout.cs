@@ -81,7 +81,10 @@ public sealed partial class GameInventory
     /// <summary>The slot's member name as the player reads it.</summary>
     public static string SlotName(gunType type) => type == gunType.Primary ? nameof(gunType.Primary) : nameof(gunType.Secondary);
 
-    /// <summary>Points the free-gun offer at the lowest-indexed weapon not yet owned.</summary>
+    /// <summary>
+    /// Points the free-gun offer at the lowest-indexed weapon not yet owned. With every weapon
+    /// owned the offer says so, points at nothing and its button is off: no video for nothing.
+    /// </summary>
     public void RewardedVideoGunStatusCheck()
     {
         for (var w = 0; w < allInventoryInformation.Length; w++)
@@ -92,15 +95,40 @@ public sealed partial class GameInventory
             if (gunRewardedVideoCount is not null)
                 gunRewardedVideoCount.text = IndexName.Of(PlayerPrefs.GetInt(StaticKey.GunRewardedVideoCountOf(w), weapon.inventoryVideoAds));
             gunRewardedVideoAdsIndex = w;
+            ShowFreeGunOffer(true);
             return;
         }
+        gunRewardedVideoAdsIndex = -1;
+        if (gunRewardedVideoCount is not null) gunRewardedVideoCount.text = "";
+        ShowFreeGunOffer(false);
+    }
+
+    /// <summary>True while some weapon is left for the free-gun videos to unlock.</summary>
+    public bool HasGunToUnlock => (uint)gunRewardedVideoAdsIndex < (uint)allInventoryInformation.Length && !Owns(gunRewardedVideoAdsIndex);
+
+    public const string OfferCaption = "FREE GUN";
+    public const string AllGunsOwnedCaption = "EVERY GUN OWNED";
+    public const string OfferLeftText = "left to watch";
+    public const string AllOwnedLeftText = "nothing left to unlock";
+
+    private void ShowFreeGunOffer(bool open)
+    {
+        if (freeGunCaption is not null) freeGunCaption.text = open ? OfferCaption : AllGunsOwnedCaption;
+        if (freeGunLeft is not null) freeGunLeft.text = open ? OfferLeftText : AllOwnedLeftText;
+        if (freeGunButton is not null) freeGunButton.interactable = open;
     }
 
     /// <summary>One free-gun video watched to the end: counts it, and unlocks the gun at zero.</summary>
     public void RewardedVideoSuccess()
     {
+        // Nothing left to unlock (or the gun was bought meanwhile): the video pays nothing and says nothing.
+        if (!HasGunToUnlock)
+        {
+            UpdateSecondaryPrimaryUse();
+            return;
+        }
         var key = StaticKey.GunRewardedVideoCountOf(gunRewardedVideoAdsIndex);
-        PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) - 1);
+        PlayerPrefs.SetInt(key, Math.Max(0, PlayerPrefs.GetInt(key, 0) - 1));
         if (PlayerPrefs.GetInt(key, 0) <= 0)
         {
             PlayerPrefs.SetInt(StaticKey.ItemBuyStatusOf(gunRewardedVideoAdsIndex), 1);

@@ -19,6 +19,10 @@ public sealed partial class GameInventory : Component
     public Image? gunImageRewardedVideo;
     public Text? gunRewardedVideoCount;
     public int gunRewardedVideoAdsIndex;
+    /// <summary>The free-gun offer's caption, count caption and video button.</summary>
+    public Text? freeGunCaption;
+    public Text? freeGunLeft;
+    public Button? freeGunButton;
 
     protected override void Awake() => Managers.ClaimScene(this, slot);
 

@@ -12,12 +12,11 @@ public sealed partial class Menu
 
     public void SoundOffButtonClicked() => SetSound(0);
 
+    // Off is 0; on brings back the last volumes above 0 the sliders set (1 on a fresh profile).
     private void SetSound(int on)
     {
         Click();
-        PlayerPrefs.SetInt(StaticKey.SoundOnOff, on);
-        PlayerPrefs.SetFloat(StaticKey.GlobalSoundsVolume, on);
-        PlayerPrefs.SetFloat(StaticKey.GlobalUISoundsVolume, on);
+        Settings.SwitchSound(PlayerPrefs, on != 0);
         AudioClipFiles.instance?.SettingGlobalSoundAndMusicVolume();
         UpdateUI.instance?.GameSettingScreenUI();
     }
@@ -29,8 +28,7 @@ public sealed partial class Menu
     private void SetMusic(int on)
     {
         Click();
-        PlayerPrefs.SetInt(StaticKey.MusicOnOff, on);
-        PlayerPrefs.SetFloat(StaticKey.GlobalMusicVolume, on);
+        Settings.SwitchMusic(PlayerPrefs, on != 0);
         AudioClipFiles.instance?.SettingGlobalSoundAndMusicVolume();
         UpdateUI.instance?.GameSettingScreenUI();
     }
@@ -39,6 +37,7 @@ public sealed partial class Menu
     {
         Click();
         PlayerPrefs.SetInt(StaticKey.GraphicHighLow, 1);
+        runtime.render.highQuality = true;
         UpdateUI.instance?.GameSettingScreenUI();
     }
 
@@ -46,6 +45,7 @@ public sealed partial class Menu
     {
         Click();
         PlayerPrefs.SetInt(StaticKey.GraphicHighLow, 0);
+        runtime.render.highQuality = false;
         UpdateUI.instance?.GameSettingScreenUI();
     }
 

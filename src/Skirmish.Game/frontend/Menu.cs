@@ -220,6 +220,8 @@ public sealed partial class Menu : Component
     public void ShowRewardedVideForFreeGuns()
     {
         Click();
+        // With every gun owned there is nothing to watch for.
+        if (content.GameInventory.instance is { HasGunToUnlock: false }) return;
         AdsManager.instance?.ShowRewardedVideo(AdsManager.RewardType.FreeGun);
     }
 

@@ -18,8 +18,16 @@ public sealed partial class UpdateUI
     public Button? autoFireOn;
     public Button? autoFireOff;
     public Slider? aimSensitivity;
+    /// <summary>The rest of the settings screen, shown with the pairs.</summary>
+    public SettingsPanel? settingsPanel;
 
     public void GameSettingScreenUI()
+    {
+        ShowPairsAndAim();
+        settingsPanel?.Refresh();
+    }
+
+    private void ShowPairsAndAim()
     {
         if (!Pair(StaticKey.SoundOnOff, soundOn, soundOff)) return;
         if (!Pair(StaticKey.MusicOnOff, musicOn, musicOff)) return;

@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Kits.fps;
 using Skirmish.Kits.minimap;
 using Skirmish.Kits.sound;
@@ -70,6 +71,16 @@ public sealed class FpsPlayerKit : IPlayerKit
         return true;
     }
 
+    public bool SetView(float fieldOfView, bool invertY, float stickDegreesPerSecond)
+    {
+        if (look is null) return false;
+        look.invertY = invertY;
+        look.stickDegreesPerSecond = stickDegreesPerSecond;
+        var camera = look.gameObject.GetComponent<Camera>();
+        if (camera is not null) camera.fieldOfView = fieldOfView;
+        return true;
+    }
+
     public bool PointMinimap()
     {
         var minimap = Component.FindObjectOfType<MinimapController>();
@@ -99,6 +110,15 @@ public sealed class FpsPlayerKit : IPlayerKit
         reserve = w?.ammo ?? 0;
         loaded = w?.bulletsLeft ?? 0;
         return w is not null;
+    }
+
+    public bool ShotStats(out int shots, out int hits, out int streak, out int bestStreak)
+    {
+        shots = weapons?.shotCount ?? 0;
+        hits = weapons?.hitCount ?? 0;
+        streak = weapons?.currentStreak ?? 0;
+        bestStreak = weapons?.longestStreak ?? 0;
+        return weapons is not null;
     }
 
     public bool HitPoints(out float hitPoints)

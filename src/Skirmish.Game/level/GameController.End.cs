@@ -76,6 +76,7 @@ public sealed partial class GameController
         AudioClipFiles.instance?.PauseAllMusic();
         Time.timeScale = 0f;
         levelEnded = true;
+        if (Alive(resumeButton)) resumeButton!.SetActive(false);
         Input.cursorLocked = false;
         if (!Alive(gameControllerUi)) return false;
         gameControllerUi!.SetActive(false);

@@ -33,6 +33,8 @@ public sealed partial class GameController
 
     public void ResumeGame()
     {
+        // A level that ended while paused stays as it ended; its pause screen leads only out.
+        if (levelEnded) return;
         dontRunAd = false;
         if (!PlayerUiEnaable()) return;
         Time.timeScale = 1f;

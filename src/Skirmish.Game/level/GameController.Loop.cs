@@ -98,6 +98,7 @@ public sealed partial class GameController
     {
         Time.timeScale = 1f;
         dontRunAd = false;
+        if (IsPractice && practiceStatsText?.transform.parent is { } stats) stats.gameObject.SetActive(true);
         Input.cursorLocked = true;
         AudioClipFiles.instance?.SettingGlobalSoundAndMusicVolume();
         PlayerPrefs.SetInt(StaticKey.LevelKillShot, 0);
@@ -126,20 +127,7 @@ public sealed partial class GameController
         HandleKeys();
         if (!Alive(Player)) return;
 
-        if (TotalEnemyCount != shownRemaining || TotalEnemy != shownTotal)
-        {
-            shownRemaining = TotalEnemyCount;
-            shownTotal = TotalEnemy;
-            if (TotalEnemyCountText is not null)
-                TotalEnemyCountText.text = string.Create(CultureInfo.InvariantCulture, $"{TotalEnemyCount} / {TotalEnemy}");
-            if (record is not null)
-            {
-                var objective = string.Create(CultureInfo.InvariantCulture,
-                    $"{record.levelTitle} : Kill {TotalEnemyCount} More Enemey To Complete Level.");
-                if (levelText2 is not null) levelText2.text = objective;
-                if (levelText1 is not null) levelText1.text = objective;
-            }
-        }
+        RefreshObjective();
         if (record is null) return;
         if (!levelNumberShown && levelText is not null)
         {
@@ -190,6 +178,7 @@ public sealed partial class GameController
     /// <summary>Formats the timer; at or past zero it settles the level by mode (every frame, the first call decides).</summary>
     public void UpdateLevelTimer(float totalSeconds)
     {
+        if (IsPractice) { ShowRangeClock(); return; }
         LevelRules.TimerParts(totalSeconds, out var minutes, out var seconds);
         if (levelTime <= 0f)
         {
@@ -218,7 +207,17 @@ public sealed partial class GameController
     private void HandleKeys()
     {
         if (Alive(gameLoadingScreen) && gameLoadingScreen!.activeSelf) return;
+        // Over the paused level the settings take Esc as the way back to the pause screen.
+        if (SettingsShown)
+        {
+            if (Input.GetActionDown(InputAction.Pause)) BackFromSettingScreen();
+            return;
+        }
         var paused = Alive(gamePauseScreen) && gamePauseScreen!.activeSelf;
+        // A pause holds whatever else gives the time back (an ad closing over it).
+        if (paused && Time.timeScale != 0f) Time.timeScale = 0f;
+        // An ad covers the level: its keys are the ad's until it closes.
+        if (AdsManager.instance is { isShowingAd: true }) return;
         if (Input.GetActionDown(InputAction.Pause))
         {
             if (paused)

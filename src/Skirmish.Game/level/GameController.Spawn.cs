@@ -40,6 +40,7 @@ public sealed partial class GameController
         if (record.GrenadeAmo != 0 && !KitEquip(GrenadeIndex, record.GrenadeAmo)) return;
         if (!KitSetFirstWeapon(PlayerPrefs.GetInt(StaticKey.RFPSPrimaryWeapon, 2))) return;
         if (!KitSetSensitivity(PlayerPrefs.GetFloat(StaticKey.AIMSensitivity, 0.5f) * 10f)) return;
+        ApplyPlayerSettings();
         if (!KitPointMinimap()) return;
 
         var bar = GameObject.Find("PlayerHealth")?.transform.Find("Health");

@@ -16,6 +16,8 @@ public interface IPlayerKit
     int Rounds(int index);
     bool SetFirstWeapon(int index);
     bool SetSensitivity(float sensitivity);
+    /// <summary>The view: the camera's field of view in degrees, inverted up and down, and how fast a stick turns it.</summary>
+    bool SetView(float fieldOfView, bool invertY, float stickDegreesPerSecond) => false;
     /// <summary>Points the scene's minimap at the kit's player.</summary>
     bool PointMinimap();
     bool SetAutoFire(bool isOn);
@@ -28,6 +30,8 @@ public interface IPlayerKit
     void BindControls(HudKitControls controls);
     /// <summary>Switches every audio source of the player (and of its active parts) on or off.</summary>
     void SetSound(bool isOn);
+    /// <summary>The level's shooting so far: shots fired, shots that hit, hits in a row now and the longest run.</summary>
+    bool ShotStats(out int shots, out int hits, out int streak, out int bestStreak);
     /// <summary>For <paramref name="seconds"/> the player takes no harm (just back in a team fight).</summary>
     void Protect(float seconds) { }
     /// <summary>The player's root object.</summary>

@@ -11,12 +11,12 @@ public sealed class CreatePlayerPrefab : Component
     protected override void Start()
     {
         if (PlayerPrefs.GetInt(StaticKey.GameFirstRun, 0) != 0) return;
-        WriteFirstRunValues();
+        WriteFirstRunValues(PlayerPrefs);
     }
 
-    private void WriteFirstRunValues()
+    /// <summary>The first-run values; also what a reset of progress starts again from.</summary>
+    public static void WriteFirstRunValues(Engine.Prefs.PreferenceStore prefs)
     {
-        var prefs = PlayerPrefs;
         prefs.SetInt(StaticKey.GameFirstRun, 1);
         prefs.SetInt(StaticKey.Cash, 50);
         prefs.SetInt(StaticKey.Medal, 5);

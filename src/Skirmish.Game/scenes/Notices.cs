@@ -1,16 +1,19 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Platform;
 using Skirmish.Engine.UI;
 
 namespace Skirmish.Game.scenes;
 
 /// <summary>
-/// Messages for the player about the save, below the top bar so the balances stay in sight and
-/// above every screen. A message shows for a few seconds of real time and the next waits its turn;
+/// Messages for the player (about the save, or a link that could not be opened), below the top
+/// bar so the balances stay in sight and above every screen. A message shows for a few seconds of real time and the next waits its turn;
 /// a standing message (saving keeps failing) stays up in a band of its own until it is cleared.
 /// </summary>
 public sealed class Notices : Component
 {
     public const float ShowSeconds = 7f;
+    /// <summary>Above every screen, the consent panel and a shown ad: what the player is told is never hidden.</summary>
+    public const int SortingOrder = 4000;
     private const float Top = 72f;
     private const float Height = 64f;
 
@@ -33,7 +36,7 @@ public sealed class Notices : Component
         }
         var canvas = new GameObject("NoticeCanvas");
         canvas.AddComponent<RectTransform>().Stretch();
-        canvas.AddComponent<Canvas>().sortingOrder = 1000;
+        canvas.AddComponent<Canvas>().sortingOrder = SortingOrder;
         var notices = canvas.AddComponent<Notices>();
         (notices.standingPanel, notices.standingLabel) = Band(canvas, "saveProblem", Top);
         (notices.messagePanel, notices.messageLabel) = Band(canvas, "notice", Top);
@@ -49,6 +52,29 @@ public sealed class Notices : Component
         notices.waiting.Enqueue(message);
         if (!notices.messagePanel!.activeSelf) notices.Next(runtime.time.unscaledTime);
     }
+
+    /// <summary>
+    /// Tells the player a link could not be opened: where it goes, and that it is on the clipboard.
+    /// It takes the place of a link notice still up, so the address shown is the one copied.
+    /// </summary>
+    public static void ShowLinkNotOpened(Runtime runtime, UnopenedLink link)
+    {
+        var message = link.copiedToClipboard
+            ? "No web browser could open the link. Its address is on your clipboard:\n" + link.url
+            : "No web browser could open the link. Its address:\n" + link.url;
+        var notices = Of(runtime);
+        if (notices.linkShown)
+        {
+            runtime.app.Log(message);
+            notices.messageLabel!.text = message;
+            notices.hideAt = runtime.time.unscaledTime + ShowSeconds;
+        }
+        else Show(runtime, message);
+        notices.linkMessage = message;
+    }
+
+    private string? linkMessage;
+    private bool linkShown => messagePanel!.activeSelf && ReferenceEquals(messageLabel!.text, linkMessage);
 
     /// <summary>Keeps <paramref name="message"/> up until it is set to null; the same message again changes nothing.</summary>
     public void SetStanding(string? message)

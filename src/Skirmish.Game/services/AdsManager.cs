@@ -87,6 +87,9 @@ public sealed partial class AdsManager : Component
         if (adService is not null) bannerView = adService.CreateBannerView();
     }
 
+    /// <summary>True while a full-window ad covers the game.</summary>
+    public bool isShowingAd => adService is { isShowingAd: true };
+
     public void ShowBanner()
     {
         if (adService is null || bannerView is null) return;

@@ -89,12 +89,14 @@ public sealed class AudioClipFiles : Component
         soundPlayer.SetListener(camera.transform.position, camera.transform.right);
     }
 
+    /// <summary>The saved volumes, each under the master volume (1 unless the player lowered it).</summary>
     public void SettingGlobalSoundAndMusicVolume()
     {
         if (soundPlayer is null) return;
-        soundPlayer.globalSoundsVolume = PlayerPrefs.GetFloat(StaticKey.GlobalSoundsVolume, 1f);
-        soundPlayer.globalUISoundsVolume = PlayerPrefs.GetFloat(StaticKey.GlobalUISoundsVolume, 1f);
-        soundPlayer.globalMusicVolume = PlayerPrefs.GetFloat(StaticKey.GlobalMusicVolume, 1f);
+        var master = Settings.Get(PlayerPrefs, Settings.MasterVolume);
+        soundPlayer.globalSoundsVolume = PlayerPrefs.GetFloat(StaticKey.GlobalSoundsVolume, 1f) * master;
+        soundPlayer.globalUISoundsVolume = PlayerPrefs.GetFloat(StaticKey.GlobalUISoundsVolume, 1f) * master;
+        soundPlayer.globalMusicVolume = PlayerPrefs.GetFloat(StaticKey.GlobalMusicVolume, 1f) * master;
     }
 
     public void PlayBackgroundMusic()
@@ -123,7 +125,8 @@ public sealed class AudioClipFiles : Component
     /// </summary>
     public void ResumeAllMusic()
     {
-        if (soundPlayer is not null) soundPlayer.globalMusicVolume = PlayerPrefs.GetFloat(StaticKey.GlobalMusicVolume, 1f);
+        if (soundPlayer is not null)
+            soundPlayer.globalMusicVolume = PlayerPrefs.GetFloat(StaticKey.GlobalMusicVolume, 1f) * Settings.Get(PlayerPrefs, Settings.MasterVolume);
     }
 
     /// <summary>The click: cuts the click before it, then plays at the default volume.</summary>

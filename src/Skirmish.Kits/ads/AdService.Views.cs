@@ -84,6 +84,8 @@ public sealed partial class AdService
         var face = Ui.Button(canvas.transform, "ClickAd", "", ClickAd, Color.Hex(0x0E1B26));
         face.highlightedColor = Color.white;
         face.pressedColor = new Color(0.9f, 0.9f, 0.9f);
+        // Never the keyboard's: Enter must not open an advertiser's page. Esc and Enter close the ad instead.
+        face.navigable = false;
         var t = face.transform;
         var card = Ui.Panel(t, "Card", Color.Hex(0x172634), 16f, false);
         card.Place(0.5f, 0.42f, 0, 0, 1000, 380);
@@ -106,6 +108,7 @@ public sealed partial class AdService
     {
         var b = Ui.Button(canvas.transform, "CloseAd", "X", onClick, look.closeButton, look.headingSize);
         b.Place(1f, 0f, -24, 24, 56, 56);
+        b.navigable = false;
         return b.gameObject;
     }
 

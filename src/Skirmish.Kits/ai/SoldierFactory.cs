@@ -12,7 +12,6 @@ namespace Skirmish.Kits.ai;
 /// </summary>
 public static class SoldierFactory
 {
-    public static readonly Color[] TeamColors = { Color.Hex(0x2F5FA8), Color.Hex(0xA8322D) };
     private static readonly Color Skin = Color.Hex(0xC89B7B);
     private static readonly Color Boot = Color.Hex(0x1E1B18);
     private static readonly Color Gun = Color.Hex(0x202224);
@@ -25,7 +24,7 @@ public static class SoldierFactory
         root.transform.localRotation = Transform.FromEuler(new Vector3(0, setup.yaw, 0));
 
         var team = Math.Clamp(setup.team, 0, 1);
-        var shirt = TeamColors[team];
+        var shirt = TeamColours.Of(root.runtime).Of(team);
         var (trousers, gear) = setup.look switch
         {
             SoldierLook.Desert => (Color.Hex(0xB59B6A), Color.Hex(0x8A7448)),

@@ -10,7 +10,7 @@ namespace Skirmish.Kits.ai;
 /// counter) and the body's fall; a death by a hit box or a blast is then reported to the level
 /// with the hit's facts. A blast hurts a soldier at most once per frame.
 /// </summary>
-public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
+public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, IArmed
 {
     public const float MaximumHealth = 100f;
     /// <summary>Shortest time between two cries of pain: a burst of hits is one cry, not six.</summary>
@@ -65,6 +65,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     public void ApplyHitBoxDamage(float damage, HitBox box, Vector3 shooterPosition, string? killBy)
     {
         if (isDead || isProtected) return;
+        Blame(CombatEvents.Of(runtime).At(shooterPosition), box.gameObject.name == HitBox.HeadName, blast: false);
         health -= damage * box.multiplier;
         audio?.Play(GameSound.Hit);
         Cry();
@@ -81,6 +82,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
         var frame = Time.frameCount;
         if (frame == lastBlastFrame) return;
         lastBlastFrame = frame;
+        Blame(CombatEvents.Of(runtime).blastBy, head: false, blast: true);
         health -= damage;
         Cry();
         hurt?.Invoke(transform.position);
@@ -95,6 +97,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
     public void TakeShot(float damage, Vector3 shooterPosition)
     {
         if (isDead || isProtected) return;
+        Blame(CombatEvents.Of(runtime).At(shooterPosition), head: false, blast: false);
         health -= damage;
         audio?.Play(GameSound.Hit);
         Cry();
@@ -118,7 +121,16 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver
         figure?.Fall();
         if (dropsAmmo) AmmoDrop.Leave(runtime, transform.position);
         died?.Invoke(this);
+        CombatEvents.Of(runtime).Report(this, lastHurtBy, lastHurtHead, lastHurtBlast);
     }
+
+    // Who dealt the latest hurt, for the kill feed.
+    private ICombatant? lastHurtBy;
+    private bool lastHurtHead, lastHurtBlast;
+
+    private void Blame(ICombatant? by, bool head, bool blast) => (lastHurtBy, lastHurtHead, lastHurtBlast) = (by, head, blast);
+
+    public string weaponName => brain?.weapon.name ?? "";
 
     /// <summary>Back on its feet at full health (a team spawner reuses its soldiers).</summary>
     public void Revive(float protection = 0f)

@@ -37,6 +37,7 @@ public sealed partial class FPSPlayer
         var wasAlive = hitPoints >= 1f;
         hitPoints -= damage;
         lastAttackerPosition = attackerPosition;
+        Blame(attackerPosition);
         ShowPain(damage);
         if (Time.time >= nextPainSound)
         {
@@ -81,6 +82,7 @@ public sealed partial class FPSPlayer
         deathEye = eyeHeight;
         weapons?.Holster();
         died?.Invoke(this);
+        ReportOwnDeath();
         LevelReports.PlayerDied();
     }
 
@@ -99,6 +101,7 @@ public sealed partial class FPSPlayer
     private void UpdateOverlays()
     {
         var dt = Time.deltaTime;
+        UpdateLowHealth(dt);
         if (painLeft > 0f)
         {
             painLeft -= dt;

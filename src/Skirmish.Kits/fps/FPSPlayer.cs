@@ -41,6 +41,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     public IPlayerDriver? driver;
 
     public PlayerIntent intent;
+    /// <summary>The view rests on a live enemy within the gun's reach (the crosshair shows it).</summary>
+    public bool crosshairOnEnemy { get; private set; }
     public bool crouching { get; private set; }
     public Vector3 velocity => moveVelocity;
 
@@ -93,12 +95,14 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         roster = CombatRoster.Of(runtime);
         roster.Join(this);
         BodyModel.Attach(this);
+        ListenForKills();
         painFadeObj?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         roster?.Leave(this);
+        StopListening();
         if (gameObject.runtime.input.cursorLocked) gameObject.runtime.input.cursorLocked = false;
     }
 
@@ -119,12 +123,13 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         if (lockCursor && !Input.cursorLocked) settleFrames = Math.Max(settleFrames, 3);
         Input.cursorLocked = lockCursor;
         if (!playing) return;
-        if (isDead) { UpdateDeath(); return; }
+        if (isDead) { crosshairOnEnemy = false; UpdateDeath(); return; }
         if (protectedLeft > 0f) protectedLeft -= Time.deltaTime;
         GatherIntent();
         look?.Turn(intent.look, transform);
         Move();
         weapons?.Tick(this);
+        crosshairOnEnemy = weapons is not null && weapons.CrosshairOnEnemy(this);
         UpdateOverlays();
     }
 
@@ -167,6 +172,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         if (settleFrames > 0) settleFrames--;
         // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.
         else if (look is not null && MathF.Abs(mouse.X) < 400f && MathF.Abs(mouse.Y) < 400f) intent.look = look.FromMouse(mouse);
+        if (look is not null) intent.look += look.FromStick(input.rightStick, Time.deltaTime);
         // A press that lands on one of the display's buttons is that button's, not the trigger's:
         // a click on "GRENADE" throws, it does not also fire. A captured cursor points at nothing.
         if (input.GetActionDown(InputAction.Fire)) pressOnButton = EventSystem.RaycastSelectable(input.pointer, out _) is not null;

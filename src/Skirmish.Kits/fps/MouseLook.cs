@@ -12,6 +12,10 @@ public sealed class MouseLook : Component
 {
     public float sensitivity = 5f;
     public float pitchLimit = 80f;
+    /// <summary>Pushing the mouse or stick forward looks down instead of up.</summary>
+    public bool invertY;
+    /// <summary>Degrees a second the view turns with a stick leaned all the way.</summary>
+    public float stickDegreesPerSecond = 180f;
 
     public float yaw { get; private set; }
     public float pitch { get; private set; }
@@ -19,7 +23,14 @@ public sealed class MouseLook : Component
     private float kickYaw;
 
     /// <summary>Degrees of turn for a mouse motion in pixels.</summary>
-    public Vector2 FromMouse(Vector2 pixels) => new(pixels.X * sensitivity * 0.022f, -pixels.Y * sensitivity * 0.022f);
+    public Vector2 FromMouse(Vector2 pixels) => new(pixels.X * sensitivity * 0.022f, (invertY ? pixels.Y : -pixels.Y) * sensitivity * 0.022f);
+
+    /// <summary>Degrees of turn this frame for a stick's lean (-1..1 each way, Y down).</summary>
+    public Vector2 FromStick(Vector2 lean, float seconds)
+    {
+        var d = stickDegreesPerSecond * seconds;
+        return new(lean.X * d, (invertY ? lean.Y : -lean.Y) * d);
+    }
 
     public void ResetTo(float yawDegrees) { yaw = yawDegrees; pitch = 0f; }
 

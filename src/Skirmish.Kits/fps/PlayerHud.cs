@@ -20,19 +20,18 @@ internal static class PlayerHud
         canvasGo.AddComponent<RectTransform>().Stretch();
         canvasGo.AddComponent<Canvas>().sortingOrder = 2;
 
+        player.lowHealthVignette = LowHealthVignette.Build(canvasGo.transform);
         var pain = Panel(canvasGo.transform, PainName, Color.Hex(0xB3140E, 0.5f));
         pain.rectTransform.Stretch();
         player.painFadeObj = pain.gameObject;
+        player.damageMarkers = DamageMarkers.Build(canvasGo.transform, player);
 
         var cross = new GameObject(CrosshairName, canvasGo.transform);
         cross.AddComponent<RectTransform>().Stretch();
-        var white = Color.Hex(0xF4F4F0, 0.9f);
-        Tick(cross.transform, "Top", 0, -13, 2, 10, white);
-        Tick(cross.transform, "Bottom", 0, 13, 2, 10, white);
-        Tick(cross.transform, "Left", -13, 0, 10, 2, white);
-        Tick(cross.transform, "Right", 13, 0, 10, 2, white);
-        Tick(cross.transform, "Dot", 0, 0, 2, 2, white);
+        CrosshairView.Build(cross, player);
         player.crosshairObj = cross;
+        // The crosshair places itself; the rest of the overlay grows with the window's shape.
+        canvasGo.AddComponent<HudFit>().exclude.Add(cross);
 
         var marker = new GameObject(HitMarkerName, canvasGo.transform);
         marker.AddComponent<RectTransform>().Stretch();

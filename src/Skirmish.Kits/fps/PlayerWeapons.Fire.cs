@@ -10,10 +10,18 @@ public sealed partial class PlayerWeapons
     private float throwLeft;
     private bool thrown;
     private int shotsFired;
+    private int shotsHit;
+    private int streak;
+    private int bestStreak;
     private static readonly Color TracerColor = Color.Hex(0xFFE3A0);
 
     /// <summary>Shots fired since the level began (every pellet counts once per trigger pull).</summary>
     public int shotCount => shotsFired;
+    /// <summary>Shots that hurt an enemy or a target (a shotgun blast counts once however many pellets struck).</summary>
+    public int hitCount => shotsHit;
+    /// <summary>Hitting shots in a row now, and the longest such run since the level began.</summary>
+    public int currentStreak => streak;
+    public int longestStreak => bestStreak;
 
     private void Fire(FPSPlayer player, WeaponBehavior w)
     {
@@ -48,7 +56,14 @@ public sealed partial class PlayerWeapons
         audio?.Shot(ShotSoundOf(w.kind));
         fx.MuzzleFlash(muzzle, w.kind is WeaponKind.Shotgun or WeaponKind.Lmg or WeaponKind.Sniper ? 0.32f : 0.22f);
         CombatRoster.Of(runtime).ReportGunfire(player.position, 0, Time.time);
-        if (hurt) player.ShowHitMarker();
+        if (hurt)
+        {
+            shotsHit++;
+            streak++;
+            if (streak > bestStreak) bestStreak = streak;
+            player.ShowHitMarker();
+        }
+        else streak = 0;
         var kick = KickOf(w.kind);
         player.mouseLook?.Kick(kick, rng.RandomRange(-kick, kick) * 0.35f);
         recoil = MathF.Min(1f, recoil + 0.55f + kick * 0.1f);
@@ -76,8 +91,8 @@ public sealed partial class PlayerWeapons
         _ => 0.75f,
     };
 
-    /// <summary>Whether a ray along the view meets a live enemy within the gun's range (auto-fire).</summary>
-    private bool CrosshairOnEnemy(FPSPlayer player)
+    /// <summary>Whether a ray along the view meets a live enemy within the gun's range (auto-fire, the crosshair's enemy look).</summary>
+    internal bool CrosshairOnEnemy(FPSPlayer player)
     {
         var w = SelectedWeapon;
         if (w is null) return false;
@@ -109,7 +124,8 @@ public sealed partial class PlayerWeapons
                 var view = player.cameraPose;
                 var dir = player.mouseLook?.viewForward ?? view.forward;
                 var throwDir = Vector3.Normalize(dir + new Vector3(0, 0.25f, 0));
-                ThrownGrenade.Throw(runtime, view.position + dir * 0.6f + view.right * 0.15f, throwDir * 15f + player.velocity * 0.5f, g.damage, g.range * 0.3f);
+                var grenade = ThrownGrenade.Throw(runtime, view.position + dir * 0.6f + view.right * 0.15f, throwDir * 15f + player.velocity * 0.5f, g.damage, g.range * 0.3f);
+                grenade.GetComponent<ThrownGrenade>()!.thrower = player;
             }
         }
         if (throwLeft > 0f) return;

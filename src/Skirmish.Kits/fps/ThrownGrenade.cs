@@ -22,6 +22,8 @@ public sealed class ThrownGrenade : Component
     public Vector3 velocity;
     /// <summary>The thrower's side (the player's is 0): the blast spares its soldiers, and soldiers run from the others'.</summary>
     public int teamId;
+    /// <summary>Who threw it, named in the kill feed for what its blast brings down.</summary>
+    public ICombatant? thrower;
     private sound.AudioSource? audio;
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<ThrownGrenade>> live = new();
@@ -43,6 +45,8 @@ public sealed class ThrownGrenade : Component
         shape.color = Color.Hex(0x3F4F2E);
         go.AddComponent<sound.AudioSource>();
         var g = go.AddComponent<ThrownGrenade>();
+        // The hand it left: the combatant nearest the point of release.
+        g.thrower = CombatEvents.Of(runtime).At(from, 2.2f);
         g.velocity = velocity;
         g.damage = damage;
         g.radius = radius;
@@ -87,7 +91,10 @@ public sealed class ThrownGrenade : Component
         // A one-shot: it plays on after the grenade is gone.
         audio?.Play(GameSound.Explosion);
         CombatRoster.Of(runtime).ReportGunfire(at, teamId, Time.time);
+        var events = CombatEvents.Of(runtime);
+        events.BeginBlast(thrower);
         Blast(runtime, at, radius, damage, ExplosionSource, teamId);
+        events.EndBlast();
         Destroy(gameObject);
     }
 

@@ -237,6 +237,43 @@ public static class ClipSynth
         return Finish("Empty", x, 0.5f, 0.015f);
     }
 
+    /// <summary>A kill confirmed: two quick bell-like notes, the second a fifth above the first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip KillConfirm()
+    {
+        var x = new float[Dsp.Frames(0.32f)];
+        AddBell(x, 0f, 1320f, 0.7f);
+        AddBell(x, 0.075f, 1980f, 0.8f);
+        Dsp.FadeHead(x, 0.0005f);
+        return Finish("KillConfirm", x, 0.45f, 0.05f);
+    }
+
+    /// <summary>One heartbeat: the low "lub" and the softer "dub" just after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Heartbeat()
+    {
+        var x = new float[Dsp.Frames(0.45f)];
+        Dsp.AddThud(x, 0f, 1f, 70f, 42f, 0.07f);
+        Dsp.AddThud(x, 0.2f, 0.6f, 62f, 40f, 0.06f);
+        Dsp.FadeHead(x, 0.002f);
+        return Finish("Heartbeat", x, 0.7f, 0.08f);
+    }
+
+    // A struck note with a quick attack and a ring that dies away, a touch of its octave on top.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddBell(Span<float> x, float atSeconds, float hz, float level)
+    {
+        int start = (int)(atSeconds * Rate);
+        float p1 = 0f, p2 = 0f, env = level, mul = Dsp.DecayPerSample(0.07f);
+        for (int i = start; i < x.Length; i++)
+        {
+            x[i] += (Dsp.Sin(p1) + 0.3f * Dsp.Sin(p2)) * env;
+            p1 = Dsp.Wrap(p1 + hz / Rate);
+            p2 = Dsp.Wrap(p2 + 2f * hz / Rate);
+            env *= mul;
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static AudioClip Finish(string name, float[] x, float peak, float tailSeconds)
     {

@@ -12,4 +12,8 @@ public enum GameSound
     Pain,
     /// <summary>The dry click of an empty magazine.</summary>
     Empty,
+    /// <summary>The player's kill confirmed: a bright two-note chime.</summary>
+    KillConfirm,
+    /// <summary>One beat of the heart, heard while the player's health is low.</summary>
+    Heartbeat,
 }

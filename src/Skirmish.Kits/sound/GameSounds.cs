@@ -50,6 +50,8 @@ public sealed class GameSounds
         GameSound.Footstep => bank.footstep[nextFootstep++ % bank.footstep.Count],
         GameSound.Hit => bank.hit,
         GameSound.Pain => bank.pain,
+        GameSound.KillConfirm => bank.killConfirm,
+        GameSound.Heartbeat => bank.heartbeat,
         _ => bank.empty,
     };
 }

@@ -37,6 +37,8 @@ public sealed class SoundBank
         hit = ClipSynth.Hit();
         pain = ClipSynth.Pain();
         empty = ClipSynth.Empty();
+        killConfirm = ClipSynth.KillConfirm();
+        heartbeat = ClipSynth.Heartbeat();
 
         if (music is null)
         {
@@ -65,6 +67,8 @@ public sealed class SoundBank
     public AudioClip hit { get; }
     public AudioClip pain { get; }
     public AudioClip empty { get; }
+    public AudioClip killConfirm { get; }
+    public AudioClip heartbeat { get; }
 
     public AudioClip Shot(WeaponSound kind) => shots[(int)kind];
 
@@ -81,5 +85,7 @@ public sealed class SoundBank
         yield return hit;
         yield return pain;
         yield return empty;
+        yield return killConfirm;
+        yield return heartbeat;
     }
 }

@@ -116,7 +116,9 @@ public static class MenuScreens
         card.Place(0.5f, 0.5f, 0, 0, 560, 300);
         MenuUi.Text(card.transform, "Title", "LEAVE THE BATTLEFIELD?", 34, 0, 34, 560, 50, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
         MenuUi.Text(card.transform, "Body", "Your progress is saved. Come back soon, soldier.", 20, 30, 96, 500, 60, TextAnchor.MiddleCenter, UiTheme.TextDim);
-        MenuUi.Button(card.transform, "_No_ExitGame", "STAY", menu._No_ExitGame, UiTheme.Good, 26, UiTheme.Ink).Place(0, 1, 40, -36, 220, 64);
+        var stay = MenuUi.Button(card.transform, "_No_ExitGame", "STAY", menu._No_ExitGame, UiTheme.Good, 26, UiTheme.Ink);
+        stay.Place(0, 1, 40, -36, 220, 64);
+        stay.focusFirst = stay.cancels = true;
         MenuUi.Button(card.transform, "_Yes_ExitGame", "EXIT", menu._Yes_ExitGame, UiTheme.Bad, 26).Place(1, 1, -40, -36, 220, 64);
         screen.SetActive(false);
         return screen;
@@ -146,7 +148,9 @@ public static class MenuScreens
         MenuUi.Icon(card.transform, "Icon", icon, 230, 24, 60, 60);
         MenuUi.Text(card.transform, "Title", title, 32, 0, 96, 520, 46, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
         MenuUi.Text(card.transform, "Body", body, 20, 30, 146, 460, 60, TextAnchor.MiddleCenter, UiTheme.TextDim);
-        MenuUi.Accent(card.transform, "BackFromPopUpScreen", "OK", menu.BackFromPopUpScreen, 26).Place(0.5f, 1, 0, -28, 220, 60);
+        var ok = MenuUi.Accent(card.transform, "BackFromPopUpScreen", "OK", menu.BackFromPopUpScreen, 26);
+        ok.Place(0.5f, 1, 0, -28, 220, 60);
+        ok.cancels = true;
         screen.SetActive(false);
         return screen;
     }

@@ -19,7 +19,11 @@ public static class MenuUi
         Ui.Label(screen.transform, "Heading", heading, 30, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true)
             .Place(0, 0, backButton ? 168 : 32, TopBarHeight, 700, 52);
         if (backButton)
-            Button(screen.transform, "BackToMenuScreen", "< BACK", back, UiTheme.PanelLight, 20).Place(0, 0, 24, TopBarHeight + 8, 128, 36);
+        {
+            var b = Button(screen.transform, "BackToMenuScreen", "< BACK", back, UiTheme.PanelLight, 20);
+            b.Place(0, 0, 24, TopBarHeight + 8, 128, 36);
+            b.cancels = true;
+        }
         screen.SetActive(false);
         return screen;
     }
@@ -32,8 +36,13 @@ public static class MenuUi
         return b;
     }
 
-    public static Button Accent(Transform parent, string name, string caption, Action? onClick, int size = 26) =>
-        Button(parent, name, caption, onClick, UiTheme.Accent, size, UiTheme.Ink);
+    /// <summary>A screen's main action, bright, and the widget the keyboard's focus starts on.</summary>
+    public static Button Accent(Transform parent, string name, string caption, Action? onClick, int size = 26)
+    {
+        var b = Button(parent, name, caption, onClick, UiTheme.Accent, size, UiTheme.Ink);
+        b.focusFirst = true;
+        return b;
+    }
 
     /// <summary>A card: a rounded panel with a thin outline.</summary>
     public static Image Card(Transform parent, string name, Color? color = null, bool blocks = false)

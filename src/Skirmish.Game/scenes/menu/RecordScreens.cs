@@ -44,58 +44,23 @@ public static class RecordScreens
     public static GameObject Settings(Transform parent, Menu menu, UpdateUI ui)
     {
         var screen = MenuUi.Screen(parent, "settingScreen", "SETTINGS", true, menu.BackToMenuScreen);
-        var card = MenuUi.Card(screen.transform, "SettingsCard");
-        card.Place(0.5f, 0, 0, 146, 820, 470);
-        var on = UiTheme.Good;
-        var off = UiTheme.Bad;
-        (ui.soundOn, ui.soundOff) = Pair(card.transform, 0, "SOUND", "Effects and button clicks",
-            ("SoundOnButtonClicked", "ON", menu.SoundOnButtonClicked, on), ("SoundOffButtonClicked", "OFF", menu.SoundOffButtonClicked, off));
-        (ui.musicOn, ui.musicOff) = Pair(card.transform, 1, "MUSIC", "Menu and story tracks",
-            ("MusicOnButtonClicked", "ON", menu.MusicOnButtonClicked, on), ("MusicOffButtonClicked", "OFF", menu.MusicOffButtonClicked, off));
-        (ui.graphicHigh, ui.graphicLow) = Pair(card.transform, 2, "GRAPHICS", "Detail of the battlefield",
-            ("GraphicHighButtonClicked", "HIGH", menu.GraphicHighButtonClicked, UiTheme.ButtonFace), ("GraphicLowButtonClicked", "LOW", menu.GraphicLowButtonClicked, UiTheme.ButtonFace));
-        // The auto-fire switch lives in the level's own controls; here it is shown, not changed.
-        // A click on either half says where to switch it rather than doing nothing at all.
-        Text? autoHint = null;
-        Action tellWhere = () =>
+        var panel = SettingsScreen.Build(screen, new SettingsScreen.PairHandlers
         {
-            if (autoHint is null) return;
-            autoHint.text = "Switch it in play: F key or the AUTO button";
-            autoHint.color = UiTheme.Accent;
-        };
-        (ui.autoFireOn, ui.autoFireOff) = Pair(card.transform, 3, "AUTO FIRE", "Switch it during play",
-            ("autoFireOn", "ON", tellWhere, on), ("autoFireOff", "OFF", tellWhere, off));
-        autoHint = card.transform.Find("AUTO FIREHint")?.gameObject.GetComponent<Text>();
-        autoHint?.Place(0, 0, 40, 30 + 3 * 88f + 38, 370, 26);
-
-        var y = 30 + 4 * 88f;
-        MenuUi.Text(card.transform, "AimCaption", "AIM SENSITIVITY", 24, 40, y, 300, 40, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
-        MenuUi.Text(card.transform, "AimHint", "How fast the view turns", 16, 40, y + 38, 300, 26, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        var slider = Ui.Slider(card.transform, "aimSensitivity", 0.1f, 1f, 0.5f);
-        slider.Place(0, 0, 420, y + 14, 340, 36);
-        slider.onValueChanged.AddListener(menu.AIMSensitivityChanged);
-        ui.aimSensitivity = slider;
-        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 20).Place(0, 0, 1104, MenuUi.TopBarHeight + 8, 152, 36);
+            soundOn = menu.SoundOnButtonClicked,
+            soundOff = menu.SoundOffButtonClicked,
+            musicOn = menu.MusicOnButtonClicked,
+            musicOff = menu.MusicOffButtonClicked,
+            graphicHigh = menu.GraphicHighButtonClicked,
+            graphicLow = menu.GraphicLowButtonClicked,
+            aim = menu.AIMSensitivityChanged,
+        }, inLevel: false);
+        (ui.soundOn, ui.soundOff, ui.musicOn, ui.musicOff) = (panel.soundOn, panel.soundOff, panel.musicOn, panel.musicOff);
+        (ui.graphicHigh, ui.graphicLow, ui.autoFireOn, ui.autoFireOff) = (panel.graphicHigh, panel.graphicLow, panel.autoFireOn, panel.autoFireOff);
+        ui.aimSensitivity = panel.aimSensitivity;
+        ui.settingsPanel = panel;
+        // The tabs are this screen's start; the play button is only a way on.
+        MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY  >", menu.PlayButtonClick, 20).Place(0, 0, 1104, MenuUi.TopBarHeight + 8, 152, 36).GetComponent<Button>()!.focusFirst = false;
         return screen;
-    }
-
-    private static (Button, Button) Pair(Transform parent, int row, string caption, string hint,
-        (string name, string text, Action? act, Color face) first, (string name, string text, Action? act, Color face) second)
-    {
-        var y = 30 + row * 88f;
-        MenuUi.Text(parent, caption + "Caption", caption, 24, 40, y, 300, 40, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
-        MenuUi.Text(parent, caption + "Hint", hint, 16, 40, y + 38, 300, 26, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        return (Toggle(parent, first, 420, y + 6), Toggle(parent, second, 600, y + 6));
-    }
-
-    private static Button Toggle(Transform parent, (string name, string text, Action? act, Color face) look, float x, float y)
-    {
-        // The face is a painted picture so the settings refresh can fade it with the image colour.
-        var b = MenuUi.Button(parent, look.name, look.text, look.act, Color.white, 24);
-        var image = b.GetComponent<Image>()!;
-        image.sprite = Icons.Pill(160, 56, look.face, Color.Lerp(look.face, Color.black, 0.35f));
-        b.Place(0, 0, x, y, 160, 56);
-        return b;
     }
 
     public static GameObject Quests(Transform parent, Menu menu, UpdateUI ui)

@@ -27,10 +27,12 @@ public static class ShopScreen
         var gunPic = Ui.Image(offer.transform, "gunImageRewardedVideo", null);
         gunPic.Place(0, 0.5f, 10, 0, 138, 60);
         shop.gunImageRewardedVideo = gunPic;
-        MenuUi.Text(offer.transform, "Caption", "FREE GUN", 18, 158, 8, 140, 26, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
+        shop.freeGunCaption = MenuUi.Text(offer.transform, "Caption", GameInventory.OfferCaption, 18, 158, 8, 140, 26, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
         shop.gunRewardedVideoCount = MenuUi.Text(offer.transform, "gunRewardedVideoCount", "", 24, 158, 36, 34, 32, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
-        MenuUi.Text(offer.transform, "Left", "left to watch", 16, 190, 36, 120, 32, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        MenuUi.VideoButton(offer.transform, "ShowRewardedVideForFreeGuns", "WATCH", menu.ShowRewardedVideForFreeGuns, UiTheme.Video).Place(1, 0.5f, -10, 0, 132, 52);
+        shop.freeGunLeft = MenuUi.Text(offer.transform, "Left", GameInventory.OfferLeftText, 16, 190, 36, 120, 32, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        var watch = MenuUi.VideoButton(offer.transform, "ShowRewardedVideForFreeGuns", "WATCH", menu.ShowRewardedVideForFreeGuns, UiTheme.Video);
+        watch.Place(1, 0.5f, -10, 0, 132, 52);
+        shop.freeGunButton = watch;
         MenuUi.VideoButton(screen.transform, "ShowRewardedVideCash", "+50 CASH", menu.ShowRewardedVideCash, UiTheme.Video).Place(0, 0, 476, 578, 164, 56);
         MenuUi.VideoButton(screen.transform, "ShowRewardedVideMedal", "+3 MEDALS", menu.ShowRewardedVideMedal, UiTheme.Video).Place(0, 0, 648, 578, 164, 56);
 

@@ -18,6 +18,7 @@ public static class LevelControllerSetup
     {
         var controllerObject = new GameObject(Kits.LevelReports.ControllerName);
         var gc = controllerObject.AddComponent<GameController>();
+        controllerObject.AddComponent<LevelScore>();
         gc._playerPrefabs = world.playerTemplate;
         gc.AllLevels = world.allLevels;
         gc.AllLevelsSpawn = world.allLevelsSpawn;
@@ -30,6 +31,7 @@ public static class LevelControllerSetup
         LevelHud.Build(scene, gc);
         PlaceMinimap(scene);
         LevelScreens.Build(scene, gc, spawner);
+        Scoreboard.Build(scene, gc);
         scene.Add(controllerObject);
         return true;
     }

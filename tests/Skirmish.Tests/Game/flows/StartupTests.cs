@@ -131,7 +131,7 @@ public class StartupTests
         Assert.Equal(2, e.exitCode);
         Assert.Contains("newer version", e.Message);
         Assert.Equal(newer, File.ReadAllText(Path.Combine(profile, "save.json")));
-        Assert.Equal(["save.json", "skirmish.lock"], Directory.GetFileSystemEntries(profile).Select(Path.GetFileName).Order());
+        Assert.Equal([Skirmish.Engine.Prefs.ProfileLock.FileName, "save.json"], Directory.GetFileSystemEntries(profile).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -164,4 +164,42 @@ public class RecordFlowTests
         game.Click($"moreGamesPanel/{shown}");
         Assert.Equal(links.moreGames[shown].url, game.platform.openedUrls[^1]);
     }
+
+    [Fact]
+    public void A_link_no_browser_opens_is_shown_in_a_notice_and_put_on_the_clipboard()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.platform.opens = false;
+        var links = game.session.content.links;
+
+        game.Click("PrivacyPolicy");
+        game.Frames(1);
+        Assert.True(game.IsActive("NoticeCanvas/notice"));
+        Assert.Contains(links.privacyPolicyUrl, game.TextOf("NoticeCanvas/notice/Text"));
+        Assert.Contains("clipboard", game.TextOf("NoticeCanvas/notice/Text"));
+        Assert.Equal(links.privacyPolicyUrl, game.platform.clipboard);
+
+        // Another link replaces the address shown and copied.
+        var entry = game.runtime.scenes.Find("moreGamesPanel")!.GetComponent<MoreGames>()!.shownIndex;
+        game.Click($"moreGamesPanel/{entry}");
+        game.Frames(1);
+        Assert.Contains(links.moreGames[entry].url, game.TextOf("NoticeCanvas/notice/Text"));
+        Assert.Equal(links.moreGames[entry].url, game.platform.clipboard);
+
+        // Without a clipboard the notice still gives the address, and does not claim a copy.
+        game.platform.hasClipboard = false;
+        game.Click("RateUs");
+        game.Frames(1);
+        var text = game.TextOf("NoticeCanvas/notice/Text");
+        Assert.Contains(links.storeUrl + "/store/apps/details?id=" + links.applicationIdentifier, text);
+        Assert.DoesNotContain("clipboard", text);
+
+        // The notice goes after a while; a link that opens shows none.
+        game.Frames((int)(Skirmish.Game.scenes.Notices.ShowSeconds * 60) + 5);
+        Assert.False(game.IsActive("NoticeCanvas/notice"));
+        game.platform.opens = true;
+        game.Click("MoreGames");
+        game.Frames(1);
+        Assert.False(game.IsActive("NoticeCanvas/notice"));
+    }
 }

@@ -148,4 +148,27 @@ public class ShopFlowTests
         // The count is kept when the menu is opened again.
         Assert.Equal(0, game.prefs.GetInt(StaticKey.GunRewardedVideoCountOf(1)));
     }
+
+    [Fact]
+    public void With_every_weapon_owned_the_free_gun_offer_says_so_and_plays_no_video()
+    {
+        var owned = new Dictionary<string, int>();
+        using (var probe = Shop()) for (var w = 0; w < GameInventory.instance!.allInventoryInformation.Length; w++) owned[StaticKey.ItemBuyStatusOf(w)] = 1;
+        using var game = Shop(owned);
+        var shop = GameInventory.instance!;
+
+        Assert.False(shop.HasGunToUnlock);
+        Assert.Equal(GameInventory.AllGunsOwnedCaption, game.TextOf("FreeGunOffer/Caption"));
+        Assert.False(game.Find<Skirmish.Engine.UI.Button>("ShowRewardedVideForFreeGuns").interactable);
+        var ads = Skirmish.Kits.ads.AdService.instance!;
+        var shown = 0;
+        ads.onRewardedVideoShown += () => shown++;
+        Skirmish.Game.frontend.Menu.instance!.ShowRewardedVideForFreeGuns();
+        game.Frames(30);
+        Assert.Equal(0, shown);
+
+        // A video that finishes anyway (begun before the last gun was bought) claims no unlock.
+        shop.RewardedVideoSuccess();
+        Assert.False(game.IsActive("popUpSuccessfulScreen"));
+    }
 }

@@ -82,6 +82,14 @@ public sealed class FakePlayerKit : Component, IPlayerKit
 
     public bool HitPoints(out float hitPoints) { hitPoints = health; return true; }
 
+    public int shots, hits, streak, bestStreak;
+
+    public bool ShotStats(out int shots, out int hits, out int streak, out int bestStreak)
+    {
+        shots = this.shots; hits = this.hits; streak = this.streak; bestStreak = this.bestStreak;
+        return true;
+    }
+
     public bool Overlays(bool? painFade, bool crosshairAndHitmarker)
     {
         if (painFade is bool p) this.painFade.SetActive(p);

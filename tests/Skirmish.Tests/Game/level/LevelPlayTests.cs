@@ -171,7 +171,9 @@ public class LevelPlayTests
         f.game.Frames(1);
         // "Multi" hides the enemy counter, but it still follows the reports.
         Assert.Equal("-2 / 5", f.controller.TotalEnemyCountText!.text);
-        Assert.EndsWith(" : Kill -2 More Enemey To Complete Level.", f.game.TextOf("levelText1"));
+        // A team fight has no enemies to count down: its objective is the fight's aim, never "Kill -2".
+        Assert.EndsWith(" : " + GameController.TeamObjective, f.game.TextOf("levelText1"));
+        Assert.Equal(f.game.TextOf("levelText1"), f.game.TextOf("levelText2"));
         Assert.False(f.controller.outcomeDecided);
     }
 

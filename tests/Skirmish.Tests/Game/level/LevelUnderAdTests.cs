@@ -40,4 +40,53 @@ public class LevelUnderAdTests
         f.game.Click("gamePauseScreen/ResumeGame");
         Assert.Equal(1f, f.game.runtime.time.timeScale);
     }
+
+    [Fact]
+    public void Esc_during_a_rewarded_video_does_nothing_and_a_pause_outlives_the_ad_closing()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        var service = Skirmish.Kits.ads.AdService.instance!;
+        Wait.Until(() => service.IsRewardedVideoReady(Skirmish.Kits.ads.AdService.DefaultPlacement), 600, () => f.game.Frames(1), "a video to load");
+        f.controller.AmmoPackAds();
+        f.game.Frames(2);
+        Assert.True(service.isShowingAd);
+
+        // A pause made while the ad is up (a click, a lost focus) is not undone by the ad closing.
+        f.controller.PauseGame();
+        service.CloseAd();
+        f.game.Frames(3);
+        Assert.True(f.game.IsActive("gamePauseScreen"));
+        Assert.Equal(0f, f.game.runtime.time.timeScale);
+        var left = f.controller.levelTime;
+        f.Seconds(1f);
+        Assert.Equal(left, f.controller.levelTime);
+
+        // Esc under an ad is the ad's: it never opens the pause screen beneath it.
+        f.game.Click("gamePauseScreen/ResumeGame");
+        f.CloseAd();
+        Wait.Until(() => service.IsRewardedVideoReady(Skirmish.Kits.ads.AdService.DefaultPlacement), 600, () => f.game.Frames(1), "a video to load");
+        f.controller.AmmoPackAds();
+        f.game.Frames(2);
+        Assert.True(service.isShowingAd);
+        f.game.Press(Skirmish.Engine.Input.Key.Escape);
+        f.CloseAd();
+        Assert.False(f.game.IsActive("gamePauseScreen"));
+        Assert.Equal(1f, f.game.runtime.time.timeScale);
+    }
+
+    [Fact]
+    public void Resume_on_a_level_that_ended_while_paused_leaves_it_ended()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        f.KillAll();
+        f.Seconds(2.1f);
+        Assert.True(f.controller.levelEnded);
+        f.controller.PauseGame();
+        f.CloseAd();
+
+        f.controller.ResumeGame();
+        f.game.Frames(2);
+        Assert.Equal(0f, f.game.runtime.time.timeScale);
+        Assert.False(f.game.IsActive("gamePauseScreen/ResumeGame"));
+    }
 }

@@ -2,19 +2,22 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.level;
+using Skirmish.Kits;
 
 namespace Skirmish.Game.scenes.story.hud;
 
 /// <summary>
-/// Builds the head-up display, <c>gameControllerUi</c>: level number and objective, timer, the
-/// enemy counter of "Single" and the team score of "Multi", ammunition, grenades, the health bar
-/// ("PlayerHealth" with its bar "Health"), the minimap's spot, the head-shot flash, and the buttons,
-/// each named as the handler it runs.
+/// Builds the head-up display, <c>gameControllerUi</c>, for a mouse and keyboard: level number and
+/// objective top left, the clock top centre, the mode's counter and pause top right, health and
+/// ammunition in the bottom corners, and a short legend of the keys at the bottom. The touch
+/// buttons (fire, auto-fire, grenade, switch) are always in the scene, named as the handlers they
+/// run, and drawn only when the player asks for them (<see cref="HudButtons"/>). Laid out to fit a
+/// canvas <see cref="HudFit.DesignWidth"/> units wide, so a square window keeps its sizes.
 /// </summary>
 public static class LevelHud
 {
     /// <summary>Top-left corner of the minimap's place, under the level panel.</summary>
-    public static readonly System.Numerics.Vector2 MinimapSpot = new(16, 120);
+    public static readonly System.Numerics.Vector2 MinimapSpot = new(16, 112);
 
     public static void Build(Scene scene, GameController gc)
     {
@@ -25,66 +28,79 @@ public static class LevelHud
 
         // Top left: level number and the objective.
         var info = Ui.Panel(root, "LevelInfo", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
-        info.Place(0f, 0f, 16, 16, 400, 92);
-        gc.levelText = Ui.Label(info.transform, "levelText", "Level :", UiTheme.BodySize, TextAnchor.UpperLeft, UiTheme.Accent, bold: true);
-        gc.levelText.Stretch(14, 8, 14, 56);
-        gc.levelText1 = Ui.Label(info.transform, "levelText1", "", UiTheme.SmallSize, TextAnchor.UpperLeft, UiTheme.TextMain);
-        gc.levelText1.Stretch(14, 38, 14, 6);
+        info.Place(0f, 0f, 16, 16, 300, 86);
+        gc.levelText = Ui.Label(info.transform, "levelText", "Level :", UiTheme.BodySize - 2, TextAnchor.UpperLeft, UiTheme.Accent, bold: true);
+        gc.levelText.Stretch(12, 7, 12, 52);
+        gc.levelText1 = Ui.Label(info.transform, "levelText1", "", UiTheme.SmallSize - 2, TextAnchor.UpperLeft, UiTheme.TextMain);
+        gc.levelText1.Stretch(12, 35, 12, 5);
 
-        // Top centre: the timer, and the objective a second time beneath it.
+        // Top centre: the clock, and the objective a second time beneath it.
         var timer = Ui.Panel(root, "LevelTimer", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
-        timer.Place(0.5f, 0f, 0, 16, 170, 56);
-        gc.levelTimeText = Ui.Label(timer.transform, "levelTimeText", "00:00", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
-        var banner = Ui.Panel(root, "ObjectiveBanner", UiTheme.Panel.WithAlpha(0.7f), 6f, blocksPointer: false);
-        banner.Place(0.5f, 0f, 0, 78, 440, 28);
-        gc.levelText2 = Ui.Label(banner.transform, "levelText2", "", UiTheme.SmallSize - 2, TextAnchor.MiddleCenter, UiTheme.TextMain);
+        timer.Place(0.5f, 0f, 0, 16, 140, 46);
+        gc.levelTimeText = Ui.Label(timer.transform, "levelTimeText", "00:00", UiTheme.HeadingSize - 4, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        var banner = Ui.Panel(root, "ObjectiveBanner", UiTheme.Panel.WithAlpha(0.75f), 6f, blocksPointer: false);
+        banner.Place(0.5f, 0f, 0, 68, 300, 40);
+        gc.levelText2 = Ui.Label(banner.transform, "levelText2", "", UiTheme.SmallSize - 3, TextAnchor.MiddleCenter, UiTheme.TextMain);
+        gc.levelText2.Stretch(8, 2, 8, 2);
 
         BuildCounters(root, gc);
 
         // Top right corner: pause.
-        Ui.Button(root, nameof(GameController.PauseGame), "II", gc.PauseGame, UiTheme.PanelLight, UiTheme.HeadingSize)
-            .Place(1f, 0f, -16, 16, 64, 56);
+        Ui.Button(root, nameof(GameController.PauseGame), "II", gc.PauseGame, UiTheme.PanelLight, UiTheme.BodySize)
+            .Place(1f, 0f, -16, 16, 46, 46);
 
-        BuildHealth(root, gc);
+        BuildHealth(root);
         BuildAmmunition(root, gc);
-        BuildButtons(root, gc);
+        BuildOffers(root, gc);
+        var buttons = BuildButtons(root, gc);
+        var legend = KeyLegend.Build(root);
+        legend.GetComponent<KeyLegend>()!.autoFireOn = () => gc.AutoFire is { } image && gc.on_Off_Btn.Count > 0 && image.sprite == gc.on_Off_Btn[0];
+        canvas.gameObject.AddComponent<HudButtons>().Set(buttons, legend);
         BuildHeadShotFlash(root, gc);
+        KillFeed.Build(root);
+        canvas.gameObject.AddComponent<HudFit>();
     }
 
     private static void BuildCounters(Transform root, GameController gc)
     {
         var single = Ui.Panel(root, "EnemyCounter", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
-        single.Place(1f, 0f, -96, 16, 200, 56);
-        Ui.Label(single.transform, "Caption", "ENEMIES", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(14, 0, 90, 0);
+        single.Place(1f, 0f, -70, 16, 190, 46);
+        gc.enemyCounterCaption = Ui.Label(single.transform, "Caption", "ENEMIES", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
+        gc.enemyCounterCaption.Stretch(12, 0, 90, 0);
         gc.TotalEnemyCountText = Ui.Label(single.transform, "TotalEnemyCountText", "0 / 0", UiTheme.BodySize, TextAnchor.MiddleRight, UiTheme.Bad, bold: true);
-        gc.TotalEnemyCountText.Stretch(90, 0, 14, 0);
+        gc.TotalEnemyCountText.Stretch(80, 0, 12, 0);
+
+        // The practice range's gallery score, under its hit counter ("Free" only).
+        var practice = Ui.Panel(root, "PracticeStats", UiTheme.Panel.WithAlpha(0.85f), 6f, blocksPointer: false);
+        practice.Place(1f, 0f, -16, 68, 244, 30);
+        gc.practiceStatsText = Ui.Label(practice.transform, "practiceStatsText", "ACC 0 %   STREAK 0   BEST 0", UiTheme.SmallSize - 3, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        practice.gameObject.SetActive(false);
 
         var multi = Ui.Panel(root, "TeamScore", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
         // Each side's losses: "kill0" for the player's team, "kill1" for the enemy's.
-        multi.Place(1f, 0f, -96, 16, 340, 56);
-        Ui.Label(multi.transform, "PlayerTeam", "TEAM DOWN", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(12, 0, 236, 0);
-        gc.PTeamText = Ui.Label(multi.transform, "PTeamText", "0", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Good, bold: true);
-        gc.PTeamText.Stretch(104, 0, 186, 0);
-        Ui.Panel(multi.transform, "Divider", UiTheme.Rim, 0f, false).Stretch(168, 12, 170, 12);
-        Ui.Label(multi.transform, "EnemyTeam", "ENEMY DOWN", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
-            .Stretch(182, 0, 56, 0);
-        gc.EnemyText = Ui.Label(multi.transform, "EnemyText", "0", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
-        gc.EnemyText.Stretch(284, 0, 8, 0);
+        multi.Place(1f, 0f, -70, 16, 264, 46);
+        Ui.Label(multi.transform, "PlayerTeam", "TEAM\nDOWN", UiTheme.SmallSize - 5, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
+            .Stretch(10, 0, 200, 0);
+        gc.PTeamText = Ui.Label(multi.transform, "PTeamText", "0", UiTheme.HeadingSize - 6, TextAnchor.MiddleCenter, UiTheme.Good, bold: true);
+        gc.PTeamText.Stretch(64, 0, 142, 0);
+        Ui.Panel(multi.transform, "Divider", UiTheme.Rim, 0f, false).Stretch(131, 10, 131, 10);
+        Ui.Label(multi.transform, "EnemyTeam", "ENEMY\nDOWN", UiTheme.SmallSize - 5, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true)
+            .Stretch(142, 0, 64, 0);
+        gc.EnemyText = Ui.Label(multi.transform, "EnemyText", "0", UiTheme.HeadingSize - 6, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
+        gc.EnemyText.Stretch(200, 0, 6, 0);
         multi.gameObject.SetActive(false);
 
         gc.EnemyCounters = new List<GameObject> { single.gameObject, multi.gameObject };
     }
 
-    private static void BuildHealth(Transform root, GameController gc)
+    private static void BuildHealth(Transform root)
     {
         var box = Ui.Panel(root, "HealthBox", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
-        box.Place(0f, 1f, 16, -16, 330, 52);
-        Ui.Label(box.transform, "Caption", "HP", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Bad, bold: true).Stretch(14, 0, 270, 0);
+        box.Place(0f, 1f, 16, -16, 280, 46);
+        Ui.Label(box.transform, "Caption", "HP", UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Bad, bold: true).Stretch(12, 0, 230, 0);
         // Found by name at spawn: "PlayerHealth" and its bar "Health".
         var track = Ui.Panel(box.transform, "PlayerHealth", Color.Hex(0x0B0F13, 0.9f), 5f, false);
-        track.Stretch(58, 16, 14, 16);
+        track.Stretch(50, 15, 12, 15);
         var bar = Ui.Panel(track.transform, "Health", UiTheme.Good, 5f, false);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
@@ -94,77 +110,84 @@ public static class LevelHud
     private static void BuildAmmunition(Transform root, GameController gc)
     {
         var box = Ui.Panel(root, "AmmoBox", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
-        box.Place(1f, 1f, -16, -16, 300, 52);
-        Ui.Label(box.transform, "Caption", "AMMO", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true).Stretch(14, 0, 220, 0);
-        gc.TotalGunAmoCountText = Ui.Label(box.transform, "TotalGunAmoCountText", "0 / 0", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
-        gc.TotalGunAmoCountText.Stretch(76, 0, 110, 0);
-        Ui.Label(box.transform, "GrenadeCaption", "GRENADES", UiTheme.SmallSize - 3, TextAnchor.MiddleRight, UiTheme.TextDim, bold: true).Stretch(170, 0, 46, 0);
-        gc.TotalGrenadeCountText = Ui.Label(box.transform, "TotalGrenadeCountText", "0", UiTheme.BodySize, TextAnchor.MiddleRight, UiTheme.Accent, bold: true);
-        gc.TotalGrenadeCountText.Stretch(250, 0, 14, 0);
+        box.Place(1f, 1f, -16, -16, 270, 46);
+        Ui.Label(box.transform, "Caption", "AMMO", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true).Stretch(12, 0, 200, 0);
+        gc.TotalGunAmoCountText = Ui.Label(box.transform, "TotalGunAmoCountText", "0 / 0", UiTheme.BodySize - 1, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
+        gc.TotalGunAmoCountText.Stretch(64, 0, 100, 0);
+        Ui.Label(box.transform, "GrenadeCaption", "GREN", UiTheme.SmallSize - 4, TextAnchor.MiddleRight, UiTheme.TextDim, bold: true).Stretch(170, 0, 44, 0);
+        gc.TotalGrenadeCountText = Ui.Label(box.transform, "TotalGrenadeCountText", "0", UiTheme.BodySize - 1, TextAnchor.MiddleRight, UiTheme.Accent, bold: true);
+        gc.TotalGrenadeCountText.Stretch(226, 0, 12, 0);
     }
 
-    private static void BuildButtons(Transform root, GameController gc)
+    /// <summary>The rewarded-video offers, above the health and the ammunition: the frame update shows each when it is needed.</summary>
+    private static void BuildOffers(Transform root, GameController gc)
+    {
+        var health = Ui.Button(root, nameof(GameController.HealthPackAds), "+ HEALTH  [H]", gc.HealthPackAds, UiTheme.Good, UiTheme.SmallSize - 1);
+        health.Place(0f, 1f, 16, -70, 170, 36);
+        health.gameObject.SetActive(false);
+        gc.healthPackButton = health.gameObject;
+        var ammo = Ui.Button(root, nameof(GameController.AmmoPackAds), "+ AMMO  [J]", gc.AmmoPackAds, UiTheme.Accent, UiTheme.SmallSize - 1);
+        ammo.Place(1f, 1f, -16, -70, 160, 36);
+        ammo.gameObject.SetActive(false);
+        gc.amoPackButton = ammo.gameObject;
+    }
+
+    /// <summary>The touch buttons, small and at the window's sides, out of the view's middle.</summary>
+    private static List<GameObject> BuildButtons(Transform root, GameController gc)
     {
         var controls = gc.kitControls;
+        var buttons = new List<GameObject>();
         // Two fire buttons, one for each thumb on a touch screen; on the desktop the mouse fires.
-        var fireLeft = Ui.Button(root, "Fire(left)", "FIRE", controls.Fire, UiTheme.Bad, UiTheme.SmallSize);
-        fireLeft.Place(0f, 1f, 16, -86, 96, 96);
-        fireLeft.GetComponent<Image>()!.cornerRadius = 48f;
-        var fireRight = Ui.Button(root, "Fire(right)", "FIRE", controls.Fire, UiTheme.Bad, UiTheme.SmallSize);
-        fireRight.Place(1f, 1f, -16, -86, 112, 112);
-        fireRight.GetComponent<Image>()!.cornerRadius = 56f;
+        var fireLeft = Ui.Button(root, "Fire(left)", "FIRE", controls.Fire, UiTheme.Bad.WithAlpha(0.85f), UiTheme.SmallSize - 4);
+        fireLeft.Place(0f, 0.5f, 16, 90, 64, 64);
+        fireLeft.GetComponent<Image>()!.cornerRadius = 32f;
+        var fireRight = Ui.Button(root, "Fire(right)", "FIRE", controls.Fire, UiTheme.Bad.WithAlpha(0.85f), UiTheme.SmallSize - 4);
+        fireRight.Place(1f, 0.5f, -16, 40, 72, 72);
+        fireRight.GetComponent<Image>()!.cornerRadius = 36f;
         gc.FireBtns = new List<GameObject> { fireLeft.gameObject, fireRight.gameObject };
+        buttons.Add(fireLeft.gameObject);
+        buttons.Add(fireRight.gameObject);
 
         // Auto-fire: its image shows element 0 (on) or 1 (off) of the two pictures.
         var auto = Ui.Button(root, nameof(GameController.autoFire_OnOff), "", gc.autoFire_OnOff, Color.white);
-        auto.Place(1f, 1f, -140, -86, 72, 72);
+        auto.Place(1f, 0.5f, -98, 40, 50, 50);
         var autoImage = auto.GetComponent<Image>()!;
         autoImage.cornerRadius = 0f;
         autoImage.preserveAspect = true;
         gc.on_Off_Btn = new List<Sprite?> { HudPictures.AutoFireOn(), HudPictures.AutoFireOff() };
         autoImage.sprite = gc.on_Off_Btn[1];
         gc.AutoFire = autoImage;
-        // The caption sits on its own dark tag so it reads over snow and sky alike.
-        var autoTag = Ui.Panel(auto.transform, "CaptionBack", UiTheme.Panel, 6f, false);
-        autoTag.Place(0.5f, 1f, 0, 17, 60, 18);
-        Ui.Label(autoTag.transform, "Caption", "AUTO", UiTheme.SmallSize - 4, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
         KeyBadge(auto.transform, "F");
+        buttons.Add(auto.gameObject);
 
-        var grenade = Ui.Button(root, nameof(HudKitControls.ThrowGrenade), "GRENADE", controls.ThrowGrenade, UiTheme.AccentDark, UiTheme.SmallSize - 3);
-        grenade.Place(1f, 1f, -224, -86, 84, 56);
+        var grenade = Ui.Button(root, nameof(HudKitControls.ThrowGrenade), "GRENADE", controls.ThrowGrenade, UiTheme.AccentDark, UiTheme.SmallSize - 6);
+        grenade.Place(1f, 0.5f, -16, -40, 72, 34);
         KeyBadge(grenade.transform, "G");
+        buttons.Add(grenade.gameObject);
 
         // Shown by the spawn when a secondary weapon is carried.
-        var gunSwitch = Ui.Button(root, nameof(HudKitControls.SwitchWeapon), "SWITCH", controls.SwitchWeapon, UiTheme.ButtonFace, UiTheme.SmallSize - 3);
-        gunSwitch.Place(1f, 1f, -224, -152, 84, 56);
+        var gunSwitch = Ui.Button(root, nameof(HudKitControls.SwitchWeapon), "SWITCH", controls.SwitchWeapon, UiTheme.ButtonFace, UiTheme.SmallSize - 6);
+        gunSwitch.Place(1f, 0.5f, -16, -82, 72, 34);
         KeyBadge(gunSwitch.transform, "Q");
         gunSwitch.gameObject.SetActive(false);
         gc.gunSwitchButton = gunSwitch.gameObject;
-
-        // The rewarded-video offers: the frame update shows each when it is needed.
-        var health = Ui.Button(root, nameof(GameController.HealthPackAds), "+ HEALTH  [H]", gc.HealthPackAds, UiTheme.Good, UiTheme.SmallSize);
-        health.Place(0f, 1f, 128, -86, 190, 46);
-        health.gameObject.SetActive(false);
-        gc.healthPackButton = health.gameObject;
-        var ammo = Ui.Button(root, nameof(GameController.AmmoPackAds), "+ AMMO  [J]", gc.AmmoPackAds, UiTheme.Accent, UiTheme.SmallSize);
-        ammo.Place(1f, 1f, -16, -216, 180, 46);
-        ammo.gameObject.SetActive(false);
-        gc.amoPackButton = ammo.gameObject;
+        buttons.Add(gunSwitch.gameObject);
+        return buttons;
     }
 
     /// <summary>The desktop key of a button, on a small tag over its top-right corner.</summary>
     private static void KeyBadge(Transform button, string key)
     {
         var tag = Ui.Panel(button, "KeyBadge", UiTheme.Ink.WithAlpha(0.85f), 4f, false);
-        tag.Place(1f, 0f, 6, -6, 20, 20);
-        Ui.Label(tag.transform, "Key", key, UiTheme.SmallSize - 4, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        tag.Place(1f, 0f, 5, -5, 18, 18);
+        Ui.Label(tag.transform, "Key", key, UiTheme.SmallSize - 5, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
     }
 
     private static void BuildHeadShotFlash(Transform root, GameController gc)
     {
         var holder = Ui.Node(root, "headShotAnimator");
-        holder.Rect().Place(0.5f, 0.32f, 0, 0, 600, 90);
-        var label = Ui.Label(holder.transform, "HEADSHOT", "HEADSHOT", UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
+        holder.Rect().Place(0.5f, 0.3f, 0, 0, 600, 90);
+        var label = Ui.Label(holder.transform, "HEADSHOT", "HEADSHOT", UiTheme.TitleSize - 8, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
         label.gameObject.SetActive(false);
         var animator = holder.AddComponent<Animator>();
         var flash = new HeadShotFlash(label);

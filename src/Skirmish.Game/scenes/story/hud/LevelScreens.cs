@@ -2,6 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.level;
+using Skirmish.Game.scenes.menu;
 
 namespace Skirmish.Game.scenes.story.hud;
 
@@ -15,6 +16,7 @@ public static class LevelScreens
     public static void Build(Scene scene, GameController gc, PlayerSpawner spawner)
     {
         gc.gamePauseScreen = BuildPause(scene, gc);
+        gc.gameSettingScreen = BuildSettings(scene, gc);
         gc.gameCompleteScreen = BuildComplete(scene, gc);
         gc.gameFailScreen = BuildFail(scene, gc);
         gc.victoryScreen = BuildTeamEnd(scene, gc, won: true);
@@ -46,7 +48,10 @@ public static class LevelScreens
         {
             var (handler, caption, click, face) = buttons[i];
             var x = -total / 2f + w / 2f + i * (w + gap);
-            Ui.Button(screen.transform, handler, caption, click, face, UiTheme.BodySize).Place(0.5f, 0.5f, x, y, w, h);
+            var b = Ui.Button(screen.transform, handler, caption, click, face, UiTheme.BodySize);
+            b.Place(0.5f, 0.5f, x, y, w, h);
+            // The first of the row is the screen's main action: the keyboard's focus starts there.
+            b.focusFirst = i == 0;
         }
     }
 
@@ -58,10 +63,30 @@ public static class LevelScreens
             .Place(0.5f, 0f, 0, 120, 700, 40);
         Buttons(screen, height,
             (nameof(GameController.ResumeGame), "RESUME", gc.ResumeGame, UiTheme.Good),
+            (nameof(GameController.GoToSettingScreen), "SETTINGS", gc.GoToSettingScreen, UiTheme.ButtonFace),
             (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),
             (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
         gc.resumeButton = screen.transform.Find(nameof(GameController.ResumeGame))?.gameObject;
+        if (gc.resumeButton?.GetComponent<Button>() is Button resume) resume.focusFirst = resume.cancels = true;
         return screen;
+    }
+
+    /// <summary>The menu's settings over the paused level, with a way back to the pause screen.</summary>
+    private static GameObject BuildSettings(Scene scene, GameController gc)
+    {
+        var canvas = Ui.Canvas(scene, "gameSettingScreen", 40);
+        var back = Ui.Panel(canvas.transform, "Backdrop", Color.Hex(0x0B0F13, 0.93f));
+        back.raycastTarget = true;
+        Ui.Panel(canvas.transform, "HeaderBand", UiTheme.Panel, 0f, false).Place(0, 0, 0, MenuUi.TopBarHeight, 1280, 52);
+        Ui.Label(canvas.transform, "Heading", "SETTINGS", 30, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true).Place(0, 0, 168, MenuUi.TopBarHeight, 700, 52);
+        var done = MenuUi.Button(canvas.transform, nameof(GameController.BackFromSettingScreen), "< BACK", gc.BackFromSettingScreen, UiTheme.PanelLight, 20);
+        done.Place(0, 0, 24, MenuUi.TopBarHeight + 8, 128, 36);
+        done.cancels = true;
+        Ui.Label(canvas.transform, "PausedNote", "THE LEVEL IS PAUSED", UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim, bold: true)
+            .Place(1, 0, -24, MenuUi.TopBarHeight, 400, 52);
+        SettingsScreen.Build(canvas.gameObject, null, inLevel: true);
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
     }
 
     private static GameObject BuildComplete(Scene scene, GameController gc)
@@ -140,9 +165,13 @@ public static class LevelScreens
         Ui.Label(card, "EnemyTeamCaption", "Enemy team lost", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
             .Place(0.5f, 0f, 170, 120, 300, 36);
         var player = Ui.Label(card, won ? "victoryKillPlayer" : "defeatedKillPlayer", "0", 72, TextAnchor.MiddleCenter, UiTheme.Good, bold: true);
-        player.Place(0.5f, 0f, -170, 160, 300, 100);
+        player.Place(0.5f, 0f, -170, 152, 300, 86);
         var enemy = Ui.Label(card, won ? "victoryKillEnemy" : "defeatedKillEnemy", "0", 72, TextAnchor.MiddleCenter, UiTheme.Bad, bold: true);
-        enemy.Place(0.5f, 0f, 170, 160, 300, 100);
+        enemy.Place(0.5f, 0f, 170, 152, 300, 86);
+        // The player's own part in the fight, under the two sides' losses.
+        var own = Ui.Label(card, "PlayerScore", "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true);
+        own.Place(0.5f, 0f, 0, won ? 240 : 262, 600, 32);
+        screen.AddComponent<OwnScoreLine>().label = own;
         if (won)
         {
             gc.victoryKillPlayer = player;
@@ -157,10 +186,10 @@ public static class LevelScreens
             for (var i = 0; i < 3; i++)
             {
                 reward.stars[i] = Ui.Image(card, "RewardStar" + i, star, UiTheme.Locked);
-                reward.stars[i].Place(0.5f, 0f, (i - 1) * 56f, 272, 48, 48);
+                reward.stars[i].Place(0.5f, 0f, (i - 1) * 56f, 280, 48, 48);
             }
             reward.line = Ui.Label(card, "RewardLine", "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Cash, bold: true);
-            reward.line.Place(0.5f, 0f, 0, 326, 600, 36);
+            reward.line.Place(0.5f, 0f, 0, 334, 600, 36);
             Buttons(screen, height,
                 (nameof(GameController.NextLevel), "NEXT LEVEL", gc.NextLevel, UiTheme.Good),
                 (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),

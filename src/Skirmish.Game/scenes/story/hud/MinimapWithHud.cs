@@ -1,26 +1,49 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
+using Skirmish.Kits;
 using Skirmish.Kits.minimap;
 
 namespace Skirmish.Game.scenes.story.hud;
 
 /// <summary>
 /// The minimap is part of the head-up display for the player, though it draws on its own canvas:
-/// it hides when the display hides (pause, end screens) and comes back with it.
+/// it hides when the display hides (pause, end screens) and comes back with it, and it keeps its
+/// place under the level panel when the display grows to fit a square or tall window.
 /// </summary>
 public sealed class MinimapWithHud : Component
 {
+    private RectTransform? frame;
+    private float placedFor;
+
     protected override void OnEnable() => Show(true);
 
     protected override void OnDisable() => Show(false);
 
+    protected override void LateUpdate()
+    {
+        var f = HudFit.Factor(runtime.screen);
+        if (f == placedFor) return;
+        placedFor = f;
+        frame ??= FindCanvas()?.transform.Find("MinimapFrame")?.gameObject.GetComponent<RectTransform>();
+        var spot = LevelHud.MinimapSpot * f;
+        frame?.Place(0f, 0f, spot.X, spot.Y, MinimapController.MapSize + 12f, MinimapController.MapSize + 12f);
+    }
+
     private void Show(bool on)
     {
+        var canvas = FindCanvas();
+        if (canvas is not null) canvas.SetActive(on);
+    }
+
+    private GameObject? FindCanvas()
+    {
         var scene = gameObject.scene;
-        if (scene is null) return;
+        if (scene is null) return null;
         for (var i = 0; i < scene.rootCount; i++)
         {
             var root = scene.GetRoot(i);
-            if (root.name == MinimapController.CanvasName && root.IsAlive) root.SetActive(on);
+            if (root.name == MinimapController.CanvasName && root.IsAlive) return root;
         }
+        return null;
     }
 }

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Skirmish.Engine.Input;
+
+namespace Skirmish.Engine.UI;
+
+// Keyboard and gamepad focus: which widget has it, how it moves, what works it.
+public sealed partial class EventSystem
+{
+    private readonly List<Selectable> reachable = new();
+    private Selectable? focus;
+    private Action<Key>? keyListener;
+
+    /// <summary>The widget with the keyboard's focus; null while none is reachable or the cursor is captured.</summary>
+    public Selectable? focused => focus is not null && focus.IsAlive && !runtime.input.cursorLocked ? focus : null;
+
+    /// <summary>Gives the focus to a widget (null takes it away; the next frame picks a screen's first one).</summary>
+    public void SetFocus(Selectable? target)
+    {
+        if (focus == target) return;
+        if (focus is not null) focus.isFocused = false;
+        focus = target;
+        if (target is not null) target.isFocused = true;
+    }
+
+    /// <summary>The next key (or mouse or gamepad button) pressed goes to <paramref name="listener"/> and nowhere else.</summary>
+    public void CaptureNextKey(Action<Key> listener) => keyListener = listener;
+
+    public void CancelCapture() => keyListener = null;
+
+    public bool capturingKey => keyListener is not null;
+
+    private bool Capturing(InputSystem input)
+    {
+        if (keyListener is null) return false;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            if (!input.GetKeyDown(k)) continue;
+            input.Consume(k);
+            var listener = keyListener;
+            keyListener = null;
+            listener(k);
+            return true;
+        }
+        return true;
+    }
+
+    private void Navigate(InputSystem input)
+    {
+        if (input.cursorLocked)
+        {
+            if (focus is not null) SetFocus(null);
+            return;
+        }
+        if (focus is null || !IsReachable(focus)) SetFocus(FirstReachable());
+        if (focus is null) return;
+
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (Pressed(input, Key.Tab)) Move(shift ? -1 : 1);
+        else if (Pressed(input, Key.Up) || Pressed(input, Key.PadUp)) Move(new Vector2(0, -1));
+        else if (Pressed(input, Key.Down) || Pressed(input, Key.PadDown)) Move(new Vector2(0, 1));
+        else if (Pressed(input, Key.Left) || Pressed(input, Key.PadLeft)) { if (!focus.Step(-1)) Move(new Vector2(-1, 0)); }
+        else if (Pressed(input, Key.Right) || Pressed(input, Key.PadRight)) { if (!focus.Step(1)) Move(new Vector2(1, 0)); }
+        else if (Pressed(input, Key.Enter) || Pressed(input, Key.Space) || Pressed(input, Key.PadA))
+        {
+            currentSelectedGameObject = focus.gameObject;
+            focus.Submit();
+        }
+        else if (input.GetKeyDown(Key.PadB))
+        {
+            var back = Cancel();
+            if (back is null) return;
+            input.Consume(Key.PadB);
+            currentSelectedGameObject = back.gameObject;
+            back.Submit();
+        }
+    }
+
+    // A press this system acts on is the menus', not the game's.
+    private static bool Pressed(InputSystem input, Key key)
+    {
+        if (!input.GetKeyDown(key)) return false;
+        input.Consume(key);
+        return true;
+    }
+
+    /// <summary>Reachable: active, interactable, and what a click at its centre would land on.</summary>
+    private bool IsReachable(Selectable s)
+    {
+        if (!s.IsAlive || !s.navigable || !s.isActiveAndEnabled || !s.interactable) return false;
+        var rt = s.gameObject.GetComponent<RectTransform>();
+        if (rt is null) return false;
+        var r = rt.rect;
+        return RaycastSelectable(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f), out _) == s;
+    }
+
+    /// <summary>Every reachable widget, in drawing order (canvases by sorting order, then hierarchy).</summary>
+    private List<Selectable> Reachable()
+    {
+        reachable.Clear();
+        var list = sortedCanvases;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].isActiveAndEnabled) Collect(list[i].gameObject.transform);
+        }
+        return reachable;
+    }
+
+    private void Collect(Core.Transform t)
+    {
+        if (!t.gameObject.activeSelf) return;
+        var s = t.gameObject.GetComponent<Selectable>();
+        if (s is not null && IsReachable(s)) reachable.Add(s);
+        for (var i = 0; i < t.childCount; i++) Collect(t.GetChild(i));
+    }
+
+    private Selectable? FirstReachable()
+    {
+        var all = Reachable();
+        // The topmost screen's main action: pop-ups sit on later canvases, so search from the end.
+        for (var i = all.Count - 1; i >= 0; i--) if (all[i].focusFirst) return all[i];
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    private Selectable? Cancel()
+    {
+        var all = Reachable();
+        for (var i = all.Count - 1; i >= 0; i--) if (all[i].cancels) return all[i];
+        return null;
+    }
+
+    private void Move(int step)
+    {
+        var all = Reachable();
+        if (all.Count == 0) return;
+        var at = all.IndexOf(focus!);
+        SetFocus(all[((at < 0 ? 0 : at + step) % all.Count + all.Count) % all.Count]);
+    }
+
+    /// <summary>To the nearest reachable widget whose centre lies that way; distance across the way counts double.</summary>
+    private void Move(Vector2 way)
+    {
+        var from = Centre(focus!);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var s in Reachable())
+        {
+            if (s == focus) continue;
+            var d = Centre(s) - from;
+            var along = Vector2.Dot(d, way);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(way.X != 0 ? d.Y : d.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        if (best is not null) SetFocus(best);
+    }
+
+    private static Vector2 Centre(Selectable s)
+    {
+        var r = s.gameObject.GetComponent<RectTransform>()?.rect ?? default;
+        return new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+    }
+}

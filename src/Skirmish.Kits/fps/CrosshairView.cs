@@ -1,0 +1,90 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
+
+namespace Skirmish.Kits.fps;
+
+/// <summary>
+/// The crosshair on "Crosshair": four strokes and a dot, each a bright bar on a dark rim so it
+/// reads over snow, sand and sky alike. While it rests on a live enemy it turns the enemy colour
+/// and opens a little. It follows <see cref="CrosshairStyle"/> and redraws only when something changed.
+/// </summary>
+public sealed class CrosshairView : Component
+{
+    public const string TopName = "Top", BottomName = "Bottom", LeftName = "Left", RightName = "Right", DotName = "Dot";
+    private const float Rim = 1.5f;
+
+    public FPSPlayer? player;
+    private readonly Image[] rims = new Image[5];
+    private readonly Image[] fills = new Image[5];
+    private CrosshairStyle? style;
+    private int drawnVersion = -1;
+    private bool drawnOnEnemy;
+    private float drawnFactor;
+
+    /// <summary>Whether it shows its enemy look now.</summary>
+    public bool showsEnemy => drawnOnEnemy;
+
+    /// <summary>Builds the strokes under <paramref name="cross"/>.</summary>
+    public static CrosshairView Build(GameObject cross, FPSPlayer player)
+    {
+        var view = cross.AddComponent<CrosshairView>();
+        view.player = player;
+        string[] names = [TopName, BottomName, LeftName, RightName, DotName];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var rim = new GameObject(names[i], cross.transform);
+            rim.AddComponent<RectTransform>();
+            var r = rim.AddComponent<Image>();
+            r.raycastTarget = false;
+            var fill = new GameObject("Fill", rim.transform);
+            fill.AddComponent<RectTransform>().Stretch(Rim, Rim, Rim, Rim);
+            var f = fill.AddComponent<Image>();
+            f.raycastTarget = false;
+            view.rims[i] = r;
+            view.fills[i] = f;
+        }
+        return view;
+    }
+
+    protected override void LateUpdate()
+    {
+        style ??= CrosshairStyle.Of(runtime);
+        var onEnemy = player is not null && player.crosshairOnEnemy;
+        // Grown with the rest of the display in a square or tall window.
+        var fit = HudFit.Factor(runtime.screen);
+        if (style.version == drawnVersion && onEnemy == drawnOnEnemy && fit == drawnFactor) return;
+        drawnVersion = style.version;
+        drawnOnEnemy = onEnemy;
+        drawnFactor = fit;
+        Layout(style, onEnemy, fit);
+    }
+
+    private void Layout(CrosshairStyle s, bool onEnemy, float fit)
+    {
+        var k = (float.IsFinite(s.size) ? Math.Clamp(s.size, 0.4f, 3f) : 1f) * fit;
+        var length = 9f * k;
+        var thick = 2f * MathF.Max(1f, k * 0.8f) + (onEnemy ? 1f : 0f);
+        var gap = 5f * k + (onEnemy ? 3f : 0f);
+        var cross = s.kind != CrosshairStyle.Marks.Dot;
+        var dot = s.kind != CrosshairStyle.Marks.Cross;
+        var along = gap + length / 2f;
+        Stroke(0, cross, 0, -along, thick, length);
+        Stroke(1, cross, 0, along, thick, length);
+        Stroke(2, cross, -along, 0, length, thick);
+        Stroke(3, cross, along, 0, length, thick);
+        Stroke(4, dot, 0, 0, thick, thick);
+        var colour = onEnemy ? s.enemyColour : s.colour;
+        for (var i = 0; i < fills.Length; i++)
+        {
+            fills[i].color = colour;
+            rims[i].color = s.outlineColour;
+        }
+    }
+
+    private void Stroke(int i, bool shown, float x, float y, float w, float h)
+    {
+        var go = rims[i].gameObject;
+        if (go.activeSelf != shown) go.SetActive(shown);
+        rims[i].rectTransform.Place(0.5f, 0.5f, x, y, w + 2 * Rim, h + 2 * Rim);
+    }
+}

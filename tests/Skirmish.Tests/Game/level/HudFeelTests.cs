@@ -1,0 +1,123 @@
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
+using Skirmish.Game.level;
+using Skirmish.Game.profile;
+using Skirmish.Game.scenes.story.hud;
+using Skirmish.Kits;
+
+namespace Skirmish.Tests.Game.level;
+
+/// <summary>The desktop display: what each mode's labels say, the touch buttons or the key legend, and the fit to the window's shape.</summary>
+public class HudFeelTests
+{
+    [Fact]
+    public void The_practice_range_shows_hits_accuracy_and_streaks_and_a_clock_that_counts_up()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Free);
+        Assert.True(f.game.IsActive("PracticeStats"));
+        var kit = f.kit;
+        (kit.shots, kit.hits, kit.streak, kit.bestStreak) = (8, 6, 2, 4);
+        f.Seconds(2.5f);
+
+        Assert.Equal("HITS", f.controller.enemyCounterCaption!.text);
+        Assert.Equal("6", f.controller.TotalEnemyCountText!.text);
+        Assert.Equal("ACC 75 %   STREAK 2   BEST 4", f.game.TextOf("practiceStatsText"));
+        Assert.Equal("Harbour : Practice. 6 hits, 75 % accuracy, best streak 4.", f.game.TextOf("levelText1"));
+        Assert.Equal(f.game.TextOf("levelText1"), f.game.TextOf("levelText2"));
+        Assert.Equal("00:02", f.game.TextOf("levelTimeText"));
+
+        // Practice kills never drive a counter below zero, and the range never runs out of time.
+        for (var i = 0; i < 12; i++) f.controller.NPCDie("DroneBody", 10f, "Player");
+        f.controller.levelTime = -5f;
+        f.Seconds(0.5f);
+        Assert.Equal("6", f.controller.TotalEnemyCountText!.text);
+        Assert.DoesNotContain("Enemey", f.game.TextOf("levelText1"));
+        Assert.NotEqual("00:00", f.game.TextOf("levelTimeText"));
+        Assert.False(f.controller.outcomeDecided);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 0, 0)]
+    [InlineData(3, 1, 33)]
+    [InlineData(3, 2, 67)]
+    [InlineData(4, 9, 100)]
+    public void Practice_accuracy_is_whole_percent_of_shots_that_hit(int shots, int hits, int percent) =>
+        Assert.Equal(percent, GameController.PracticeAccuracy(shots, hits));
+
+    [Fact]
+    public void Single_keeps_its_objective_as_worded_and_hides_the_practice_score()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        Assert.Equal("Harbour : Kill 5 More Enemey To Complete Level.", f.game.TextOf("levelText1"));
+        Assert.False(f.game.IsActive("PracticeStats"));
+        Assert.Equal("ENEMIES", f.controller.enemyCounterCaption!.text);
+    }
+
+    [Fact]
+    public void By_default_the_touch_buttons_are_not_drawn_but_still_work_and_a_legend_names_the_keys()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        var fire = f.game.Find<Image>("Fire(right)");
+        Assert.Equal(0f, fire.color.a);
+        Assert.True(f.game.IsActive(KeyLegend.Name));
+        var legend = f.game.Find<Text>(KeyLegend.Name + "/Keys").text;
+        Assert.Contains("LMB fire", legend);
+        Assert.Contains("Tab scores", legend);
+        Assert.Contains("F auto", legend);
+
+        // Still in place, named as its handler: a click goes through the real hit-test.
+        var fired = f.kit.fired;
+        f.game.Click("Fire(right)");
+        f.game.Frames(1);
+        Assert.Equal(fired + 1, f.kit.fired);
+
+        // The setting switched on shows them at once, and the legend gives way.
+        f.game.prefs.SetInt(HudKeys.OnScreenButtons, 1);
+        f.game.Frames(1);
+        Assert.True(fire.color.a > 0.5f);
+        Assert.False(f.game.IsActive(KeyLegend.Name));
+    }
+
+    [Fact]
+    public void The_legend_says_when_auto_fire_is_on()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        var before = f.game.Find<Text>(KeyLegend.Name + "/Keys").text;
+        f.game.Click(nameof(GameController.autoFire_OnOff));
+        f.game.Frames(1);
+        var after = f.game.Find<Text>(KeyLegend.Name + "/Keys").text;
+        Assert.NotEqual(before, after);
+        Assert.Contains(f.kit.autoFire ? "F auto ON" : "F auto off", after);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 720, 1f)]
+    [InlineData(720, 720, 4f / 3f)]
+    [InlineData(720, 1280, 4f / 3f)]
+    [InlineData(960, 720, 4f / 3f)]
+    [InlineData(1100, 720, 1280f / 1100f)]
+    public void The_display_grows_in_square_and_tall_windows_only(int width, int height, float factor)
+    {
+        var screen = new ScreenInfo();
+        screen.Resize(width, height);
+        Assert.Equal(factor, HudFit.Factor(screen), 3);
+    }
+
+    [Fact]
+    public void A_square_window_keeps_the_display_type_readable()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        f.game.runtime.screen.Resize(720, 720);
+        f.game.Frames(2);
+        var label = f.game.Find<Text>("TotalGunAmoCountText");
+        // Window pixels per canvas unit times the type's size: never the 6 px of a squeezed phone layout.
+        Assert.True(label.fontSize * f.game.runtime.screen.scale >= 11f, $"{label.fontSize} units at scale {f.game.runtime.screen.scale}");
+        // Everything of the display still lies inside the window.
+        var rect = f.game.Find<RectTransform>("AmmoBox").rect;
+        Assert.True(rect.x >= 0 && rect.x + rect.width <= f.game.runtime.screen.canvasWidth + 0.5f);
+        Assert.True(rect.y + rect.height <= f.game.runtime.screen.canvasHeight + 0.5f);
+    }
+}
