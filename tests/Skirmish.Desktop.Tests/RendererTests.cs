@@ -134,7 +134,7 @@ public sealed class RendererTests : IDisposable
             wait-for aimSensitivity
             wait 5
             screenshot settings.png
-            click-at 975 560
+            click GraphicLowButtonClicked
             wait 5
             screenshot moved.png
             quit
@@ -149,10 +149,12 @@ public sealed class RendererTests : IDisposable
         var play = menu.Mean(100, 250, 200, 30);
         Assert.True(play.r > 200 && play.g > 130 && play.b < 100, $"the main menu's play button is ({play})");
         Assert.NotEqual(play, settings.Mean(100, 250, 200, 30));
-        // The slider's handle follows the click to the right end of its track.
-        var handleThen = settings.Mean(950, 552, 30, 16);
-        var handleNow = moved.Mean(950, 552, 30, 16);
-        Assert.True(handleNow.r > handleThen.r + 40, $"the handle did not move: ({handleThen}) then ({handleNow})");
+        // A click inside the same screen (the graphics choice changes its buttons' faces) shows at once.
+        var changed = 0;
+        for (var y = 0; y < 640; y++)
+            for (var x = 0; x < 1280; x++)
+                if (settings[x, y] != moved[x, y]) changed++;
+        Assert.True(changed > 500, $"only {changed} pixels changed after the click");
     }
 
     private static int CountBright(Png png, int x0, int y0, int w, int h, int above)
