@@ -7,8 +7,10 @@ namespace Skirmish.Engine.Physics;
 /// object's position) that slides along what it bumps into, one axis at a time (X, then Z, then Y),
 /// and steps up ledges no higher than <see cref="stepOffset"/>. Each axis is swept, so a long move
 /// never passes through a thin wall or floor; touching a surface is contact, not a collision, so a
-/// body standing on the floor walks freely. Something the body already overlaps does not hold it,
-/// so it can walk out. Other movers and triggers never block. Entering a trigger calls
+/// body standing on the floor walks freely. Something the body already overlaps does not hold it
+/// on the way out, but a wall it overlaps (a spawn placed badly) never lets it further in. The body
+/// grows taller only where there is room (<see cref="TrySetHeight"/>). Other movers and triggers
+/// never block. Entering a trigger calls
 /// OnTriggerEnter on the components of both objects.
 /// </summary>
 public sealed class CharacterController : Core.Component
@@ -44,6 +46,22 @@ public sealed class CharacterController : Core.Component
         a.min.X < b.max.X - Touch && a.max.X > b.min.X + Touch &&
         a.min.Y < b.max.Y - Touch && a.max.Y > b.min.Y + Touch &&
         a.min.Z < b.max.Z - Touch && a.max.Z > b.min.Z + Touch;
+
+    /// <summary>
+    /// Sets the body's height: shrinking always works, growing only when nothing solid is in the
+    /// way above (standing up under a low ceiling). False when the body kept its height.
+    /// </summary>
+    public bool TrySetHeight(float newHeight)
+    {
+        if (newHeight <= height) { height = newHeight; return true; }
+        var feet = transform.position;
+        var now = BodyAt(feet);
+        var grown = now with { max = now.max with { Y = feet.Y + newHeight } };
+        GatherSolids(gameObject.runtime.physics, feet, new Vector3(0, newHeight - height, 0));
+        if (Blocked(grown, now)) return false;
+        height = newHeight;
+        return true;
+    }
 
     public CollisionSides Move(Vector3 motion)
     {
@@ -135,7 +153,15 @@ public sealed class CharacterController : Core.Component
         for (var i = 0; i < solids.Count; i++)
         {
             var b = solids[i].bounds;
-            if (!Overlaps(swept, b) || Overlaps(start, b)) continue;
+            if (!Overlaps(swept, b)) continue;
+            if (Overlaps(start, b))
+            {
+                // Already in a wall: out is free, further in is not.
+                if (b.max.Y - pos.Y <= stepOffset) continue;
+                var centre = (Axis(b.min, axis) + Axis(b.max, axis)) * 0.5f;
+                if (delta > 0f ? at < centre : at > centre) delta = 0f;
+                continue;
+            }
             if (!stepsToo && b.max.Y - pos.Y <= stepOffset) continue;
             if (delta > 0f) delta = MathF.Min(delta, MathF.Max(0f, Axis(b.min, axis) - radius - Skin - at));
             else delta = MathF.Max(delta, MathF.Min(0f, Axis(b.max, axis) + radius + Skin - at));

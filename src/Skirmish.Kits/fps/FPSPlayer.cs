@@ -193,8 +193,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     private void Move()
     {
         var dt = Time.deltaTime;
-        crouching = intent.crouch;
-        body.height = crouching ? 1.2f : 1.8f;
+        // Standing up needs headroom: under something low the player stays crouched.
+        crouching = !body.TrySetHeight(intent.crouch ? 1.2f : 1.8f) || intent.crouch;
         var m = intent.move;
         if (m.LengthSquared() > 1f) m = Vector2.Normalize(m);
         var speed = crouching ? crouchSpeed : intent.run && m.Y > 0.1f ? runSpeed : walkSpeed;

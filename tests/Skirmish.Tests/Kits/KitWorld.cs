@@ -54,6 +54,7 @@ public sealed class KitWorld : IDisposable
         box.size = size;
         box.isStatic = true;
         nav.Block(new Vector2(center.X, center.Z), new Vector2(size.X, size.Z) * 0.5f, 0f, 0.4f);
+        nav.Finish();
         return go;
     }
 

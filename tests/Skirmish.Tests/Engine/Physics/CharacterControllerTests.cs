@@ -168,4 +168,36 @@ public class CharacterControllerTests
         for (var i = 0; i < 10; i++) mover.Move(new Vector3(-0.1f, -0.05f, 0));
         Assert.Equal(-1f, mover.transform.position.X, 3);
     }
+
+    [Fact]
+    public void Under_a_low_ceiling_the_body_stays_short_and_grows_again_once_clear()
+    {
+        var (run, mover) = Room(new Vector3(-5, 0, 0));
+        using var _ = run;
+        Box(run, "Shelf", new Vector3(-5, 1.6f, 0), new Vector3(2, 0.2f, 2));
+        Assert.True(mover.TrySetHeight(1.2f));
+        Assert.False(mover.TrySetHeight(1.8f));
+        Assert.Equal(1.2f, mover.height);
+        for (var i = 0; i < 20; i++) mover.Move(new Vector3(0.1f, -0.05f, 0));
+        Assert.True(mover.TrySetHeight(1.8f));
+        Assert.Equal(1.8f, mover.height);
+    }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.3f)]
+    [InlineData(3f)]
+    public void A_body_placed_partly_in_a_wall_walks_out_but_never_further_in(float step)
+    {
+        // The wall's face is at x 2; the body's right side starts 0.1 inside it.
+        var (run, mover) = Room(new Vector3(2f - BodyRadius + 0.1f, 0, 0));
+        using var _ = run;
+        var start = mover.transform.position.X;
+        for (var i = 0; i < 30; i++) mover.Move(new Vector3(step, -0.05f, 0));
+        Assert.True(mover.transform.position.X <= start + 1e-4f, $"went in to {mover.transform.position.X}");
+        for (var i = 0; i < 30; i++) mover.Move(new Vector3(-step, -0.05f, 0));
+        Assert.True(mover.transform.position.X < start);
+    }
+
+    private const float BodyRadius = 0.4f;
 }
