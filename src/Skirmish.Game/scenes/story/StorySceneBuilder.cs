@@ -28,7 +28,7 @@ public static class StorySceneBuilder
     public const string PlayerPositionName = "PlayerPosition";
     public const string DronesName = "PracticeDrones";
 
-    public static StoryWorld Build(Scene scene, StorySceneData data, int storyIndex)
+    public static StoryWorld Build(Scene scene, StorySceneData data, int storyIndex, Template playerTemplate)
     {
         var palette = ThemePalette.Of(data.theme);
         var look = new GameObject("StoryLook");
@@ -49,7 +49,7 @@ public static class StorySceneBuilder
             sceneName = data.storySceneName,
             storyIndex = storyIndex,
             allLevels = all,
-            playerTemplate = PlayerTemplate.template,
+            playerTemplate = playerTemplate,
         };
         LevelControllerSetup.Attach(scene, world);
         return world;
