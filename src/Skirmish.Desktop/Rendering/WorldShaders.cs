@@ -92,6 +92,29 @@ internal static class WorldShaders
         """;
 
     /// <summary>
+    /// The sky: a quad given straight in clip space at the far plane, drawn after the opaque
+    /// shapes so that only the pixels they left empty are shaded.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 shade;
+        void main()
+        {
+            shade = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 shade;
+        out vec4 finalColor;
+        void main() { finalColor = shade; }
+        """;
+
+    /// <summary>
     /// The outline pass: each outlined shape again, grown outward from its centre by a width that
     /// stays the same number of pixels at any distance (none close by, full from about 20 m), its
     /// back faces only, in near black. What shows is a dark rim round the silhouette.
