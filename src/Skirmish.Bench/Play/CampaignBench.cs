@@ -33,8 +33,7 @@ public static class CampaignBench
 
     public static void Run(TextWriter output, int difficulty, int seeds)
     {
-        var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
-        var catalog = Skirmish.Game.content.CatalogLoader.Load(dataDir, Skirmish.Game.scenes.story.StoryScenes.names);
+        var catalog = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped).catalog;
         var jobs = new List<Job>();
         var stories = catalog.allStoryInformation;
         for (var s = 0; s < stories.Length; s++)
@@ -42,6 +41,8 @@ public static class CampaignBench
                 for (var seed = 1; seed <= seeds; seed++)
                     foreach (var kind in new[] { Kind.Multi, Kind.Autopilot, Kind.Still })
                         jobs.Add(new Job(s, stories[s].storySceneName, l, stories[s].allLevelInformation[l].levelTitle, kind, seed));
+        var only = Environment.GetEnvironmentVariable("SKIRMISH_CAMPAIGN_ONLY");
+        if (only is not null) jobs = jobs.Where(j => $"{j.story}:{j.level}:{j.kind}:{j.seed}".StartsWith(only, StringComparison.Ordinal)).ToList();
         var results = new Outcome[jobs.Count];
         var watch = Stopwatch.StartNew();
         var threads = Environment.ProcessorCount;
@@ -59,7 +60,14 @@ public static class CampaignBench
         }
         foreach (var w in workers) w.Join();
 
-        output.WriteLine("  story / level                    clears  median s  median hp  still s (min)  multi wins  multi score");
+        var starts = new Dictionary<(int, int), (int seen, float cover)>();
+        for (var s = 0; s < stories.Length; s++)
+        {
+            var data = Skirmish.Game.scenes.story.StoryScenes.Load(Skirmish.Game.content.DataFolder.Shipped, stories[s].storySceneName, stories[s].allLevelInformation.Length);
+            for (var l = 0; l < stories[s].allLevelInformation.Length; l++)
+                starts[(s, l)] = StartCheck.Of(data, l + 1, Difficulty.SoldiersAt(difficulty));
+        }
+        output.WriteLine("  story / level                    clears  median s  median hp  fails (dead/time)  still s (min)  seen  cover m  multi wins  multi score");
         var levelsMet = 0; var levels = 0; var firstMet = 0; var firsts = 0; var stillMet = 0;
         var multiWins = 0; var multiFights = 0; var clears = 0; var singles = 0;
         var worstClear = int.MaxValue; var worstStill = float.MaxValue;
@@ -75,8 +83,10 @@ public static class CampaignBench
             var medianHp = won.Count == 0 ? float.NaN : Median(won.Select(r => r.hitPoints));
             var stillMedian = Median(still);
             var score = $"{Median(multi.Select(r => (float)r.enemyDeaths)),3:0}:{Median(multi.Select(r => (float)r.playerDeaths)),-3:0}";
+            var dead = auto.Count(r => !r.won && r.hitPoints < 1f);
+            var start = starts[(first.story, first.level)];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {first.scene[5..],-8} {first.level + 1} {Trim(first.title),-22} {won.Count,3}/{auto.Count,-3} {medianTime,8:0.0}  {medianHp,9:0}  {stillMedian,6:0.0} ({still.Min(),4:0.0})  {wins,5}/{multi.Count,-4}   {score}"));
+                $"  {first.scene[5..],-8} {first.level + 1} {Trim(first.title),-22} {won.Count,3}/{auto.Count,-3} {medianTime,8:0.0}  {medianHp,9:0}  {dead,8}/{auto.Count - won.Count - dead,-8}  {stillMedian,6:0.0} ({still.DefaultIfEmpty().Min(),4:0.0})  {start.seen,4}  {start.cover,7:0.0}  {wins,5}/{multi.Count,-4}   {score}"));
             levels++;
             singles += auto.Count; clears += won.Count;
             if (won.Count * 10 >= auto.Count * 6) levelsMet++;
@@ -105,6 +115,26 @@ public static class CampaignBench
     {
         public void Drive(FPSPlayer player, ref PlayerIntent intent) { }
     }
+
+    private static void Trace(Runtime runtime, GameController gc)
+    {
+        var roster = CombatRoster.Of(runtime);
+        var p = roster.player;
+        var alive = 0; var combat = 0; var nearest = float.MaxValue;
+        var co = Skirmish.Kits.ai.CombatCoordinator.Of(runtime);
+        for (var i = 0; i < co.count; i++)
+        {
+            var b = co[i];
+            if (!b.isAlive || b.team == 0) continue;
+            alive++;
+            if (b.mode == Skirmish.Kits.ai.SoldierBrain.BrainMode.Combat) combat++;
+            if (p is not null) nearest = MathF.Min(nearest, System.Numerics.Vector3.Distance(p.position, b.transform.position));
+        }
+        var fp = p as FPSPlayer;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {runtime.time.time,6:0.0} hp {fp?.hitPoints ?? 0,4:0} at {p?.position.X ?? 0,6:0.0},{p?.position.Z ?? 0,6:0.0} alive {alive} fighting {combat} nearest {nearest,5:0.0} ammo {fp?.weaponManager?.SelectedWeapon?.ammo}/{fp?.weaponManager?.SelectedWeapon?.bulletsLeft} crouch {fp?.crouching}"));
+    }
+
+    private static readonly bool trace = Environment.GetEnvironmentVariable("SKIRMISH_CAMPAIGN_TRACE") == "1";
 
     private static Outcome Play(Job job, int difficulty)
     {
@@ -136,6 +166,7 @@ public static class CampaignBench
                 continue;
             }
             if (gc.outcomeDecided) break;
+            if (trace && f % 300 == 0) Trace(runtime, gc);
         }
         runtime.MakeCurrent();
         var record = gc?.LevelRecord;

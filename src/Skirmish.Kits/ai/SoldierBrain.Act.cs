@@ -25,44 +25,50 @@ public sealed partial class SoldierBrain
         var moveTo = feet;
         var faceTarget = false;
         var crouch = false;
-        switch (mode)
+        if (dodging)
         {
-            case BrainMode.Patrol:
-                if (follower is not null && follower.TryFormationSpot(out var formation))
-                {
-                    if (Flat(formation - feet) > 1.2f) { moveTo = NextStep(formation); wantSpeed = Flat(formation - feet) > 4f ? runSpeed * 0.8f : walkSpeed; }
-                }
-                else if (patrol.Length > 0)
-                {
-                    var wp = patrol[patrolIndex % patrol.Length];
-                    if (Flat(wp - feet) < 0.8f)
-                    {
-                        if (idleLeft <= 0f) idleLeft = 1.5f + Application.RandomRange(0f, 2f);
-                        idleLeft -= dt;
-                        if (idleLeft <= 0f) { patrolIndex = (patrolIndex + 1) % patrol.Length; pathCount = 0; }
-                    }
-                    else { moveTo = NextStep(wp); wantSpeed = assault ? runSpeed * 0.7f : walkSpeed; }
-                }
-                else
-                {
-                    // A sentry: stands and looks about.
-                    yaw += MathF.Sin((float)Time.time * 0.4f + feet.X) * 12f * dt;
-                }
-                break;
-            case BrainMode.Investigate:
-                if (Flat(lastSeenAt - feet) < 1.5f)
-                {
-                    // Looks round where the noise was, then goes back to its rounds.
-                    lookAround += dt;
-                    yaw += 70f * dt;
-                    if (lookAround > 5f) { mode = BrainMode.Patrol; pathCount = 0; }
-                }
-                else { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed * 0.75f; }
-                break;
-            case BrainMode.Combat:
-                CombatMove(feet, dt, ref moveTo, ref wantSpeed, ref faceTarget, ref crouch);
-                break;
+            // A grenade at its feet comes before anything else, in any mood.
+            moveTo = NextStep(dodgeTo);
+            wantSpeed = runSpeed;
         }
+        else switch (mode)
+            {
+                case BrainMode.Patrol:
+                    if (follower is not null && follower.TryFormationSpot(out var formation))
+                    {
+                        if (Flat(formation - feet) > 1.2f) { moveTo = NextStep(formation); wantSpeed = Flat(formation - feet) > 4f ? runSpeed * 0.8f : walkSpeed; }
+                    }
+                    else if (patrol.Length > 0)
+                    {
+                        var wp = patrol[patrolIndex % patrol.Length];
+                        if (Flat(wp - feet) < 0.8f)
+                        {
+                            if (idleLeft <= 0f) idleLeft = 1.5f + Application.RandomRange(0f, 2f);
+                            idleLeft -= dt;
+                            if (idleLeft <= 0f) { patrolIndex = (patrolIndex + 1) % patrol.Length; pathCount = 0; }
+                        }
+                        else { moveTo = NextStep(wp); wantSpeed = assault ? runSpeed * 0.7f : walkSpeed; }
+                    }
+                    else
+                    {
+                        // A sentry: stands and looks about.
+                        yaw += MathF.Sin((float)Time.time * 0.4f + feet.X) * 12f * dt;
+                    }
+                    break;
+                case BrainMode.Investigate:
+                    if (Flat(lastSeenAt - feet) < 1.5f)
+                    {
+                        // Looks round where the noise was, then goes back to its rounds.
+                        lookAround += dt;
+                        yaw += 70f * dt;
+                        if (lookAround > 5f) { mode = BrainMode.Patrol; pathCount = 0; }
+                    }
+                    else { moveTo = NextStep(lastSeenAt); wantSpeed = runSpeed * 0.75f; }
+                    break;
+                case BrainMode.Combat:
+                    CombatMove(feet, dt, ref moveTo, ref wantSpeed, ref faceTarget, ref crouch);
+                    break;
+            }
 
         // Turn: to the target while fighting, else along the way.
         var move = moveTo - feet; move.Y = 0;
@@ -96,7 +102,7 @@ public sealed partial class SoldierBrain
             figure.crouching = crouch;
             figure.reload = reloadLeft > 0f ? MathF.Sin(MathF.Min(1f, 1f - reloadLeft / weapon.reloadTime) * MathF.PI) : 0f;
         }
-        if (mode == BrainMode.Combat) Shoot(dt, crouch);
+        if (mode == BrainMode.Combat && !dodging) Shoot(dt, crouch);
     }
 
     private void CombatMove(Vector3 feet, float dt, ref Vector3 moveTo, ref float wantSpeed, ref bool faceTarget, ref bool crouch)
@@ -105,11 +111,6 @@ public sealed partial class SoldierBrain
         spotAge += dt;
         switch (tactic)
         {
-            case CombatTactic.Dodge:
-                faceTarget = false;
-                moveTo = NextStep(dodgeTo);
-                wantSpeed = runSpeed;
-                return;
             case CombatTactic.Search:
                 if (Flat(searchPoint - feet) > 1.2f) { moveTo = NextStep(searchPoint); wantSpeed = runSpeed * 0.7f; faceTarget = false; }
                 else
@@ -123,7 +124,7 @@ public sealed partial class SoldierBrain
             case CombatTactic.Advance:
             case CombatTactic.Retreat:
                 if (!hasSpot) return;
-                if (Flat(spot - feet) > 0.6f)
+                if (Flat(spot - feet) > 0.2f)
                 {
                     moveTo = NextStep(spot);
                     // Shooting on the move, it walks; otherwise it runs.
@@ -135,9 +136,9 @@ public sealed partial class SoldierBrain
                 Arrive(feet);
                 return;
             case CombatTactic.Hold:
-                if (hasSpot && Flat(spot - feet) > 1.5f) { moveTo = NextStep(spot); wantSpeed = walkSpeed; return; }
                 if (inCover)
                 {
+                    if (hasSpot && Flat(spot - feet) > 0.5f) { moveTo = NextStep(spot); wantSpeed = walkSpeed; return; }
                     // Fire from cover: up for a burst, down again; down to reload, and down while others shoot.
                     peekLeft -= dt;
                     if (peekLeft <= 0f)

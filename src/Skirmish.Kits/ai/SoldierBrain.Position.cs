@@ -50,6 +50,8 @@ public sealed partial class SoldierBrain
             var dT = Flat(c - t);
             if (retreat && dT < now + 3f) continue;
             var score = -MathF.Abs(dT - pref) * 0.25f - walk * 0.12f - coordinator.Crowding(this, team, c);
+            // Cheap sign of cover before any ray: the blocked cell lies on the target's side of it.
+            if (nav is not null && dT > 0.5f && !nav.Walkable(c + (t - c) / dT * 1.1f)) score += 3f;
             if (target is not null) score += MathF.Min(coordinator.Spread(this, target, c), 100f) / 35f;
             // Keep the best few for the costlier test of the lines of sight.
             var worst = 0;
@@ -65,7 +67,10 @@ public sealed partial class SoldierBrain
         {
             if (bestScores[k] == float.MinValue) continue;
             var c = bestSpots[k];
-            var hidden = !Perception.CanSee(Physics, c + new Vector3(0, 0.95f, 0), head);
+            // Hidden across the whole body's width, not just at the cell's centre.
+            var across = Vector3.Normalize(new Vector3(t.Z - c.Z, 0, c.X - t.X) + new Vector3(1e-4f, 0, 0)) * 0.3f;
+            var hidden = !Perception.CanSee(Physics, c + across + new Vector3(0, 0.95f, 0), head)
+                && !Perception.CanSee(Physics, c - across + new Vector3(0, 0.95f, 0), head);
             var shot = Perception.CanSee(Physics, c + new Vector3(0, 1.55f, 0), head);
             var score = bestScores[k] + (hidden ? (shot ? 5f : 2.2f) : (shot ? 0.8f : -3f));
             if (score <= best) continue;

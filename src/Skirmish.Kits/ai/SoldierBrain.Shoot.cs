@@ -55,7 +55,7 @@ public sealed partial class SoldierBrain
         }
         if (!seesTarget || target is null || target.isDead || target.isProtected) return;
         if (reactionLeft > 0f) { reactionLeft -= dt; return; }
-        if (tactic is CombatTactic.Dodge or CombatTactic.Retreat or CombatTactic.Search) return;
+        if (tactic is CombatTactic.Retreat or CombatTactic.Search) return;
         var feet = transform.position;
         var to = target.position - feet;
         var dist = to.Length();
@@ -156,13 +156,14 @@ public sealed partial class SoldierBrain
     }
 
     /// <summary>
-    /// A grenade for an enemy that stays behind cover: it was seen keeping still, has been out of
-    /// sight a few seconds, and is a throw away. One grenade at a time for the whole side.
+    /// A grenade for an enemy that stays behind cover: it kept to one place when last seen, has
+    /// been out of sight a few seconds since, and is a throw away. One grenade at a time for the whole side.
     /// </summary>
     private bool TryGrenade(Vector3 feet, double now)
     {
         if (grenadesLeft <= 0 || target is null || seesTarget || reloadLeft > 0f) return false;
-        if (sinceSeen < 2f || sinceSeen > 12f || seenStill < 1.5f) return false;
+        // It has kept to one place for a while: seen still there, and out of sight since.
+        if (sinceSeen < 2f || sinceSeen > 12f || seenStill + sinceSeen < 3.5f) return false;
         var d = Flat(lastSeenAt - feet);
         if (d < 8f || d > 26f) return false;
         if (!coordinator.GrenadeAllowed(team, now)) return false;

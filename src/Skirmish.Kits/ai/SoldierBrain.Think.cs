@@ -33,6 +33,15 @@ public sealed partial class SoldierBrain
         Look(feet, team, now);
         if (alertDue <= now) TakeAlert();
         if (slotRest > 0f) slotRest -= dt;
+        var wasDodging = dodging;
+        dodging = GrenadeNear(feet, out var away);
+        if (dodging)
+        {
+            if (!wasDodging || Flat(away - dodgeTo) > 2f) { dodgeTo = away; pathCount = 0; }
+            attacking = false;
+            return;
+        }
+        if (wasDodging) { hasSpot = false; pathCount = 0; if (mode == BrainMode.Combat) tactic = CombatTactic.Advance; }
         if (mode != BrainMode.Combat)
         {
             Listen(feet, team);
@@ -180,14 +189,6 @@ public sealed partial class SoldierBrain
     {
         if (!Perception.IsLiveEnemy(target, health.teamId)) { target = null; attacking = false; BeginSearch(); }
         if (seesTarget) seenStill += dt;
-        // A grenade at its feet comes before anything else.
-        if (GrenadeNear(feet, out var away))
-        {
-            if (tactic != CombatTactic.Dodge) { tactic = CombatTactic.Dodge; dodgeTo = away; pathCount = 0; }
-            return;
-        }
-        if (tactic == CombatTactic.Dodge) { tactic = CombatTactic.Advance; hasSpot = false; }
-
         // Attack slots: a few shoot, the others take their places; turns are shared.
         if (target is not null && seesTarget)
         {

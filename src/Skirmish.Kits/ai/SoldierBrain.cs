@@ -19,7 +19,7 @@ public sealed partial class SoldierBrain : Component
     public enum BrainMode { Patrol, Investigate, Combat }
 
     /// <summary>What a fighting soldier is doing about its target.</summary>
-    public enum CombatTactic { None, Advance, Hold, Retreat, Search, Dodge }
+    public enum CombatTactic { None, Advance, Hold, Retreat, Search }
 
     /// <summary>The soldier's own skill; it fights with the difficulty's version of it.</summary>
     public float baseSkill = 0.4f;
@@ -54,6 +54,8 @@ public sealed partial class SoldierBrain : Component
     /// <summary>Times it has fallen back to cover because it was hurt.</summary>
     public int retreats { get; private set; }
     public Vector3 velocity { get; private set; }
+    /// <summary>Running from a grenade.</summary>
+    public bool dodging { get; private set; }
     public bool isAlive => !health.isDead && gameObject.activeInHierarchy;
     public int team => health.teamId;
     /// <summary>Free to be sent to look for an enemy: not fighting, and no squad member (its captain goes).</summary>
@@ -152,6 +154,7 @@ public sealed partial class SoldierBrain : Component
         pathCount = 0;
         patrolIndex = 0;
         retreats = 0;
+        dodging = false;
         grenadesLeft = difficulty.grenades;
         alertDue = double.MaxValue;
         alertEnemy = null;

@@ -6,6 +6,11 @@ namespace Skirmish.Kits.autopilot;
 
 public sealed partial class PlayerAutopilot
 {
+    private Vector3 aimPoint;
+    private bool throwing;
+    private float throwPitch;
+    private float throwFor;
+
     private void Think(FPSPlayer player, MouseLook look, Vector3 feet)
     {
         var forward = look.viewForward; forward.Y = 0;
@@ -31,16 +36,14 @@ public sealed partial class PlayerAutopilot
             if (!ClearShot(player, target, out aimPoint)) { sees = false; lostFor = MathF.Max(lostFor, 0.5f); }
             return;
         }
-        if (!wasSeeing && lostFor > 4f) target = null;
+        if (!wasSeeing && lostFor > 8f) target = null;
     }
-
-    private Vector3 aimPoint;
 
     private bool ClearShot(FPSPlayer player, ICombatant enemy, out Vector3 point)
     {
         var from = player.cameraPose.position;
         var chest = enemy.aimPoint;
-        var head = enemy.position + new Vector3(0, 1.72f, 0);
+        var head = enemy.position + new Vector3(0, enemy.crouching ? 1.35f : 1.72f, 0);
         var belly = enemy.position + new Vector3(0, 1.0f, 0);
         // Like a player, it goes for the head now and then when the range is short.
         var goForHead = Vector3.Distance(enemy.position, player.position) < 24f && (runtime.time.frameCount / 150 & 1) == 0;
@@ -64,31 +67,55 @@ public sealed partial class PlayerAutopilot
         return hit.collider.transform.IsChildOf(enemy.root);
     }
 
-    /// <summary>Where to walk: to where the enemy was last seen, else to the nearest live enemy.</summary>
-    private Vector3 NextGoal()
+    /// <summary>
+    /// Where to walk: where the enemy was last seen; else to ammunition when it runs low (or lies
+    /// close by); else to the nearest live enemy.
+    /// </summary>
+    private Vector3 NextGoal(FPSPlayer player, PlayerWeapons weapons, Vector3 feet)
     {
-        if (target is not null && !target.isDead && lostFor < 6f) return lastSeen;
+        if (target is not null && !target.isDead && lostFor < 8f) return lastSeen;
+        var rounds = 0; var clip = 30;
+        for (var i = 0; i < weapons.weaponOrder.Count; i++)
+        {
+            var w = weapons.weaponOrder[i];
+            if (!w.haveWeapon || w.isGrenade) continue;
+            rounds += w.ammo + w.bulletsLeft;
+            if (i == weapons.currentWeapon) clip = w.bulletsPerClip;
+        }
+        var reach = rounds < clip * 2 ? 40f : rounds < clip * 4 ? 10f : 0f;
+        if (reach > 0f)
+        {
+            AmmoDrop? best = null;
+            var bestD = reach;
+            var drops = AmmoDrop.In(runtime);
+            for (var i = 0; i < drops.Count; i++)
+            {
+                if (!drops[i].ready) continue;
+                var d = Flat(drops[i].transform.position - feet);
+                if (d < bestD) { bestD = d; best = drops[i]; }
+            }
+            if (best is not null) return best.transform.position;
+        }
         ICombatant? nearest = null;
-        var best = float.MaxValue;
-        var me = roster.player;
-        var from = me?.position ?? Vector3.Zero;
+        var far = float.MaxValue;
         for (var i = 0; i < roster.count; i++)
         {
             var c = roster[i];
             if (c.isDead || c.teamId == 0) continue;
-            var d = Vector3.DistanceSquared(c.position, from);
-            if (d < best) { best = d; nearest = c; }
+            var d = Vector3.DistanceSquared(c.position, feet);
+            if (d < far) { far = d; nearest = c; }
         }
-        return nearest?.position ?? from;
+        return nearest?.position ?? feet;
     }
 
     private Vector3 Step(Vector3 feet, Vector3 goal, float dt)
     {
         repathLeft -= dt;
-        if (pathCount == 0 || repathLeft <= 0f)
+        if (pathCount == 0 || repathLeft <= 0f || Flat(goal - pathGoal) > 2.5f)
         {
             repathLeft = 1.0f;
             pathIndex = 0;
+            pathGoal = goal;
             pathCount = nav?.FindPath(feet, goal, path) ?? 0;
             if (pathCount == 0) { path[0] = goal; pathCount = 1; }
         }
@@ -96,9 +123,9 @@ public sealed partial class PlayerAutopilot
         return path[pathIndex];
     }
 
-    private void Unstick(FPSPlayer player, Vector3 feet, float dt, ref PlayerIntent intent)
+    private void Unstick(Vector3 feet, float dt, ref PlayerIntent intent, bool moving)
     {
-        if (Flat(feet - lastPos) < 0.4f * dt) stuckFor += dt; else stuckFor = 0f;
+        if (moving && Flat(feet - lastPos) < 0.4f * dt) stuckFor += dt; else stuckFor = 0f;
         lastPos = feet;
         if (stuckFor > 1.2f)
         {
@@ -108,17 +135,58 @@ public sealed partial class PlayerAutopilot
         }
     }
 
-    private void Grenade(FPSPlayer player, PlayerWeapons weapons, Vector3 feet, float dt, ref PlayerIntent intent)
+    /// <summary>
+    /// A grenade for an enemy that stays behind cover a throw away: the view is pitched for the
+    /// lob, and the grenade goes once the aim is on.
+    /// </summary>
+    private void Grenade(PlayerWeapons weapons, Vector3 feet, float yawErr, float pitchErr, float dt, ref PlayerIntent intent)
     {
+        if (reloadWanted) { intent.reload = true; reloadWanted = false; }
         grenadeLeft -= dt;
-        if (grenadeLeft > 0f || !weapons.Carried(WeaponTable.GrenadeIndex)) return;
-        if (weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo <= 0) return;
-        if (target is null || target.isDead) return;
-        // An enemy lost behind cover a short throw away, with the view turned that way.
+        if (throwing)
+        {
+            throwFor += dt;
+            if (MathF.Abs(yawErr) < 4f && MathF.Abs(pitchErr) < 3f) { intent.grenade = true; throwing = false; grenadeLeft = 6f; }
+            else if (throwFor > 1.5f) throwing = false;
+            return;
+        }
+        if (grenadeLeft > 0f || !weapons.Carried(weapons.grenadeIndex)) return;
+        if (weapons.weaponOrder[weapons.grenadeIndex].ammo <= 0) return;
+        if (target is null || target.isDead || sees) return;
+        // Out of sight a little while, and still about where it was last seen: it hides, it has not gone.
+        if (lostFor < 1.2f || lostFor > 8f || Vector3.Distance(target.position, lastSeen) > 3f) return;
         var d = Flat(lastSeen - feet);
-        if (sees || lostFor < 0.8f || lostFor > 5f || d < 7f || d > 20f) return;
-        intent.grenade = true;
-        grenadeLeft = 7f;
+        if (d < 6f || d > MaxThrow) return;
+        throwPitch = PitchFor(d);
+        throwing = true;
+        throwFor = 0f;
+    }
+
+    // The kit's throw: 15 m/s along the view tipped up by a quarter, from the eyes, under 18 m/s^2.
+    private const float ThrowSpeed = 15f, ThrowGravity = 18f, ThrowHeight = 1.6f;
+    private static readonly float[] rangeAtPitch = BuildThrowTable();
+    private static float MaxThrow => rangeAtPitch[^1] * 0.95f;
+
+    private static float[] BuildThrowTable()
+    {
+        // Pitch from -10 to 30 degrees in steps of one; the range grows with it over this span.
+        var r = new float[41];
+        for (var i = 0; i < r.Length; i++)
+        {
+            var p = (i - 10) * MathF.PI / 180f;
+            var dir = Vector3.Normalize(new Vector3(MathF.Cos(p), MathF.Sin(p) + 0.25f, 0));
+            var vx = ThrowSpeed * dir.X; var vy = ThrowSpeed * dir.Y;
+            var t = (vy + MathF.Sqrt(vy * vy + 2f * ThrowGravity * ThrowHeight)) / ThrowGravity;
+            r[i] = vx * t;
+        }
+        return r;
+    }
+
+    private static float PitchFor(float distance)
+    {
+        for (var i = 0; i < rangeAtPitch.Length; i++)
+            if (rangeAtPitch[i] >= distance) return i - 10;
+        return rangeAtPitch.Length - 11;
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

@@ -7,10 +7,12 @@ using Skirmish.Kits.nav;
 namespace Skirmish.Kits.autopilot;
 
 /// <summary>
-/// The soldiers' way of fighting, driving the first-person player: it finds its way to the
-/// enemies along the level's grid, turns with a human's speed and a little unsteadiness, fires
-/// when the sights are on, reloads in lulls, switches guns when one runs dry and lobs a grenade at
-/// an enemy it has lost behind cover.
+/// A careful, competent player driving the first-person player, the reference that balance is
+/// measured with. It finds its way to the enemies along the level's grid; on contact it gets
+/// behind the nearest cover that hides it crouched and gives a shot standing, and fights from
+/// there: up for a burst, down again, down to reload. It turns with a human's speed and a little
+/// unsteadiness, fires when the sights are on, picks up ammunition when it runs low, lobs a
+/// grenade at an enemy who stays behind cover, and runs from a grenade at its feet.
 /// </summary>
 public sealed partial class PlayerAutopilot : IPlayerDriver
 {
@@ -23,12 +25,13 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
     private NavGrid? nav;
     private readonly Vector3[] path = new Vector3[48];
     private int pathCount, pathIndex;
+    private Vector3 pathGoal;
     private float repathLeft;
     private float thinkLeft;
     private ICombatant? target;
     private bool sees;
     private Vector3 lastSeen;
-    private float lostFor;
+    private float lostFor = 99f;
     private float grenadeLeft = 3f;
     private float stuckFor;
     private Vector3 lastPos;
@@ -49,7 +52,7 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         var look = player.mouseLook;
         var weapons = player.weaponManager;
         if (look is null || weapons is null) return;
-        if (!Component.Alive(nav) || !nav!.gameObject.activeInHierarchy) { nav = Component.FindObjectOfType<NavGrid>(); pathCount = 0; }
+        if (!Component.Alive(nav) || !nav!.gameObject.activeInHierarchy) { nav = Component.FindObjectOfType<NavGrid>(); pathCount = 0; hasCover = false; }
         var feet = player.position;
         thinkLeft -= dt;
         if (thinkLeft <= 0f)
@@ -61,19 +64,43 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         wobblePhase += dt;
 
         var eye = player.cameraPose.position;
+        var gun = weapons.SelectedWeapon;
+        // In a fight while the enemy is in sight, or lately was and cover holds it.
+        var fighting = target is not null && !target.isDead && (sees || lostFor < (hasCover ? 5f : 2f));
         Vector3 aimAt;
-        var fighting = target is not null && sees;
-        if (fighting) aimAt = aimPoint;
+        Vector3 moveTo = feet;
+        var speed = 0f;
+        var crouch = false;
+        if (DangerGrenade(feet, out var away))
+        {
+            moveTo = away;
+            speed = 1f;
+            hasCover = false;
+            aimAt = fighting ? (sees ? aimPoint : lastSeen + new Vector3(0, 1.3f, 0)) : new Vector3(away.X, eye.Y, away.Z);
+        }
+        else if (fighting)
+        {
+            FightFromCover(player, gun, feet, dt, ref moveTo, ref speed, ref crouch);
+            aimAt = sees ? aimPoint : lastSeen + new Vector3(0, 1.3f, 0);
+        }
         else
         {
-            var goal = NextGoal();
+            hasCover = false;
+            peeking = false;
+            var goal = NextGoal(player, weapons, feet);
             var step = Step(feet, goal, dt);
+            moveTo = step;
+            // Careful near where an enemy was: walking, not running.
+            speed = target is null && lostFor > 8f ? 1f : 0.6f;
             aimAt = new Vector3(step.X, eye.Y, step.Z);
+            if (target is not null && lostFor < 8f) aimAt = lastSeen + new Vector3(0, 1.3f, 0);
         }
+
         var dir = aimAt - eye;
         var wantYaw = SoldierBrain.YawOf(dir, look.yaw);
         var flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
-        var wantPitch = fighting ? MathF.Atan2(dir.Y, MathF.Max(0.01f, flat)) * 180f / MathF.PI : 0f;
+        var wantPitch = fighting || throwing ? MathF.Atan2(dir.Y, MathF.Max(0.01f, flat)) * 180f / MathF.PI : 0f;
+        if (throwing) wantPitch = throwPitch;
         // A hand is never quite still.
         wantYaw += MathF.Sin(wobblePhase * 2.3f) * 0.6f;
         wantPitch += MathF.Sin(wobblePhase * 1.7f + 1f) * 0.4f;
@@ -86,30 +113,34 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         var dp = Math.Clamp(pitchErr * MathF.Min(1f, dt * 12f), -maxStep * 0.6f, maxStep * 0.6f);
         intent.look = new Vector2(-dy, dp);
 
-        var gun = weapons.SelectedWeapon;
-        if (fighting)
+        // Walk towards the point, whichever way the view faces.
+        var to = moveTo - feet; to.Y = 0;
+        if (speed > 0f && to.LengthSquared() > 0.04f)
+        {
+            to = Vector3.Normalize(to);
+            var fwd = look.viewForward; fwd.Y = 0;
+            if (fwd.LengthSquared() > 1e-4f) fwd = Vector3.Normalize(fwd);
+            var right = new Vector3(-fwd.Z, 0, fwd.X);
+            intent.move = new Vector2(Vector3.Dot(to, right), Vector3.Dot(to, fwd)) * speed;
+            intent.run = speed >= 1f && !fighting && intent.move.Y > 0.8f;
+        }
+        intent.crouch = crouch;
+
+        if (fighting && sees && !throwing)
         {
             var aimError = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
             var d = Vector3.Distance(target!.position, feet);
             var inRange = gun is not null && d < gun.range * 0.9f;
-            intent.fire = inRange && aimError < fireCone + 8f / MathF.Max(1f, d);
+            intent.fire = inRange && !crouch && aimError < fireCone + 8f / MathF.Max(1f, d);
             intent.fireDown = intent.fire;
-            // Close the distance when far, side-step when close.
-            strafeLeft -= dt;
-            if (strafeLeft <= 0f) { strafeLeft = 0.7f + (wobblePhase * 13.7f % 1f); strafe = strafe > 0 ? -1f : 1f; }
-            var keep = gun is not null ? MathF.Min(gun.range * 0.6f, 22f) : 15f;
-            intent.move = new Vector2(nav is null || nav.Walkable(feet + player.cameraPose.right * strafe * 1.2f) ? strafe * 0.8f : 0f, d > keep ? 1f : 0f);
-            if (d > keep) { pathCount = pathCount > 0 ? pathCount : 0; }
         }
-        else
+        else if (!throwing)
         {
-            intent.move = new Vector2(0f, MathF.Abs(yawErr) < 35f ? 1f : 0.2f);
-            intent.run = MathF.Abs(yawErr) < 15f && target is null;
-            Unstick(player, feet, dt, ref intent);
+            Unstick(feet, dt, ref intent, speed > 0f);
             // Reload in a lull.
-            if (gun is not null && !gun.isGrenade && gun.bulletsLeft < gun.bulletsPerClip * 0.5f && gun.ammo > 0) intent.reload = true;
+            if (gun is not null && !gun.isGrenade && gun.bulletsLeft < gun.bulletsPerClip * 0.6f && gun.ammo > 0) intent.reload = true;
         }
         if (gun is not null && !gun.isGrenade && gun.bulletsLeft == 0 && gun.ammo == 0 && weapons.NextGun() >= 0) intent.switchWeapon = true;
-        Grenade(player, weapons, feet, dt, ref intent);
+        Grenade(weapons, feet, yawErr, pitchErr, dt, ref intent);
     }
 }

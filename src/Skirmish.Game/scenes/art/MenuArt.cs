@@ -1,5 +1,7 @@
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
+using Skirmish.Game.scenes.story;
+using Skirmish.Kits.fps;
 
 namespace Skirmish.Game.scenes.art;
 
@@ -7,28 +9,30 @@ namespace Skirmish.Game.scenes.art;
 /// Gives the catalogue's records their pictures when the menu is built: weapon icons, story
 /// pictures and level pictures. A record that already has a picture keeps it, and each picture is
 /// painted once per process (keyed by what it shows), so returning to the menu costs nothing.
+/// What a picture shows comes from the data: a weapon's kind from the kit weapon it is, a story's
+/// setting from the look of its scene.
 /// </summary>
 public static class MenuArt
 {
     public const int StoryWidth = 264, StoryHeight = 150;
     public const int LevelWidth = 360, LevelHeight = 200;
 
-    public static void Prepare(Catalog catalog)
+    public static void Prepare(Catalog catalog, WeaponTable kitWeapons, IReadOnlyDictionary<string, StoryTheme> sceneThemes)
     {
         var weapons = catalog.allInventoryInformation;
         for (var w = 0; w < weapons.Length; w++)
         {
             var rec = weapons[w];
             if (rec.inventorySprite is not null) continue;
-            var kind = WeaponArt.KindOf(rec);
+            var kind = kitWeapons.entries[rec.RFPSWeaponOrderIndex].kind;
             var index = w;
-            rec.inventorySprite = Icons.Cached($"weapon:{kind}:{w % 8}", () => WeaponArt.Paint(rec, index));
+            rec.inventorySprite = Icons.Cached($"weapon:{kind}:{w % 8}", () => WeaponArt.Paint(kind, index));
         }
         var stories = catalog.allStoryInformation;
         for (var s = 0; s < stories.Length; s++)
         {
             var story = stories[s];
-            var setting = StoryArt.SettingOf(story.storySceneName, s);
+            var setting = sceneThemes[story.storySceneName];
             var si = s;
             story.storySprite ??= Icons.Cached($"story:{setting}:{s}", () => StoryArt.PaintStory(setting, si, StoryWidth, StoryHeight));
             var levels = story.allLevelInformation;

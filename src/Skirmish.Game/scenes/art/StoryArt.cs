@@ -1,27 +1,17 @@
 using Skirmish.Engine.UI;
+using Skirmish.Game.scenes.story;
 
 namespace Skirmish.Game.scenes.art;
 
 /// <summary>
-/// Flat-colour landscapes for the stories (a harbour, a desert town, a snow outpost) and their
-/// levels. A level's picture is its story's landscape seen at another time of day and from a
+/// Flat-colour landscapes for the stories (a harbour, a desert town, a snow outpost), picked by the
+/// look of the story's scene, and their levels. A level's picture is its story's landscape seen at another time of day and from a
 /// shifted spot, with the level's number on a badge, so each level reads as its own place.
 /// </summary>
 public static class StoryArt
 {
-    public enum Setting { Harbour, Desert, Snow }
-
-    public static Setting SettingOf(string sceneName, int storyIndex)
-    {
-        var s = sceneName.ToLowerInvariant();
-        if (s.Contains("harbour") || s.Contains("harbor") || s.Contains("port")) return Setting.Harbour;
-        if (s.Contains("desert") || s.Contains("sand")) return Setting.Desert;
-        if (s.Contains("snow") || s.Contains("ice") || s.Contains("winter")) return Setting.Snow;
-        return (Setting)(storyIndex % 3);
-    }
-
     /// <summary>The story's own picture (its tile).</summary>
-    public static Sprite PaintStory(Setting setting, int storyIndex, int width, int height)
+    public static Sprite PaintStory(StoryTheme setting, int storyIndex, int width, int height)
     {
         var p = new Painter("story" + storyIndex, width, height);
         Landscape(p, setting, 1, 0f);
@@ -29,7 +19,7 @@ public static class StoryArt
     }
 
     /// <summary>A level's picture: the landscape at the level's hour and spot, with its number.</summary>
-    public static Sprite PaintLevel(Setting setting, int storyIndex, int levelIndex, string levelNo, int width, int height)
+    public static Sprite PaintLevel(StoryTheme setting, int storyIndex, int levelIndex, string levelNo, int width, int height)
     {
         var p = new Painter("level" + storyIndex + "_" + levelIndex, width, height);
         Landscape(p, setting, levelIndex % 4, (levelIndex * 0.37f) % 1f);
@@ -41,7 +31,7 @@ public static class StoryArt
     public static Sprite PaintBackdrop(int width, int height)
     {
         var p = new Painter("menuBackdrop", width, height);
-        Landscape(p, Setting.Harbour, 3, 0.15f);
+        Landscape(p, StoryTheme.harbour, 3, 0.15f);
         return p.Finish();
     }
 
@@ -59,16 +49,16 @@ public static class StoryArt
     }
 
     // Hours: 0 dawn, 1 day, 2 dusk, 3 night.
-    private static (Color top, Color bottom, Color sun, float dark) Sky(Setting s, int hour) => (s, hour) switch
+    private static (Color top, Color bottom, Color sun, float dark) Sky(StoryTheme s, int hour) => (s, hour) switch
     {
-        (Setting.Snow, 0) => (Color.Hex(0x8FA9C9), Color.Hex(0xF3C9B3), Color.Hex(0xFFE9C8), 0f),
-        (Setting.Snow, 1) => (Color.Hex(0x7FB2E0), Color.Hex(0xDCEBF5), Color.Hex(0xFFFFFF), 0f),
-        (Setting.Snow, 2) => (Color.Hex(0x4B5B8C), Color.Hex(0xE29A86), Color.Hex(0xFFD0A0), 0.1f),
-        (Setting.Snow, _) => (Color.Hex(0x0E1630), Color.Hex(0x34466E), Color.Hex(0xE8EEF8), 0.35f),
-        (Setting.Desert, 0) => (Color.Hex(0x9BB3D1), Color.Hex(0xF7C88A), Color.Hex(0xFFF1C2), 0f),
-        (Setting.Desert, 1) => (Color.Hex(0x5FA3DA), Color.Hex(0xF1DDB0), Color.Hex(0xFFF7D6), 0f),
-        (Setting.Desert, 2) => (Color.Hex(0x6A3F6E), Color.Hex(0xF08A4B), Color.Hex(0xFFC46B), 0.1f),
-        (Setting.Desert, _) => (Color.Hex(0x120F26), Color.Hex(0x3E2E52), Color.Hex(0xF3ECD2), 0.35f),
+        (StoryTheme.snow, 0) => (Color.Hex(0x8FA9C9), Color.Hex(0xF3C9B3), Color.Hex(0xFFE9C8), 0f),
+        (StoryTheme.snow, 1) => (Color.Hex(0x7FB2E0), Color.Hex(0xDCEBF5), Color.Hex(0xFFFFFF), 0f),
+        (StoryTheme.snow, 2) => (Color.Hex(0x4B5B8C), Color.Hex(0xE29A86), Color.Hex(0xFFD0A0), 0.1f),
+        (StoryTheme.snow, _) => (Color.Hex(0x0E1630), Color.Hex(0x34466E), Color.Hex(0xE8EEF8), 0.35f),
+        (StoryTheme.desert, 0) => (Color.Hex(0x9BB3D1), Color.Hex(0xF7C88A), Color.Hex(0xFFF1C2), 0f),
+        (StoryTheme.desert, 1) => (Color.Hex(0x5FA3DA), Color.Hex(0xF1DDB0), Color.Hex(0xFFF7D6), 0f),
+        (StoryTheme.desert, 2) => (Color.Hex(0x6A3F6E), Color.Hex(0xF08A4B), Color.Hex(0xFFC46B), 0.1f),
+        (StoryTheme.desert, _) => (Color.Hex(0x120F26), Color.Hex(0x3E2E52), Color.Hex(0xF3ECD2), 0.35f),
         (_, 0) => (Color.Hex(0x7E93B8), Color.Hex(0xF5B48A), Color.Hex(0xFFE2B0), 0f),
         (_, 1) => (Color.Hex(0x4F93D2), Color.Hex(0xBFE0F2), Color.Hex(0xFFF6DA), 0f),
         (_, 2) => (Color.Hex(0x3A3F74), Color.Hex(0xF2924E), Color.Hex(0xFFC46B), 0.1f),
@@ -77,7 +67,7 @@ public static class StoryArt
 
     private static Color Shade(Color c, float dark) => Color.Lerp(c, Color.Hex(0x0B1020), dark);
 
-    private static void Landscape(Painter p, Setting s, int hour, float shift)
+    private static void Landscape(Painter p, StoryTheme s, int hour, float shift)
     {
         float W = p.width, H = p.height;
         var (top, bottom, sunColour, dark) = Sky(s, hour);
@@ -93,8 +83,8 @@ public static class StoryArt
         }
         switch (s)
         {
-            case Setting.Harbour: Harbour(p, W, H, shift, dark); break;
-            case Setting.Desert: Desert(p, W, H, shift, dark); break;
+            case StoryTheme.harbour: Harbour(p, W, H, shift, dark); break;
+            case StoryTheme.desert: Desert(p, W, H, shift, dark); break;
             default: Snow(p, W, H, shift, dark); break;
         }
         if (hour == 3) p.Rect(0, 0, W, H, new Color(0.02f, 0.04f, 0.12f, 0.25f));

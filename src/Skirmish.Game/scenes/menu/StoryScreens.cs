@@ -3,6 +3,7 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
 using Skirmish.Game.scenes.art;
+using Skirmish.Game.scenes.story;
 
 namespace Skirmish.Game.scenes.menu;
 
@@ -24,12 +25,12 @@ public static class StoryScreens
             var x = 40 + i * 410;
             var mode = arg;
             var button = MenuUi.Button(screen.transform, "GoToStoryAndLevelScreen(" + arg + ")", "", () => menu.GoToStoryAndLevelScreen(mode), UiTheme.Panel);
-            button.Place(0, 0, x, 136, 390, 430);
+            button.Place(0, 0, x, 136, 390, 400);
             var face = button.GetComponent<Image>()!;
             face.outline = 1.5f;
             face.outlineColor = UiTheme.Rim;
             Ui.Panel(button.transform, "Band", color, 12f, false).Place(0, 0, 0, 0, 390, 12);
-            var pic = Ui.Image(button.transform, "Picture", Icons.Cached("mode" + i, () => StoryArt.PaintStory((StoryArt.Setting)((i + 1) % 3), 80 + i, 350, 180)));
+            var pic = Ui.Image(button.transform, "Picture", Icons.Cached("mode" + i, () => StoryArt.PaintStory((StoryTheme)((i + 1) % 3), 80 + i, 350, 180)));
             pic.preserveAspect = false;
             pic.Place(0, 0, 20, 32, 350, 180);
             MenuUi.Text(button.transform, "Title", title, 40, 20, 226, 350, 56, TextAnchor.MiddleLeft, color, bold: true);
@@ -44,8 +45,31 @@ public static class StoryScreens
             else menu.multi = mark;
         }
         MenuUi.Accent(screen.transform, "PlayButtonClick", "CONTINUE  >", menu.PlayButtonClick, 24).Place(1, 1, -40, -78, 260, 60);
-        MenuUi.Text(screen.transform, "Hint", "Each mode keeps its own story, level and progress.", 19, 40, 586, 700, 40, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        DifficultyRow(screen.transform, menu);
+        MenuUi.Text(screen.transform, "Hint", "Each mode keeps its own story, level and progress.", 16, 40, 630, 900, 24, TextAnchor.MiddleLeft, UiTheme.TextDim);
         return screen;
+    }
+
+    /// <summary>The difficulty the soldiers fight at: four buttons named as their handler, the saved one lit.</summary>
+    private static void DifficultyRow(Transform screen, Menu menu)
+    {
+        MenuUi.Text(screen, "DifficultyCaption", "DIFFICULTY", 18, 40, 554, 150, 40, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
+        menu.difficultyOn = UiTheme.Accent;
+        menu.difficultyOff = UiTheme.Panel;
+        menu.difficultyButtons.Clear();
+        for (var i = 0; i < level.Difficulty.names.Length; i++)
+        {
+            var d = i;
+            var name = "SetDifficulty(" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
+            var b = MenuUi.Button(screen, name, level.Difficulty.names[i].ToUpperInvariant(), () => menu.SetDifficulty(d), UiTheme.Panel, 18);
+            b.Place(0, 0, 190 + i * 128, 554, 120, 40);
+            var face = b.GetComponent<Image>()!;
+            face.outline = 1.5f;
+            face.outlineColor = UiTheme.Rim;
+            menu.difficultyButtons.Add(face);
+        }
+        menu.difficultyText = MenuUi.Text(screen, "difficultyText", "", 17, 190, 598, 770, 28, TextAnchor.MiddleLeft, UiTheme.TextMain);
+        screen.gameObject.AddComponent<DifficultyRow>().menu = menu;
     }
 
     public static GameObject StoryAndLevel(Transform parent, Menu menu, UpdateUI ui)

@@ -31,6 +31,9 @@ public static class LevelHud
         info.Place(0f, 0f, 16, 16, 300, 86);
         gc.levelText = Ui.Label(info.transform, "levelText", "Level :", UiTheme.BodySize - 2, TextAnchor.UpperLeft, UiTheme.Accent, bold: true);
         gc.levelText.Stretch(12, 7, 12, 52);
+        var difficulty = Ui.Label(info.transform, "difficultyText", "", UiTheme.SmallSize - 3, TextAnchor.UpperRight, UiTheme.TextDim, bold: true);
+        difficulty.Stretch(12, 9, 12, 52);
+        difficulty.gameObject.AddComponent<DifficultyLabel>();
         gc.levelText1 = Ui.Label(info.transform, "levelText1", "", UiTheme.SmallSize - 2, TextAnchor.UpperLeft, UiTheme.TextMain);
         gc.levelText1.Stretch(12, 35, 12, 5);
 

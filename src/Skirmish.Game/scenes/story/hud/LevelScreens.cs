@@ -34,6 +34,9 @@ public static class LevelScreens
         card.Place(0.5f, 0.5f, 0, 0, width, height);
         Ui.Label(card.transform, "Title", title, UiTheme.TitleSize, TextAnchor.MiddleCenter, titleColour, bold: true)
             .Place(0.5f, 0f, 0, 26, width - 40, 70);
+        var difficulty = Ui.Label(card.transform, "difficultyText", "", UiTheme.SmallSize - 2, TextAnchor.MiddleRight, UiTheme.TextDim, bold: true);
+        difficulty.Place(1f, 0f, -18, 14, 220, 26);
+        difficulty.gameObject.AddComponent<DifficultyLabel>();
         canvas.gameObject.SetActive(false);
         return (canvas.gameObject, card.transform);
     }
