@@ -14,6 +14,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
         if (args.Length > 1 && args[0] == "--torture") return Torture.Run(args[1], args[2..], Console.Out);
+        if (args.Length == 2 && args[0] == WindowIcon.WriteFlag) return WindowIcon.Write(args[1]);
 
         LaunchOptions options;
         try { options = LaunchOptions.Parse(args); }
