@@ -29,7 +29,11 @@ public sealed class ContentTorture
         var files = Directory.GetFiles(dataFolder, "*.json", SearchOption.AllDirectories);
         var script = Path.Combine(Path.GetTempPath(), $"skirmish-torture-content-{Guid.NewGuid():N}.txt");
         File.WriteAllText(script, "timeout 3000\nwait-for menuScreen\nclick GoToInventoryScreen\nclick NextInventoryWeapon\nclick BackToMenuScreen\nclick GoToQuestScreen\nclick BackToMenuScreen\nclick PlayButtonClick\nclick GoToStoryAndLevelScreen(single)\nwait 5000\nquit\n");
-        Workers.Run(mutations, workers, seed, (i, _, random) => OneMutation(i, files, script, random));
+        foreach (var e in Workers.Run(mutations, workers, seed, (i, _, random) => OneMutation(i, files, script, random)))
+        {
+            Interlocked.Increment(ref crashed);
+            Fail(e);
+        }
         File.Delete(script);
         o.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"content: {mutations} mutations of {files.Length} data files in {clock.Elapsed.TotalSeconds:0} s: {refused} stopped with exit 2 naming file and path, {played} played {framesPerRun} frames clean, {unnamed} refused without naming file and path, {crashed} crashed"));
@@ -52,7 +56,7 @@ public sealed class ContentTorture
             }
             var chosen = files[random.Next(files.Length)];
             var copy = Path.Combine(data, Path.GetRelativePath(dataFolder, chosen));
-            var root = JsonNode.Parse(File.ReadAllText(copy))!;
+            var root = JsonNode.Parse(File.ReadAllText(copy), documentOptions: Skirmish.Game.content.ContentReader.DocumentOptions)!;
             var what = Mutate(root, random);
             File.WriteAllText(copy, root.ToJsonString());
             var name = Path.GetRelativePath(dataFolder, chosen);

@@ -37,13 +37,14 @@ public sealed class KillTorture
         var shop = Path.Combine(root, "shop.txt");
         File.WriteAllText(shop, ShopScript());
         var clock = Stopwatch.StartNew();
-        Workers.Run(kills, workers, seed, (i, worker, random) =>
+        var errors = Workers.Run(kills, workers, seed, (i, worker, random) =>
         {
             var profile = Path.Combine(root, "p" + worker.ToString(CultureInfo.InvariantCulture));
             var kind = i < restoreKills ? "restore" : (i % 2 == 0 ? "shop" : "fight");
             var where = kind == "restore" ? Path.Combine(root, "r" + i.ToString(CultureInfo.InvariantCulture)) : profile;
             OneKill(kind, where, shop, random);
         });
+        foreach (var e in errors) Fail(e);
         try { Directory.Delete(root, true); } catch (IOException) { }
 
         o.WriteLine(string.Create(CultureInfo.InvariantCulture,

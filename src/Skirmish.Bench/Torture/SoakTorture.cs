@@ -14,6 +14,11 @@ public sealed class SoakTorture
 {
     public int levels = 500;
     public int framesPerLevel = 240;
+    /// <summary>False where other work shares the process (a test run): the figures are printed, the heap not judged.</summary>
+    public bool judgeHeap = true;
+
+    /// <summary>Levels started so far.</summary>
+    public int levelsPlayed { get; private set; }
 
     public bool Run(TextWriter o)
     {
@@ -31,6 +36,7 @@ public sealed class SoakTorture
             var modes = new[] { StaticKey.Single, StaticKey.Multi, StaticKey.Free };
             for (var n = 0; n < levels; n++)
             {
+                levelsPlayed = n;
                 var s = n % stories.Length;
                 var story = stories[s];
                 var l = n / stories.Length % story.allLevelInformation.Length;
@@ -63,7 +69,7 @@ public sealed class SoakTorture
         var growth = early > 0 ? (late - early) / (double)early : 0;
         o.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {heap.Count} levels in one process in {clock.Elapsed.TotalSeconds:0} s; managed heap {early / 1048576.0:0.0} MB early, {late / 1048576.0:0.0} MB late ({growth * 100:+0.0;-0.0} %), max {heap.Max() / 1048576.0:0.0} MB; resident {resident[Math.Min(window, resident.Count - 1)] / 1048576.0:0} MB early, {resident[^1] / 1048576.0:0} MB late"));
-        return growth <= 0.10;
+        return !judgeHeap || growth <= 0.10;
     }
 
     private static long Median(IEnumerable<long> values)

@@ -187,7 +187,8 @@ public sealed class ContentReader
     {
         try
         {
-            return File.ReadAllText(path);
+            // A pipe or a link to a device would never end: only regular files of a sane size are read.
+            return Skirmish.Engine.IO.BoundedFile.ReadAllText(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
