@@ -142,7 +142,7 @@ public class StartupTests
 
         Assert.Equal(2, e.exitCode);
         Assert.Contains(file, e.Message);
-        Assert.Contains("not a regular file", e.Message);
+        Assert.Contains("is a pipe or a device", e.Message);
         Assert.False(Directory.Exists(profile));
     }
 
