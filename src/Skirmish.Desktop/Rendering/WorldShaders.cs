@@ -90,4 +90,27 @@ internal static class WorldShaders
         out vec4 finalColor;
         void main() { finalColor = shade; }
         """;
+
+    /// <summary>
+    /// The sky: a quad given straight in clip space at the far plane, drawn after the opaque
+    /// shapes so that only the pixels they left empty are shaded.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 shade;
+        void main()
+        {
+            shade = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 shade;
+        out vec4 finalColor;
+        void main() { finalColor = shade; }
+        """;
 }

@@ -47,4 +47,27 @@ public static class MenuArt
     }
 
     public static Sprite Backdrop => Icons.Cached("backdrop", () => StoryArt.PaintBackdrop(640, 360));
+
+    /// <summary>
+    /// The backdrop with a shade laid over it once, here, so a screen shows one opaque picture
+    /// rather than the picture and a see-through layer over the whole window every frame.
+    /// </summary>
+    public static Sprite ShadedBackdrop(Color shade) =>
+        Icons.Cached($"backdrop:{shade.r:0.###},{shade.g:0.###},{shade.b:0.###},{shade.a:0.###}", () => Shaded(Backdrop, shade));
+
+    private static Sprite Shaded(Sprite picture, Color shade)
+    {
+        var baked = new Sprite(picture.name + "Shaded", picture.width, picture.height);
+        var keep = 1f - Math.Clamp(shade.a, 0f, 1f);
+        var add = new[] { shade.r * (1f - keep) * 255f, shade.g * (1f - keep) * 255f, shade.b * (1f - keep) * 255f };
+        var from = picture.pixels;
+        var to = baked.pixels;
+        for (var i = 0; i < to.Length; i += 4)
+        {
+            for (var c = 0; c < 3; c++) to[i + c] = (byte)Math.Clamp((int)(from[i + c] * keep + add[c] + 0.5f), 0, 255);
+            to[i + 3] = 255;
+        }
+        baked.MarkChanged();
+        return baked;
+    }
 }

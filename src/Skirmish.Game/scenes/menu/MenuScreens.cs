@@ -156,14 +156,13 @@ public static class MenuScreens
         return screen;
     }
 
-    /// <summary>A full-window screen over the menu's backdrop picture, dimmed by a shade.</summary>
+    /// <summary>A full-window screen over the menu's backdrop picture, dimmed by a shade baked into it.</summary>
     private static GameObject BackdropScreen(Transform parent, string name, Color? shade = null)
     {
         var screen = Ui.Node(parent, name);
-        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.Backdrop);
+        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.ShadedBackdrop(shade ?? UiTheme.Dim));
         back.preserveAspect = false;
         back.raycastTarget = true;
-        Ui.Panel(screen.transform, "Shade", shade ?? UiTheme.Dim, 0f, false);
         return screen;
     }
 }
