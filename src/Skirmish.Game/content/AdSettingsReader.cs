@@ -18,8 +18,7 @@ public static class AdSettingsReader
             s.fillRate = f.Fraction("fillRate", required: false) ?? s.fillRate;
             s.interstitialCloseAfterSeconds = f.Number("interstitialCloseAfterSeconds", 0f, 60f, required: false) ?? s.interstitialCloseAfterSeconds;
             s.rewardedVideoSeconds = f.Number("rewardedVideoSeconds", 0.1f, 120f, required: false) ?? s.rewardedVideoSeconds;
-            // The frequency cap, up to a day.
-            s.interstitialMinSeconds = f.Number("interstitialMinSeconds", 0f, 86400f, required: false) ?? s.interstitialMinSeconds;
+            s.interstitialMinSeconds = f.Number("interstitialMinSeconds", 0f, 3600f, required: false) ?? s.interstitialMinSeconds;
             return s;
         });
 }

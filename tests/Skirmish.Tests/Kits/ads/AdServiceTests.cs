@@ -161,7 +161,7 @@ public class AdServiceTests
     [InlineData("""{"fillRate": 1.5}""", "data/ads.json: $.fillRate: 1.5 is outside 0..1")]
     [InlineData("""{"loadSeconds": "soon"}""", "data/ads.json: $.loadSeconds: expected a number, found \"soon\"")]
     [InlineData("""{"fillrate": 1}""", "data/ads.json: $.fillrate: is not a known field")]
-    [InlineData("""{"interstitialMinSeconds": -5}""", "data/ads.json: $.interstitialMinSeconds: -5 is outside 0..86400")]
+    [InlineData("""{"interstitialMinSeconds": -5}""", "data/ads.json: $.interstitialMinSeconds: -5 is outside 0..3600")]
     public void A_bad_settings_file_names_the_file_the_path_and_the_rule(string json, string problem)
     {
         var (settings, problems) = AdSettingsReader.Read(json, "data/ads.json");
