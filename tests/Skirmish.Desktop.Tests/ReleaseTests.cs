@@ -47,11 +47,10 @@ public sealed class ReleaseTests : IDisposable
             var xdo = new Xdo(screen.display);
             using var game = GameProcess.Of(launcher, screen.display, box.root, "--profile", box.profile);
             var window = xdo.WaitForWindow(game);
-            // The window is there a moment before its icon is: a loaded machine makes the moment longer.
+            // The icon is set just after the window appears.
             (int, int, uint[])? shown = null;
             Wait.Until(() => (shown = WindowManager.Icon(screen.display, window)) is not null, 20, () => "the window's icon");
-            Assert.NotNull(shown);
-            var (w, h, argb) = shown.Value;
+            var (w, h, argb) = shown!.Value;
             Assert.Equal((png.width, png.height), (w, h));
             var differing = 0;
             for (var y = 0; y < h; y++)
