@@ -48,9 +48,9 @@ public static class Program
         WindowHost host;
         IGamepad? pad;
         try { pad = ScriptedPad(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine($"SKIRMISH_GAMEPAD_FILE: {e.Message}");
             return 2;
         }
         try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment(), session.runtime.prefs, pad); }
@@ -67,11 +67,11 @@ public static class Program
         return session.exitCode;
     }
 
-    /// <summary>SKIRMISH_GAMEPAD_SCRIPT=FILE plays a gamepad from a file (for machines without one); null reads the real pad.</summary>
+    /// <summary>SKIRMISH_GAMEPAD_FILE=FILE plays a gamepad whose state is written to a file (for machines without one); null reads the real pad.</summary>
     private static IGamepad? ScriptedPad()
     {
-        var file = Environment.GetEnvironmentVariable("SKIRMISH_GAMEPAD_SCRIPT");
-        return string.IsNullOrEmpty(file) ? null : new ScriptedGamepad(File.ReadAllText(file), file);
+        var file = Environment.GetEnvironmentVariable("SKIRMISH_GAMEPAD_FILE");
+        return string.IsNullOrEmpty(file) ? null : new ScriptedGamepad(Path.GetFullPath(file));
     }
 
     private static int RunBench(LaunchOptions options)

@@ -5,40 +5,23 @@ using Skirmish.Engine.Input;
 namespace Skirmish.Desktop.Input;
 
 /// <summary>
-/// A gamepad played from a file, for machines without one (SKIRMISH_GAMEPAD_SCRIPT=FILE). Each
-/// line is "FRAME WHAT VALUE": from that frame on, a button (A, B, X, Y, LB, RB, LT, RT, Back,
-/// Start, Up, Down, Left, Right, LS, RS) is down at 1 and up at 0, and an axis (LeftX, LeftY,
-/// RightX, RightY, LeftTrigger, RightTrigger) holds the value; "#" starts a comment.
+/// A gamepad whose state is a file, for machines without one (SKIRMISH_GAMEPAD_FILE=FILE): whoever
+/// plays it writes the pad's state there, and each frame the file is read again when it changed.
+/// One line a button or axis, "NAME VALUE": a button (A, B, X, Y, LB, RB, LT, RT, Back, Start, Up,
+/// Down, Left, Right, LS, RS) is down at 1, and an axis (LeftX, LeftY, RightX, RightY, LeftTrigger,
+/// RightTrigger) holds the value; what the file leaves out is at rest. "#" starts a comment, and a
+/// line it cannot read is skipped.
 /// </summary>
 public sealed class ScriptedGamepad : IGamepad
 {
-    private readonly List<(int frame, string what, float value)> steps = new();
+    private readonly string path;
     private readonly HashSet<Key> down = new();
-    private int next;
-    private int frame;
+    private DateTime stamp;
+    private long length = -1;
     private Vector2 left, right;
     private float lt, rt;
 
-    public ScriptedGamepad(string text, string name)
-    {
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var line = lines[i];
-            var hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (parts.Length == 0) continue;
-            if (parts.Length != 3
-                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var at)
-                || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-                || !float.IsFinite(value)
-                || (Button(parts[1]) == Key.None && !IsAxis(parts[1])))
-                throw new FormatException($"{name}:{i + 1}: expected \"FRAME BUTTON 0|1\" or \"FRAME AXIS VALUE\", got \"{lines[i].Trim()}\"");
-            steps.Add((at, parts[1], value));
-        }
-        steps.Sort(static (a, b) => a.frame.CompareTo(b.frame));
-    }
+    public ScriptedGamepad(string path) => this.path = path;
 
     public bool connected => true;
     public Vector2 leftStick => left;
@@ -49,30 +32,53 @@ public sealed class ScriptedGamepad : IGamepad
 
     public void Advance()
     {
-        for (; next < steps.Count && steps[next].frame <= frame; next++)
+        DateTime now;
+        long size;
+        try
         {
-            var (_, what, value) = steps[next];
-            var b = Button(what);
+            var info = new FileInfo(path);
+            if (!info.Exists) return;
+            (now, size) = (info.LastWriteTimeUtc, info.Length);
+        }
+        catch (IOException) { return; }
+        if (now == stamp && size == length) return;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (IOException) { return; } // being written: next frame
+        (stamp, length) = (now, size);
+        Read(text);
+    }
+
+    /// <summary>The pad's whole state from the file's text.</summary>
+    public void Read(string text)
+    {
+        down.Clear();
+        left = right = Vector2.Zero;
+        lt = rt = 0f;
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw;
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (parts.Length != 2 || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value)) continue;
+            var b = Button(parts[0]);
             if (b != Key.None)
             {
                 if (value != 0f) down.Add(b);
-                else down.Remove(b);
                 continue;
             }
-            switch (what.ToLowerInvariant())
+            switch (parts[0].ToLowerInvariant())
             {
                 case "leftx": left.X = value; break;
                 case "lefty": left.Y = value; break;
                 case "rightx": right.X = value; break;
                 case "righty": right.Y = value; break;
                 case "lefttrigger": lt = value; break;
-                default: rt = value; break;
+                case "righttrigger": rt = value; break;
             }
         }
-        frame++;
     }
-
-    private static bool IsAxis(string what) => what.ToLowerInvariant() is "leftx" or "lefty" or "rightx" or "righty" or "lefttrigger" or "righttrigger";
 
     private static Key Button(string what) => what.ToLowerInvariant() switch
     {

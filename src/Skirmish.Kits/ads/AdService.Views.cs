@@ -217,7 +217,7 @@ public sealed partial class AdService
     }
 
     /// <summary>
-    /// Esc and Enter do what the close button does, once it is up. The key is taken, so the screen
+    /// Esc and Enter (and the gamepad's B and A) do what the close button does, once it is up. The key is taken, so the screen
     /// under the ad (a level's pause, the menu's back) does not answer it as well.
     /// </summary>
     private void CloseOnKeys()
@@ -225,11 +225,14 @@ public sealed partial class AdService
         if (showing == Showing.None) return;
         var close = showing == Showing.Interstitial ? interstitialClose : rewardedClose;
         if (!close.activeInHierarchy) return;
-        var escape = Input.GetKeyDown(Key.Escape);
-        var enter = Input.GetKeyDown(Key.Enter);
+        // The gamepad's A and B do the same: a player on a pad has no other way past the ad.
+        var escape = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB);
+        var enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadA);
         if (!escape && !enter) return;
         Input.ConsumePress(Key.Escape);
         Input.ConsumePress(Key.Enter);
+        Input.ConsumePress(Key.PadA);
+        Input.ConsumePress(Key.PadB);
         CloseAd();
     }
 

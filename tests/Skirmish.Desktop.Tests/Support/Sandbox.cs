@@ -30,6 +30,20 @@ public sealed class Sandbox : IDisposable
         catch (Exception e) when (e is JsonException or IOException) { return null; } // mid-rename
     }
 
+    /// <summary>A string or float (as text) from the save file; null when the file or the key is missing.</summary>
+    public string? Saved(string section, string key)
+    {
+        if (!File.Exists(savePath)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(savePath));
+            return doc.RootElement.TryGetProperty(section, out var all) && all.TryGetProperty(key, out var v)
+                ? (v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText())
+                : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException) { return null; }
+    }
+
     /// <summary>Polls the save file until the key holds the value.</summary>
     public void WaitForSavedInt(string key, int value, int seconds = 20)
     {

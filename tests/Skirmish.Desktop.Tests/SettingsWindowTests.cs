@@ -1,0 +1,214 @@
+using Skirmish.Desktop.Tests.Support;
+
+namespace Skirmish.Desktop.Tests;
+
+/// <summary>
+/// The settings in the real window, changed with real input (xdotool) and found applied after a
+/// restart: a rebound key works, inverted Y turns the view the other way, a wider field of view
+/// shows more of the same place. The menus with the keyboard alone, and a gamepad (played through
+/// its state file: this machine has none) through the window's bridge.
+/// </summary>
+public sealed class SettingsWindowTests : IDisposable
+{
+    private readonly Sandbox box = new();
+
+    public void Dispose() => box.Dispose();
+
+    // Where the settings screen's widgets sit on the 1280 x 720 canvas (the window's own size here).
+    private const int SettingsButtonX = 250, SettingsButtonY = 545;
+    private const int TabX = 124;
+    private static int TabY(int tab) => 154 + 60 * tab;
+    private const int Controls = 2, Keys = 3;
+
+    private void FreshMenuProfile(string floats = "")
+    {
+        Directory.CreateDirectory(box.profile);
+        File.WriteAllText(box.savePath, "{\"format\":1,\"ints\":{\"GameDataConsent\":1,\"SignUpRewards\":1,\"GameFirstRun\":1},\"floats\":{" + floats + "},\"strings\":{}}");
+    }
+
+    /// <summary>Waits for a screenshot the game's script takes as its signal that a screen is up.</summary>
+    private void WaitForShot(GameProcess game, string name, int seconds = 90) =>
+        Wait.Until(() => File.Exists(box.Path_(name)) || game.hasExited, seconds, () => $"the game to reach {name}\n{game.errors}");
+
+    private GameProcess Menu(VirtualScreen screen, string script, IReadOnlyDictionary<string, string>? env = null) =>
+        new(screen.display, box.root, env, "--profile", box.profile, "--script", box.WriteScript("menu.txt", script));
+
+    private GameProcess Level(VirtualScreen screen, string script) =>
+        new(screen.display, box.root, "--profile", box.profile, "--seed", "7", "--scene", "StoryHarbour", "--level", "0", "--mode", "Single",
+            "--script", box.WriteScript("level.txt", script));
+
+    private static void Close(VirtualScreen screen, long window, GameProcess game)
+    {
+        WindowManager.RequestClose(screen.display, window);
+        Assert.Equal(0, game.WaitForExit(60));
+    }
+
+    [Fact]
+    public void A_key_rebound_with_the_mouse_works_after_a_restart()
+    {
+        FreshMenuProfile();
+        using (var screen = new VirtualScreen())
+        {
+            var xdo = new Xdo(screen.display);
+            using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for KEYSPage\nwait 5\nscreenshot keys.png\n");
+            var window = xdo.WaitForWindow(game);
+            WaitForShot(game, "ready.png");
+            xdo.Click(window, SettingsButtonX, SettingsButtonY);
+            Thread.Sleep(300);
+            xdo.Click(window, TabX, TabY(Keys));
+            WaitForShot(game, "keys.png");
+            xdo.Click(window, 1025, 383); // BindKey(Pause,0)
+            Thread.Sleep(300);
+            xdo.Press("p");
+            Wait.Until(() => box.Saved("strings", "BindPause") == "P", 30, () => $"the save to hold BindPause = P ({box.Saved("strings", "BindPause")})");
+            Close(screen, window, game);
+        }
+        using (var screen = new VirtualScreen())
+        {
+            var xdo = new Xdo(screen.display);
+            using var game = Level(screen, "wait-for gameControllerUi\nwait 60\nscreenshot playing.png\nwait-for gamePauseScreen\nquit\n");
+            var window = xdo.WaitForWindow(game);
+            WaitForShot(game, "playing.png", 120);
+            xdo.Focus(window);
+            xdo.Press("p");
+            Assert.Equal(0, game.WaitForExit(60));
+        }
+    }
+
+    [Fact]
+    public void Inverted_y_set_with_the_mouse_turns_the_view_the_other_way_after_a_restart()
+    {
+        FreshMenuProfile();
+        var normal = LookUpShift("normal");
+        using (var screen = new VirtualScreen())
+        {
+            var xdo = new Xdo(screen.display);
+            using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for CONTROLSPage\nwait 5\nscreenshot controls.png\n");
+            var window = xdo.WaitForWindow(game);
+            WaitForShot(game, "ready.png");
+            xdo.Click(window, SettingsButtonX, SettingsButtonY);
+            Thread.Sleep(300);
+            xdo.Click(window, TabX, TabY(Controls));
+            WaitForShot(game, "controls.png");
+            xdo.Click(window, 1037, 172); // SetInvertY(1)
+            box.WaitForSavedInt("InvertY", 1, 30);
+            Close(screen, window, game);
+        }
+        var inverted = LookUpShift("inverted");
+        // Pushing the mouse forward looks up (the picture moves down) unless Y is inverted.
+        Assert.True(normal > 10, $"normal look moved the picture by {normal} rows");
+        Assert.True(inverted < -10, $"inverted look moved the picture by {inverted} rows");
+    }
+
+    /// <summary>Plays the level, pushes the mouse forward, and measures how far the picture moved down (rows).</summary>
+    private int LookUpShift(string name)
+    {
+        using var screen = new VirtualScreen();
+        var xdo = new Xdo(screen.display);
+        var before = name + "-0.png";
+        var after = name + "-1.png";
+        using var game = Level(screen, $"wait-for gameControllerUi\nwait 90\nscreenshot {before}\nwait 150\nscreenshot {after}\nquit\n");
+        var window = xdo.WaitForWindow(game);
+        xdo.Run("mousemove", "--window", window.ToString(), "640", "360");
+        xdo.Focus(window);
+        WaitForShot(game, before, 120);
+        for (var i = 0; i < 10; i++) { xdo.Run("mousemove_relative", "--", "0", "-15"); Thread.Sleep(30); }
+        Assert.Equal(0, game.WaitForExit(90));
+        return Images.VerticalShift(Png.Load(box.Path_(before)), Png.Load(box.Path_(after)));
+    }
+
+    [Fact]
+    public void A_wider_field_of_view_set_with_the_mouse_shows_more_of_the_same_place()
+    {
+        FreshMenuProfile();
+        var narrow = Still("narrow.png");
+        using (var screen = new VirtualScreen())
+        {
+            var xdo = new Xdo(screen.display);
+            using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for CONTROLSPage\nwait 5\nscreenshot controls.png\n");
+            var window = xdo.WaitForWindow(game);
+            WaitForShot(game, "ready.png");
+            xdo.Click(window, SettingsButtonX, SettingsButtonY);
+            Thread.Sleep(300);
+            xdo.Click(window, TabX, TabY(Controls));
+            WaitForShot(game, "controls.png");
+            xdo.Click(window, 1049, 244); // the right end of the FieldOfView slider
+            Wait.Until(() => box.Saved("floats", "FieldOfView") is "110" or "110.0", 30, () => $"the save to hold FieldOfView = 110 ({box.Saved("floats", "FieldOfView")})");
+            Close(screen, window, game);
+        }
+        var wide = Still("wide.png");
+        // The default 75 degrees against 110: the narrow picture is the wide one's middle, enlarged.
+        var k = MathF.Tan(55f * MathF.PI / 180f) / MathF.Tan(37.5f * MathF.PI / 180f);
+        var wideHoldsNarrow = Images.ZoomDifference(outer: wide, inner: narrow, k);
+        var narrowHoldsWide = Images.ZoomDifference(outer: narrow, inner: wide, k);
+        Assert.True(wideHoldsNarrow < narrowHoldsWide * 0.8,
+            $"the wide view's middle differs from the narrow view by {wideHoldsNarrow:0.0}, the other way round by {narrowHoldsWide:0.0}");
+    }
+
+    private Png Still(string name)
+    {
+        using var screen = new VirtualScreen();
+        using var game = Level(screen, $"wait-for gameControllerUi\nwait 40\nscreenshot {name}\nquit\n");
+        Assert.Equal(0, game.WaitForExit(120));
+        return Png.Load(box.Path_(name));
+    }
+
+    [Fact]
+    public void The_menus_work_with_the_keyboard_alone()
+    {
+        FreshMenuProfile();
+        using var screen = new VirtualScreen();
+        var xdo = new Xdo(screen.display);
+        var shots = Environment.GetEnvironmentVariable("SKIRMISH_SETTINGS_SHOTS");
+        var hud = shots is null ? "hud.png" : Path.Combine(shots, "keyboard-hud.png");
+        using var game = Menu(screen, $"wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for HUDPage\nwait 10\nscreenshot {hud}\nwait-for inventoryScreen\nwait 5\nscreenshot shop.png\n");
+        var window = xdo.WaitForWindow(game);
+        WaitForShot(game, "ready.png");
+        xdo.Focus(window);
+        foreach (var key in new[] { "Down", "Down", "Down", "Down", "Return" }) xdo.Press(key);
+        Thread.Sleep(300);
+        for (var i = 0; i < 6; i++) xdo.Press("Down");
+        xdo.Press("space");
+        Wait.Until(() => File.Exists(shots is null ? box.Path_(hud) : hud), 60, () => "the HUD page, reached by keys");
+        // Back to the main menu and on to the shop, still by keys.
+        xdo.Press("BackSpace");
+        Thread.Sleep(300);
+        xdo.Press("Down");
+        xdo.Press("Return");
+        WaitForShot(game, "shop.png");
+        Close(screen, window, game);
+    }
+
+    [Fact]
+    public void A_gamepad_works_the_menus_and_pauses_a_level_through_the_window()
+    {
+        FreshMenuProfile();
+        var pad = box.Path_("pad.txt");
+        File.WriteAllText(pad, "");
+        using var screen = new VirtualScreen();
+        var xdo = new Xdo(screen.display);
+        var env = new Dictionary<string, string> { ["SKIRMISH_GAMEPAD_FILE"] = pad };
+        using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for settingScreen\nwait 5\nscreenshot settings.png\n"
+            + "wait-for menuScreen\nwait 5\nscreenshot back.png\nwait-for gameControllerUi\nwait 60\nscreenshot playing.png\nwait-for gamePauseScreen\nquit\n", env);
+        xdo.WaitForWindow(game);
+        WaitForShot(game, "ready.png");
+        void Tap(string button)
+        {
+            File.WriteAllText(pad, button + " 1\n");
+            Thread.Sleep(250);
+            File.WriteAllText(pad, "");
+            Thread.Sleep(250);
+        }
+        for (var i = 0; i < 4; i++) Tap("Down");
+        Tap("A");
+        WaitForShot(game, "settings.png");
+        Tap("B");
+        WaitForShot(game, "back.png");
+        // PLAY, the mode (Single), the story's PLAY: each screen opens on its main action.
+        // A closes the interstitial the start of a level asks for, once its close button is up.
+        for (var i = 0; i < 20 && !File.Exists(box.Path_("playing.png")); i++) { Tap("A"); Thread.Sleep(1000); }
+        WaitForShot(game, "playing.png", 120);
+        Tap("Start");
+        Assert.Equal(0, game.WaitForExit(60));
+    }
+}
