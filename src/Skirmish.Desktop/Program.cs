@@ -12,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
+        if (args.Length == 2 && args[0] == WindowIcon.WriteFlag) return WindowIcon.Write(args[1]);
 
         LaunchOptions options;
         try { options = LaunchOptions.Parse(args); }

@@ -49,6 +49,7 @@ public sealed class WindowHost : IDisposable
             throw new WindowUnavailableException("Could not open a window (is a display available? --headless runs without one).");
         open = true;
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

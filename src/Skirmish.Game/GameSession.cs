@@ -40,16 +40,10 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(LaunchOptions options, IPlatform platform, PreferenceStore? store = null)
     {
         // Content and script first: a bad file stops the game before the save is touched.
-        var dataDir = options.ResolveDataDir();
-        var scenes = GameScenes.StoryScenes(dataDir);
-        Catalog catalog;
-        try { catalog = CatalogLoader.Load(dataDir, scenes); }
+        GameContent content;
+        try { content = GameContent.Load(options.ResolveDataFolder()); }
         catch (ContentException e) { throw new StartupException(2, e.Message); }
-        catch (IOException e) { throw new StartupException(2, $"Cannot read the game's data in {dataDir}: {e.Message}"); }
-        var content = new GameContent(catalog, dataDir);
-        GameScenes.Check(content);
-        try { BootServices.Prepare(content); }
-        catch (ContentException e) { throw new StartupException(2, e.Message); }
+        BootServices.Prepare(content);
 
         ScriptRunner? script = null;
         if (options.scriptFile is not null)
@@ -71,7 +65,7 @@ public sealed class GameSession : IDisposable
         catch (IOException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
 
-        foreach (var line in Skirmish.Game.profile.SaveRepair.Apply(store, catalog)) platform.Log(line);
+        foreach (var line in Skirmish.Game.profile.SaveRepair.Apply(store, content.catalog)) platform.Log(line);
 
         Kits.sound.WavWriter? capture = null;
         if (options.audioCaptureFile is not null)

@@ -114,6 +114,7 @@ public sealed class LaunchOptions
             ? Path.Combine(xdgConfigHome, "skirmish")
             : Path.Combine(home, ".config", "skirmish");
 
-    public string ResolveDataDir() =>
-        !string.IsNullOrEmpty(contentDir) ? Path.GetFullPath(contentDir) : Path.Combine(AppContext.BaseDirectory, "data");
+    /// <summary>The data folder: --content as given, else the one shipped beside the executable.</summary>
+    public content.DataFolder ResolveDataFolder() =>
+        !string.IsNullOrEmpty(contentDir) ? content.DataFolder.Given(contentDir) : content.DataFolder.Shipped;
 }

@@ -44,7 +44,7 @@ public static class InputActions
     /// <summary>
     /// The gamepad's buttons of each action, always bound beside the keys: A jumps (and picks in the
     /// menus), B crouches (and goes back), X reloads, Y switches, the right bumper throws, the
-    /// triggers fire and aim, the left stick pressed runs, Start pauses.
+    /// triggers fire and aim, the left stick pressed runs, Start pauses, Back shows the scoreboard.
     /// </summary>
     public static readonly IReadOnlyDictionary<InputAction, Key[]> PadDefaults = new Dictionary<InputAction, Key[]>
     {
@@ -66,13 +66,16 @@ public static class InputActions
         [InputAction.Pause] = [Key.PadStart],
         [InputAction.Back] = [Key.PadB],
         [InputAction.Submit] = [Key.PadA],
-        [InputAction.Scoreboard] = [],
+        [InputAction.Scoreboard] = [Key.PadBack],
     };
+
+    /// <summary>The gamepad's buttons of an action; none for an action without any.</summary>
+    public static Key[] PadKeys(InputAction action) => PadDefaults.TryGetValue(action, out var keys) ? keys : [];
 
     /// <summary>Binds every action to its default keys and gamepad buttons.</summary>
     public static void BindDefaults(InputSystem input)
     {
-        foreach (var (action, keys) in Defaults) input.Bind(action, [.. keys, .. PadDefaults[action]]);
+        foreach (var (action, keys) in Defaults) input.Bind(action, [.. keys, .. PadKeys(action)]);
     }
 
     /// <summary>-1..1 on each axis from the four move actions and the left stick: strafe (X) and forward (Y).</summary>

@@ -120,6 +120,43 @@ public sealed class RendererTests : IDisposable
         Assert.True(title.r > 90 && title.r > title.b + 40, $"the menu's title is ({title})");
     }
 
+    [Fact]
+    public void A_menu_screen_that_covers_the_window_still_shows_each_change_the_moment_it_happens()
+    {
+        // Over an opaque backdrop the menu is drawn once and then copied until something in it changes.
+        Directory.CreateDirectory(box.profile);
+        File.WriteAllText(box.savePath, """{"format":1,"ints":{"GameDataConsent":1,"SignUpRewards":1,"GameFirstRun":1},"floats":{},"strings":{}}""");
+        var script = box.WriteScript("settings.txt", """
+            wait-for GoToSettingScreen
+            wait 30
+            screenshot menu.png
+            click GoToSettingScreen
+            wait-for aimSensitivity
+            wait 5
+            screenshot settings.png
+            click GraphicLowButtonClicked
+            wait 5
+            screenshot moved.png
+            quit
+            """);
+        using var screen = new VirtualScreen();
+        using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--script", script);
+        Assert.Equal(0, game.WaitForExit(120));
+        var menu = Png.Load(box.Path_("menu.png"));
+        var settings = Png.Load(box.Path_("settings.png"));
+        var moved = Png.Load(box.Path_("moved.png"));
+        // The play button of the main menu, then the settings card in its place.
+        var play = menu.Mean(100, 250, 200, 30);
+        Assert.True(play.r > 200 && play.g > 130 && play.b < 100, $"the main menu's play button is ({play})");
+        Assert.NotEqual(play, settings.Mean(100, 250, 200, 30));
+        // A click inside the same screen (the graphics choice changes its buttons' faces) shows at once.
+        var changed = 0;
+        for (var y = 0; y < 640; y++)
+            for (var x = 0; x < 1280; x++)
+                if (settings[x, y] != moved[x, y]) changed++;
+        Assert.True(changed > 500, $"only {changed} pixels changed after the click");
+    }
+
     private static int CountBright(Png png, int x0, int y0, int w, int h, int above)
     {
         var n = 0;

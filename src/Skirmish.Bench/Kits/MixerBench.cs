@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skirmish.Game.content;
 using Skirmish.Kits.sound;
 
 namespace Skirmish.Bench.Kits;
@@ -21,21 +22,23 @@ public static class MixerBench
         output.WriteLine("sound: synthesis and mixing, medians of {0} runs", Runs);
 
         // The first synthesis also pays for JIT compilation, which a player pays once too.
+        var (music, problems) = MusicReader.Load(DataFolder.Shipped, storyCount: null);
+        if (music is null) throw new ContentException(problems);
         var first = Stopwatch.StartNew();
-        SoundBank bank = SoundBank.Synthesize();
+        SoundBank bank = SoundBank.Synthesize(music);
         first.Stop();
         var synth = new double[Runs];
         for (int r = 0; r < Runs; r++)
         {
             var sw = Stopwatch.StartNew();
-            bank = SoundBank.Synthesize();
+            bank = SoundBank.Synthesize(music);
             synth[r] = sw.Elapsed.TotalMilliseconds;
         }
         var parallel = new double[Runs];
         for (int r = 0; r < Runs; r++)
         {
             long start = Stopwatch.GetTimestamp();
-            SoundBank.Synthesize(parallel: true);
+            SoundBank.Synthesize(music, parallel: true);
             parallel[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         double audioSeconds = 0;

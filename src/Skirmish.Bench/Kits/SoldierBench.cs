@@ -18,7 +18,7 @@ public static class SoldierBench
 
     public static void Run(TextWriter output)
     {
-        var data = StoryScenes.Load(Path.Combine(AppContext.BaseDirectory, "data"), "StoryHarbour", null);
+        var data = StoryScenes.Load(Skirmish.Game.content.DataFolder.Shipped, "StoryHarbour", null);
         var level = data.levels[^1];
         output.WriteLine($"soldiers in a team fight on \"{level.name}\" ({level.blocks.Length} blocks), headless 1/60 s frames:");
         double? per16 = null;

@@ -33,8 +33,7 @@ public static class CampaignBench
 
     public static void Run(TextWriter output, int difficulty, int seeds)
     {
-        var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
-        var catalog = Skirmish.Game.content.CatalogLoader.Load(dataDir, Skirmish.Game.scenes.story.StoryScenes.names);
+        var catalog = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped).catalog;
         var jobs = new List<Job>();
         var stories = catalog.allStoryInformation;
         for (var s = 0; s < stories.Length; s++)
@@ -64,7 +63,7 @@ public static class CampaignBench
         var starts = new Dictionary<(int, int), (int seen, float cover)>();
         for (var s = 0; s < stories.Length; s++)
         {
-            var data = Skirmish.Game.scenes.story.StoryScenes.Load(dataDir, stories[s].storySceneName, stories[s].allLevelInformation.Length);
+            var data = Skirmish.Game.scenes.story.StoryScenes.Load(Skirmish.Game.content.DataFolder.Shipped, stories[s].storySceneName, stories[s].allLevelInformation.Length);
             for (var l = 0; l < stories[s].allLevelInformation.Length; l++)
                 starts[(s, l)] = StartCheck.Of(data, l + 1, Difficulty.SoldiersAt(difficulty));
         }

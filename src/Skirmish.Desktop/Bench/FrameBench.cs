@@ -32,7 +32,10 @@ public static class FrameBench
     private sealed record Scenario(string label, string? scene, int level, bool high);
 
     /// <summary>A frame's p50 and p99, the p50 of its update alone and of the bare frames beside it.</summary>
-    private sealed record Figures(double p50, double p99, double update, double bare, double bytesPerFrame, int gen0, int gen1, int gen2);
+    private sealed record Figures(double p50, double p99, double update, double bare, double bytesPerFrame, int gen0, int gen1, int gen2, double fill);
+
+    // Every this many measured frames, the pixels shaded are counted.
+    private const int FillEvery = 10;
 
     public static void Run(TextWriter output)
     {
@@ -68,26 +71,27 @@ public static class FrameBench
             var list = results[s.label];
             output.WriteLine(Line(s.label, new Figures(
                 Median(list, x => x.p50), Median(list, x => x.p99), Median(list, x => x.update), Median(list, x => x.bare),
-                Median(list, x => x.bytesPerFrame), (int)Median(list, x => x.gen0), (int)Median(list, x => x.gen1), (int)Median(list, x => x.gen2)),
+                Median(list, x => x.bytesPerFrame), (int)Median(list, x => x.gen0), (int)Median(list, x => x.gen1), (int)Median(list, x => x.gen2),
+                Median(list, x => x.fill)),
                 Median(list, x => x.p50 / x.bare), Median(list, x => x.p99 / x.p50)));
         }
-        output.WriteLine("  (x bare: p50 over the p50 of the bare frames drawn between its frames; goals: busiest level high at most 3.0, low at most 2.0, main menu at most 1.5; p99 at most 1.6 x p50; 0 B and no gen-0 collection per 1,000 frames)");
+        output.WriteLine("  (x bare: p50 over the p50 of the bare frames drawn between its frames; shaded: pixels shaded per frame over the window's, counted by the driver; goals: busiest level high at most 3.0, low at most 2.0, main menu at most 1.5; p99 at most 1.6 x p50; 0 B and no gen-0 collection per 1,000 frames)");
     }
 
     private static string Line(string label, Figures f) => Line(label, f, f.p50 / Math.Max(f.bare, 1e-9), f.p99 / Math.Max(f.p50, 1e-9));
 
     private static string Line(string label, Figures f, double ratio, double tail) => FormattableString.Invariant(
-        $"  {label,-20} p50 {f.p50,6:0.00} ms  p99 {f.p99,6:0.00} ms  update {f.update,5:0.00} ms  bare {f.bare,5:0.00} ms  {ratio,5:0.00} x bare  p99/p50 {tail,4:0.00}  {f.bytesPerFrame,6:0.0} B/frame  gen0 {f.gen0} gen1 {f.gen1} gen2 {f.gen2}");
+        $"  {label,-20} p50 {f.p50,6:0.00} ms  p99 {f.p99,6:0.00} ms  update {f.update,5:0.00} ms  bare {f.bare,5:0.00} ms  {ratio,5:0.00} x bare  p99/p50 {tail,4:0.00}  {f.bytesPerFrame,6:0.0} B/frame  gen0 {f.gen0} gen1 {f.gen1} gen2 {f.gen2}  shaded {(f.fill < 0 ? "n/a" : f.fill.ToString("0.00", CultureInfo.InvariantCulture))} x window");
 
     private static List<Scenario> Scenarios()
     {
-        var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
-        var catalog = CatalogLoader.Load(dataDir, StoryScenes.names);
+        var folder = DataFolder.Shipped;
+        var catalog = Skirmish.Game.scenes.GameContent.Load(folder).catalog;
         var list = new List<Scenario> { new("bare frame", null, -1, true) };
         foreach (var story in catalog.allStoryInformation)
         {
             var name = story.storySceneName;
-            var data = StoryScenes.Load(dataDir, name, story.allLevelInformation.Length);
+            var data = StoryScenes.Load(folder, name, story.allLevelInformation.Length);
             var busiest = 0;
             var playable = Math.Min(data.levels.Length, story.allLevelInformation.Length);
             for (var i = 1; i < playable; i++)
@@ -131,6 +135,7 @@ public static class FrameBench
         var whole = new FrameStats(frames);
         var update = new FrameStats(frames);
         var bare = new FrameStats(frames);
+        var fill = new FillCounter(Math.Max(1, frames / FillEvery));
         var clear = new Color(18, 20, 24, 255);
         var count = 0;
         var started = -1;
@@ -164,6 +169,7 @@ public static class FrameBench
             }
             // The host timed the last frame with the bare one beside it; the bare one's share comes off.
             if (started > 0) whole.Add(host.stats.last - bareMs);
+            fill.End();
             if (started >= frames)
             {
                 bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -178,14 +184,17 @@ public static class FrameBench
             if (level) Look(run, eye, yaw + MathF.Tau * started / frames);
             var t2 = clock.Elapsed.TotalMilliseconds;
             bareMs = t1 - t0;
+            if (started % FillEvery == 0) fill.Begin();
             bare.Add(bareMs);
             update.Add(t2 - t1);
             started++;
             return true;
         }
         host.Run(run, Frame, null, shot);
+        var shaded = fill.Finish();
         return new Figures(whole.Percentile(0.5), whole.Percentile(0.99), update.Percentile(0.5), bare.Percentile(0.5),
-            (bytesAtEnd - bytesAtStart) / (double)frames, gen0, gen1, gen2);
+            (bytesAtEnd - bytesAtStart) / (double)frames, gen0, gen1, gen2,
+            shaded < 0 ? -1 : shaded / (Raylib.GetScreenWidth() * (double)Raylib.GetScreenHeight()));
     }
 
     /// <summary>The level is shown, or the main menu is.</summary>
@@ -224,7 +233,7 @@ public static class FrameBench
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var p50 = stats.Percentile(0.5);
         return new Figures(p50, stats.Percentile(0.99), 0, p50, bytes / (double)frames,
-            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, 0);
     }
 
     private static void BareFrame(Color clear)

@@ -16,6 +16,10 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private const int StrideBytes = FloatsPerInstance * sizeof(float);
 
     private float[] staging = new float[FloatsPerInstance * 64];
+    // Distance of each instance from the eye, and the order they go out in when sorted.
+    private float[] keys = new float[64];
+    private int[] order = new int[64];
+    private float[] sorted = new float[FloatsPerInstance * 64];
     private uint vbo;
     private int capacity;
 
@@ -23,10 +27,16 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     public void Clear() => count = 0;
 
-    public void Add(in Matrix4x4 model, Raylib_cs.Color colour, bool unlit)
+    public void Add(in Matrix4x4 model, Raylib_cs.Color colour, bool unlit, float distance = 0f)
     {
         var at = count * FloatsPerInstance;
         if (at + FloatsPerInstance > staging.Length) Array.Resize(ref staging, staging.Length * 2);
+        if (count == keys.Length)
+        {
+            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+        keys[count] = distance;
         // The row-vector matrix laid out row by row is exactly the column-major mat4 GLSL wants.
         fixed (float* dst = &staging[at])
         {
@@ -41,12 +51,16 @@ internal sealed unsafe class ShapeBatch : IDisposable
         count++;
     }
 
-    /// <summary>Uploads the instances and draws the mesh once for each.</summary>
-    public void Draw(in Mesh mesh)
+    /// <summary>
+    /// Uploads the instances and draws the mesh once for each; <paramref name="nearFirst"/> sends
+    /// the nearest first, so what they hide fails the depth test instead of being shaded.
+    /// </summary>
+    public void Draw(in Mesh mesh, bool nearFirst = false)
     {
         if (count == 0) return;
         var bytes = count * StrideBytes;
-        fixed (float* data = staging)
+        var source = nearFirst && count > 1 ? SortedNearFirst() : staging;
+        fixed (float* data = source)
         {
             if (vbo == 0 || count > capacity)
             {
@@ -69,6 +83,16 @@ internal sealed unsafe class ShapeBatch : IDisposable
         for (var i = 0; i < 6; i++) Rlgl.DisableVertexAttribute((uint)(WorldShaders.ModelLocation + i));
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
+    }
+
+    private float[] SortedNearFirst()
+    {
+        for (var i = 0; i < count; i++) order[i] = i;
+        Array.Sort(keys, order, 0, count);
+        if (sorted.Length < staging.Length) sorted = new float[staging.Length];
+        for (var i = 0; i < count; i++)
+            Array.Copy(staging, order[i] * FloatsPerInstance, sorted, i * FloatsPerInstance, FloatsPerInstance);
+        return sorted;
     }
 
     private static void Attribute(uint location, int offset)

@@ -17,6 +17,8 @@ public sealed unsafe class SpriteTextures : IDisposable
         public Texture2D texture;
         public int version;
         public int lastUsedFrame;
+        public bool opaque;
+        public int opaqueVersion = -1;
     }
 
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -25,7 +27,21 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public int count => entries.Count;
 
-    public Texture2D Get(Sprite sprite)
+    public Texture2D Get(Sprite sprite) => Find(sprite).texture;
+
+    /// <summary>Whether every pixel of the sprite is fully opaque (looked at once per version).</summary>
+    public bool IsOpaque(Sprite sprite)
+    {
+        var e = Find(sprite);
+        if (e.opaqueVersion != e.version)
+        {
+            e.opaque = Opaque(sprite.pixels);
+            e.opaqueVersion = e.version;
+        }
+        return e.opaque;
+    }
+
+    private Entry Find(Sprite sprite)
     {
         if (!entries.TryGetValue(sprite, out var e))
         {
@@ -38,7 +54,13 @@ public sealed unsafe class SpriteTextures : IDisposable
             e.version = sprite.version;
         }
         e.lastUsedFrame = frame;
-        return e.texture;
+        return e;
+    }
+
+    private static bool Opaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Called once a frame after drawing.</summary>

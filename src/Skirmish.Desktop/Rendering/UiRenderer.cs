@@ -35,12 +35,122 @@ public sealed unsafe class UiRenderer : IDisposable
     public void Draw(Runtime run)
     {
         scale = run.screen.scale;
+        Collect(run);
+        var first = FirstVisible();
+        if (first < 0 || !GlBlit.available)
+        {
+            for (var i = Math.Max(first, 0); i < count; i++) DrawObject(items[i].go, items[i].rt);
+            return;
+        }
+        // The UI hides the whole window: it is the picture. Drawn into a copy only when something
+        // in it changed; every other frame the copy is put on the window as it stands.
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var signature = Signature(first, w, h);
+        if (cache.Id == 0 || cache.Texture.Width != w || cache.Texture.Height != h)
+        {
+            if (cache.Id != 0) Raylib.UnloadRenderTexture(cache);
+            cache = Raylib.LoadRenderTexture(w, h);
+            cacheValid = false;
+        }
+        if (!cacheValid || signature != cacheSignature)
+        {
+            Raylib.BeginTextureMode(cache);
+            for (var i = first; i < count; i++) DrawObject(items[i].go, items[i].rt);
+            Raylib.EndTextureMode();
+            cacheSignature = signature;
+            cacheValid = true;
+        }
+        GlBlit.ToWindow(cache, w, h);
+    }
+
+    private RenderTexture2D cache;
+    private bool cacheValid;
+    private ulong cacheSignature;
+
+    /// <summary>A digest of everything that decides how the items from <paramref name="first"/> on look.</summary>
+    private ulong Signature(int first, int w, int h)
+    {
+        var d = new Digest();
+        d.Add(w); d.Add(h); d.Add(scale); d.Add(count - first);
+        for (var i = first; i < count; i++)
+        {
+            var go = items[i].go;
+            d.Add(RuntimeHelpers.GetHashCode(go));
+            var r = items[i].rt.rect;
+            d.Add(r.x); d.Add(r.y); d.Add(r.width); d.Add(r.height);
+            var selectable = go.GetComponent<Selectable>();
+            if (selectable is not null && selectable.enabled) d.Add(selectable.currentTint);
+            var image = go.GetComponent<Image>();
+            if (image is not null && image.enabled)
+            {
+                d.Add(1); d.Add(image.color); d.Add(image.fillAmount); d.Add((int)image.type); d.Add((int)image.fillMethod);
+                d.Add(image.cornerRadius); d.Add(image.outline); d.Add(image.outlineColor); d.Add(image.preserveAspect ? 1 : 0);
+                if (image.sprite is Sprite sprite) { d.Add(RuntimeHelpers.GetHashCode(sprite)); d.Add(sprite.version); }
+            }
+            var slider = go.GetComponent<Slider>();
+            if (slider is not null && slider.enabled)
+            {
+                d.Add(2); d.Add(slider.normalizedValue); d.Add(slider.trackColor); d.Add(slider.fillColor); d.Add(slider.handleColor);
+            }
+            var text = go.GetComponent<Text>();
+            if (text is not null && text.enabled)
+            {
+                d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text.text)); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
+                d.Add((int)text.alignment); d.Add(text.bold ? 1 : 0); d.Add(text.wrap ? 1 : 0);
+            }
+        }
+        return d.value;
+    }
+
+    /// <summary>A 64-bit running mix of numbers (FNV-1a over 32-bit words, then a final scramble).</summary>
+    private struct Digest
+    {
+        private ulong h;
+
+        public readonly ulong value
+        {
+            get
+            {
+                var x = h ^ (h >> 33);
+                x *= 0xff51afd7ed558ccdUL;
+                return x ^ (x >> 33);
+            }
+        }
+
+        public void Add(int v)
+        {
+            if (h == 0) h = 0xcbf29ce484222325UL;
+            h = (h ^ (uint)v) * 0x100000001b3UL;
+        }
+
+        public void Add(float v) => Add(BitConverter.SingleToInt32Bits(v));
+
+        public void Add(UColor c) { Add(c.r); Add(c.g); Add(c.b); Add(c.a); }
+    }
+
+    // What this frame draws, in drawing order: found first, so that whatever lies under an opaque
+    // picture covering the whole window (a backdrop over the menu's own) is not drawn at all.
+    private struct Item
+    {
+        public GameObject go;
+        public RectTransform rt;
+    }
+
+    private Item[] items = new Item[256];
+    private int count;
+
+    private void Collect(Runtime run)
+    {
+        // Nothing of the last frame is kept alive.
+        for (var i = 0; i < count; i++) items[i] = default;
+        count = 0;
         var canvases = run.eventSystem.sortedCanvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            DrawTree(canvas.gameObject, canvas);
+            CollectTree(canvas.gameObject, canvas);
         }
         DrawFocus(run.eventSystem.focused);
     }
@@ -58,16 +168,45 @@ public sealed unsafe class UiRenderer : IDisposable
         Outline(ring, 12f * scale, MathF.Max(2f, 3f * scale), FocusRing);
     }
 
-    private void DrawTree(GameObject go, Canvas owner)
+    private void CollectTree(GameObject go, Canvas owner)
     {
         if (!go.activeSelf) return;
         // A canvas inside another draws in its own turn, by its own sorting order.
         var nested = go.GetComponent<Canvas>();
         if (nested is not null && nested != owner && nested.enabled) return;
         var rt = go.GetComponent<RectTransform>();
-        if (rt is not null) DrawObject(go, rt);
+        if (rt is not null)
+        {
+            if (count == items.Length) Array.Resize(ref items, count * 2);
+            items[count++] = new Item { go = go, rt = rt };
+        }
         var t = go.transform;
-        for (var i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i).gameObject, owner);
+        for (var i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).gameObject, owner);
+    }
+
+    /// <summary>The last item that hides the whole window under it, or -1.</summary>
+    private int FirstVisible()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        for (var i = count - 1; i >= 0; i--)
+            if (Covers(items[i].go, items[i].rt, w, h)) return i;
+        return -1;
+    }
+
+    private bool Covers(GameObject go, RectTransform rt, int w, int h)
+    {
+        var image = go.GetComponent<Image>();
+        if (image is null || !image.enabled || image.outline > 0f) return false;
+        if (image.type == ImageType.Filled && image.fillAmount < 1f) return false;
+        var selectable = go.GetComponent<Selectable>();
+        var tint = selectable is not null && selectable.enabled ? selectable.currentTint : UColor.white;
+        if (Colors.ToByte((image.color * tint).a) != 255) return false;
+        var r = ToPixels(rt.rect);
+        if (r.X > 0.5f || r.Y > 0.5f || r.X + r.Width < w - 0.5f || r.Y + r.Height < h - 0.5f) return false;
+        if (image.sprite is Sprite sprite)
+            return !image.preserveAspect && textures.IsOpaque(sprite);
+        return image.cornerRadius * scale < 0.5f;
     }
 
     private void DrawObject(GameObject go, RectTransform rt)
@@ -301,5 +440,10 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => layouts.Clear();
+    public void Dispose()
+    {
+        layouts.Clear();
+        if (cache.Id != 0) Raylib.UnloadRenderTexture(cache);
+        cache = default;
+    }
 }

@@ -8,9 +8,11 @@ using UColor = Skirmish.Engine.UI.Color;
 namespace Skirmish.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through the run's main camera: a sky gradient, every active shape as its
-/// unit mesh shaped by its object's transform, then soft blob shadows on the ground under
-/// shadow casters and last the see-through shapes. Shapes outside the view are skipped.
+/// Draws the world through the run's main camera: every active shape as its unit mesh shaped by
+/// its object's transform (opaque ones nearest first, the flat ground last), then the sky's
+/// gradient behind them at the far plane, soft blob shadows on the ground under shadow casters
+/// and last the see-through shapes. Shapes outside the view are skipped. Low quality draws the
+/// world at <see cref="LowScale"/> of the window's size and scales it up, without fog or shadows.
 /// With no camera it only clears the screen, so menus draw on a plain background.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
@@ -23,6 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Material material;
     private Shader litShader;
     private Shader flatShader;
+    private Shader skyShader;
     private readonly bool shadersReady;
     private Texture2D blob;
     private readonly Locations lit;
@@ -31,6 +34,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     // One batch per kind and detail: the near meshes first, then the coarse ones.
     private readonly ShapeBatch[] opaque = new ShapeBatch[ShapeMeshes.Kinds * 2];
     private readonly ShapeBatch[] seeThrough = new ShapeBatch[ShapeMeshes.Kinds * 2];
+    // Outlined shapes (soldiers) once more, for the dark rim that keeps them readable far away.
+    private readonly ShapeBatch[] outlined = new ShapeBatch[ShapeMeshes.Kinds * 2];
+    private Shader outlineShader;
+    private readonly bool outlineReady;
+    private readonly int outlineViewProj, outlineViewPos, outlinePixelAngle;
     // Below this many pixels of radius on screen a round shape is drawn coarse.
     private const float CoarseBelowPixels = 14f;
     private float pixelsPerUnitAtOne;
@@ -38,6 +46,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<ShapeRenderer, Probe> probes = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShapeRenderer> staleProbes = new();
     private int frame;
+
+    // Low quality draws the world into this smaller picture and scales it up to the window.
+    public const float LowScale = 0.7f;
+    private RenderTexture2D lowTarget;
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int drawnShapes { get; private set; }
@@ -71,16 +83,25 @@ public sealed unsafe class WorldRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         litShader = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         flatShader = Raylib.LoadShaderFromMemory(WorldShaders.FlatVertex, WorldShaders.FlatFragment);
+        skyShader = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
         var defaultId = Rlgl.GetShaderIdDefault();
-        shadersReady = Raylib.IsShaderValid(litShader) && Raylib.IsShaderValid(flatShader)
-            && litShader.Id != defaultId && flatShader.Id != defaultId;
+        shadersReady = Raylib.IsShaderValid(litShader) && Raylib.IsShaderValid(flatShader) && Raylib.IsShaderValid(skyShader)
+            && litShader.Id != defaultId && flatShader.Id != defaultId && skyShader.Id != defaultId;
         if (shadersReady)
         {
             lit = new Locations(litShader);
             flat = new Locations(flatShader);
         }
         else notice("The world shaders did not compile; the world is drawn without light.");
-        for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); }
+        outlineShader = Raylib.LoadShaderFromMemory(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment);
+        outlineReady = shadersReady && Raylib.IsShaderValid(outlineShader) && outlineShader.Id != defaultId;
+        if (outlineReady)
+        {
+            outlineViewProj = Raylib.GetShaderLocation(outlineShader, "viewProj");
+            outlineViewPos = Raylib.GetShaderLocation(outlineShader, "viewPos");
+            outlinePixelAngle = Raylib.GetShaderLocation(outlineShader, "pixelAngle");
+        }
+        for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
 
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         blob = Raylib.LoadTextureFromImage(image);
@@ -103,7 +124,26 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        DrawSky(world, w, h);
+        var high = world.highQuality;
+        // Low quality: the world at a lower resolution, scaled up; the UI is drawn over it sharp.
+        var scaled = !high && shadersReady;
+        if (scaled)
+        {
+            var lw = Math.Max(1, (int)(w * LowScale));
+            var lh = Math.Max(1, (int)(h * LowScale));
+            if (lowTarget.Id == 0 || lowTarget.Texture.Width != lw || lowTarget.Texture.Height != lh)
+            {
+                if (lowTarget.Id != 0) Raylib.UnloadRenderTexture(lowTarget);
+                lowTarget = Raylib.LoadRenderTexture(lw, lh);
+                Raylib.SetTextureFilter(lowTarget.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(lowTarget.Texture, TextureWrap.Clamp);
+            }
+            Raylib.BeginTextureMode(lowTarget);
+        }
+
+        // The sky is drawn after the opaque shapes, behind them; without our shaders, first.
+        if (shadersReady) Raylib.ClearBackground(Colors.ToRaylib(world.skyColor));
+        else DrawSkyGradient(world, w, h);
 
         var t = camera.transform;
         var eye = t.position;
@@ -118,7 +158,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         var frustum = new Frustum(Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far));
 
-        var high = world.highQuality;
         pixelsPerUnitAtOne = h / 2f / MathF.Tan(fov * MathF.PI / 360f);
         Raylib.BeginMode3D(cam);
         drawnShapes = Sort(world.activeShapes, frustum, eye);
@@ -129,8 +168,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             Rlgl.EnableShader(shader.Id);
             SetUniforms(shader, high ? lit : flat, world, eye, viewProj, high);
-            for (var k = 0; k < opaque.Length; k++) opaque[k].Draw(MeshOf(k));
+            for (var k = 0; k < DrawOrder.Length; k++) opaque[DrawOrder[k]].Draw(MeshOf(DrawOrder[k]), nearFirst: true);
             Rlgl.DisableShader();
+            DrawOutlines(viewProj, eye, fov, h);
+            DrawSkyBehind(world);
             if (high) DrawShadows(run, eye, frustum);
             if (AnySeeThrough())
             {
@@ -144,13 +185,45 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         else DrawUnlit(world.activeShapes, frustum);
         Raylib.EndMode3D();
+
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            if (GlBlit.available) GlBlit.ToWindow(lowTarget, w, h);
+            else
+            {
+                // Straight copy, no blending: every pixel of the picture is the world's.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                var src = new Rectangle(0, 0, lowTarget.Texture.Width, -lowTarget.Texture.Height);
+                Raylib.DrawTexturePro(lowTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+        }
         if (frame % 600 == 0) PruneProbes();
+    }
+
+    // Opaque batches nearest-kind first and the flat ground last, so the ground's many pixels
+    // behind blocks fail the depth test instead of being shaded and then covered.
+    private static readonly int[] DrawOrder = BuildDrawOrder();
+
+    private static int[] BuildDrawOrder()
+    {
+        var order = new List<int>();
+        ShapeKind[] kinds = { ShapeKind.Capsule, ShapeKind.Box, ShapeKind.Cylinder, ShapeKind.Sphere, ShapeKind.Cone, ShapeKind.Plane };
+        foreach (var kind in kinds)
+        {
+            order.Add((int)kind);
+            order.Add((int)kind + ShapeMeshes.Kinds);
+        }
+        return order.ToArray();
     }
 
     /// <summary>Puts every visible shape in the batch of its mesh, opaque or see-through.</summary>
     private int Sort(IReadOnlyList<ShapeRenderer> shapes, in Frustum frustum, Vector3 eye)
     {
-        for (var k = 0; k < opaque.Length; k++) { opaque[k].Clear(); seeThrough[k].Clear(); }
+        for (var k = 0; k < opaque.Length; k++) { opaque[k].Clear(); seeThrough[k].Clear(); outlined[k].Clear(); }
         var drawn = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -165,10 +238,28 @@ public sealed unsafe class WorldRenderer : IDisposable
             var coarse = radius * pixelsPerUnitAtOne < CoarseBelowPixels * distance;
             var slot = (int)kind + (coarse ? ShapeMeshes.Kinds : 0);
             var batch = colour.A == 255 ? opaque[slot] : seeThrough[slot];
-            batch.Add(m, colour, s.emissive);
+            batch.Add(m, colour, s.emissive, distance);
+            if (s.outline && colour.A == 255) outlined[slot].Add(m, colour, false, distance);
             drawn++;
         }
         return drawn;
+    }
+
+    /// <summary>The dark rims of outlined shapes: their back faces, grown by a few pixels, drawn behind them.</summary>
+    private void DrawOutlines(Matrix4x4 viewProj, Vector3 eye, float fov, int height)
+    {
+        if (!outlineReady) return;
+        var any = false;
+        for (var k = 0; k < outlined.Length; k++) any |= outlined[k].count > 0;
+        if (!any) return;
+        Rlgl.EnableShader(outlineShader.Id);
+        Raylib.SetShaderValueMatrix(outlineShader, outlineViewProj, viewProj);
+        Raylib.SetShaderValue(outlineShader, outlineViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(outlineShader, outlinePixelAngle, 2f * MathF.Tan(fov * MathF.PI / 360f) / Math.Max(1, height), ShaderUniformDataType.Float);
+        Rlgl.SetCullFace(0);
+        for (var k = 0; k < outlined.Length; k++) outlined[k].Draw(MeshOf(k));
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableShader();
     }
 
     private Mesh MeshOf(int slot) => meshes.Get((ShapeKind)(slot % ShapeMeshes.Kinds), slot >= ShapeMeshes.Kinds);
@@ -217,13 +308,40 @@ public sealed unsafe class WorldRenderer : IDisposable
         return longest * (kind == ShapeKind.Capsule ? 1.0f : 0.8661f);
     }
 
-    private static void DrawSky(RenderWorld world, int w, int h)
+    private static (RColor top, RColor horizon) SkyColours(RenderWorld world)
     {
         var sky = world.skyColor;
         var top = new UColor(sky.r * 0.72f, sky.g * 0.8f, sky.b * 0.95f);
         var horizon = world.highQuality ? UColor.Lerp(sky, world.fogColor, 0.6f) : sky;
-        Raylib.ClearBackground(Colors.ToRaylib(sky));
-        Raylib.DrawRectangleGradientV(0, 0, w, h, Colors.ToRaylib(top), Colors.ToRaylib(horizon));
+        return (Colors.ToRaylib(top), Colors.ToRaylib(horizon));
+    }
+
+    /// <summary>Without our shaders: the sky's gradient over the whole window, under the world.</summary>
+    private static void DrawSkyGradient(RenderWorld world, int w, int h)
+    {
+        var (top, horizon) = SkyColours(world);
+        Raylib.ClearBackground(Colors.ToRaylib(world.skyColor));
+        Raylib.DrawRectangleGradientV(0, 0, w, h, top, horizon);
+    }
+
+    /// <summary>
+    /// The sky's gradient from the top of the view to its bottom, at the far plane: drawn after
+    /// the opaque shapes, so the depth test leaves it only the pixels nothing else covered.
+    /// </summary>
+    private void DrawSkyBehind(RenderWorld world)
+    {
+        var (top, horizon) = SkyColours(world);
+        Raylib.BeginShaderMode(skyShader);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
     }
 
     // ---- blob shadows ---------------------------------------------------------------------
@@ -313,14 +431,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         var defaultShader = Rlgl.GetShaderIdDefault();
         if (litShader.Id != 0 && litShader.Id != defaultShader) Raylib.UnloadShader(litShader);
         if (flatShader.Id != 0 && flatShader.Id != defaultShader) Raylib.UnloadShader(flatShader);
-        litShader = flatShader = default;
+        if (skyShader.Id != 0 && skyShader.Id != defaultShader) Raylib.UnloadShader(skyShader);
+        if (outlineShader.Id != 0 && outlineShader.Id != defaultShader) Raylib.UnloadShader(outlineShader);
+        litShader = flatShader = skyShader = outlineShader = default;
+        if (lowTarget.Id != 0) Raylib.UnloadRenderTexture(lowTarget);
+        lowTarget = default;
         // The material's shader was one of ours; give it back the default before freeing the maps.
         material.Shader = new Shader { Id = defaultShader, Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         material = default;
         Raylib.UnloadTexture(blob);
         blob = default;
-        for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); }
+        for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
         meshes.Dispose();
         probes.Clear();
     }

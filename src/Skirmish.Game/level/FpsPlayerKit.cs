@@ -96,9 +96,11 @@ public sealed class FpsPlayerKit : IPlayerKit
         return true;
     }
 
+    public int grenadeIndex => weapons?.grenadeIndex ?? -1;
+
     public bool GrenadeReserve(out int reserve)
     {
-        var w = Weapon(GameController.GrenadeIndex);
+        var w = Weapon(grenadeIndex);
         reserve = w?.ammo ?? 0;
         return w is not null;
     }

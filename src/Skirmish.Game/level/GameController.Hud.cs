@@ -53,6 +53,7 @@ public sealed partial class GameController
     /// <summary>Hits, accuracy and streaks of the practice range; formatted only when one of them changes.</summary>
     private void RefreshPractice()
     {
+        Restock();
         if (!KitLive || !kit!.ShotStats(out var shots, out var hits, out var streak, out var best)) return;
         if (shots == shownShots && hits == shownHits && streak == shownStreak && best == shownBest) return;
         shownShots = shots; shownHits = hits; shownStreak = streak; shownBest = best;
@@ -64,6 +65,14 @@ public sealed partial class GameController
         var title = record?.levelTitle ?? "Range";
         SetObjective(string.Create(CultureInfo.InvariantCulture,
             $"{title} : Practice. {hits} hits, {accuracy} % accuracy, best streak {best}."));
+    }
+
+    /// <summary>The range never runs dry: the gun in hand is topped up whenever its reserve runs low.</summary>
+    private void Restock()
+    {
+        if (!KitWeaponInHand(out var inHand, out var reserve, out _) || inHand == GrenadeIndex) return;
+        var full = Math.Max(60, record?.PrimaryWeaponAmo ?? 0);
+        if (reserve < full / 2) KitEquip(inHand, full);
     }
 
     /// <summary>Whole percent of shots that hit; 0 before the first shot.</summary>

@@ -7,8 +7,8 @@ namespace Skirmish.Game.level;
 // adapter found when the player is spawned, never looked up per frame.
 public sealed partial class GameController
 {
-    /// <summary>The grenade's place in the kit's weapon list.</summary>
-    public const int GrenadeIndex = 10;
+    /// <summary>The grenade's place in the spawned kit's weapon list; -1 before a player is spawned.</summary>
+    public int GrenadeIndex => kit?.grenadeIndex ?? -1;
     /// <summary>The kit player's full health; the health bar shows hit points against it.</summary>
     public const float FullHealth = 200f;
 

@@ -3,8 +3,8 @@ using Skirmish.Engine.Core;
 namespace Skirmish.Game.level;
 
 /// <summary>
-/// What the level reads and drives of a spawned player's first-person kit: its weapon list (the
-/// grenade at index 10), the weapon in hand, the mouse-look, the minimap that follows it, the
+/// What the level reads and drives of a spawned player's first-person kit: its weapon list (one
+/// entry the grenade), the weapon in hand, the mouse-look, the minimap that follows it, the
 /// player's hit points, auto-fire flag and three overlays. Each call answers false when the part it
 /// needs is missing, and the level stops that operation there.
 /// </summary>
@@ -21,6 +21,8 @@ public interface IPlayerKit
     /// <summary>Points the scene's minimap at the kit's player.</summary>
     bool PointMinimap();
     bool SetAutoFire(bool isOn);
+    /// <summary>The grenade's place in the weapon list.</summary>
+    int grenadeIndex { get; }
     bool GrenadeReserve(out int reserve);
     bool WeaponInHand(out int index, out int reserve, out int loaded);
     bool HitPoints(out float hitPoints);

@@ -73,7 +73,7 @@ public static class KeyBindings
     }
 
     private static void Apply(InputSystem input, PreferenceStore prefs, InputAction action) =>
-        input.Bind(action, [.. Read(prefs, action), .. InputActions.PadDefaults[action]]);
+        input.Bind(action, [.. Read(prefs, action), .. InputActions.PadKeys(action)]);
 
     /// <summary>
     /// Puts <paramref name="key"/> in a slot of an action (Key.None clears the slot), saves it and

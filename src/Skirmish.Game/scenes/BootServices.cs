@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
@@ -16,33 +15,38 @@ namespace Skirmish.Game.scenes;
 /// </summary>
 public static class BootServices
 {
-    public const string LinksFile = "links.json";
-    public const string LinksLabel = "data/" + LinksFile;
-    public const string DefaultPrivacyPolicyUrl = "https://skirmish.example.com/privacy";
     /// <summary>Above the splash and every screen, under a shown ad (there is none before consent).</summary>
     public const int ConsentSortingOrder = 2000;
 
-    /// <summary>Reads the services' settings and adds the builder of their objects to the boot scene.</summary>
-    /// <exception cref="ContentException">A settings file breaks a rule.</exception>
-    public static void Prepare(GameContent content)
+    /// <summary>Adds the builder of the services' objects, made from the checked content, to the boot scene.</summary>
+    public static void Prepare(GameContent content) => content.bootExtras.Add(scene => Build(scene, content));
+
+    // The clips are immutable, so runs in one process (tests) with the same scores share them.
+    private static readonly object bankLock = new();
+    private static (string scores, SoundBank bank)? lastBank;
+
+    private static SoundBank BankFor(MusicSettings music)
     {
-        var ads = AdSettingsReader.Load(content.dataFolder);
-        var privacy = ReadPrivacyPolicyUrl(content.dataFolder);
-        content.bootExtras.Add(scene => Build(scene, content, ads, privacy));
+        // The scores written out are the key: records compare their lists by reference.
+        var scores = System.Text.Json.JsonSerializer.Serialize(music, ScoresJson.Default.MusicSettings);
+        lock (bankLock)
+        {
+            if (lastBank is { } last && last.scores == scores) return last.bank;
+            var bank = SoundBank.Synthesize(music, parallel: true);
+            lastBank = (scores, bank);
+            return bank;
+        }
     }
 
-    // The clips are immutable and the same for every run, so runs in one process (tests) share them.
-    private static readonly Lazy<SoundBank> sharedBank = new(() => SoundBank.Synthesize(parallel: true), LazyThreadSafetyMode.ExecutionAndPublication);
-
-    private static void Build(Scene scene, GameContent content, AdSettings ads, string privacyUrl)
+    private static void Build(Scene scene, GameContent content)
     {
-        BuildAudio(scene);
-        var service = AdService.Create(scene, ads, AdContentOf(content.catalog), AdLookOfTheme());
+        BuildAudio(scene, content.music);
+        var service = AdService.Create(scene, content.ads, AdContentOf(content.catalog), AdLookOfTheme());
 
         var go = new GameObject("AdsManager");
         var manager = go.AddComponent<AdsManager>();
         manager.adService = service;
-        manager.privacyPolicyUrl = privacyUrl;
+        manager.privacyPolicyUrl = content.links.privacyPolicyUrl;
         manager.GDPR = BuildConsentPanel(go.transform, manager);
         scene.Add(go);
     }
@@ -73,9 +77,9 @@ public static class BootServices
         headingSize = UiTheme.HeadingSize,
     };
 
-    private static void BuildAudio(Scene scene)
+    private static void BuildAudio(Scene scene, MusicSettings music)
     {
-        var bank = sharedBank.Value;
+        var bank = BankFor(music);
         var mixer = new Mixer();
         var player = new SoundPlayer(mixer);
         var go = new GameObject("AudioClipFiles");
@@ -117,31 +121,8 @@ public static class BootServices
             .Place(0.5f, 1f, 150, -40, 260, 64);
         return go;
     }
-
-    /// <summary>
-    /// The privacy page from <c>data/links.json</c>; a folder without it, or a file without the
-    /// entry, gets the default. Only an absolute http or https address is taken.
-    /// </summary>
-    /// <exception cref="ContentException">The file does not parse or the address is not http or https.</exception>
-    public static string ReadPrivacyPolicyUrl(string dataFolder)
-    {
-        var path = Path.Combine(dataFolder, LinksFile);
-        if (!File.Exists(path)) return DefaultPrivacyPolicyUrl;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("privacyPolicyUrl", out var url))
-                return DefaultPrivacyPolicyUrl;
-            var text = url.ValueKind == JsonValueKind.String ? url.GetString() ?? "" : "";
-            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                throw new ContentException([$"{LinksLabel}: $.privacyPolicyUrl: must be an absolute http or https address"]);
-            return text;
-        }
-        catch (JsonException e) { throw new ContentException([$"{LinksLabel}: $: not valid JSON: {e.Message}"]); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException([$"{LinksLabel}: cannot be read: {e.Message}"]);
-        }
-    }
 }
+
+/// <summary>Writes scores out without reflection, so keying the bank costs nothing at start-up.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(MusicSettings))]
+internal sealed partial class ScoresJson : System.Text.Json.Serialization.JsonSerializerContext;

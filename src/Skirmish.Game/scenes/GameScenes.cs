@@ -1,7 +1,5 @@
 using System.Globalization;
 using Skirmish.Engine.Core;
-using Skirmish.Game.content;
-using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 
 namespace Skirmish.Game.scenes;
@@ -9,24 +7,12 @@ namespace Skirmish.Game.scenes;
 /// <summary>Every scene of the game, registered by name, and the scene a run opens with.</summary>
 public static class GameScenes
 {
-    /// <summary>The story scenes the game can load; the catalogue's scene names must be among them.</summary>
-    public static IReadOnlyCollection<string> StoryScenes(string dataFolder) => story.StoryScenes.names;
-
-    /// <summary>Checks the data the scenes are built from; throws <see cref="StartupException"/> with exit 2.</summary>
-    public static void Check(GameContent content)
-    {
-        try { content.links = LinkSettings.Load(content.dataFolder); }
-        catch (ContentException e) { throw new StartupException(2, e.Message); }
-        var problems = story.StoryScenes.CheckAll(content);
-        if (problems.Count > 0) throw new StartupException(2, new ContentException(problems).Message);
-    }
-
     public static void Register(GameSession session)
     {
         var scenes = session.runtime.scenes;
         scenes.Register(BootScene.Define(session.content));
         scenes.Register(MenuScene.Define(session.content));
-        foreach (var name in story.StoryScenes.names)
+        foreach (var name in session.content.storyScenes)
             scenes.Register(story.StoryScenes.Define(session.content, name, session.options.autopilot));
     }
 

@@ -22,7 +22,7 @@ public static class MenuScene
     private static void Build(Scene scene, GameContent content)
     {
         var catalog = content.catalog;
-        MenuArt.Prepare(catalog);
+        MenuArt.Prepare(catalog, content.kitWeapons, content.sceneThemes);
         var app = Runtime.Current?.app;
         if (app is not null && app.identifier.Length == 0) app.identifier = content.links.applicationIdentifier;
 

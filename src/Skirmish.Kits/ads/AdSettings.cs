@@ -3,8 +3,8 @@ namespace Skirmish.Kits.ads;
 /// <summary>
 /// How the desktop house-ad service behaves: how long a load takes, how often it fills, when the
 /// interstitial's close button appears and how long a rewarded video runs. All in real seconds,
-/// since ads load and play while the game is paused. The game reads them from its data; a data
-/// folder without them gets these defaults.
+/// since ads load and play while the game is paused. The game reads them from its data; a setting
+/// the data leaves out keeps its default here.
 /// </summary>
 public sealed class AdSettings
 {

@@ -164,8 +164,8 @@ public sealed partial class PlayerAutopilot
             else if (throwFor > 1.5f) throwing = false;
             return;
         }
-        if (grenadeLeft > 0f || !weapons.Carried(WeaponTable.GrenadeIndex)) return;
-        if (weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo <= 0) return;
+        if (grenadeLeft > 0f || !weapons.Carried(weapons.grenadeIndex)) return;
+        if (weapons.weaponOrder[weapons.grenadeIndex].ammo <= 0) return;
         if (target is null || target.isDead || sees) return;
         // Out of sight a little while, and still about where it was last seen: it hides, it has not gone.
         if (lostFor < 1.2f || lostFor > 8f || Vector3.Distance(target.position, lastSeen) > 3f) return;

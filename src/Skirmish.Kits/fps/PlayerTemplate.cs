@@ -19,9 +19,14 @@ public static class PlayerTemplate
     public const string CameraName = "FPS Camera";
     public const string WeaponsName = "FPS Weapons";
 
-    public static readonly Template template = new(TemplateName, Build);
+    /// <summary>The template of a player who carries the weapons of <paramref name="weapons"/>.</summary>
+    public static Template For(WeaponTable weapons)
+    {
+        ArgumentNullException.ThrowIfNull(weapons);
+        return new Template(TemplateName, () => Build(weapons));
+    }
 
-    public static GameObject Build()
+    public static GameObject Build(WeaponTable table)
     {
         var root = new GameObject(TemplateName);
         root.AddComponent<PlayerRootName>();
@@ -49,15 +54,16 @@ public static class PlayerTemplate
         // The guns in hand, likewise flat: shots, reloads, the dry click.
         weaponsGo.AddComponent<sound.AudioSource>().spatial = false;
         var weapons = weaponsGo.AddComponent<PlayerWeapons>();
-        for (var i = 0; i < WeaponTable.entries.Length; i++)
+        for (var i = 0; i < table.entries.Count; i++)
         {
-            var e = WeaponTable.entries[i];
+            var e = table.entries[i];
             var entry = new GameObject(e.name, weaponsGo.transform);
             var w = entry.AddComponent<WeaponBehavior>();
             w.Configure(i, e);
             WeaponModels.Build(e.kind, entry.transform).SetActive(false);
             weapons.weaponOrder.Add(w);
         }
+        weapons.grenadeIndex = table.grenadeIndex;
         weapons.firstWeapon = 2;
         weapons.currentWeapon = 2;
 

@@ -107,8 +107,8 @@ public sealed partial class PlayerWeapons
         throwLeft = ThrowSeconds;
         thrown = false;
         reloadLeft = 0f;
-        currentWeapon = WeaponTable.GrenadeIndex;
-        ShowModel(WeaponTable.GrenadeIndex);
+        currentWeapon = grenadeIndex;
+        ShowModel(grenadeIndex);
     }
 
     private void TickThrow(FPSPlayer player, float dt)
@@ -117,7 +117,7 @@ public sealed partial class PlayerWeapons
         if (!thrown && throwLeft <= ThrowSeconds * 0.45f)
         {
             thrown = true;
-            var g = weaponOrder[WeaponTable.GrenadeIndex];
+            var g = weaponOrder[grenadeIndex];
             if (g.ammo > 0)
             {
                 g.ammo--;

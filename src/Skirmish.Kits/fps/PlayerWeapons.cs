@@ -5,7 +5,7 @@ using Skirmish.Kits.sound;
 namespace Skirmish.Kits.fps;
 
 /// <summary>
-/// The weapon manager on "FPS Weapons": the weapon list by index (entry 10 the grenade), the
+/// The weapon manager on "FPS Weapons": the weapon list by index (one entry the grenade), the
 /// weapon to start with, and the one in hand. Switching cycles the carried guns; the grenade is
 /// thrown from the hand for a moment and the gun comes back.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
 
     public List<WeaponBehavior> weaponOrder = new();
     public int firstWeapon;
+    /// <summary>Index in <see cref="weaponOrder"/> of the grenade; -1 without one.</summary>
+    public int grenadeIndex = -1;
     /// <summary>Index in <see cref="weaponOrder"/> of the weapon in hand.</summary>
     public int currentWeapon;
 
@@ -128,7 +130,7 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
         }
         ref var intent = ref player.intent;
         if (intent.switchWeapon) { SwitchWeapon(); return; }
-        if (intent.grenade && Carried(WeaponTable.GrenadeIndex) && weaponOrder[WeaponTable.GrenadeIndex].ammo > 0) { BeginThrow(); return; }
+        if (intent.grenade && Carried(grenadeIndex) && weaponOrder[grenadeIndex].ammo > 0) { BeginThrow(); return; }
         if (w is null || w.isGrenade || switchLeft > 0f) return;
         if (intent.reload) { StartReload(); return; }
         var wantsFire = w.semiAuto ? intent.fireDown : intent.fire;

@@ -11,14 +11,16 @@ namespace Skirmish.Kits.fps;
 /// <summary>
 /// The kit's own practice target for "Free": a hovering drone that drifts about its post. Shot
 /// down, it drops, reports its death with the body that was hit, the distance and "Player", and
-/// comes back a few seconds later. It belongs to no team.
+/// comes back a few seconds later. It stands on the enemy side of the fight while it flies, so
+/// auto-fire, the crosshair and the autopilot all treat it as something to shoot.
 /// </summary>
-public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosionReceiver
+public sealed class PracticeDrone : PracticeMark, IHitReceiver, IExplosionReceiver
 {
     public const float MaximumHitPoints = 60f;
     public float hitPoints = MaximumHitPoints;
     public float respawnSeconds = 4f;
-    public bool isDead { get; private set; }
+    private bool down;
+    public override bool isDead => down;
 
     private Vector3 post;
     private float phase;
@@ -46,7 +48,7 @@ public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosio
         return go;
     }
 
-    private static GameObject Part(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
+    internal static GameObject Part(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
     {
         var p = new GameObject(name, parent);
         p.transform.localPosition = at;
@@ -65,27 +67,33 @@ public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosio
         audio = GetComponent<sound.AudioSource>();
         bodyPart = transform.childCount > 0 ? transform.GetChild(0) : null;
         phase = (post.X * 0.37f + post.Z * 0.21f) % MathF.Tau;
+        base.Awake();
     }
 
-    public bool isHostileToPlayer => !isDead;
+    /// <summary>Where its "feet" would be: it is aimed at as a soldier's chest would be.</summary>
+    public override Vector3 position => transform.position - new Vector3(0, 1.25f, 0);
+    public override Vector3 aimPoint => transform.position;
 
-    public bool ReceiveHit(float damage, Vector3 shooterPosition, string? killBy) => Hurt(damage, bodyPart?.gameObject.name ?? name, shooterPosition);
+    public override void TakeShot(float damage, Vector3 shooterPosition) => Hurt(damage, bodyPart?.gameObject.name ?? name, shooterPosition, blast: false);
+
+    public bool ReceiveHit(float damage, Vector3 shooterPosition, string? killBy) => Hurt(damage, bodyPart?.gameObject.name ?? name, shooterPosition, blast: false);
 
     void IExplosionReceiver.ReceiveExplosion(float damage, string source)
     {
         if (Time.frameCount == lastBlastFrame) return;
         lastBlastFrame = Time.frameCount;
-        Hurt(damage, bodyPart?.gameObject.name ?? name, transform.position);
+        Hurt(damage, bodyPart?.gameObject.name ?? name, transform.position, blast: true);
     }
 
-    private bool Hurt(float damage, string body, Vector3 attacker)
+    private bool Hurt(float damage, string body, Vector3 attacker, bool blast)
     {
         if (isDead) return false;
         hitPoints -= damage;
         audio?.Play(GameSound.Hit);
         if (hitPoints > 0f) return true;
-        isDead = true;
+        down = true;
         downLeft = respawnSeconds;
+        ReportFall(attacker, false, blast);
         LevelReports.EnemyKilled(body, Vector3.Distance(attacker, transform.position), LevelReports.PlayerKiller);
         return true;
     }
@@ -100,7 +108,7 @@ public sealed class PracticeDrone : Component, IHitReceiver, IHostile, IExplosio
             var p = transform.localPosition;
             if (p.Y > post.Y - 1.6f) transform.localPosition = p - new Vector3(0, dt * 6f, 0);
             transform.Rotate(new Vector3(0, 0, 200f * dt));
-            if (downLeft <= 0f) { isDead = false; hitPoints = MaximumHitPoints; transform.localPosition = post; transform.localRotation = Quaternion.Identity; }
+            if (downLeft <= 0f) { down = false; hitPoints = MaximumHitPoints; transform.localPosition = post; transform.localRotation = Quaternion.Identity; }
             return;
         }
         phase += dt;

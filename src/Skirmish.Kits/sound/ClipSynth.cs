@@ -10,7 +10,6 @@ namespace Skirmish.Kits.sound;
 /// </summary>
 public static class ClipSynth
 {
-    public const int StoryTrackCount = 3;
     public const int FootstepVariants = 4;
 
     private const int Rate = AudioClip.Rate;
@@ -39,17 +38,12 @@ public static class ClipSynth
         return Finish("ButtonClick", x, 0.35f, 0.01f);
     }
 
-    /// <summary>The menu's music: a calm, loopable A-minor piece of chords, bass and a light beat.</summary>
+    /// <summary>A piece of music from its score: a stereo clip that loops without a seam.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static AudioClip BackgroundMusic() => MusicSynth.Render(MusicStyle.Menu);
-
-    /// <summary>The music of story <paramref name="story"/> (0 to <see cref="StoryTrackCount"/> - 1), each its own key, tempo and mood.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static AudioClip StoryTrack(int story)
+    public static AudioClip Music(MusicStyle style)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(story);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(story, StoryTrackCount);
-        return MusicSynth.Render(MusicStyle.Story(story));
+        ArgumentNullException.ThrowIfNull(style);
+        return MusicSynth.Render(style);
     }
 
     /// <summary>A gunshot: muzzle crack, body, low thump and room tail, shaped per weapon family.</summary>

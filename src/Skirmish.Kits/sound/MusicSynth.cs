@@ -36,7 +36,7 @@ internal sealed partial class MusicSynth
         this.style = style;
         stepFrames = (int)Math.Round(Rate * 60.0 / style.bpm / 4);
         barFrames = stepFrames * 16;
-        int turn = Lcm(style.progression.Length, style.bassRoots.Length);
+        int turn = Lcm(style.progression.Count, style.bassRoots.Count);
         cycleBars = style.bars % turn == 0 ? turn : style.bars;
     }
 
@@ -71,7 +71,7 @@ internal sealed partial class MusicSynth
         return new AudioClip(style.name, 2, interleaved);
     }
 
-    private int[] ChordOf(int bar) => style.chords[style.progression[bar % style.progression.Length]];
+    private IReadOnlyList<int> ChordOf(int bar) => style.chords[style.progression[bar % style.progression.Count]];
 
     private void PlacePads(LoopBuffer into)
     {
@@ -79,10 +79,10 @@ internal sealed partial class MusicSynth
         // just the sum of its notes: a pitch shared by two chords is made once, and each chord
         // is summed once at half rate before it is placed.
         var notes = new Dictionary<int, (float[] left, float[] right)>();
-        var chords = new (float[] left, float[] right)?[style.chords.Length];
+        var chords = new (float[] left, float[] right)?[style.chords.Count];
         for (int bar = 0; bar < cycleBars; bar++)
         {
-            int c = style.progression[bar % style.progression.Length];
+            int c = style.progression[bar % style.progression.Count];
             if (chords[c] is not { } chord)
             {
                 float[]? sumL = null, sumR = null;
@@ -193,7 +193,7 @@ internal sealed partial class MusicSynth
         string p = style.bass;
         for (int bar = 0; bar < cycleBars; bar++)
         {
-            int root = style.bassRoots[bar % style.bassRoots.Length];
+            int root = style.bassRoots[bar % style.bassRoots.Count];
             for (int step = 0; step < 16; step++)
             {
                 char ch = p[step];
@@ -239,14 +239,14 @@ internal sealed partial class MusicSynth
         string p = style.arp;
         for (int bar = 0; bar < cycleBars; bar++)
         {
-            int[] chord = ChordOf(bar);
+            IReadOnlyList<int> chord = ChordOf(bar);
             int count = 0;
             for (int step = 0; step < 16; step++)
             {
                 char ch = p[step];
                 if (ch is < '0' or > '3') continue;
                 int index = ch - '0';
-                int note = (index < chord.Length ? chord[index] : chord[0] + 12) + 12 * style.arpOctaves;
+                int note = (index < chord.Count ? chord[index] : chord[0] + 12) + 12 * style.arpOctaves;
                 if (!arpCache.TryGetValue(note, out float[]? sound))
                     arpCache[note] = sound = RenderArp(note);
                 // Alternate the notes a little left and right; the echoes then bounce between.
@@ -266,11 +266,11 @@ internal sealed partial class MusicSynth
         float phase = 0f, phase3 = 0f, env = 1f, mul = Dsp.DecayPerSample(style.arpDecay);
         float attack = Dsp.Frames(0.002f);
         float lp = 0f, a = Dsp.OnePole(3500f);
-        MusicStyle.ArpVoice voice = style.arpVoice;
+        ArpVoice voice = style.arpVoice;
         for (int i = 0; i < x.Length; i++)
         {
             float s;
-            if (voice == MusicStyle.ArpVoice.Bell)
+            if (voice == ArpVoice.Bell)
             {
                 // A sine with a fading third partial: struck, then pure.
                 s = Dsp.Sin(phase) + 0.25f * Dsp.Sin(phase3) * env;
@@ -279,7 +279,7 @@ internal sealed partial class MusicSynth
             else
             {
                 float saw = Dsp.Saw(phase, inc);
-                if (voice == MusicStyle.ArpVoice.Square) saw -= Dsp.Saw(Dsp.Wrap(phase + 0.5f), inc);
+                if (voice == ArpVoice.Square) saw -= Dsp.Saw(Dsp.Wrap(phase + 0.5f), inc);
                 lp += a * (saw - lp);
                 s = lp;
             }

@@ -9,20 +9,21 @@ public sealed class SoundBank
     private readonly AudioClip[] footsteps;
     private readonly AudioClip[] storyTracks;
 
-    private SoundBank(bool parallel)
+    private SoundBank(MusicSettings music, bool parallel)
     {
-        storyTracks = new AudioClip[ClipSynth.StoryTrackCount];
-        // The four pieces of music are most of the work and do not depend on one another: in
+        ArgumentNullException.ThrowIfNull(music);
+        storyTracks = new AudioClip[music.stories.Count];
+        // The pieces of music are most of the work and do not depend on one another: in
         // parallel they are made on the thread pool while this thread makes the effects.
-        Task<AudioClip>[]? music = null;
+        Task<AudioClip>[]? rendering = null;
         if (parallel)
         {
-            music = new Task<AudioClip>[storyTracks.Length + 1];
-            music[0] = Task.Run(ClipSynth.BackgroundMusic);
+            rendering = new Task<AudioClip>[storyTracks.Length + 1];
+            rendering[0] = Task.Run(() => ClipSynth.Music(music.menu));
             for (int i = 0; i < storyTracks.Length; i++)
             {
-                int story = i;
-                music[i + 1] = Task.Run(() => ClipSynth.StoryTrack(story));
+                MusicStyle story = music.stories[i];
+                rendering[i + 1] = Task.Run(() => ClipSynth.Music(story));
             }
         }
 
@@ -40,23 +41,24 @@ public sealed class SoundBank
         killConfirm = ClipSynth.KillConfirm();
         heartbeat = ClipSynth.Heartbeat();
 
-        if (music is null)
+        if (rendering is null)
         {
-            backgroundMusic = ClipSynth.BackgroundMusic();
-            for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = ClipSynth.StoryTrack(i);
+            backgroundMusic = ClipSynth.Music(music.menu);
+            for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = ClipSynth.Music(music.stories[i]);
         }
         else
         {
-            backgroundMusic = music[0].GetAwaiter().GetResult();
-            for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = music[i + 1].GetAwaiter().GetResult();
+            backgroundMusic = rendering[0].GetAwaiter().GetResult();
+            for (int i = 0; i < storyTracks.Length; i++) storyTracks[i] = rendering[i + 1].GetAwaiter().GetResult();
         }
     }
 
     /// <summary>
-    /// Make every clip. <paramref name="parallel"/> spreads the music over the thread pool, which
-    /// cuts the wait at start-up on a machine with cores to spare; the clips are the same either way.
+    /// Make every clip, the music from the scores of <paramref name="music"/>. <paramref name="parallel"/>
+    /// spreads the music over the thread pool, which cuts the wait at start-up on a machine with
+    /// cores to spare; the clips are the same either way.
     /// </summary>
-    public static SoundBank Synthesize(bool parallel = false) => new(parallel);
+    public static SoundBank Synthesize(MusicSettings music, bool parallel = false) => new(music, parallel);
 
     public AudioClip buttonClick { get; }
     public AudioClip backgroundMusic { get; }

@@ -15,8 +15,15 @@ public sealed class GameProcess : IDisposable
         : this(display, workingDirectory, null, args) { }
 
     public GameProcess(string? display, string workingDirectory, IReadOnlyDictionary<string, string>? environment, params string[] args)
+        : this(Tools.Game(), display, workingDirectory, environment, args) { }
+
+    /// <summary>Another build of the game (a release folder's launcher), run the same way.</summary>
+    public static GameProcess Of(string program, string? display, string workingDirectory, params string[] args) =>
+        new(program, display, workingDirectory, null, args);
+
+    private GameProcess(string program, string? display, string workingDirectory, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
-        var start = new ProcessStartInfo(Tools.Game())
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -28,4 +28,12 @@ public static class Tools
         }
         throw new FileNotFoundException($"The game's executable was not found for {configuration}/{framework}; build src/Skirmish.Desktop first.");
     }
+
+    /// <summary>The folder of the repository the tests were built from.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Skirmish.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("The repository the tests were built from was not found.");
+    }
 }

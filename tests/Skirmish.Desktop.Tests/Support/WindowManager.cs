@@ -27,6 +27,42 @@ public static partial class WindowManager
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, int delete,
+        IntPtr type, out IntPtr actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    /// <summary>
+    /// The first picture of the window's icon, as the desktop's task bar reads it (_NET_WM_ICON:
+    /// width, height, then ARGB pixels, one to a long); null when it has none.
+    /// </summary>
+    public static (int width, int height, uint[] argb)? Icon(string display, long window)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        try
+        {
+            var icon = XInternAtom(d, "_NET_WM_ICON", 0);
+            if (XGetWindowProperty(d, (IntPtr)window, icon, 0, 1 << 22, 0, IntPtr.Zero, out _, out var format, out var items, out _, out var data) != 0
+                || data == IntPtr.Zero)
+                return null;
+            try
+            {
+                if (format != 32 || items < 2) return null;
+                var w = (int)Marshal.ReadInt64(data, 0);
+                var h = (int)Marshal.ReadInt64(data, 8);
+                if ((ulong)items < 2 + (ulong)(w * h)) return null;
+                var argb = new uint[w * h];
+                for (var i = 0; i < argb.Length; i++) argb[i] = (uint)Marshal.ReadInt64(data, 16 + i * 8);
+                return (w, h, argb);
+            }
+            finally { XFree(data); }
+        }
+        finally { XCloseDisplay(d); }
+    }
+
     public static void RequestClose(string display, long window)
     {
         var d = XOpenDisplay(display);

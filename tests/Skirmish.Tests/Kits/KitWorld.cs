@@ -67,14 +67,14 @@ public sealed class KitWorld : IDisposable
     /// <summary>A player from the real template, standing at <paramref name="at"/>, the carbine and grenades carried.</summary>
     public FPSPlayer Player(Vector3 at, float yaw = 0f)
     {
-        var root = PlayerTemplate.template.Instantiate();
+        var root = PlayerTemplate.For(Support.ShippedData.KitWeapons).Instantiate();
         root.transform.position = at;
         root.transform.rotation = Transform.FromEuler(new Vector3(0, yaw, 0));
         var weapons = root.transform.Find(PlayerTemplate.WeaponsName)!.gameObject.GetComponent<PlayerWeapons>()!;
         weapons.weaponOrder[2].haveWeapon = true;
         weapons.weaponOrder[2].ammo = 60;
-        weapons.weaponOrder[WeaponTable.GrenadeIndex].haveWeapon = true;
-        weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo = 3;
+        weapons.weaponOrder[weapons.grenadeIndex].haveWeapon = true;
+        weapons.weaponOrder[weapons.grenadeIndex].ammo = 3;
         weapons.firstWeapon = 2;
         return root.transform.Find(PlayerTemplate.PlayerName)!.gameObject.GetComponent<FPSPlayer>()!;
     }

@@ -49,7 +49,7 @@ public class PlayerTests
         Assert.NotNull(root.transform.Find("FPS Camera")!.gameObject.GetComponent<MouseLook>());
         var weapons = root.transform.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
         Assert.True(weapons.weaponOrder.Count >= 11);
-        Assert.True(weapons.weaponOrder[WeaponTable.GrenadeIndex].isGrenade);
+        Assert.True(weapons.weaponOrder[weapons.grenadeIndex].isGrenade);
         Assert.Equal(200f, p.hitPoints);
         Assert.NotNull(Skirmish.Engine.Core.GameObject.Find("Player Character Model(Clone)"));
         Assert.Same(weapons.weaponOrder[2], weapons.SelectedWeapon);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Game.content;
 using Skirmish.Kits.ai;
 using Skirmish.Kits.fps;
 
@@ -21,15 +20,16 @@ public class WeaponTests
     }
 
     [Fact]
-    public void The_list_serves_every_shop_weapon_and_ends_with_the_grenade()
+    public void The_shipped_list_serves_every_shop_weapon_and_ends_with_the_grenade()
     {
-        var catalog = CatalogLoader.Load(Path.Combine(AppContext.BaseDirectory, "data"), null);
-        Assert.True(WeaponTable.entries.Length >= 11);
-        Assert.Equal(WeaponKind.Grenade, WeaponTable.entries[WeaponTable.GrenadeIndex].kind);
-        foreach (var item in catalog.allInventoryInformation)
+        var kit = Support.ShippedData.KitWeapons;
+        Assert.Equal(11, kit.count);
+        Assert.Equal(10, kit.grenadeIndex);
+        Assert.Equal(WeaponKind.Grenade, kit.entries[kit.grenadeIndex].kind);
+        foreach (var item in Support.ShippedData.Content.catalog.allInventoryInformation)
         {
-            Assert.InRange(item.RFPSWeaponOrderIndex, 0, WeaponTable.entries.Length - 1);
-            Assert.NotEqual(WeaponKind.Grenade, WeaponTable.entries[item.RFPSWeaponOrderIndex].kind);
+            Assert.InRange(item.RFPSWeaponOrderIndex, 0, kit.count - 1);
+            Assert.NotEqual(WeaponKind.Grenade, kit.entries[item.RFPSWeaponOrderIndex].kind);
         }
     }
 
@@ -88,15 +88,15 @@ public class WeaponTests
         w.Frames(2);
         var gun = weapons.SelectedWeapon!;
         gun.ammo = 4;
-        var grenades = weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo;
+        var grenades = weapons.weaponOrder[weapons.grenadeIndex].ammo;
         p.driver = new PlayerTests.Scripted { intent = new PlayerIntent { grenade = true } };
         w.Frames(1);
-        Assert.Equal(WeaponTable.GrenadeIndex, weapons.currentWeapon);
+        Assert.Equal(weapons.grenadeIndex, weapons.currentWeapon);
 
         Assert.True(weapons.SetReserveOfWeaponInHand(300));
 
         Assert.Equal(300, gun.ammo);
-        Assert.InRange(weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo, grenades - 1, grenades);
+        Assert.InRange(weapons.weaponOrder[weapons.grenadeIndex].ammo, grenades - 1, grenades);
     }
 
     [Fact]
@@ -110,9 +110,9 @@ public class WeaponTests
         w.Frames(2);
         p.driver = new PlayerTests.Scripted { intent = new PlayerIntent { grenade = true } };
         w.Frames(1);
-        Assert.Equal(WeaponTable.GrenadeIndex, weapons.currentWeapon);
+        Assert.Equal(weapons.grenadeIndex, weapons.currentWeapon);
         w.Frames(60 * 4);
-        Assert.Equal(2, weapons.weaponOrder[WeaponTable.GrenadeIndex].ammo);
+        Assert.Equal(2, weapons.weaponOrder[weapons.grenadeIndex].ammo);
         Assert.Equal(2, weapons.currentWeapon);
         Assert.True(s.health < 100f);
     }

@@ -1,5 +1,7 @@
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
+using Skirmish.Game.scenes.story;
+using Skirmish.Kits.fps;
 
 namespace Skirmish.Game.scenes.art;
 
@@ -7,28 +9,30 @@ namespace Skirmish.Game.scenes.art;
 /// Gives the catalogue's records their pictures when the menu is built: weapon icons, story
 /// pictures and level pictures. A record that already has a picture keeps it, and each picture is
 /// painted once per process (keyed by what it shows), so returning to the menu costs nothing.
+/// What a picture shows comes from the data: a weapon's kind from the kit weapon it is, a story's
+/// setting from the look of its scene.
 /// </summary>
 public static class MenuArt
 {
     public const int StoryWidth = 264, StoryHeight = 150;
     public const int LevelWidth = 360, LevelHeight = 200;
 
-    public static void Prepare(Catalog catalog)
+    public static void Prepare(Catalog catalog, WeaponTable kitWeapons, IReadOnlyDictionary<string, StoryTheme> sceneThemes)
     {
         var weapons = catalog.allInventoryInformation;
         for (var w = 0; w < weapons.Length; w++)
         {
             var rec = weapons[w];
             if (rec.inventorySprite is not null) continue;
-            var kind = WeaponArt.KindOf(rec);
+            var kind = kitWeapons.entries[rec.RFPSWeaponOrderIndex].kind;
             var index = w;
-            rec.inventorySprite = Icons.Cached($"weapon:{kind}:{w % 8}", () => WeaponArt.Paint(rec, index));
+            rec.inventorySprite = Icons.Cached($"weapon:{kind}:{w % 8}", () => WeaponArt.Paint(kind, index));
         }
         var stories = catalog.allStoryInformation;
         for (var s = 0; s < stories.Length; s++)
         {
             var story = stories[s];
-            var setting = StoryArt.SettingOf(story.storySceneName, s);
+            var setting = sceneThemes[story.storySceneName];
             var si = s;
             story.storySprite ??= Icons.Cached($"story:{setting}:{s}", () => StoryArt.PaintStory(setting, si, StoryWidth, StoryHeight));
             var levels = story.allLevelInformation;
@@ -43,4 +47,27 @@ public static class MenuArt
     }
 
     public static Sprite Backdrop => Icons.Cached("backdrop", () => StoryArt.PaintBackdrop(640, 360));
+
+    /// <summary>
+    /// The backdrop with a shade laid over it once, here, so a screen shows one opaque picture
+    /// rather than the picture and a see-through layer over the whole window every frame.
+    /// </summary>
+    public static Sprite ShadedBackdrop(Color shade) =>
+        Icons.Cached($"backdrop:{shade.r:0.###},{shade.g:0.###},{shade.b:0.###},{shade.a:0.###}", () => Shaded(Backdrop, shade));
+
+    private static Sprite Shaded(Sprite picture, Color shade)
+    {
+        var baked = new Sprite(picture.name + "Shaded", picture.width, picture.height);
+        var keep = 1f - Math.Clamp(shade.a, 0f, 1f);
+        var add = new[] { shade.r * (1f - keep) * 255f, shade.g * (1f - keep) * 255f, shade.b * (1f - keep) * 255f };
+        var from = picture.pixels;
+        var to = baked.pixels;
+        for (var i = 0; i < to.Length; i += 4)
+        {
+            for (var c = 0; c < 3; c++) to[i + c] = (byte)Math.Clamp((int)(from[i + c] * keep + add[c] + 0.5f), 0, 255);
+            to[i + 3] = 255;
+        }
+        baked.MarkChanged();
+        return baked;
+    }
 }

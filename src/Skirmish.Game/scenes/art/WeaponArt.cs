@@ -1,18 +1,16 @@
-using InventoryGame;
 using Skirmish.Engine.UI;
+using Skirmish.Kits.fps;
 
 namespace Skirmish.Game.scenes.art;
 
 /// <summary>
-/// Paints the shop's weapon icons: a side-on silhouette (muzzle to the right) picked from the
-/// weapon's name, with its slot as the fallback, so a new catalogue entry still gets a fitting gun.
+/// Paints the shop's weapon icons: a side-on silhouette (muzzle to the right) of the weapon's kind,
+/// the kind of the kit weapon the shop's weapon is.
 /// </summary>
 public static class WeaponArt
 {
     public const int Width = 232;
     public const int Height = 100;
-
-    public enum Kind { Pistol, Revolver, Carbine, Rifle, Shotgun, Sniper, Smg, Lmg }
 
     private static readonly Color Metal = Color.Hex(0x2B3239);
     private static readonly Color Mid = Color.Hex(0x46525E);
@@ -22,33 +20,20 @@ public static class WeaponArt
     private static readonly Color Olive = Color.Hex(0x5B6437);
     private static readonly Color Edge = Color.Hex(0x0E1114);
 
-    public static Kind KindOf(InventoryInformation w)
-    {
-        var t = w.inventoryTitle.ToLowerInvariant();
-        if (t.Contains("sniper")) return Kind.Sniper;
-        if (t.Contains("lmg") || t.Contains("machine")) return Kind.Lmg;
-        if (t.Contains("smg")) return Kind.Smg;
-        if (t.Contains("shotgun") || t.Contains("12g") || t.Contains("breacher")) return Kind.Shotgun;
-        if (t.Contains("magnum") || t.Contains("revolver")) return Kind.Revolver;
-        if (t.Contains("pistol") || t.Contains("sidearm")) return Kind.Pistol;
-        if (t.Contains("carbine")) return Kind.Carbine;
-        if (t.Contains("rifle")) return Kind.Rifle;
-        return w.gunType == gunType.Primary ? Kind.Rifle : Kind.Pistol;
-    }
-
-    public static Sprite Paint(InventoryInformation w, int index)
+    /// <param name="index">The weapon's place in the shop, which picks its accent colour.</param>
+    public static Sprite Paint(WeaponKind kind, int index)
     {
         var p = new Painter("weapon" + index, Width, Height);
         var accent = Accents[index % Accents.Length];
-        switch (KindOf(w))
+        switch (kind)
         {
-            case Kind.Pistol: Pistol(p, accent); break;
-            case Kind.Revolver: Revolver(p, accent); break;
-            case Kind.Carbine: Rifle(p, accent, curvedMagazine: false); break;
-            case Kind.Rifle: Rifle(p, accent, curvedMagazine: true); break;
-            case Kind.Shotgun: Shotgun(p, accent); break;
-            case Kind.Sniper: Sniper(p, accent); break;
-            case Kind.Smg: Smg(p, accent); break;
+            case WeaponKind.Pistol: Pistol(p, accent); break;
+            case WeaponKind.Magnum: Revolver(p, accent); break;
+            case WeaponKind.Carbine: Rifle(p, accent, curvedMagazine: false); break;
+            case WeaponKind.Rifle: Rifle(p, accent, curvedMagazine: true); break;
+            case WeaponKind.Shotgun: Shotgun(p, accent); break;
+            case WeaponKind.Sniper: Sniper(p, accent); break;
+            case WeaponKind.Smg: Smg(p, accent); break;
             default: Lmg(p, accent); break;
         }
         return p.Finish();

@@ -2,6 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.frontend;
 using Skirmish.Game.scenes.art;
+using Skirmish.Game.scenes.story;
 using Skirmish.Kits.ads;
 
 namespace Skirmish.Game.scenes.menu;
@@ -59,7 +60,7 @@ public static class MenuScreens
             var entry = MenuUi.Button(panel.transform, "GoToGameStore", "", null, UiTheme.PanelLight);
             entry.Stretch();
             entry.gameObject.AddComponent<UrlLink>().appUrl = game.url;
-            var pic = Ui.Image(entry.transform, "Picture", Icons.Cached("moregame" + (i % 3), () => StoryArt.PaintStory((StoryArt.Setting)(i % 3), 90 + i, 180, 112)));
+            var pic = Ui.Image(entry.transform, "Picture", Icons.Cached("moregame" + (i % 3), () => StoryArt.PaintStory((StoryTheme)(i % 3), 90 + i, 180, 112)));
             pic.preserveAspect = false;
             pic.Place(0, 0.5f, 12, 0, 180, 112);
             MenuUi.Text(entry.transform, "Title", game.title, 24, 204, 20, 160, 60, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
@@ -155,14 +156,13 @@ public static class MenuScreens
         return screen;
     }
 
-    /// <summary>A full-window screen over the menu's backdrop picture, dimmed by a shade.</summary>
+    /// <summary>A full-window screen over the menu's backdrop picture, dimmed by a shade baked into it.</summary>
     private static GameObject BackdropScreen(Transform parent, string name, Color? shade = null)
     {
         var screen = Ui.Node(parent, name);
-        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.Backdrop);
+        var back = Ui.Image(screen.transform, "Backdrop", MenuArt.ShadedBackdrop(shade ?? UiTheme.Dim));
         back.preserveAspect = false;
         back.raycastTarget = true;
-        Ui.Panel(screen.transform, "Shade", shade ?? UiTheme.Dim, 0f, false);
         return screen;
     }
 }

@@ -131,7 +131,7 @@ public static class SettingsScreen
         {
             var a = actions[i];
             var x = 20 + i / perColumn * 500f;
-            var y = 14 + i % perColumn * 46f;
+            var y = 14 + i % perColumn * 44f;
             MenuUi.Text(page, "Bind" + a + "Caption", KeyBindings.Title(a), 17, x, y, 200, 40, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
             for (var slot = 0; slot < KeyBindings.Slots; slot++)
             {
@@ -141,7 +141,7 @@ public static class SettingsScreen
                 panel.bindingTexts[(int)a, slot] = Ui.Label(b.transform, "Text", "-", 17, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
             }
         }
-        var bottom = 14 + perColumn * 46f + 6;
+        var bottom = 14 + perColumn * 44f + 6;
         panel.bindingWarning = MenuUi.Text(page, "bindingWarning", "", 17, 20, bottom, 700, 40, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
         MenuUi.Button(page, "ResetBindings", "RESET KEYS", panel.ResetBindings, UiTheme.ButtonFace, 18).Place(0, 0, 780, bottom, 210, 44);
     }

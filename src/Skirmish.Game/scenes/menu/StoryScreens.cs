@@ -3,6 +3,7 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
 using Skirmish.Game.scenes.art;
+using Skirmish.Game.scenes.story;
 
 namespace Skirmish.Game.scenes.menu;
 
@@ -29,7 +30,7 @@ public static class StoryScreens
             face.outline = 1.5f;
             face.outlineColor = UiTheme.Rim;
             Ui.Panel(button.transform, "Band", color, 12f, false).Place(0, 0, 0, 0, 390, 12);
-            var pic = Ui.Image(button.transform, "Picture", Icons.Cached("mode" + i, () => StoryArt.PaintStory((StoryArt.Setting)((i + 1) % 3), 80 + i, 350, 180)));
+            var pic = Ui.Image(button.transform, "Picture", Icons.Cached("mode" + i, () => StoryArt.PaintStory((StoryTheme)((i + 1) % 3), 80 + i, 350, 180)));
             pic.preserveAspect = false;
             pic.Place(0, 0, 20, 32, 350, 180);
             MenuUi.Text(button.transform, "Title", title, 40, 20, 226, 350, 56, TextAnchor.MiddleLeft, color, bold: true);

@@ -28,7 +28,7 @@ public static class StorySceneBuilder
     public const string PlayerPositionName = "PlayerPosition";
     public const string DronesName = "PracticeDrones";
 
-    public static StoryWorld Build(Scene scene, StorySceneData data, int storyIndex)
+    public static StoryWorld Build(Scene scene, StorySceneData data, int storyIndex, Template playerTemplate)
     {
         var palette = ThemePalette.Of(data.theme);
         var look = new GameObject("StoryLook");
@@ -49,7 +49,7 @@ public static class StorySceneBuilder
             sceneName = data.storySceneName,
             storyIndex = storyIndex,
             allLevels = all,
-            playerTemplate = PlayerTemplate.template,
+            playerTemplate = playerTemplate,
         };
         LevelControllerSetup.Attach(scene, world);
         return world;
@@ -105,7 +105,30 @@ public static class StorySceneBuilder
         drones.AddComponent<FreeModeOnly>();
         for (var i = 0; i < level.drones.Length; i++)
             PracticeDrone.Create("Drone " + Index(i), new Vector3(level.drones[i].X, 2.2f + (i % 3) * 0.6f, level.drones[i].Y), drones.transform);
+        BuildTargets(level, nav, drones.transform);
         return go;
+    }
+
+    /// <summary>
+    /// The range's pop-up targets: one on open ground beside each drone's post, facing the spawn,
+    /// so there is something to hit near and far along the ways the drones fly.
+    /// </summary>
+    private static void BuildTargets(LevelData level, NavGrid nav, Transform parent)
+    {
+        Span<Vector2> offsets = [new(2.5f, 0), new(-2.5f, 0), new(0, 2.5f), new(0, -2.5f), new(3.5f, 3.5f), new(-3.5f, -3.5f)];
+        for (var i = 0; i < level.drones.Length; i++)
+        {
+            var post = level.drones[i];
+            foreach (var o in offsets)
+            {
+                var at = post + o;
+                if (!nav.Walkable(new Vector3(at.X, 0, at.Y)) || !nav.Walkable(new Vector3(at.X + 0.6f, 0, at.Y)) || !nav.Walkable(new Vector3(at.X - 0.6f, 0, at.Y))) continue;
+                var toSpawn = level.player - at;
+                var yaw = MathF.Atan2(-toSpawn.X, -toSpawn.Y) * 180f / MathF.PI;
+                PracticeTarget.Create("Target " + Index(i), new Vector3(at.X, 0.02f, at.Y), yaw, parent);
+                break;
+            }
+        }
     }
 
     /// <summary>Flat marks that make the ground read as a place: quay lines, worn sand, trodden snow.</summary>

@@ -1,124 +1,97 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Skirmish.Game.content;
 using Skirmish.Kits.ai;
 
 namespace Skirmish.Game.scenes.story;
 
 /// <summary>
-/// Reads and checks a story scene file, <c>data/scenes/&lt;storySceneName&gt;.json</c>. Like the
-/// catalogue, every problem is collected, each as <c>file: $.json.path: rule</c>, and a file with
-/// any problem is refused whole. Pure: safe to run off the main thread while a scene loads.
+/// The rules of a story scene file, <c>scenes/&lt;storySceneName&gt;.json</c>. Like every data file,
+/// every problem is collected, each as <c>file: $.json.path: rule</c>, and a file with any problem
+/// is refused whole. Pure: safe to run off the main thread while a scene loads.
 /// </summary>
-public sealed partial class StorySceneReader
+public sealed class StorySceneReader
 {
     public const string Folder = "scenes";
     public const float MinSize = 20f;
     public const float MaxSize = 400f;
+    public const float MaxHeight = 80f;
     public const int MaxTeamSize = 32;
 
-    private static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] levelFields = ["name", "size", "player", "playerYaw", "blocks", "enemies", "spawners", "drones"];
+    private static readonly string[] blockFields = ["kind", "at", "y", "size", "yaw", "color"];
+    private static readonly string[] enemyFields = ["at", "yaw", "team", "skill", "weapon", "patrol", "squad", "captain"];
+    private static readonly string[] spawnerFields = ["team", "size", "points", "yaw", "respawnDelay", "skill", "weapon"];
 
-    private readonly string file;
-    private readonly List<string> problems = new();
+    private readonly string sceneName;
+    private readonly int? levelCount;
+    // Half the size of the level being read: its points must lie on its ground.
     private Vector2 half;
 
-    private StorySceneReader(string file) => this.file = file;
+    private StorySceneReader(string sceneName, int? levelCount)
+    {
+        this.sceneName = sceneName;
+        this.levelCount = levelCount;
+    }
 
-    /// <summary>How a scene file is named in messages.</summary>
-    public static string FileLabel(string sceneName) => $"data/{Folder}/{sceneName}.json";
-
-    public static string PathOf(string dataFolder, string sceneName) => Path.Combine(dataFolder, Folder, sceneName + ".json");
+    /// <summary>The scene's file inside the data folder.</summary>
+    public static string FileOf(string sceneName) => $"{Folder}/{sceneName}.json";
 
     /// <summary>Reads the scene's file; <paramref name="levelCount"/>, when given, is the story's number of levels in the catalogue.</summary>
-    public static (StorySceneData? data, IReadOnlyList<string> problems) Load(string dataFolder, string sceneName, int? levelCount)
-    {
-        var label = FileLabel(sceneName);
-        string json;
-        try { json = File.ReadAllText(PathOf(dataFolder, sceneName)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, new[] { $"{label}: cannot be read: {e.Message}" });
-        }
-        return Read(json, label, sceneName, levelCount);
-    }
+    public static (StorySceneData? data, IReadOnlyList<string> problems) Load(DataFolder folder, string sceneName, int? levelCount)
+        => folder.Load(FileOf(sceneName), (json, file) => Read(json, file, sceneName, levelCount));
 
     public static (StorySceneData? data, IReadOnlyList<string> problems) Read(string json, string file, string sceneName, int? levelCount)
+        => ContentReader.Read(json, file, ["storySceneName", "theme", "levels"], new StorySceneReader(sceneName, levelCount).ReadRoot);
+
+    private StorySceneData ReadRoot(ContentObject root)
     {
-        var r = new StorySceneReader(file);
-        var data = r.ReadDocument(json, sceneName, levelCount);
-        return r.problems.Count == 0 ? (data, r.problems) : (null, r.problems);
+        var name = root.String("storySceneName");
+        if (name is not null && name != sceneName)
+            root.Problem("storySceneName", $"{ContentRules.Quote(name)} is not {ContentRules.Quote(sceneName)}, the scene this file is for");
+        var theme = root.Enum<StoryTheme>("theme") ?? StoryTheme.harbour;
+        var levels = root.Objects("levels", levelFields, ReadLevel) ?? [];
+        if (root.Raw("levels") is { ValueKind: JsonValueKind.Array } list)
+        {
+            var n = list.GetArrayLength();
+            if (n < 2) root.Problem("levels", $"holds {n} levels; a story scene needs the opening level and at least one more");
+            else if (levelCount is int count && n != count + 1)
+                root.Problem("levels", $"holds {n} levels; the catalogue's story has {count}, so {count + 1} are needed (the opening level first)");
+        }
+        return new StorySceneData(sceneName, theme, levels);
     }
 
-    private void Problem(string path, string rule) => problems.Add($"{file}: {path}: {rule}");
-
-    private StorySceneData? ReadDocument(string json, string sceneName, int? levelCount)
+    private LevelData ReadLevel(ContentObject f, int index)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, options); }
-        catch (JsonException e)
+        var name = f.String("name", nonEmpty: true) ?? "";
+        var size = new Vector2(MinSize);
+        if (f.Numbers("size", 2) is { } s)
         {
-            Problem("$", $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
-            return null;
+            if (s[0] < MinSize || s[0] > MaxSize || s[1] < MinSize || s[1] > MaxSize)
+                f.Problem("size", ContentRules.Outside($"{Num(s[0])} x {Num(s[1])}", MinSize, MaxSize));
+            else size = new Vector2(s[0], s[1]);
         }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { Problem("$", $"expected an object, found {Kind(root)}"); return null; }
-            Unknown(root, "$", "storySceneName", "theme", "levels");
-            var name = String(root, "$", "storySceneName") ?? sceneName;
-            if (name != sceneName) Problem("$.storySceneName", $"\"{name}\" is not \"{sceneName}\", the scene this file is for");
-            var theme = StoryTheme.harbour;
-            var themeName = String(root, "$", "theme");
-            if (themeName is not null && !Enum.TryParse(themeName, false, out theme))
-                Problem("$.theme", $"\"{themeName}\" is not one of harbour, desert, snow");
-            var levels = new List<LevelData>();
-            if (ArrayOf(root, "$", "levels", out var arr))
-            {
-                var i = 0;
-                foreach (var e in arr.EnumerateArray())
-                {
-                    var level = ReadLevel(e, $"$.levels[{i}]", i);
-                    if (level is not null) levels.Add(level);
-                    i++;
-                }
-                if (i < 2) Problem("$.levels", $"holds {i} levels; a story scene needs the opening level and at least one more");
-                else if (levelCount is int n && i != n + 1)
-                    Problem("$.levels", $"holds {i} levels; the catalogue's story has {n}, so {n + 1} are needed (the opening level first)");
-            }
-            return new StorySceneData(sceneName, theme, levels.ToArray());
-        }
-    }
-
-    private LevelData? ReadLevel(JsonElement e, string path, int index)
-    {
-        if (e.ValueKind != JsonValueKind.Object) { Problem(path, $"expected an object, found {Kind(e)}"); return null; }
-        Unknown(e, path, "name", "size", "player", "playerYaw", "blocks", "enemies", "spawners", "drones");
-        var name = String(e, path, "name") ?? "";
-        if (name.Length == 0 && e.TryGetProperty("name", out _)) Problem(path + ".name", "is empty");
-        var size = Vec2(e, path, "size", required: true) ?? new Vector2(MinSize);
-        if (size.X < MinSize || size.X > MaxSize || size.Y < MinSize || size.Y > MaxSize)
-            Problem(path + ".size", $"{Num(size.X)} x {Num(size.Y)} is outside {Num(MinSize)}..{Num(MaxSize)}");
         half = size * 0.5f;
-        var player = Point(e, path, "player", required: true) ?? Vector2.Zero;
-        var yaw = Number(e, path, "playerYaw", false) ?? 0f;
-        var blocks = Items(e, path, "blocks", ReadBlock, required: true);
-        var enemies = Items(e, path, "enemies", ReadEnemy, required: true);
-        var spawners = Items(e, path, "spawners", ReadSpawner, required: true);
-        var drones = Items(e, path, "drones", (d, p) => PointValue(d, p), required: false);
-        if (index > 0 && enemies.Length == 0 && e.TryGetProperty("enemies", out _))
-            Problem(path + ".enemies", "is empty; a level the menu can pick needs at least one soldier to fight");
-        if (index > 0 && e.TryGetProperty("spawners", out _))
+        var player = Point(f, "player") ?? Vector2.Zero;
+        var yaw = f.Number("playerYaw", required: false) ?? 0f;
+        var blocks = f.Objects("blocks", blockFields, ReadBlock) ?? [];
+        var enemies = f.Objects("enemies", enemyFields, ReadEnemy) ?? [];
+        var spawners = f.Objects("spawners", spawnerFields, ReadSpawner) ?? [];
+        var drones = Points(f, "drones", required: false);
+        if (index > 0 && f.Raw("enemies") is { ValueKind: JsonValueKind.Array } e && e.GetArrayLength() == 0)
+            f.Problem("enemies", ContentRules.Empty + "; a level the menu can pick needs at least one soldier to fight");
+        if (index > 0 && f.Has("spawners"))
         {
             var has0 = false; var has1 = false;
-            foreach (var s in spawners) { has0 |= s.team == 0; has1 |= s.team == 1; }
-            if (!has0 || !has1) Problem(path + ".spawners", "needs a spawner for team 0 and one for team 1, so \"Multi\" has two sides");
+            foreach (var sp in spawners) { has0 |= sp.team == 0; has1 |= sp.team == 1; }
+            if (!has0 || !has1) f.Problem("spawners", "needs a spawner for team 0 and one for team 1, so \"Multi\" has two sides");
         }
-        CheckSquads(enemies, path);
+        CheckSquads(f, enemies);
         return new LevelData(name, size, player, yaw, blocks, enemies, spawners, drones);
     }
 
-    private void CheckSquads(EnemyData[] enemies, string path)
+    private static void CheckSquads(ContentObject f, EnemyData[] enemies)
     {
         var captains = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var en in enemies)
@@ -128,99 +101,105 @@ public sealed partial class StorySceneReader
             captains[en.squad] = n + (en.captain ? 1 : 0);
         }
         foreach (var (squad, n) in captains)
-            if (n != 1) Problem(path + ".enemies", $"squad \"{squad}\" has {n} captains; a squad needs exactly one");
+            if (n != 1) f.Problem("enemies", $"squad {ContentRules.Quote(squad)} has {n} captains; a squad needs exactly one");
     }
 
-    private BlockData? ReadBlock(JsonElement e, string path)
+    private BlockData ReadBlock(ContentObject f, int index)
     {
-        if (e.ValueKind != JsonValueKind.Object) { Problem(path, $"expected an object, found {Kind(e)}"); return null; }
-        Unknown(e, path, "kind", "at", "y", "size", "yaw", "color");
-        var kind = String(e, path, "kind") ?? "wall";
-        if (!BlockKinds.IsKnown(kind)) Problem(path + ".kind", $"\"{kind}\" is not one of {string.Join(", ", BlockKinds.all)}");
-        var at = Point(e, path, "at", required: true) ?? Vector2.Zero;
-        var y = Number(e, path, "y", false) ?? 0f;
-        if (y < 0f || y > 60f) Problem(path + ".y", $"{Num(y)} is outside 0..60");
-        var size = Vec3(e, path, "size") ?? Vector3.One;
-        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0 || size.X > MaxSize || size.Y > 80 || size.Z > MaxSize)
-            Problem(path + ".size", $"{Num(size.X)} x {Num(size.Y)} x {Num(size.Z)} is not above 0 or too large");
-        var yaw = Number(e, path, "yaw", false) ?? 0f;
+        var kind = f.OneOf("kind", BlockKinds.all) ?? "wall";
+        var at = Point(f, "at") ?? Vector2.Zero;
+        var y = f.Number("y", 0f, 60f, required: false) ?? 0f;
+        var size = Vector3.One;
+        if (f.Raw("size") is not { } raw) f.Problem("size", ContentRules.Missing);
+        else if (raw.ValueKind != JsonValueKind.Array || raw.GetArrayLength() != 3) f.Problem("size", ContentRules.Expected("an array of 3 numbers", raw));
+        else
+        {
+            // Width, height and depth: each above 0, none beyond the largest level.
+            float[] max = [MaxSize, MaxHeight, MaxSize];
+            var sides = new float[3];
+            var ok = true;
+            var i = 0;
+            foreach (var side in raw.EnumerateArray())
+            {
+                if (f.Reader.Number(side, $"{f.At("size")}[{i}]", 0f, max[i], aboveMin: true) is float v) sides[i] = v;
+                else ok = false;
+                i++;
+            }
+            if (ok) size = new Vector3(sides[0], sides[1], sides[2]);
+        }
+        var yaw = f.Number("yaw", required: false) ?? 0f;
         uint? color = null;
-        if (e.TryGetProperty("color", out var c))
+        if (f.Raw("color") is { } c)
         {
             var s = c.ValueKind == JsonValueKind.String ? c.GetString()! : "";
             if (s.Length == 7 && s[0] == '#' && uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb)) color = rgb;
-            else Problem(path + ".color", $"{Raw(c)} is not a colour like \"#A0B1C2\"");
+            else f.Problem("color", $"{ContentRules.Describe(c)} is not a colour like \"#A0B1C2\"");
         }
         return new BlockData(kind, at, y, size, yaw, color);
     }
 
-    private EnemyData? ReadEnemy(JsonElement e, string path)
+    private EnemyData ReadEnemy(ContentObject f, int index)
     {
-        if (e.ValueKind != JsonValueKind.Object) { Problem(path, $"expected an object, found {Kind(e)}"); return null; }
-        Unknown(e, path, "at", "yaw", "team", "skill", "weapon", "patrol", "squad", "captain");
-        var at = Point(e, path, "at", required: true) ?? Vector2.Zero;
-        var yaw = Number(e, path, "yaw", false) ?? 0f;
-        var team = Team(e, path);
-        var skill = Unit(e, path, "skill");
-        var weapon = Weapon(e, path);
-        var patrol = Items(e, path, "patrol", (p, pp) => PointValue(p, pp), required: false);
-        string? squad = null;
-        if (e.TryGetProperty("squad", out var sq))
-        {
-            if (sq.ValueKind == JsonValueKind.String && sq.GetString()!.Length > 0) squad = sq.GetString();
-            else Problem(path + ".squad", $"{Raw(sq)} is not a squad name");
-        }
-        var captain = false;
-        if (e.TryGetProperty("captain", out var cp))
-        {
-            if (cp.ValueKind is JsonValueKind.True or JsonValueKind.False) captain = cp.GetBoolean();
-            else Problem(path + ".captain", $"{Raw(cp)} is not true or false");
-            if (squad is null) Problem(path + ".captain", "is set but the soldier has no squad");
-        }
-        return new EnemyData(at, yaw, team, skill, weapon, patrol, squad, captain);
+        var at = Point(f, "at") ?? Vector2.Zero;
+        var yaw = f.Number("yaw", required: false) ?? 0f;
+        var team = f.Int("team", 0, 1) ?? 1;
+        var skill = f.Fraction("skill", required: false) ?? DefaultSkill;
+        var weapon = f.OneOf("weapon", SoldierWeapon.names, required: false) ?? DefaultWeapon;
+        var patrol = Points(f, "patrol", required: false);
+        var squad = f.String("squad", required: false, nonEmpty: true);
+        var captain = f.Bool("captain", required: false);
+        if (captain is not null && squad is null && !f.Has("squad")) f.Problem("captain", "is set but the soldier has no squad");
+        return new EnemyData(at, yaw, team, skill, weapon, patrol, squad, captain ?? false);
     }
 
-    private SpawnerData? ReadSpawner(JsonElement e, string path)
+    private SpawnerData ReadSpawner(ContentObject f, int index)
     {
-        if (e.ValueKind != JsonValueKind.Object) { Problem(path, $"expected an object, found {Kind(e)}"); return null; }
-        Unknown(e, path, "team", "size", "points", "yaw", "respawnDelay", "skill", "weapon");
-        var team = Team(e, path);
-        var size = 4;
-        if (Number(e, path, "size", true) is float s)
-        {
-            if (s != MathF.Floor(s) || s < 1 || s > MaxTeamSize) Problem(path + ".size", $"{Num(s)} is not a whole number in 1..{MaxTeamSize}");
-            else size = (int)s;
-        }
-        var points = Items(e, path, "points", (p, pp) => PointValue(p, pp), required: true);
-        if (points.Length == 0 && e.TryGetProperty("points", out _)) Problem(path + ".points", "is empty; soldiers need somewhere to appear");
-        var yaw = Number(e, path, "yaw", false) ?? 0f;
-        var delay = Number(e, path, "respawnDelay", false) ?? 5f;
-        if (delay < 0 || delay > 60) Problem(path + ".respawnDelay", $"{Num(delay)} is outside 0..60");
-        var skill = Unit(e, path, "skill");
-        var weapon = Weapon(e, path);
+        var team = f.Int("team", 0, 1) ?? 1;
+        var size = f.Int("size", 1, MaxTeamSize) ?? 4;
+        var points = Points(f, "points", required: true);
+        if (f.Raw("points") is { ValueKind: JsonValueKind.Array } p && p.GetArrayLength() == 0)
+            f.Problem("points", ContentRules.Empty + "; soldiers need somewhere to appear");
+        var yaw = f.Number("yaw", required: false) ?? 0f;
+        var delay = f.Number("respawnDelay", 0f, 60f, required: false) ?? 5f;
+        var skill = f.Fraction("skill", required: false) ?? DefaultSkill;
+        var weapon = f.OneOf("weapon", SoldierWeapon.names, required: false) ?? DefaultWeapon;
         return new SpawnerData(team, size, points, yaw, delay, skill, weapon);
     }
 
-    private int Team(JsonElement e, string path)
+    private const float DefaultSkill = 0.4f;
+    private const string DefaultWeapon = "rifle";
+
+    /// <summary>A point [x, z] on the level's ground.</summary>
+    private Vector2? Point(ContentObject f, string name)
     {
-        var t = Number(e, path, "team", true);
-        if (t is not float v) return 1;
-        if (v != 0f && v != 1f) { Problem(path + ".team", $"{Num(v)} is not 0 or 1"); return 1; }
-        return (int)v;
+        if (f.Raw(name) is not { } raw)
+        {
+            f.Problem(name, ContentRules.Missing);
+            return null;
+        }
+        return PointValue(f.Reader, raw, f.At(name));
     }
 
-    private float Unit(JsonElement e, string path, string key)
+    private Vector2[] Points(ContentObject f, string name, bool required)
     {
-        var v = Number(e, path, key, false) ?? 0.4f;
-        if (v < 0f || v > 1f) Problem($"{path}.{key}", $"{Num(v)} is outside 0..1");
-        return Math.Clamp(v, 0f, 1f);
+        var points = f.Array(name, (e, at, _) => PointValue(f.Reader, e, at), required);
+        if (points is null) return [];
+        var result = new Vector2[points.Length];
+        for (var i = 0; i < result.Length; i++) result[i] = points[i]!.Value;
+        return result;
     }
 
-    private string Weapon(JsonElement e, string path)
+    private Vector2? PointValue(ContentReader reader, JsonElement value, string path)
     {
-        if (!e.TryGetProperty("weapon", out _)) return "rifle";
-        var w = String(e, path, "weapon") ?? "rifle";
-        if (!SoldierWeapon.IsKnown(w)) Problem(path + ".weapon", $"\"{w}\" is not one of {string.Join(", ", SoldierWeapon.names)}");
-        return w;
+        if (reader.Numbers(value, path, 2) is not { } n) return null;
+        var p = new Vector2(n[0], n[1]);
+        if (MathF.Abs(p.X) > half.X || MathF.Abs(p.Y) > half.Y)
+        {
+            reader.Problem(path, $"[{Num(p.X)}, {Num(p.Y)}] is outside the level's ground of {Num(half.X * 2)} x {Num(half.Y * 2)}");
+            return null;
+        }
+        return p;
     }
+
+    private static string Num(float v) => ContentRules.Number(v);
 }

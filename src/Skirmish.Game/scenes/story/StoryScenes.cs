@@ -7,13 +7,21 @@ using Skirmish.Kits.autopilot;
 namespace Skirmish.Game.scenes.story;
 
 /// <summary>
-/// The story scenes: each is read and checked from its data file while it loads (off the main
-/// thread) and built from it on the main thread. All the files are checked once at start, so a bad
-/// one stops the game before play.
+/// The story scenes: one for each story of the catalogue, named by its <c>storySceneName</c> and
+/// made from <c>scenes/&lt;storySceneName&gt;.json</c>. Each is read and checked from its file while it
+/// loads (off the main thread) and built from it on the main thread. All the files are checked
+/// once at start, so a bad one stops the game before play.
 /// </summary>
 public static class StoryScenes
 {
-    public static readonly string[] names = { "StoryHarbour", "StoryDesert", "StorySnow" };
+    /// <summary>The story scenes the catalogue names, in story order.</summary>
+    public static IReadOnlyList<string> NamesOf(Catalog catalog)
+    {
+        var stories = catalog.allStoryInformation;
+        var names = new string[stories.Length];
+        for (var i = 0; i < names.Length; i++) names[i] = stories[i].storySceneName;
+        return names;
+    }
 
     public static SceneDefinition Define(GameContent content, string name, bool autopilot)
     {
@@ -22,34 +30,39 @@ public static class StoryScenes
         return new SceneDefinition(name,
             (scene, data) =>
             {
-                StorySceneBuilder.Build(scene, (StorySceneData)data!, storyIndex);
+                StorySceneBuilder.Build(scene, (StorySceneData)data!, storyIndex, content.playerTemplate);
                 if (autopilot)
                 {
                     var mode = Runtime.Current!.prefs.GetString(StaticKey.LastMode, StaticKey.Single);
                     AutopilotDirector.Build(scene, endsWhenCleared: mode == StaticKey.Single, endsOnDeath: mode != StaticKey.Multi);
                 }
             },
-            () => Load(content.dataFolder, name, levels));
+            () => Load(content.folder, name, levels));
     }
 
-    public static StorySceneData Load(string dataFolder, string name, int? levelCount)
+    /// <exception cref="ContentException">The scene's file is missing or breaks a rule.</exception>
+    public static StorySceneData Load(DataFolder folder, string name, int? levelCount)
     {
-        var (data, problems) = StorySceneReader.Load(dataFolder, name, levelCount);
+        var (data, problems) = StorySceneReader.Load(folder, name, levelCount);
         if (data is null) throw new ContentException(problems);
         return data;
     }
 
-    /// <summary>Checks the scene file of every story of the catalogue; every problem is listed.</summary>
-    public static IReadOnlyList<string> CheckAll(GameContent content)
+    /// <summary>
+    /// Checks the scene file of every story of the catalogue; every problem is listed. Gives the
+    /// look of each scene when they all pass.
+    /// </summary>
+    public static (IReadOnlyDictionary<string, StoryTheme>? themes, IReadOnlyList<string> problems) CheckAll(DataFolder folder, Catalog catalog)
     {
         var problems = new List<string>();
-        foreach (var story in content.catalog.allStoryInformation)
+        var themes = new Dictionary<string, StoryTheme>(StringComparer.Ordinal);
+        foreach (var story in catalog.allStoryInformation)
         {
-            if (Array.IndexOf(names, story.storySceneName) < 0) continue;
-            var (_, p) = StorySceneReader.Load(content.dataFolder, story.storySceneName, story.allLevelInformation.Length);
+            var (data, p) = StorySceneReader.Load(folder, story.storySceneName, story.allLevelInformation.Length);
             problems.AddRange(p);
+            if (data is not null) themes[story.storySceneName] = data.theme;
         }
-        return problems;
+        return problems.Count == 0 ? (themes, problems) : (null, problems);
     }
 
     public static int StoryIndexOf(Story.StoryInformation[] stories, string sceneName)

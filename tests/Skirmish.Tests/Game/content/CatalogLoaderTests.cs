@@ -4,13 +4,19 @@ using InventoryGame;
 using Level;
 using Quests;
 using Skirmish.Game.content;
+using Skirmish.Kits.fps;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.content;
 
 public partial class CatalogLoaderTests
 {
     private const string File = "data/catalog.json";
-    private static readonly string[] scenes = ["StoryHarbour", "StoryDesert"];
+    // Ten guns and the grenade, as the shipped kit has them.
+    private static readonly WeaponTable kit = ShippedData.Kit(11, grenade: 10);
+
+    private static IReadOnlyList<string> Check(string text, WeaponTable? kitWeapons = null)
+        => CatalogLoader.Read(text, File, kitWeapons ?? kit).problems;
 
     // The smallest catalogue that passes every rule; each case below breaks it in one place.
     private const string Valid = """
@@ -50,7 +56,9 @@ public partial class CatalogLoaderTests
     [Fact]
     public void A_valid_file_fills_every_record_field()
     {
-        var catalog = CatalogLoader.Parse(Valid, File, scenes);
+        var (catalog, problems) = CatalogLoader.Read(Valid, File, kit);
+        Assert.Empty(problems);
+        Assert.NotNull(catalog);
 
         var story = Assert.Single(catalog.allStoryInformation);
         Assert.Equal(("1", "Harbour", "StoryHarbour", false), (story.storyNo, story.storyName, story.storySceneName, story.lockStatus));
@@ -80,21 +88,22 @@ public partial class CatalogLoaderTests
     [InlineData("$.allInventoryInformation[1].power", "1.5", "1.5 is outside 0..1")]
     [InlineData("$.allInventoryInformation[1].grip", "-0.25", "-0.25 is outside 0..1")]
     [InlineData(Level0 + ".timeToCompleteLevel", "0", "0 is not above 0")]
-    [InlineData(Level0 + ".PrimaryWeaponAmo", "-1", "-1 is negative")]
-    [InlineData(Level0 + ".levelMedalReward", "-2", "-2 is negative")]
-    [InlineData("$.allInventoryInformation[1].inventoryPrice", "-5", "-5 is negative")]
-    [InlineData("$.allQuestsInformation[0].reward", "-1", "-1 is negative")]
-    [InlineData("$.allQuestsInformation[0].target", "0", "0 is not above 0")]
+    [InlineData(Level0 + ".PrimaryWeaponAmo", "-1", "-1 is below 0")]
+    [InlineData(Level0 + ".levelMedalReward", "-2", "-2 is below 0")]
+    [InlineData("$.allInventoryInformation[1].inventoryPrice", "-5", "-5 is below 0")]
+    [InlineData("$.allQuestsInformation[0].reward", "-1", "-1 is below 0")]
+    [InlineData("$.allQuestsInformation[0].target", "0", "0 is below 1")]
     [InlineData("$.allInventoryInformation[1].inventoryVideoAds", "0", "0 is below 1")]
     // The starting weapon and the kit's weapon list.
     [InlineData("$.allInventoryInformation[0].gunType", "\"Secondary\"", "weapon 0 is the starting weapon and must be a Primary, found Secondary")]
     [InlineData("$.allInventoryInformation[0].RFPSWeaponOrderIndex", "3", "weapon 0 is the starting weapon and must be kit weapon 2, found 3")]
-    [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "10", "10 is the kit's grenade slot")]
+    [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "10", "10 is the kit's grenade")]
     [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "11", "11 is outside 0..10")]
     [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "-1", "-1 is outside 0..10")]
     [InlineData("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "2", "2 is already used by $.allInventoryInformation[0]")]
     // Scenes and enumerations.
-    [InlineData("$.allStoryInformation[0].storySceneName", "\"StoryMoon\"", "\"StoryMoon\" is not a registered scene")]
+    [InlineData("$.allStoryInformation[0].storySceneName", "\"../StoryMoon\"", "\"../StoryMoon\" is not a plain name (letters, digits, - and _)")]
+    [InlineData("$.allStoryInformation[0].storySceneName", "\"Menu\"", "\"Menu\" is the name of one of the game's own scenes")]
     [InlineData("$.allInventoryInformation[1].gunType", "\"Melee\"", "\"Melee\" is not one of Primary, Secondary")]
     [InlineData("$.allInventoryInformation[1].buyingType", "\"cash\"", "\"cash\" is not one of Cash, Medal")]
     [InlineData("$.allInventoryInformation[1].buyingType", "0", "expected one of Cash, Medal, found 0")]
@@ -105,8 +114,8 @@ public partial class CatalogLoaderTests
     [InlineData("$.allQuestsInformation", null, "is missing")]
     [InlineData("$.allStoryInformation[0].storyName", "5", "expected a string, found 5")]
     [InlineData(Level0 + ".GrenadeAmo", "1.5", "expected a whole number, found 1.5")]
-    [InlineData(Level0 + ".levelCashReward", "3000000000", "expected a whole number, found 3000000000")]
-    [InlineData("$.allStoryInformation[0].lockStatus", "\"no\"", "expected true or false, found a string")]
+    [InlineData(Level0 + ".levelCashReward", "3000000000", "3000000000 is outside 0..1000000")]
+    [InlineData("$.allStoryInformation[0].lockStatus", "\"no\"", "expected true or false, found \"no\"")]
     [InlineData("$.allStoryInformation[0].allLevelInformation", "{}", "expected an array, found an object")]
     [InlineData("$.allInventoryInformation", "{}", "expected an array, found an object")]
     [InlineData("$.allQuestsInformation[0]", "7", "expected an object, found 7")]
@@ -118,7 +127,7 @@ public partial class CatalogLoaderTests
     [InlineData("$.allStoryInformation[0].allLevelInformation", "[]", "is empty; a story needs at least one level")]
     public void A_broken_rule_is_reported_with_file_path_and_rule(string path, string? json, string rule)
     {
-        var problems = CatalogLoader.Check(With(path, json, Valid), File, scenes);
+        var problems = Check(With(path, json, Valid));
 
         Assert.Equal([$"{File}: {path}: {rule}"], problems);
     }
@@ -126,21 +135,22 @@ public partial class CatalogLoaderTests
     [Fact]
     public void Every_problem_is_collected_in_document_order()
     {
-        var text = With("$.allStoryInformation[0].storySceneName", "\"StoryMoon\"", With(
+        var text = With("$.allStoryInformation[0].storySceneName", "\"Story Moon\"", With(
             Level0 + ".timeToCompleteLevel", "-3", With(
             "$.allInventoryInformation[1].power", "2", With(
             "$.allInventoryInformation[0].grip", null, Valid))));
 
-        var error = Assert.Throws<ContentException>(() => CatalogLoader.Parse(text, File, scenes));
+        var (catalog, problems) = CatalogLoader.Read(text, File, kit);
 
+        Assert.Null(catalog);
         Assert.Equal(
         [
-            $"{File}: $.allStoryInformation[0].storySceneName: \"StoryMoon\" is not a registered scene",
+            $"{File}: $.allStoryInformation[0].storySceneName: \"Story Moon\" is not a plain name (letters, digits, - and _)",
             $"{File}: {Level0}.timeToCompleteLevel: -3 is not above 0",
             $"{File}: $.allInventoryInformation[0].grip: is missing",
             $"{File}: $.allInventoryInformation[1].power: 2 is outside 0..1",
-        ], error.problems);
-        Assert.Contains(error.problems[3], error.Message);
+        ], problems);
+        Assert.Contains(problems[3], new ContentException(problems).Message);
     }
 
     [Fact]
@@ -148,7 +158,7 @@ public partial class CatalogLoaderTests
     {
         var text = Valid.Replace("\"reward\": 3", "\"reward\": 3, \"reward\": 4");
 
-        Assert.Equal([$"{File}: $.allQuestsInformation[0].reward: appears more than once"], CatalogLoader.Check(text, File, scenes));
+        Assert.Equal([$"{File}: $.allQuestsInformation[0].reward: appears more than once"], Check(text));
     }
 
     [Theory]
@@ -156,34 +166,43 @@ public partial class CatalogLoaderTests
     [InlineData("[]", "$: expected an object, found an array")]
     public void A_document_that_is_not_a_catalogue_object_is_refused(string text, string rule)
     {
-        Assert.Equal([$"{File}: {rule}"], CatalogLoader.Check(text, File, scenes));
+        Assert.Equal([$"{File}: {rule}"], Check(text));
     }
 
     [Fact]
-    public void Without_a_scene_list_any_scene_name_passes()
+    public void Two_stories_cannot_share_a_scene()
     {
-        var text = With("$.allStoryInformation[0].storySceneName", "\"StoryMoon\"", Valid);
+        var root = JsonNode.Parse(Valid)!;
+        var stories = root["allStoryInformation"]!.AsArray();
+        stories.Add(stories[0]!.DeepClone());
 
-        Assert.Empty(CatalogLoader.Check(text, File, sceneNames: null));
+        Assert.Equal([$"{File}: $.allStoryInformation[1].storySceneName: \"StoryHarbour\" is already used by $.allStoryInformation[0]"],
+            Check(root.ToJsonString()));
     }
 
     [Fact]
-    public void A_larger_kit_accepts_higher_entries_but_never_the_grenade()
+    public void The_kit_weapon_count_and_the_grenade_come_from_the_kit_list()
     {
-        Assert.Empty(CatalogLoader.Check(With("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "14", Valid), File, scenes, kitWeaponCount: 15));
+        var larger = ShippedData.Kit(15, grenade: 12);
+        Assert.Empty(Check(With("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "10", Valid), larger));
+        Assert.Empty(Check(With("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "14", Valid), larger));
         Assert.Equal(
-            [$"{File}: $.allInventoryInformation[1].RFPSWeaponOrderIndex: 10 is the kit's grenade slot"],
-            CatalogLoader.Check(With("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "10", Valid), File, scenes, kitWeaponCount: 15));
+            [$"{File}: $.allInventoryInformation[1].RFPSWeaponOrderIndex: 12 is the kit's grenade"],
+            Check(With("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "12", Valid), larger));
+        Assert.Equal(
+            [$"{File}: $.allInventoryInformation[1].RFPSWeaponOrderIndex: 15 is outside 0..14"],
+            Check(With("$.allInventoryInformation[1].RFPSWeaponOrderIndex", "15", Valid), larger));
     }
 
     [Fact]
-    public void Load_names_the_file_it_could_not_read()
+    public void Load_names_the_file_it_could_not_read_inside_the_folder_as_given()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"skirmish-no-data-{Guid.NewGuid():N}");
+        var given = Path.Combine(Path.GetTempPath(), $"skirmish-no-data-{Guid.NewGuid():N}");
 
-        var error = Assert.Throws<ContentException>(() => CatalogLoader.Load(folder, scenes));
+        var (catalog, problems) = CatalogLoader.Load(DataFolder.Given(given), kit);
 
-        Assert.StartsWith("data/catalog.json: cannot be read: ", Assert.Single(error.problems));
+        Assert.Null(catalog);
+        Assert.Equal([$"{given}/catalog.json: $: cannot be read: there is no such file"], problems);
     }
 
     /// <summary>The catalogue text with the value at <paramref name="path"/> replaced, added, or removed when null.</summary>

@@ -1,37 +1,14 @@
 using InventoryGame;
 using Quests;
 using Skirmish.Game.content;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.content;
 
-/// <summary>Lints the catalogue the game ships, as the game loads it from beside the executable.</summary>
+/// <summary>What the shipped catalogue holds, as the game loads it from beside the executable.</summary>
 public class ShippedCatalogTests
 {
-    // The story scenes the scene author registers; a story naming any other scene could never be played.
-    private static readonly string[] storyScenes = ["StoryHarbour", "StoryDesert", "StorySnow"];
-
-    private static readonly string dataFolder = Path.Combine(AppContext.BaseDirectory, "data");
-
-    private static Catalog Load()
-    {
-        try
-        {
-            return CatalogLoader.Load(dataFolder, storyScenes);
-        }
-        catch (ContentException e)
-        {
-            Assert.Fail(string.Join(Environment.NewLine, e.problems));
-            throw;
-        }
-    }
-
-    [Fact]
-    public void The_shipped_catalogue_has_no_problems()
-    {
-        var text = File.ReadAllText(Path.Combine(dataFolder, CatalogLoader.FileName));
-
-        Assert.Empty(CatalogLoader.Check(text, CatalogLoader.FileLabel, storyScenes));
-    }
+    private static Catalog Load() => ShippedData.Content.catalog;
 
     [Fact]
     public void Stories_are_three_distinct_scenes_of_five_levels_with_the_second_locked()
@@ -39,7 +16,7 @@ public class ShippedCatalogTests
         var stories = Load().allStoryInformation;
 
         Assert.Equal(3, stories.Length);
-        Assert.Equal(storyScenes, stories.Select(s => s.storySceneName));
+        Assert.Equal(3, stories.Select(s => s.storySceneName).Distinct().Count());
         Assert.Equal([false, true, false], stories.Select(s => s.lockStatus));
         Assert.All(stories, s =>
         {

@@ -85,14 +85,7 @@ public class DevEntryFlowTests
     [Fact]
     public void A_broken_scene_file_stops_the_game_with_exit_2_naming_file_path_and_rule()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skirmish-content-" + Guid.NewGuid().ToString("N"));
-        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var dir = ShippedData.Copy();
         var scene = Path.Combine(dir, "scenes", "StoryHarbour.json");
         var json = JsonNode.Parse(File.ReadAllText(scene))!;
         json["levels"]![2]!["enemies"]![0]!["team"] = 3;
@@ -101,7 +94,7 @@ public class DevEntryFlowTests
         var options = LaunchOptions.Parse(["--headless", "--profile", profile, "--content", dir]);
         var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
         Assert.Equal(2, e.exitCode);
-        Assert.Equal("data/scenes/StoryHarbour.json: $.levels[2].enemies[0].team: 3 is not 0 or 1", e.Message);
+        Assert.Equal($"{dir}/scenes/StoryHarbour.json: $.levels[2].enemies[0].team: 3 is outside 0..1", e.Message);
         Assert.False(File.Exists(Path.Combine(profile, "save.json")));
     }
 }

@@ -18,14 +18,7 @@ public class StartupTests
     /// <summary>A copy of the shipped data folder with one change to the catalogue.</summary>
     private static string BrokenContent(Action<JsonNode> breakIt)
     {
-        var dir = TempDir("content");
-        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var dir = ShippedData.Copy();
         var catalog = Path.Combine(dir, "catalog.json");
         var json = JsonNode.Parse(File.ReadAllText(catalog))!;
         breakIt(json);
@@ -43,7 +36,7 @@ public class StartupTests
         var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
 
         Assert.Equal(2, e.exitCode);
-        Assert.Contains("data/catalog.json: $.allInventoryInformation[3].power: 1.5 is outside 0..1", e.Message);
+        Assert.Equal($"{content}/catalog.json: $.allInventoryInformation[3].power: 1.5 is outside 0..1", e.Message);
         Assert.False(Directory.Exists(profile));
     }
 

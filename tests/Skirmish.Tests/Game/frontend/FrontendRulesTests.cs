@@ -69,18 +69,22 @@ public class FrontendRulesTests
             { "storeUrl": "file:///etc/passwd", "developerId": "X", "privacyPolicyUrl": "https://p.example.com",
               "applicationIdentifier": "id", "moreGames": [ { "title": "A", "url": "javascript:alert(1)" } ] }
             """;
-        var e = Assert.Throws<ContentException>(() => LinkSettings.Parse(json, "data/links.json"));
-        Assert.Contains("data/links.json: $.storeUrl: \"file:///etc/passwd\" is not an http or https address", e.problems);
-        Assert.Contains("data/links.json: $.moreGames[0].url: \"javascript:alert(1)\" is not an http or https address", e.problems);
-        Assert.Contains(e.problems, p => p.StartsWith("data/links.json: $.moreGames: needs at least 3 entries", StringComparison.Ordinal));
+        var (links, problems) = LinkSettings.Read(json, "data/links.json");
+        Assert.Null(links);
+        Assert.Equal(
+        [
+            "data/links.json: $.storeUrl: \"file:///etc/passwd\" is not an http or https address",
+            "data/links.json: $.moreGames[0].url: \"javascript:alert(1)\" is not an http or https address",
+            "data/links.json: $.moreGames: holds 1 entries; the more-games panel shows 3",
+        ], problems);
     }
 
     [Fact]
     public void The_shipped_links_file_loads()
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "data");
-        var links = LinkSettings.Load(dir);
-        Assert.True(links.moreGames.Count >= 3);
+        var (links, problems) = LinkSettings.Load(DataFolder.Shipped);
+        Assert.Empty(problems);
+        Assert.True(links!.moreGames.Count >= 3);
         Assert.True(LinkSettings.IsWebAddress(links.storeUrl));
     }
 

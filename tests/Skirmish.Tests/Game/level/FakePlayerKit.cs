@@ -30,6 +30,7 @@ public sealed class FakePlayerKit : Component, IPlayerKit
     public GameObject? bodyModel;
 
     public GameObject root => gameObject;
+    public int grenadeIndex => 10;
 
     public static Template Template() => new("Player", () =>
     {

@@ -120,4 +120,25 @@ public class HudFeelTests
         Assert.True(rect.x >= 0 && rect.x + rect.width <= f.game.runtime.screen.canvasWidth + 0.5f);
         Assert.True(rect.y + rect.height <= f.game.runtime.screen.canvasHeight + 0.5f);
     }
+
+    [Fact]
+    public void The_autopilot_practises_on_the_range_and_the_range_never_runs_dry()
+    {
+        using var game = Skirmish.Tests.Support.TestGame.Start(args: ["--scene", "StoryHarbour", "--level", "0", "--mode", StaticKey.Free, "--autopilot", "--seed", "5"]);
+        game.WaitFor("GameController");
+        var gc = game.Find<GameController>("GameController");
+        var lowest = int.MaxValue;
+        for (var s = 0; s < 40; s++)
+        {
+            game.Frames(60);
+            Assert.True(gc.PlayerKit!.WeaponInHand(out var inHand, out var reserve, out var loaded));
+            if (inHand != gc.GrenadeIndex) lowest = Math.Min(lowest, reserve + loaded);
+        }
+        Assert.True(gc.PlayerKit!.ShotStats(out var shots, out var hits, out _, out var best));
+        Assert.True(hits >= 8, $"{hits} hits of {shots} shots in 40 s");
+        Assert.True(best >= 2);
+        Assert.True(lowest > 0, "the gun ran dry on the range");
+        Assert.False(gc.outcomeDecided);
+        Assert.Equal(hits.ToString(System.Globalization.CultureInfo.InvariantCulture), gc.TotalEnemyCountText!.text);
+    }
 }

@@ -100,7 +100,7 @@ public class LevelPlayTests
         Assert.True(f.game.IsActive(nameof(GameController.AmmoPackAds)));
         Assert.Equal("5 / 4", f.game.TextOf("TotalGunAmoCountText"));
 
-        kit.current = GameController.GrenadeIndex;
+        kit.current = kit.grenadeIndex;
         f.game.Frames(1);
         Assert.Equal("5 / 4", f.game.TextOf("TotalGunAmoCountText"));
 

@@ -86,7 +86,7 @@ public class PlayerSoundFlowTests
             var player = game.Find<FPSPlayer>("Player/FPS Player");
             var weapons = player.weaponManager!;
             var gun = weapons.SelectedWeapon!;
-            var grenades = weapons.weaponOrder[WeaponTable.GrenadeIndex];
+            var grenades = weapons.weaponOrder[weapons.grenadeIndex];
             var (loaded, thrown) = (gun.bulletsLeft, grenades.ammo);
             Assert.True(thrown > 0);
 

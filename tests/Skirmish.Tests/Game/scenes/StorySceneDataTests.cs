@@ -1,21 +1,20 @@
 using System.Text.Json.Nodes;
 using Skirmish.Game.content;
 using Skirmish.Game.scenes.story;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.scenes;
 
 public class StorySceneDataTests
 {
-    private static readonly string DataDir = Path.Combine(AppContext.BaseDirectory, "data");
-
     [Fact]
     public void Every_shipped_story_scene_is_valid_and_has_the_opening_level_and_one_per_catalogue_level()
     {
-        var catalog = CatalogLoader.Load(DataDir, StoryScenes.names);
+        var catalog = ShippedData.Content.catalog;
         var themes = new HashSet<StoryTheme>();
         foreach (var story in catalog.allStoryInformation)
         {
-            var (data, problems) = StorySceneReader.Load(DataDir, story.storySceneName, story.allLevelInformation.Length);
+            var (data, problems) = StorySceneReader.Load(DataFolder.Shipped, story.storySceneName, story.allLevelInformation.Length);
             Assert.Empty(problems);
             Assert.Equal(story.allLevelInformation.Length + 1, data!.levels.Length);
             themes.Add(data.theme);
@@ -52,19 +51,19 @@ public class StorySceneDataTests
     }
 
     [Theory]
-    [InlineData("$.levels[1].enemies[0].team", 3, "$.levels[1].enemies[0].team: 3 is not 0 or 1")]
+    [InlineData("$.levels[1].enemies[0].team", 3, "$.levels[1].enemies[0].team: 3 is outside 0..1")]
     [InlineData("$.levels[1].enemies[1].skill", 1.5, "$.levels[1].enemies[1].skill: 1.5 is outside 0..1")]
     [InlineData("$.levels[1].enemies[1].weapon", "bow", "$.levels[1].enemies[1].weapon: \"bow\" is not one of")]
     [InlineData("$.levels[1].blocks[0].kind", "castle", "$.levels[1].blocks[0].kind: \"castle\" is not one of")]
     [InlineData("$.levels[1].blocks[0].at", "[100,0]", "$.levels[1].blocks[0].at: [100, 0] is outside the level's ground of 60 x 50")]
-    [InlineData("$.levels[1].blocks[0].size", "[1,0,1]", "$.levels[1].blocks[0].size: 1 x 0 x 1 is not above 0")]
+    [InlineData("$.levels[1].blocks[0].size", "[1,0,1]", "$.levels[1].blocks[0].size[1]: 0 is not above 0")]
     [InlineData("$.levels[1].size", "[10,50]", "$.levels[1].size: 10 x 50 is outside 20..400")]
-    [InlineData("$.levels[1].player", "\"here\"", "$.levels[1].player: \"here\" is not a list of 2 numbers")]
+    [InlineData("$.levels[1].player", "\"here\"", "$.levels[1].player: expected an array of 2 numbers, found \"here\"")]
     [InlineData("$.levels[1].spawners[1].team", 0, "$.levels[1].spawners: needs a spawner for team 0 and one for team 1")]
-    [InlineData("$.levels[1].spawners[0].size", 40, "$.levels[1].spawners[0].size: 40 is not a whole number in 1..32")]
+    [InlineData("$.levels[1].spawners[0].size", 40, "$.levels[1].spawners[0].size: 40 is outside 1..32")]
     [InlineData("$.levels[1].enemies[0].captain", false, "$.levels[1].enemies: squad \"A\" has 0 captains")]
     [InlineData("$.levels[1].enemies", "[]", "$.levels[1].enemies: is empty; a level the menu can pick needs at least one soldier")]
-    [InlineData("$.levels[1].drones[0]", "[1]", "$.levels[1].drones[0]: [1] is not a list of 2 numbers")]
+    [InlineData("$.levels[1].drones[0]", "[1]", "$.levels[1].drones[0]: expected an array of 2 numbers, found an array")]
     [InlineData("$.theme", "jungle", "$.theme: \"jungle\" is not one of harbour, desert, snow")]
     [InlineData("$.storySceneName", "StoryOther", "$.storySceneName: \"StoryOther\" is not \"StoryTest\"")]
     [InlineData("$.levels[1].colour", "\"red\"", "$.levels[1].colour: is not a known field")]

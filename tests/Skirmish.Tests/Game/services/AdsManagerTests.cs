@@ -1,5 +1,4 @@
 using Skirmish.Game.profile;
-using Skirmish.Game.scenes;
 using Skirmish.Kits.ads;
 using Skirmish.Tests.Support;
 using RewardType = Skirmish.Game.services.AdsManager.RewardType;
@@ -67,7 +66,7 @@ public class AdsManagerTests
         using var game = TestGame.Start(consented: false);
         game.WaitFor("GDPR");
         game.Click("GDPR/Box/PrivacyPolicy");
-        Assert.Equal([BootServices.ReadPrivacyPolicyUrl(Path.Combine(AppContext.BaseDirectory, "data"))], game.platform.openedUrls);
+        Assert.Equal([game.session.content.links.privacyPolicyUrl], game.platform.openedUrls);
         Assert.StartsWith("https://", game.platform.openedUrls[0]);
         Assert.True(game.IsActive("GDPR"));
     }

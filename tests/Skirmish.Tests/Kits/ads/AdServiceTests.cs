@@ -159,42 +159,35 @@ public class AdServiceTests
 
     [Theory]
     [InlineData("""{"fillRate": 1.5}""", "data/ads.json: $.fillRate: 1.5 is outside 0..1")]
-    [InlineData("""{"loadSeconds": "soon"}""", "data/ads.json: $.loadSeconds: must be a number")]
-    [InlineData("""{"fillrate": 1}""", "data/ads.json: $.fillrate: unknown setting")]
+    [InlineData("""{"loadSeconds": "soon"}""", "data/ads.json: $.loadSeconds: expected a number, found \"soon\"")]
+    [InlineData("""{"fillrate": 1}""", "data/ads.json: $.fillrate: is not a known field")]
     public void A_bad_settings_file_names_the_file_the_path_and_the_rule(string json, string problem)
     {
-        var e = Assert.Throws<ContentException>(() => AdSettingsReader.Parse(json, AdSettingsReader.FileLabel));
-        Assert.Equal([problem], e.problems);
+        var (settings, problems) = AdSettingsReader.Read(json, "data/ads.json");
+        Assert.Null(settings);
+        Assert.Equal([problem], problems);
     }
 
     [Fact]
     public void A_bad_settings_file_stops_the_game_with_exit_2_before_the_save_is_touched()
     {
-        var root = Path.Combine(Path.GetTempPath(), "skirmish-test-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(root, "data");
-        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var content = Support.ShippedData.Copy();
         File.WriteAllText(Path.Combine(content, AdSettingsReader.FileName), """{"fillRate": -1}""");
-        var profile = Path.Combine(root, "p");
+        var profile = Path.Combine(content, "p");
         var options = Skirmish.Game.LaunchOptions.Parse(["--headless", "--profile", profile, "--content", content]);
 
         var e = Assert.Throws<Skirmish.Game.StartupException>(() => Skirmish.Game.GameSession.Start(options, new Skirmish.Engine.Platform.NullPlatform()));
 
         Assert.Equal(2, e.exitCode);
-        Assert.Contains("data/ads.json: $.fillRate: -1 is outside 0..1", e.Message);
+        Assert.Equal($"{content}/ads.json: $.fillRate: -1 is outside 0..1", e.Message);
         Assert.False(Directory.Exists(profile));
-        Directory.Delete(root, true);
+        Directory.Delete(content, true);
     }
 
     [Fact]
     public void The_shipped_settings_are_the_house_defaults()
     {
-        var s = AdSettingsReader.Load(Path.Combine(AppContext.BaseDirectory, "data"));
+        var s = Support.ShippedData.Content.ads;
         Assert.Equal(2f, s.interstitialCloseAfterSeconds);
         Assert.Equal(5f, s.rewardedVideoSeconds);
         Assert.Equal(1f, s.fillRate);

@@ -6,7 +6,7 @@ public class ClipSynthTests : IClassFixture<ClipSynthTests.Bank>
 {
     public sealed class Bank
     {
-        public readonly SoundBank clips = SoundBank.Synthesize();
+        public readonly SoundBank clips = SoundBank.Synthesize(Support.ShippedData.Content.music);
     }
 
     private readonly SoundBank bank;
@@ -53,9 +53,7 @@ public class ClipSynthTests : IClassFixture<ClipSynthTests.Bank>
             Assert.InRange(c.length, 16f, 30f);
             Assert.True(lengths.Add(c.frames), $"{c.name} has the length of another piece");
         }
-        Assert.Equal(ClipSynth.StoryTrackCount, bank.storyMusic.Count);
-        Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.StoryTrack(ClipSynth.StoryTrackCount));
-        Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.StoryTrack(-1));
+        Assert.Equal(Support.ShippedData.Content.music.stories.Count, bank.storyMusic.Count);
     }
 
     // A seam shows as a jump at the join that is larger than the music's own sample-to-sample
@@ -94,7 +92,7 @@ public class ClipSynthTests : IClassFixture<ClipSynthTests.Bank>
     [Fact]
     public void Synthesis_is_deterministic_and_the_same_in_parallel()
     {
-        SoundBank again = SoundBank.Synthesize(parallel: true);
+        SoundBank again = SoundBank.Synthesize(Support.ShippedData.Content.music, parallel: true);
         using var first = bank.All().GetEnumerator();
         foreach (AudioClip c in again.All())
         {
