@@ -46,9 +46,11 @@ public sealed class ReleaseTests : IDisposable
         {
             var xdo = new Xdo(screen.display);
             using var game = GameProcess.Of(launcher, screen.display, box.root, "--profile", box.profile);
-            var shown = WindowManager.Icon(screen.display, xdo.WaitForWindow(game));
-            Assert.NotNull(shown);
-            var (w, h, argb) = shown.Value;
+            var window = xdo.WaitForWindow(game);
+            // The icon is set just after the window appears.
+            (int, int, uint[])? shown = null;
+            Wait.Until(() => (shown = WindowManager.Icon(screen.display, window)) is not null, 20, () => "the window's icon");
+            var (w, h, argb) = shown!.Value;
             Assert.Equal((png.width, png.height), (w, h));
             var differing = 0;
             for (var y = 0; y < h; y++)
