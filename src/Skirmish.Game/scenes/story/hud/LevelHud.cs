@@ -63,6 +63,7 @@ public static class LevelHud
         canvas.gameObject.AddComponent<HudButtons>().Set(buttons, legend);
         BuildHeadShotFlash(root, gc);
         KillFeed.Build(root);
+        FirstSteps.Build(root, gc);
         canvas.gameObject.AddComponent<HudFit>();
     }
 
