@@ -165,16 +165,21 @@ public sealed class SettingsWindowTests : IDisposable
         var window = xdo.WaitForWindow(game);
         WaitForShot(game, "ready.png");
         xdo.Focus(window);
-        foreach (var key in new[] { "Down", "Down", "Down", "Down", "Return" }) xdo.Press(key);
+        // At a person's pace: a loaded machine draws few frames a second, and two presses inside one frame are one.
+        void Key(string key)
+        {
+            xdo.Press(key);
+            Thread.Sleep(400);
+        }
+        foreach (var key in new[] { "Down", "Down", "Down", "Down", "Return" }) Key(key);
         Thread.Sleep(300);
-        for (var i = 0; i < 6; i++) xdo.Press("Down");
-        xdo.Press("space");
+        for (var i = 0; i < 6; i++) Key("Down");
+        Key("space");
         Wait.Until(() => File.Exists(shots is null ? box.Path_(hud) : hud), 60, () => "the HUD page, reached by keys");
         // Back to the main menu and on to the shop, still by keys.
-        xdo.Press("BackSpace");
-        Thread.Sleep(300);
-        xdo.Press("Down");
-        xdo.Press("Return");
+        Key("BackSpace");
+        Key("Down");
+        Key("Return");
         WaitForShot(game, "shop.png");
         Close(screen, window, game);
     }
@@ -195,9 +200,9 @@ public sealed class SettingsWindowTests : IDisposable
         void Tap(string button)
         {
             File.WriteAllText(pad, button + " 1\n");
-            Thread.Sleep(250);
+            Thread.Sleep(300);
             File.WriteAllText(pad, "");
-            Thread.Sleep(250);
+            Thread.Sleep(400);
         }
         for (var i = 0; i < 4; i++) Tap("Down");
         Tap("A");
