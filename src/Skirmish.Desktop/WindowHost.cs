@@ -80,8 +80,7 @@ public sealed class WindowHost : IDisposable
                 if (exitScreenshot is not null)
                 {
                     Raylib.BeginDrawing();
-                    world.Draw(runtime);
-                    ui.Draw(runtime);
+                    DrawScene(runtime);
                     Capture(exitScreenshot);
                     Raylib.EndDrawing();
                 }
@@ -96,8 +95,7 @@ public sealed class WindowHost : IDisposable
             audio.Pump(runtime.audio, dt);
 
             Raylib.BeginDrawing();
-            world.Draw(runtime);
-            ui.Draw(runtime);
+            DrawScene(runtime);
             for (var i = 0; i < pendingShots.Count; i++) Capture(pendingShots[i]);
             pendingShots.Clear();
             if (!goOn && exitScreenshot is not null) Capture(exitScreenshot);
@@ -130,6 +128,13 @@ public sealed class WindowHost : IDisposable
     {
         if (Environment.GetEnvironmentVariable("SKIRMISH_FRAME_STATS") == "1")
             log($"window {stats.Summary()}, {world.drawnShapes} shapes drawn in the last frame");
+    }
+
+    /// <summary>The world, then the UI over it; a UI that hides the whole window leaves the world undrawn.</summary>
+    private void DrawScene(Runtime runtime)
+    {
+        if (!ui.Prepare(runtime)) world.Draw(runtime);
+        ui.Draw(runtime);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG, before the buffers swap.</summary>
