@@ -15,9 +15,20 @@ trap 'rm -rf "$work"' EXIT
 dotnet build "$repo/src/Skirmish.Desktop" -c Release -v q -nologo >/dev/null || { echo "build failed" >&2; exit 1; }
 dll="$repo/src/Skirmish.Desktop/bin/Release/net10.0/skirmish.dll"
 
-# The loading screens are covered by interstitials in normal play; this copy of the data never fills an ad.
+# Every interstitial the scripts photograph comes within minutes of the last, so this copy of the
+# data lifts the ads' frequency cap (a player sees at most one every few minutes).
+ads="$work/ads"
+cp -r "$(dirname "$dll")/data" "$ads"
+python3 - "$ads/ads.json" <<'PY'
+import json, sys
+path = sys.argv[1]
+with open(path) as f: settings = json.load(f)
+settings["interstitialMinSeconds"] = 0
+with open(path, "w") as f: json.dump(settings, f, indent=2)
+PY
+# The loading screens are covered by interstitials in normal play; this copy never fills an ad.
 noads="$work/noads"
-cp -r "$(dirname "$dll")/data" "$noads"
+cp -r "$ads" "$noads"
 sed -i 's/"fillRate": *[0-9.]*/"fillRate": 0.0/' "$noads/ads.json"
 
 consent='"GameDataConsent":1,"SignUpRewards":1'
@@ -43,13 +54,14 @@ pids=()
 # run NAME SCRIPT INTS FLOATS [game arguments...]: one game on a fresh profile seeded with INTS and FLOATS.
 run() {
     local name=$1 script=$2 ints=$3 floats=$4; shift 4
-    local profile="$work/$name"
+    local profile="$work/$name" data="$ads"
+    if [ "${1:-}" = "--content" ]; then data=$2; shift 2; fi
     mkdir -p "$profile"
     if [ -n "$ints$floats" ]; then
         printf '{"format":1,"ints":{%s},"floats":{%s},"strings":{}}' "$ints" "$floats" > "$profile/save.json"
     fi
     (
-        cd "$out" && on_screen dotnet "$dll" --profile "$profile" --script "$here/$script" "$@" \
+        cd "$out" && on_screen dotnet "$dll" --profile "$profile" --content "$data" --script "$here/$script" "$@" \
             > "$work/$name.log" 2>&1
         rc=$?
         if [ $rc -eq 0 ]; then echo "ok      $name"; else echo "FAILED  $name (exit $rc):"; grep -v "No sound device" "$work/$name.log" | sed 's/^/        /'; fi

@@ -75,7 +75,7 @@ public sealed class ContentObject
         => Take(name, required, out var value) ? reader.Int(value, At(name), min, max) : null;
 
     /// <param name="aboveMin">The value must be above <paramref name="min"/>, not equal to it.</param>
-    public float? Number(string name, float min = ContentRules.Limit, float max = ContentRules.Limit, bool aboveMin = false, bool required = true)
+    public float? Number(string name, float min = -ContentRules.Limit, float max = ContentRules.Limit, bool aboveMin = false, bool required = true)
         => Take(name, required, out var value) ? reader.Number(value, At(name), min, max, aboveMin) : null;
 
     /// <summary>A fraction: a number in 0..1.</summary>

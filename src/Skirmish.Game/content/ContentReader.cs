@@ -70,7 +70,7 @@ public sealed class ContentReader
     }
 
     /// <summary>A finite number within <paramref name="min"/>..<paramref name="max"/>.</summary>
-    public float? Number(JsonElement value, string path, float min = ContentRules.Limit, float max = ContentRules.Limit, bool aboveMin = false)
+    public float? Number(JsonElement value, string path, float min = -ContentRules.Limit, float max = ContentRules.Limit, bool aboveMin = false)
     {
         if (value.ValueKind != JsonValueKind.Number)
         {
@@ -84,15 +84,14 @@ public sealed class ContentReader
             Problem(path, ContentRules.Outside(text, -ContentRules.Limit, ContentRules.Limit));
             return null;
         }
-        var lowest = min == ContentRules.Limit ? -ContentRules.Limit : min;
-        if (aboveMin && d <= lowest)
+        if (aboveMin && d <= min)
         {
-            Problem(path, ContentRules.NotAbove(text, lowest));
+            Problem(path, ContentRules.NotAbove(text, min));
             return null;
         }
-        if (d < lowest || d > max)
+        if (d < min || d > max)
         {
-            Problem(path, ContentRules.Range(text, d < lowest, lowest, max));
+            Problem(path, ContentRules.Range(text, d < min, min, max));
             return null;
         }
         return (float)d;

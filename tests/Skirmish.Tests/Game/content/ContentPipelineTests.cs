@@ -146,6 +146,24 @@ public class ContentPipelineTests
     }
 
     [Fact]
+    public void The_story_scenes_are_the_catalogues_and_a_story_without_its_scene_file_is_refused()
+    {
+        var dir = ShippedData.Copy();
+        File.Move(Path.Combine(dir, "scenes", "StoryDesert.json"), Path.Combine(dir, "scenes", "StoryDunes.json"));
+        var catalog = Path.Combine(dir, CatalogLoader.FileName);
+        File.WriteAllText(catalog, File.ReadAllText(catalog).Replace("\"StorySnow\"", "\"StoryTundra\""));
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(DataFolder.Given(dir)));
+
+        Assert.Equal(
+        [
+            $"{dir}/scenes/StoryDesert.json: $: cannot be read: there is no such file",
+            $"{dir}/scenes/StoryTundra.json: $: cannot be read: there is no such file",
+        ], e.problems);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void A_content_folder_that_is_not_there_is_one_problem()
     {
         var e = Assert.Throws<ContentException>(() => GameContent.Load(DataFolder.Given("no-such-mods")));
