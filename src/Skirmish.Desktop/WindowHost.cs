@@ -42,6 +42,8 @@ public sealed class WindowHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
+        // Painted first, so the window wears it the moment it appears.
+        var icon = WindowIcon.Paint();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
@@ -49,7 +51,7 @@ public sealed class WindowHost : IDisposable
             throw new WindowUnavailableException("Could not open a window (is a display available? --headless runs without one).");
         open = true;
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

@@ -46,7 +46,14 @@ public sealed class ReleaseTests : IDisposable
         {
             var xdo = new Xdo(screen.display);
             using var game = GameProcess.Of(launcher, screen.display, box.root, "--profile", box.profile);
-            var shown = WindowManager.Icon(screen.display, xdo.WaitForWindow(game));
+            var window = xdo.WaitForWindow(game);
+            // The icon is set just after the window appears.
+            var shown = WindowManager.Icon(screen.display, window);
+            for (var tries = 0; shown is null && tries < 50; tries++)
+            {
+                Thread.Sleep(100);
+                shown = WindowManager.Icon(screen.display, window);
+            }
             Assert.NotNull(shown);
             var (w, h, argb) = shown.Value;
             Assert.Equal((png.width, png.height), (w, h));
