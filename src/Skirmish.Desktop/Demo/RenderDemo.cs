@@ -7,7 +7,7 @@ using Skirmish.Engine.Prefs;
 namespace Skirmish.Desktop.Demo;
 
 /// <summary>
-/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--orbit] [--stats] [--tone] [--max-fps N]</c>:
+/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--orbit] [--stats] [--tone] [--max-fps N] [--readability harbour|desert|snow]</c>:
 /// the renderer's own test bench. Opens the window on <see cref="DemoScene"/> without the
 /// game, so the renderer can be looked at, timed (<c>--stats</c> prints the median and 99th
 /// percentile frame time) and driven by scripts or real input. <c>--tone</c> plays a quiet tone
@@ -23,6 +23,7 @@ public static class RenderDemo
         int? frames = null;
         string? screenshot = null, scriptFile = null;
         bool low = false, orbit = false, printStats = false, tone = false;
+        Skirmish.Game.scenes.story.StoryTheme? readability = null;
         var maxFps = 240;
         for (var i = 0; i < args.Length; i++)
         {
@@ -36,6 +37,7 @@ public static class RenderDemo
                     case "--script": scriptFile = Next(); break;
                     case "--max-fps": maxFps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--low": low = true; break;
+                    case "--readability": readability = Enum.Parse<Skirmish.Game.scenes.story.StoryTheme>(Next()); break;
                     case "--orbit": orbit = true; break;
                     case "--stats": printStats = true; break;
                     case "--tone": tone = true; break;
@@ -63,7 +65,7 @@ public static class RenderDemo
         var platform = new DesktopPlatform();
         using var run = new Runtime(PreferenceStore.InMemory(), platform, randomSeed: 1);
         var scene = run.scenes.CreateAndActivate("RenderDemo");
-        var camera = DemoScene.Build(scene, run);
+        var camera = readability is { } theme ? ReadabilityScene.Build(scene, run, theme) : DemoScene.Build(scene, run);
         if (low) run.render.highQuality = false;
         var toneRenderer = tone ? new ToneRenderer() : null;
         run.audio = toneRenderer;

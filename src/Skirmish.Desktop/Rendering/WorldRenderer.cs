@@ -34,6 +34,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     // One batch per kind and detail: the near meshes first, then the coarse ones.
     private readonly ShapeBatch[] opaque = new ShapeBatch[ShapeMeshes.Kinds * 2];
     private readonly ShapeBatch[] seeThrough = new ShapeBatch[ShapeMeshes.Kinds * 2];
+    // Outlined shapes (soldiers) once more, for the dark rim that keeps them readable far away.
+    private readonly ShapeBatch[] outlined = new ShapeBatch[ShapeMeshes.Kinds * 2];
+    private Shader outlineShader;
+    private readonly bool outlineReady;
+    private readonly int outlineViewProj, outlineViewPos, outlinePixelAngle;
     // Below this many pixels of radius on screen a round shape is drawn coarse.
     private const float CoarseBelowPixels = 14f;
     private float pixelsPerUnitAtOne;
@@ -88,7 +93,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             flat = new Locations(flatShader);
         }
         else notice("The world shaders did not compile; the world is drawn without light.");
-        for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); }
+        outlineShader = Raylib.LoadShaderFromMemory(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment);
+        outlineReady = shadersReady && Raylib.IsShaderValid(outlineShader) && outlineShader.Id != defaultId;
+        if (outlineReady)
+        {
+            outlineViewProj = Raylib.GetShaderLocation(outlineShader, "viewProj");
+            outlineViewPos = Raylib.GetShaderLocation(outlineShader, "viewPos");
+            outlinePixelAngle = Raylib.GetShaderLocation(outlineShader, "pixelAngle");
+        }
+        for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
 
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         blob = Raylib.LoadTextureFromImage(image);
@@ -157,6 +170,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             SetUniforms(shader, high ? lit : flat, world, eye, viewProj, high);
             for (var k = 0; k < DrawOrder.Length; k++) opaque[DrawOrder[k]].Draw(MeshOf(DrawOrder[k]), nearFirst: true);
             Rlgl.DisableShader();
+            DrawOutlines(viewProj, eye, fov, h);
             DrawSkyBehind(world);
             if (high) DrawShadows(run, eye, frustum);
             if (AnySeeThrough())
@@ -209,7 +223,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Puts every visible shape in the batch of its mesh, opaque or see-through.</summary>
     private int Sort(IReadOnlyList<ShapeRenderer> shapes, in Frustum frustum, Vector3 eye)
     {
-        for (var k = 0; k < opaque.Length; k++) { opaque[k].Clear(); seeThrough[k].Clear(); }
+        for (var k = 0; k < opaque.Length; k++) { opaque[k].Clear(); seeThrough[k].Clear(); outlined[k].Clear(); }
         var drawn = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -225,9 +239,27 @@ public sealed unsafe class WorldRenderer : IDisposable
             var slot = (int)kind + (coarse ? ShapeMeshes.Kinds : 0);
             var batch = colour.A == 255 ? opaque[slot] : seeThrough[slot];
             batch.Add(m, colour, s.emissive, distance);
+            if (s.outline && colour.A == 255) outlined[slot].Add(m, colour, false, distance);
             drawn++;
         }
         return drawn;
+    }
+
+    /// <summary>The dark rims of outlined shapes: their back faces, grown by a few pixels, drawn behind them.</summary>
+    private void DrawOutlines(Matrix4x4 viewProj, Vector3 eye, float fov, int height)
+    {
+        if (!outlineReady) return;
+        var any = false;
+        for (var k = 0; k < outlined.Length; k++) any |= outlined[k].count > 0;
+        if (!any) return;
+        Rlgl.EnableShader(outlineShader.Id);
+        Raylib.SetShaderValueMatrix(outlineShader, outlineViewProj, viewProj);
+        Raylib.SetShaderValue(outlineShader, outlineViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(outlineShader, outlinePixelAngle, 2f * MathF.Tan(fov * MathF.PI / 360f) / Math.Max(1, height), ShaderUniformDataType.Float);
+        Rlgl.SetCullFace(0);
+        for (var k = 0; k < outlined.Length; k++) outlined[k].Draw(MeshOf(k));
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableShader();
     }
 
     private Mesh MeshOf(int slot) => meshes.Get((ShapeKind)(slot % ShapeMeshes.Kinds), slot >= ShapeMeshes.Kinds);
@@ -400,7 +432,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (litShader.Id != 0 && litShader.Id != defaultShader) Raylib.UnloadShader(litShader);
         if (flatShader.Id != 0 && flatShader.Id != defaultShader) Raylib.UnloadShader(flatShader);
         if (skyShader.Id != 0 && skyShader.Id != defaultShader) Raylib.UnloadShader(skyShader);
-        litShader = flatShader = skyShader = default;
+        if (outlineShader.Id != 0 && outlineShader.Id != defaultShader) Raylib.UnloadShader(outlineShader);
+        litShader = flatShader = skyShader = outlineShader = default;
         if (lowTarget.Id != 0) Raylib.UnloadRenderTexture(lowTarget);
         lowTarget = default;
         // The material's shader was one of ours; give it back the default before freeing the maps.
@@ -409,7 +442,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         material = default;
         Raylib.UnloadTexture(blob);
         blob = default;
-        for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); }
+        for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
         meshes.Dispose();
         probes.Clear();
     }

@@ -113,4 +113,36 @@ internal static class WorldShaders
         out vec4 finalColor;
         void main() { finalColor = shade; }
         """;
+
+    /// <summary>
+    /// The outline pass: each outlined shape again, grown outward from its centre by a width that
+    /// stays the same number of pixels at any distance (none close by, full from about 20 m), its
+    /// back faces only, in near black. What shows is a dark rim round the silhouette.
+    /// </summary>
+    public const string OutlineVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceModel;
+        uniform mat4 viewProj;
+        uniform vec3 viewPos;
+        uniform float pixelAngle;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            vec3 centre = instanceModel[3].xyz;
+            vec3 d = world.xyz - centre;
+            float len = length(d);
+            vec3 dir = len > 0.00001 ? d / len : vec3(0.0, 1.0, 0.0);
+            float dist = length(centre - viewPos);
+            float pixels = 1.8 * clamp((dist - 6.0) / 14.0, 0.0, 1.0);
+            world.xyz += dir * dist * pixelAngle * pixels;
+            gl_Position = viewProj * world;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.03, 0.035, 0.04, 1.0); }
+        """;
 }

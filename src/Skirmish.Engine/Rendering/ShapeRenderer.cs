@@ -15,6 +15,8 @@ public sealed class ShapeRenderer : Core.Component
     public bool emissive;
     /// <summary>Throws a simple shadow on the ground in high quality.</summary>
     public bool castShadow = true;
+    /// <summary>Drawn with a thin dark outline that keeps its width on screen, so it stands out at a distance (soldiers).</summary>
+    public bool outline;
 
     internal int index = -1;
 

@@ -28,7 +28,7 @@ public static class BootServices
     private static SoundBank BankFor(MusicSettings music)
     {
         // The scores written out are the key: records compare their lists by reference.
-        var scores = System.Text.Json.JsonSerializer.Serialize(music);
+        var scores = System.Text.Json.JsonSerializer.Serialize(music, ScoresJson.Default.MusicSettings);
         lock (bankLock)
         {
             if (lastBank is { } last && last.scores == scores) return last.bank;
@@ -122,3 +122,7 @@ public static class BootServices
         return go;
     }
 }
+
+/// <summary>Writes scores out without reflection, so keying the bank costs nothing at start-up.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(MusicSettings))]
+internal sealed partial class ScoresJson : System.Text.Json.Serialization.JsonSerializerContext;

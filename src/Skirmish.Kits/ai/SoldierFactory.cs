@@ -122,6 +122,8 @@ public static class SoldierFactory
         s.kind = kind;
         s.color = color;
         s.castShadow = false;
+        // A dark rim keeps a soldier readable against snow, sand and sky far away.
+        s.outline = true;
         return go;
     }
 }
