@@ -1,6 +1,7 @@
 using Skirmish.Bench.Engine;
 using Skirmish.Bench.Kits;
 using Skirmish.Bench.Play;
+using Skirmish.Bench.Torture;
 using Skirmish.Desktop.Bench;
 using Skirmish.Desktop.Demo;
 using Skirmish.Game;
@@ -12,6 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
+        if (args.Length > 1 && args[0] == "--torture") return Torture.Run(args[1], args[2..], Console.Out);
         if (args.Length == 2 && args[0] == WindowIcon.WriteFlag) return WindowIcon.Write(args[1]);
 
         LaunchOptions options;

@@ -48,14 +48,9 @@ public sealed class ReleaseTests : IDisposable
             using var game = GameProcess.Of(launcher, screen.display, box.root, "--profile", box.profile);
             var window = xdo.WaitForWindow(game);
             // The icon is set just after the window appears.
-            var shown = WindowManager.Icon(screen.display, window);
-            for (var tries = 0; shown is null && tries < 50; tries++)
-            {
-                Thread.Sleep(100);
-                shown = WindowManager.Icon(screen.display, window);
-            }
-            Assert.NotNull(shown);
-            var (w, h, argb) = shown.Value;
+            (int, int, uint[])? shown = null;
+            Wait.Until(() => (shown = WindowManager.Icon(screen.display, window)) is not null, 20, () => "the window's icon");
+            var (w, h, argb) = shown!.Value;
             Assert.Equal((png.width, png.height), (w, h));
             var differing = 0;
             for (var y = 0; y < h; y++)

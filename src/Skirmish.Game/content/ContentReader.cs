@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Skirmish.Engine.IO;
 
 namespace Skirmish.Game.content;
 
@@ -182,21 +183,39 @@ public sealed class ContentReader
         return items.ToArray();
     }
 
-    /// <summary>Reads a data file's text; a file that is missing or unreadable is a problem of the file.</summary>
+    /// <summary>
+    /// Reads a data file's text; a file that is missing, unreadable, not a regular file (a pipe
+    /// could hang the start) or too large to be data is a problem of the file.
+    /// </summary>
     public static string? ReadText(string path, string file, List<string> problems)
     {
-        try
+        string? rule = BoundedFile.KindOf(path) switch
         {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            null => ContentRules.NoFile,
+            FileKind.Directory => ContentRules.NotAFile("is a folder"),
+            FileKind.Other => ContentRules.NotAFile("is a pipe or a device"),
+            _ => null,
+        };
+        if (rule is null)
         {
-            problems.Add($"{file}: $: {ContentRules.NoFile}");
+            try
+            {
+                return BoundedFile.ReadAllText(path);
+            }
+            catch (FileRefusedException)
+            {
+                rule = ContentRules.NotAFile($"is larger than {BoundedFile.DefaultMaxBytes / (1024 * 1024)} MB");
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                rule = ContentRules.NoFile;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                rule = ContentRules.CannotRead(e);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{file}: $: {ContentRules.CannotRead(e)}");
-        }
+        problems.Add($"{file}: $: {rule}");
         return null;
     }
 }
@@ -215,6 +234,8 @@ public static class ContentRules
     public const string NoFile = "cannot be read: there is no such file";
 
     public static string CannotRead(Exception e) => $"cannot be read: {e.Message}";
+
+    public static string NotAFile(string what) => $"cannot be read: it {what}";
 
     // The reader's positions are 0-based; editors count from 1.
     public static string NotJson(long? line, long? bytePosition)

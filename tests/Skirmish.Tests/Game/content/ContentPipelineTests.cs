@@ -163,6 +163,23 @@ public class ContentPipelineTests
         Directory.Delete(dir, true);
     }
 
+    [Theory]
+    [InlineData("folder", "cannot be read: it is a folder")]
+    [InlineData("huge", "cannot be read: it is larger than 4 MB")]
+    public void A_data_file_that_cannot_be_read_whole_is_refused_without_reading_it(string what, string rule)
+    {
+        var dir = ShippedData.Copy();
+        var ads = Path.Combine(dir, AdSettingsReader.FileName);
+        File.Delete(ads);
+        if (what == "folder") Directory.CreateDirectory(ads);
+        else File.WriteAllText(ads, "{" + new string(' ', 5 * 1024 * 1024) + "}");
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(DataFolder.Given(dir)));
+
+        Assert.Equal([$"{dir}/ads.json: $: {rule}"], e.problems);
+        Directory.Delete(dir, true);
+    }
+
     [Fact]
     public void A_content_folder_that_is_not_there_is_one_problem()
     {

@@ -161,11 +161,22 @@ public class AdServiceTests
     [InlineData("""{"fillRate": 1.5}""", "data/ads.json: $.fillRate: 1.5 is outside 0..1")]
     [InlineData("""{"loadSeconds": "soon"}""", "data/ads.json: $.loadSeconds: expected a number, found \"soon\"")]
     [InlineData("""{"fillrate": 1}""", "data/ads.json: $.fillrate: is not a known field")]
+    [InlineData("""{"interstitialMinSeconds": -5}""", "data/ads.json: $.interstitialMinSeconds: -5 is outside 0..3600")]
     public void A_bad_settings_file_names_the_file_the_path_and_the_rule(string json, string problem)
     {
         var (settings, problems) = AdSettingsReader.Read(json, "data/ads.json");
         Assert.Null(settings);
         Assert.Equal([problem], problems);
+    }
+
+    [Theory]
+    [InlineData("""{"interstitialMinSeconds": 45}""", 45f)]
+    [InlineData("""{"fillRate": 1}""", 180f)]
+    public void The_interstitial_cap_is_read_from_the_file_and_is_three_minutes_without_it(string json, float seconds)
+    {
+        var (settings, problems) = AdSettingsReader.Read(json, "data/ads.json");
+        Assert.Empty(problems);
+        Assert.Equal(seconds, settings!.interstitialMinSeconds);
     }
 
     [Fact]
