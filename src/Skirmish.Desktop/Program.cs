@@ -29,23 +29,27 @@ public static class Program
         if (options.bench is not null) return RunBench(options);
 
         var platform = new DesktopPlatform();
-        GameSession session;
-        try { session = GameSession.Start(options, platform); }
-        catch (StartupException e)
+        if (options.headless)
         {
-            Console.Error.WriteLine(e.Message);
-            return e.exitCode;
+            GameSession session;
+            try { session = GameSession.Start(options, platform); }
+            catch (StartupException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return e.exitCode;
+            }
+            using (session) return HeadlessHost.Run(session);
         }
-        using (session)
-        {
-            if (options.headless) return HeadlessHost.Run(session);
-            return RunWindow(session, options, platform);
-        }
+        return RunWindow(options, platform);
     }
 
-    private static int RunWindow(GameSession session, LaunchOptions options, DesktopPlatform platform)
+    /// <summary>
+    /// Opens the window while the game's data is read and checked on another thread: both take a
+    /// few hundred milliseconds, and side by side the first frame comes that much sooner. A
+    /// problem with the data or the profile still wins over a missing display, as it would alone.
+    /// </summary>
+    private static int RunWindow(LaunchOptions options, DesktopPlatform platform)
     {
-        WindowHost host;
         IGamepad? pad;
         try { pad = ScriptedPad(); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException)
@@ -53,18 +57,34 @@ public static class Program
             Console.Error.WriteLine($"SKIRMISH_GAMEPAD_FILE: {e.Message}");
             return 2;
         }
-        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment(), session.runtime.prefs, pad); }
-        catch (WindowUnavailableException e)
+        var starting = Task.Run(() => GameSession.Start(options, platform));
+        WindowHost? host = null;
+        WindowUnavailableException? noWindow = null;
+        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment(), pad); }
+        catch (WindowUnavailableException e) { noWindow = e; }
+
+        GameSession session;
+        try { session = starting.GetAwaiter().GetResult(); }
+        catch (StartupException e)
         {
+            host?.Dispose();
             Console.Error.WriteLine(e.Message);
-            return 1;
+            return e.exitCode;
         }
-        using (host)
+        using (session)
         {
-            host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
-            host.PrintStatsIfAsked();
+            if (host is null)
+            {
+                Console.Error.WriteLine(noWindow!.Message);
+                return 1;
+            }
+            using (host)
+            {
+                host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
+                host.PrintStatsIfAsked();
+            }
+            return session.exitCode;
         }
-        return session.exitCode;
     }
 
     /// <summary>SKIRMISH_GAMEPAD_FILE=FILE plays a gamepad whose state is written to a file (for machines without one); null reads the real pad.</summary>

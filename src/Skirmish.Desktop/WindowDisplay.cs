@@ -14,50 +14,40 @@ namespace Skirmish.Desktop;
 internal sealed class WindowDisplay
 {
     private const int MinWidth = 320, MinHeight = 180;
-    private readonly PreferenceStore? prefs;
+    private PreferenceStore? prefs;
     private int mode;
-    private int vsync;
+    private int vsync = 1;
     private (int w, int h) fullscreenSize;
     private (int x, int y, int w, int h) windowed;
     // Frames to leave the window alone after a change of mode, while it settles.
     private int settling;
 
-    public WindowDisplay(PreferenceStore? prefs) => this.prefs = prefs;
+    /// <summary>The window opens resizable, with vsync (the setting's default) until the save says otherwise.</summary>
+    public const ConfigFlags OpenFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
 
-    /// <summary>The flags and size to open the window with.</summary>
-    public (ConfigFlags flags, int width, int height) BeforeOpen(int defaultWidth, int defaultHeight)
-    {
-        vsync = prefs is null ? 1 : Settings.Get(prefs, Settings.VSync);
-        var w = prefs?.GetInt(SettingKey.WindowWidth, defaultWidth) ?? defaultWidth;
-        var h = prefs?.GetInt(SettingKey.WindowHeight, defaultHeight) ?? defaultHeight;
-        if (w < MinWidth || w > 16384 || h < MinHeight || h > 16384) (w, h) = (defaultWidth, defaultHeight);
-        windowed = (int.MinValue, int.MinValue, w, h);
-        var flags = ConfigFlags.ResizableWindow | (vsync != 0 ? ConfigFlags.VSyncHint : 0);
-        return (flags, w, h);
-    }
-
-    /// <summary>Puts the opened window where it was and in the saved mode.</summary>
+    /// <summary>Puts the opened window where the run's save had it, at its size, vsync and mode.</summary>
     public void AfterOpen(Runtime runtime)
     {
+        prefs = runtime.prefs;
         ReadMonitor(runtime);
         var monitor = Raylib.GetCurrentMonitor();
         var mw = Raylib.GetMonitorWidth(monitor);
         var mh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = (windowed.w, windowed.h);
-        if (mw > 0 && mh > 0 && (w > mw || h > mh))
-        {
-            (w, h) = (Math.Min(w, mw), Math.Min(h, mh));
-            Raylib.SetWindowSize(w, h);
-        }
-        var x = prefs?.GetInt(SettingKey.WindowX, int.MinValue) ?? int.MinValue;
-        var y = prefs?.GetInt(SettingKey.WindowY, int.MinValue) ?? int.MinValue;
-        // A place off every screen (a monitor since unplugged) is not kept: the window opens where the desktop puts it.
+        var w = prefs.GetInt(SettingKey.WindowWidth, Raylib.GetScreenWidth());
+        var h = prefs.GetInt(SettingKey.WindowHeight, Raylib.GetScreenHeight());
+        if (w < MinWidth || w > 16384 || h < MinHeight || h > 16384) (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (mw > 0 && mh > 0) (w, h) = (Math.Min(w, mw), Math.Min(h, mh));
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        var x = prefs.GetInt(SettingKey.WindowX, int.MinValue);
+        var y = prefs.GetInt(SettingKey.WindowY, int.MinValue);
+        // A place off every screen (a monitor since unplugged) is not kept: the window stays where the desktop put it.
         if (x != int.MinValue && y != int.MinValue && (mw <= 0 || (x > -w / 2 && x < mw - 40 && y > -10 && y < mh - 40)))
             Raylib.SetWindowPosition(x, y);
         var at = Raylib.GetWindowPosition();
         windowed = ((int)at.X, (int)at.Y, w, h);
         mode = Settings.Windowed;
-        if (prefs is not null) Apply(Settings.Get(prefs, Settings.DisplayMode));
+        ApplyVsync(Settings.Get(prefs, Settings.VSync));
+        Apply(Settings.Get(prefs, Settings.DisplayMode));
     }
 
     /// <summary>The frame cap wanted now: the environment's override, else the setting.</summary>
@@ -80,16 +70,18 @@ internal sealed class WindowDisplay
         var wantSize = Settings.FullscreenSize(prefs);
         if (wantMode != mode || (mode == Settings.Fullscreen && wantSize != fullscreenSize)) Apply(wantMode);
 
-        var wantVsync = Settings.Get(prefs, Settings.VSync);
-        if (wantVsync != vsync)
-        {
-            vsync = wantVsync;
-            if (vsync != 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
+        ApplyVsync(Settings.Get(prefs, Settings.VSync));
 
         if (settling > 0) { settling--; return; }
         if (mode == Settings.Windowed && !app.windowMinimized && !Raylib.IsWindowMaximized()) Remember();
+    }
+
+    private void ApplyVsync(int want)
+    {
+        if (want == vsync) return;
+        vsync = want;
+        if (vsync != 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     private static void ReadMonitor(Runtime runtime)

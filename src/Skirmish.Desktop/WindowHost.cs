@@ -5,7 +5,6 @@ using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Prefs;
 
 namespace Skirmish.Desktop;
 
@@ -40,25 +39,26 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
     /// <param name="maxFps">A fixed frame cap (0 for none); null follows the save's setting.</param>
-    /// <param name="prefs">The save the display settings come from and the window's place goes to; none for a bare window.</param>
     /// <param name="gamepad">The gamepad to read; raylib's first one when null.</param>
-    public WindowHost(Action<string> log, int? maxFps = null, PreferenceStore? prefs = null, IGamepad? gamepad = null)
+    /// <remarks>The window opens at its usual size; <see cref="Run"/> then puts it where the run's save had it.</remarks>
+    public WindowHost(Action<string> log, int? maxFps = null, IGamepad? gamepad = null)
     {
         this.log = log;
         // Without a display raylib's windowing layer does not fail cleanly, so ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
+        // Painted first, so the window wears it the moment it appears.
+        var icon = WindowIcon.Paint();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        display = new WindowDisplay(prefs);
-        var (flags, width, height) = display.BeforeOpen(DefaultWidth, DefaultHeight);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Skirmish");
+        display = new WindowDisplay();
+        Raylib.SetConfigFlags(WindowDisplay.OpenFlags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("Could not open a window (is a display available? --headless runs without one).");
         open = true;
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -91,8 +91,7 @@ public sealed class WindowHost : IDisposable
                 if (exitScreenshot is not null)
                 {
                     Raylib.BeginDrawing();
-                    world.Draw(runtime);
-                    ui.Draw(runtime);
+                    DrawScene(runtime);
                     Capture(exitScreenshot);
                     Raylib.EndDrawing();
                 }
@@ -119,8 +118,7 @@ public sealed class WindowHost : IDisposable
             }
 
             Raylib.BeginDrawing();
-            world.Draw(runtime);
-            ui.Draw(runtime);
+            DrawScene(runtime);
             for (var i = 0; i < pendingShots.Count; i++) Capture(pendingShots[i]);
             pendingShots.Clear();
             if (!goOn && exitScreenshot is not null) Capture(exitScreenshot);
@@ -156,6 +154,13 @@ public sealed class WindowHost : IDisposable
     {
         if (Environment.GetEnvironmentVariable("SKIRMISH_FRAME_STATS") == "1")
             log($"window {stats.Summary()}, {world.drawnShapes} shapes drawn in the last frame");
+    }
+
+    /// <summary>The world, then the UI over it; a UI that hides the whole window leaves the world undrawn.</summary>
+    private void DrawScene(Runtime runtime)
+    {
+        if (!ui.Prepare(runtime)) world.Draw(runtime);
+        ui.Draw(runtime);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG, before the buffers swap.</summary>
