@@ -149,11 +149,11 @@ public sealed partial class SoldierBrain
             if (Physics.Raycast(muzzle, missDir, out var h, f.distance + 12f, Layers.WorldMask))
             {
                 end = h.point;
-                fx.Impact(h.point + h.normal * 0.05f, false);
+                fx.Impact(h.point, h.normal, false);
             }
         }
         fx.Tracer(muzzle, end, TracerColor);
-        fx.MuzzleFlash(muzzle, 0.2f);
+        fx.MuzzleFlash(muzzle, end - muzzle, 0.2f);
         audio?.Shot(weapon.sound);
         if (figure is not null) figure.recoil = 1f;
         roster.ReportGunfire(transform.position, health.teamId, Time.time);
