@@ -120,7 +120,7 @@ public static class CampaignBench
     {
         var roster = CombatRoster.Of(runtime);
         var p = roster.player;
-        var alive = 0; var combat = 0; var nearest = float.MaxValue;
+        var alive = 0; var combat = 0; var nearest = float.MaxValue; var seeing = 0;
         var co = Skirmish.Kits.ai.CombatCoordinator.Of(runtime);
         for (var i = 0; i < co.count; i++)
         {
@@ -128,10 +128,11 @@ public static class CampaignBench
             if (!b.isAlive || b.team == 0) continue;
             alive++;
             if (b.mode == Skirmish.Kits.ai.SoldierBrain.BrainMode.Combat) combat++;
+            if (b.seesTarget && ReferenceEquals(b.target, p)) seeing++;
             if (p is not null) nearest = MathF.Min(nearest, System.Numerics.Vector3.Distance(p.position, b.transform.position));
         }
         var fp = p as FPSPlayer;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {runtime.time.time,6:0.0} hp {fp?.hitPoints ?? 0,4:0} at {p?.position.X ?? 0,6:0.0},{p?.position.Z ?? 0,6:0.0} alive {alive} fighting {combat} nearest {nearest,5:0.0} ammo {fp?.weaponManager?.SelectedWeapon?.ammo}/{fp?.weaponManager?.SelectedWeapon?.bulletsLeft} crouch {fp?.crouching}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {runtime.time.time,6:0.0} hp {fp?.hitPoints ?? 0,4:0} at {p?.position.X ?? 0,6:0.0},{p?.position.Z ?? 0,6:0.0} alive {alive} fighting {combat} seeing {seeing} slots {(p is null ? 0 : co.Attackers(p))} nearest {nearest,5:0.0} ammo {fp?.weaponManager?.SelectedWeapon?.ammo}/{fp?.weaponManager?.SelectedWeapon?.bulletsLeft} crouch {fp?.crouching}"));
     }
 
     private static readonly bool trace = Environment.GetEnvironmentVariable("SKIRMISH_CAMPAIGN_TRACE") == "1";
@@ -166,7 +167,7 @@ public static class CampaignBench
                 continue;
             }
             if (gc.outcomeDecided) break;
-            if (trace && f % 300 == 0) Trace(runtime, gc);
+            if (trace && f % 60 == 0) Trace(runtime, gc);
         }
         runtime.MakeCurrent();
         var record = gc?.LevelRecord;
@@ -175,6 +176,7 @@ public static class CampaignBench
         if (gc?.PlayerKit is { } kit && kit.HitPoints(out var h)) hitPoints = h;
         var kill0 = runtime.prefs.GetInt(GameController.TeamDeathsPlayer, 0);
         var kill1 = runtime.prefs.GetInt(GameController.TeamDeathsEnemy, 0);
+        if (trace) Console.WriteLine($"end {job}: kill0 {kill0} kill1 {kill1} player kills {runtime.prefs.GetInt(StaticKey.LevelKillShot, 0)} won {gc?.levelWon}");
         if (job.kind == Kind.Still) return new Outcome(false, diedAt ?? StillCap, hitPoints, kill0, kill1);
         return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1);
     }

@@ -47,7 +47,7 @@ public sealed class Application
     /// </summary>
     public bool OpenURL(string? url)
     {
-        if (!IsWebAddress(url))
+        if (!IsOpenableAddress(url))
         {
             Log($"Refused to open \"{Printable(url)}\": only http and https addresses are opened.");
             return false;
@@ -77,7 +77,13 @@ public sealed class Application
         return taken;
     }
 
-    private static bool IsWebAddress(string? url)
+    /// <summary>
+    /// The one rule for an address the game may open: absolute http or https with a host, no
+    /// spaces or control characters, at most 2048 characters. Shell characters pass: the address
+    /// reaches the opener as one argument, never through a shell. Data files are checked with it when
+    /// read, so an address that passes the load is one a click opens.
+    /// </summary>
+    public static bool IsOpenableAddress(string? url)
     {
         if (string.IsNullOrEmpty(url) || url.Length > 2048) return false;
         foreach (var ch in url) if (ch <= ' ' || ch == '\u007f' || char.IsWhiteSpace(ch)) return false;

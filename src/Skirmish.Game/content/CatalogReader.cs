@@ -24,7 +24,26 @@ internal sealed class CatalogReader
     // first one's levels.
     private readonly Dictionary<string, string> scenes = new(StringComparer.Ordinal);
 
+    // Names the player tells records apart by: one record each (text -> path of the first).
+    private readonly Dictionary<string, string> storyNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> questTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> weaponTitles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> levelNumbers = new(StringComparer.Ordinal);
+
     private CatalogReader(WeaponTable? kitWeapons) => this.kitWeapons = kitWeapons;
+
+    /// <summary>The text, when no record before took it; else the problem, naming the first.</summary>
+    private static string? Unique(ContentObject f, string field, string? text, Dictionary<string, string> seen)
+    {
+        if (text is null) return null;
+        if (seen.TryGetValue(text, out var first))
+        {
+            f.Problem(field, ContentRules.Duplicate(text, first));
+            return text;
+        }
+        seen.Add(text, f.At(field));
+        return text;
+    }
 
     /// <param name="kitWeapons">The kit's weapon list the shop's weapons point into; null skips those rules.</param>
     public static (Catalog? catalog, IReadOnlyList<string> problems) Read(string json, string file, WeaponTable? kitWeapons)
@@ -47,11 +66,12 @@ internal sealed class CatalogReader
     {
         var story = new StoryInformation
         {
-            storyNo = f.String("storyNo") ?? "",
-            storyName = f.String("storyName", nonEmpty: true) ?? "",
+            storyNo = f.String("storyNo", maxLength: ContentRules.MaxTitle) ?? "",
+            storyName = Unique(f, "storyName", f.String("storyName", nonEmpty: true, maxLength: ContentRules.MaxTitle), storyNames) ?? "",
             storySceneName = SceneName(f) ?? "",
             lockStatus = f.Bool("lockStatus") ?? false,
         };
+        levelNumbers.Clear();
         var levels = f.Objects("allLevelInformation",
             ["levelNo", "levelTitle", "levelDescription", "questType", "PrimaryWeaponAmo", "SecondaryWeaponAmo",
              "GrenadeAmo", "timeToCompleteLevel", "levelCashReward", "levelMedalReward"], ReadLevel, picture: "levelSprite");
@@ -90,10 +110,10 @@ internal sealed class CatalogReader
         return true;
     }
 
-    private static LevelInformation ReadLevel(ContentObject f, int index) => new()
+    private LevelInformation ReadLevel(ContentObject f, int index) => new()
     {
-        levelNo = f.String("levelNo", nonEmpty: true) ?? "",
-        levelTitle = f.String("levelTitle", nonEmpty: true) ?? "",
+        levelNo = Unique(f, "levelNo", f.String("levelNo", nonEmpty: true, maxLength: ContentRules.MaxTitle), levelNumbers) ?? "",
+        levelTitle = f.String("levelTitle", nonEmpty: true, maxLength: ContentRules.MaxTitle) ?? "",
         levelDescription = f.String("levelDescription") ?? "",
         questType = f.Enum<levelType>("questType") ?? default,
         PrimaryWeaponAmo = f.Int("PrimaryWeaponAmo", min: 0) ?? 0,
@@ -105,10 +125,10 @@ internal sealed class CatalogReader
         levelMedalReward = f.Int("levelMedalReward", min: 0) ?? 0,
     };
 
-    private static QuestsInformation ReadQuest(ContentObject f, int index) => new()
+    private QuestsInformation ReadQuest(ContentObject f, int index) => new()
     {
-        questsNo = f.String("questsNo") ?? "",
-        questsDescription = f.String("questsDescription", nonEmpty: true) ?? "",
+        questsNo = f.String("questsNo", maxLength: ContentRules.MaxTitle) ?? "",
+        questsDescription = Unique(f, "questsDescription", f.String("questsDescription", nonEmpty: true), questTexts) ?? "",
         // Progress is measure / target: a target of 0 never gives a meaningful percentage.
         target = f.Int("target", min: 1) ?? 1,
         questType = f.Enum<questType>("questType") ?? default,
@@ -120,8 +140,8 @@ internal sealed class CatalogReader
         var type = f.Enum<gunType>("gunType");
         var weapon = new InventoryInformation
         {
-            inventoryNo = f.String("inventoryNo") ?? "",
-            inventoryTitle = f.String("inventoryTitle", nonEmpty: true) ?? "",
+            inventoryNo = f.String("inventoryNo", maxLength: ContentRules.MaxTitle) ?? "",
+            inventoryTitle = Unique(f, "inventoryTitle", f.String("inventoryTitle", nonEmpty: true, maxLength: ContentRules.MaxTitle), weaponTitles) ?? "",
             inventoryDescription = f.String("inventoryDescription") ?? "",
             inventoryPrice = f.Int("inventoryPrice", min: 0) ?? 0,
             // At 0 the free-gun offer would unlock the weapon on a video that was never asked for.

@@ -46,7 +46,8 @@ public sealed class ContentObject
     }
 
     /// <param name="nonEmpty">Whether the player sees the text, so that an empty one is a fault.</param>
-    public string? String(string name, bool required = true, bool nonEmpty = false)
+    /// <param name="maxLength">The longest text the field may hold; every text has a cap, so a huge one cannot slow every frame that draws it.</param>
+    public string? String(string name, bool required = true, bool nonEmpty = false, int maxLength = ContentRules.MaxText)
     {
         if (!Take(name, required, out var value)) return null;
         if (value.ValueKind != JsonValueKind.String)
@@ -58,6 +59,11 @@ public sealed class ContentObject
         if (nonEmpty && string.IsNullOrWhiteSpace(text))
         {
             reader.Problem(At(name), ContentRules.Empty);
+            return null;
+        }
+        if (text.Length > maxLength)
+        {
+            reader.Problem(At(name), ContentRules.TooLong(text.Length, maxLength));
             return null;
         }
         return text;

@@ -230,6 +230,15 @@ public static class ContentRules
     public const string UnknownField = "is not a known field";
     public const string Repeated = "appears more than once";
     public const string Empty = "is empty";
+
+    /// <summary>The longest text a data file may give (a description); titles and names are held to <see cref="MaxTitle"/>.</summary>
+    public const int MaxText = 1000;
+    public const int MaxTitle = 80;
+
+    public static string TooLong(int length, int max) =>
+        string.Create(CultureInfo.InvariantCulture, $"is {length} characters long; at most {max}");
+
+    public static string Duplicate(string text, string firstAt) => $"{Quote(text)} is already used by {firstAt}";
     public const string Painted = "is painted by the game and cannot be set in the file";
     public const string NoFile = "cannot be read: there is no such file";
 

@@ -41,6 +41,17 @@ public sealed class LinkSettings
                 (g, _) => g.String("title", nonEmpty: true) is { } title && Address(g, "url") is { } url ? new MoreGameEntry(title, url) : null);
             if (f.Raw("moreGames") is { ValueKind: System.Text.Json.JsonValueKind.Array } list && list.GetArrayLength() < MoreGamesShown)
                 f.Problem("moreGames", $"holds {list.GetArrayLength()} entries; the more-games panel shows {MoreGamesShown}");
+            // What a click opens is built from these: the built address must pass the same rule.
+            if (store is not null && developer is not null && !IsWebAddress(StoreLinks.Developer(store, developer)))
+            {
+                f.Problem("developerId", $"{ContentRules.Quote(developer)} does not make an http or https address after the store's");
+                developer = null;
+            }
+            if (store is not null && identifier is not null && !IsWebAddress(StoreLinks.RateUs(store, identifier)))
+            {
+                f.Problem("applicationIdentifier", $"{ContentRules.Quote(identifier)} does not make an http or https address after the store's");
+                identifier = null;
+            }
             return store is null || privacy is null || developer is null || identifier is null || games is null
                 ? null
                 : new LinkSettings(store, developer, privacy, identifier, games);
@@ -59,6 +70,6 @@ public sealed class LinkSettings
         return null;
     }
 
-    public static bool IsWebAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    /// <summary>The rule the click applies (<see cref="Skirmish.Engine.Platform.Application.OpenURL"/>), applied at load too.</summary>
+    public static bool IsWebAddress(string text) => Skirmish.Engine.Platform.Application.IsOpenableAddress(text);
 }

@@ -127,10 +127,9 @@ public sealed partial class SoldierBrain
                 if (Flat(spot - feet) > 0.2f)
                 {
                     moveTo = NextStep(spot);
-                    // Shooting on the move, it walks; otherwise it runs.
-                    wantSpeed = tactic == CombatTactic.Retreat || !(attacking && seesTarget) ? runSpeed : walkSpeed * 1.2f;
-                    // Falling back, it looks where it goes.
-                    if (tactic == CombatTactic.Retreat) faceTarget = false;
+                    // To its place at a run, and shoot from there; falling back, it backs off facing
+                    // the enemy, firing if it may.
+                    wantSpeed = tactic == CombatTactic.Retreat ? walkSpeed * 1.3f : runSpeed;
                     return;
                 }
                 Arrive(feet);
@@ -145,7 +144,7 @@ public sealed partial class SoldierBrain
                     {
                         peeking = !peeking && reloadLeft <= 0f && canPeek;
                         peekLeft = peeking
-                            ? (attacking ? 1.6f + Application.RandomRange(0f, 1.4f) : 0.7f)
+                            ? (attacking ? 1.2f + Application.RandomRange(0f, 1.0f) : 0.6f)
                             : 1.0f + Application.RandomRange(0f, 1.2f) * (1.2f - skill);
                     }
                     if (reloadLeft > 0f) peeking = false;

@@ -37,7 +37,7 @@ public sealed partial class SoldierBrain
     private bool ChooseSpot(Vector3 feet, bool retreat)
     {
         var t = lastSeenAt;
-        var pref = PreferredRange * (retreat ? 1.5f : 1f);
+        var pref = PreferredRange * (retreat ? 1.3f : 1f);
         var now = Flat(feet - t);
         var n = nav is null ? 0 : nav.CoverInRing(t, pref * 0.5f, pref * 1.45f, coverScratch, Application.RandomRange(0, 1 << 20));
         for (var i = 0; i < Tested; i++) bestScores[i] = float.MinValue;
@@ -46,9 +46,10 @@ public sealed partial class SoldierBrain
             var c = coverScratch[i];
             c.Y = feet.Y;
             var walk = Flat(c - feet);
-            if (walk > 32f) continue;
+            // Falling back under fire, only as far as the next cover.
+            if (walk > (retreat ? 12f : 32f)) continue;
             var dT = Flat(c - t);
-            if (retreat && dT < now + 3f) continue;
+            if (retreat && dT < now + 2f) continue;
             var score = -MathF.Abs(dT - pref) * 0.25f - walk * 0.12f - coordinator.Crowding(this, team, c);
             // Cheap sign of cover before any ray: the blocked cell lies on the target's side of it.
             if (nav is not null && dT > 0.5f && !nav.Walkable(c + (t - c) / dT * 1.1f)) score += 3f;

@@ -25,6 +25,8 @@ public sealed partial class SoldierBrain
     private static readonly Color TracerColor = Color.Hex(0xFFC46B);
     /// <summary>Closer than this a soldier shoots back whether it holds a slot or not.</summary>
     public const float SelfDefenceRange = 7f;
+    /// <summary>A soldier's grenade: damage at the heart of the blast (the player takes half) and its reach.</summary>
+    public const float GrenadeDamage = 130f, GrenadeRadius = 5.5f;
     private int clip;
     private int burstLeft;
     private float reloadLeft;
@@ -55,7 +57,7 @@ public sealed partial class SoldierBrain
         }
         if (!seesTarget || target is null || target.isDead || target.isProtected) return;
         if (reactionLeft > 0f) { reactionLeft -= dt; return; }
-        if (tactic is CombatTactic.Retreat or CombatTactic.Search) return;
+        if (tactic == CombatTactic.Search) return;
         var feet = transform.position;
         var to = target.position - feet;
         var dist = to.Length();
@@ -63,6 +65,8 @@ public sealed partial class SoldierBrain
         // Only the slot holders shoot, unless the enemy is on top of it; from cover only when up.
         if (!attacking && dist > SelfDefenceRange) return;
         if (tactic == CombatTactic.Hold && inCover && !peeking && dist > SelfDefenceRange) return;
+        // Running to its place it does not shoot, unless the enemy is on top of it.
+        if (velocity.LengthSquared() > 6.25f && dist > SelfDefenceRange) return;
         // Only when roughly facing it.
         var want = YawOf(to, yaw);
         if (MathF.Abs(((want - yaw) % 360f + 540f) % 360f - 180f) > 12f) return;
@@ -145,11 +149,11 @@ public sealed partial class SoldierBrain
             if (Physics.Raycast(muzzle, missDir, out var h, f.distance + 12f, Layers.WorldMask))
             {
                 end = h.point;
-                fx.Impact(h.point + h.normal * 0.05f, false);
+                fx.Impact(h.point, h.normal, false);
             }
         }
         fx.Tracer(muzzle, end, TracerColor);
-        fx.MuzzleFlash(muzzle, 0.2f);
+        fx.MuzzleFlash(muzzle, end - muzzle, 0.2f);
         audio?.Shot(weapon.sound);
         if (figure is not null) figure.recoil = 1f;
         roster.ReportGunfire(transform.position, health.teamId, Time.time);
@@ -190,7 +194,7 @@ public sealed partial class SoldierBrain
         var speed = denom > 0.01f ? MathF.Sqrt(g * d * d / denom) : 12f;
         speed = MathF.Min(speed, 24f);
         var v = dir * (speed * cos) + new Vector3(0, speed * MathF.Sin(angle), 0);
-        var grenade = ThrownGrenade.Throw(runtime, from + dir * 0.4f, v, 160f * difficulty.damageScale, 6f);
+        var grenade = ThrownGrenade.Throw(runtime, from + dir * 0.4f, v, GrenadeDamage * difficulty.damageScale, GrenadeRadius);
         grenade.GetComponent<ThrownGrenade>()!.teamId = team;
         yaw = YawOf(dir, yaw);
         if (figure is not null) figure.recoil = 1f;

@@ -6,8 +6,8 @@ namespace Skirmish.Kits.ai;
 public sealed partial class SoldierBrain
 {
     /// <summary>Below this health a soldier falls back to cover once; below the second, once more.</summary>
-    public const float RetreatHealth = 45f;
-    public const float LastRetreatHealth = 18f;
+    public const float RetreatHealth = 35f;
+    public const float LastRetreatHealth = 15f;
     /// <summary>Seconds one soldier keeps an attack slot before it lets another have a turn.</summary>
     public const float SlotTurn = 7f;
 
@@ -63,7 +63,8 @@ public sealed partial class SoldierBrain
         else if (target is not null) { target = null; attacking = false; }
         if (!seesTarget)
         {
-            var alert = mode != BrainMode.Patrol;
+            // On the move against the other side of a team fight, it is on its guard.
+            var alert = mode != BrainMode.Patrol || assault;
             var found = Perception.FindVisibleEnemy(roster, Physics, health, team, feet, Facing, viewDistance,
                 alert ? -0.6f : 0.45f, alert ? 12f : 4f + 4f * skill, 2);
             if (found is not null && !found.isProtected && (target is null || mode != BrainMode.Combat || sinceSeen > 1f))
@@ -123,7 +124,9 @@ public sealed partial class SoldierBrain
     /// <summary>Gunfire and footsteps of the other side, heard after a moment.</summary>
     private void Listen(Vector3 feet, int team)
     {
-        if (roster.HeardGunfire(feet, team, hearingDistance, lastHeard, out var source))
+        // A squad member goes where its captain goes; the captain does the listening.
+        if (follower is not null && follower.TryFormationSpot(out _)) return;
+        if (roster.HeardGunfire(feet, team, MathF.Min(hearingDistance, difficulty.gunfireRange), lastHeard, out var source))
         {
             lastHeard = Time.time;
             Alert(null, source, 0.3f + 0.5f * (1f - skill), fight: false);
@@ -211,10 +214,12 @@ public sealed partial class SoldierBrain
 
         // Badly hurt: fall back to cover farther off, once (and once more when nearly dead), then fight from there.
         var hp = health.health;
-        if ((retreats == 0 && hp < RetreatHealth) || (retreats == 1 && hp < LastRetreatHealth))
+        // Not with the enemy on top of it: then it fights.
+        var close = seesTarget && Flat(target.position - feet) < SelfDefenceRange * 1.5f;
+        if (!close && ((retreats == 0 && hp < RetreatHealth) || (retreats == 1 && hp < LastRetreatHealth)))
         {
             retreats++;
-            if (ChooseSpot(feet, retreat: true)) { tactic = CombatTactic.Retreat; attacking = false; slotRest = 2f; return; }
+            if (ChooseSpot(feet, retreat: true)) { tactic = CombatTactic.Retreat; return; }
         }
 
         // Reload in a lull, or behind cover.

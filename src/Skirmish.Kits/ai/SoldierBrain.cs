@@ -180,10 +180,36 @@ public sealed partial class SoldierBrain : Component
     {
         hurtAt = Time.time;
         if (health.isDead) return;
-        if (mode == BrainMode.Combat) { if (!seesTarget) lastSeenAt = from; return; }
+        if (mode == BrainMode.Combat)
+        {
+            // Shot at: it turns on whoever fired, if it can make them out.
+            var shooter = ShooterAt(from);
+            if (shooter is not null && !ReferenceEquals(shooter, target) && !shooter.isProtected)
+            {
+                target = shooter;
+                attacking = false;
+                lastSeenAt = from;
+                thinkLeft = MathF.Min(thinkLeft, 0.05f);
+            }
+            else if (!seesTarget) lastSeenAt = from;
+            return;
+        }
         // Turn to where it came from and go and look, at once.
         Investigate(from);
         thinkLeft = MathF.Min(thinkLeft, 0.05f);
+    }
+
+    /// <summary>The live enemy standing where a shot came from, if any.</summary>
+    private ICombatant? ShooterAt(Vector3 from)
+    {
+        for (var i = 0; i < roster.count; i++)
+        {
+            var c = roster[i];
+            if (c.isDead || c.teamId == health.teamId) continue;
+            var d = c.position - from;
+            if (d.X * d.X + d.Z * d.Z < 2.25f) return c;
+        }
+        return null;
     }
 
     private void OnDied(SoldierHealth _)

@@ -16,7 +16,7 @@ public sealed record SoldierDifficulty
     /// <summary>How many soldiers may shoot at one target at the same time.</summary>
     public int attackSlots { get; init; } = 2;
     /// <summary>Multiplies the damage of a soldier's bullet.</summary>
-    public float damageScale { get; init; } = 1f;
+    public float damageScale { get; init; } = 0.75f;
     /// <summary>Multiplies the chance that a soldier's bullet hits.</summary>
     public float aimScale { get; init; } = 1f;
     /// <summary>Seconds before the squad hears over the radio what one member saw.</summary>
@@ -24,11 +24,13 @@ public sealed record SoldierDifficulty
     /// <summary>Seconds before word reaches the other squads near by.</summary>
     public float relayDelay { get; init; } = 5f;
     /// <summary>How far (metres) word travels to the other squads.</summary>
-    public float relayRange { get; init; } = 30f;
+    public float relayRange { get; init; } = 22f;
     /// <summary>Grenades each soldier carries.</summary>
     public int grenades { get; init; } = 1;
     /// <summary>Seconds between two soldiers sent to find an enemy nobody has seen lately.</summary>
     public float huntInterval { get; init; } = 25f;
+    /// <summary>Metres at which gunfire is heard.</summary>
+    public float gunfireRange { get; init; } = 32f;
     /// <summary>Metres at which a running enemy's footsteps are heard (walking: a third of it).</summary>
     public float footstepRange { get; init; } = 14f;
 

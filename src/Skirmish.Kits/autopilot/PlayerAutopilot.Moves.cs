@@ -19,10 +19,11 @@ public sealed partial class PlayerAutopilot
         sees = false;
         var physics = runtime.physics;
         var eye = feet + new Vector3(0, Perception.EyeHeight, 0);
-        if (Perception.IsLiveEnemy(target, 0) && Vector3.Distance(target!.position, feet) < 90f && Perception.CanSee(physics, eye, target.aimPoint)) sees = true;
+        if (Perception.IsLiveEnemy(target, 0) && Vector3.Distance(target!.position, feet) < 75f && Perception.CanSee(physics, eye, target.aimPoint)) sees = true;
         if (!sees)
         {
-            var found = Perception.FindVisibleEnemy(roster, physics, player, 0, feet, forward, 90f, -0.2f, 14f, 3);
+            // A screen's worth of view, a little wider for what moves at its edges.
+            var found = Perception.FindVisibleEnemy(roster, physics, player, 0, feet, forward, 70f, 0.45f, 8f, 3);
             if (found is not null)
             {
                 target = found; sees = true;
@@ -45,8 +46,8 @@ public sealed partial class PlayerAutopilot
         var chest = enemy.aimPoint;
         var head = enemy.position + new Vector3(0, enemy.crouching ? 1.35f : 1.72f, 0);
         var belly = enemy.position + new Vector3(0, 1.0f, 0);
-        // Like a player, it goes for the head now and then when the range is short.
-        var goForHead = Vector3.Distance(enemy.position, player.position) < 24f && (runtime.time.frameCount / 150 & 1) == 0;
+        // Like most players, it aims at the body and goes for the head only now and then, close up.
+        var goForHead = Vector3.Distance(enemy.position, player.position) < 15f && runtime.time.frameCount % 600 < 90;
         if (goForHead)
         {
             point = head;
@@ -106,6 +107,19 @@ public sealed partial class PlayerAutopilot
             if (d < far) { far = d; nearest = c; }
         }
         return nearest?.position ?? feet;
+    }
+
+    /// <summary>Metres to the nearest live enemy (what a player would guess from the sounds and the map).</summary>
+    private float NearestEnemy(Vector3 feet)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i < roster.count; i++)
+        {
+            var c = roster[i];
+            if (c.isDead || c.teamId == 0) continue;
+            best = MathF.Min(best, Flat(c.position - feet));
+        }
+        return best;
     }
 
     private Vector3 Step(Vector3 feet, Vector3 goal, float dt)

@@ -38,6 +38,20 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
     private float strafeLeft;
     private float strafe;
     private float wobblePhase;
+    private ICombatant? aimedAt;
+    private float aimOffYaw, aimOffPitch;
+    private float reactLeft;
+    private float burstFor;
+
+    /// <summary>A new enemy in sight: a moment to react, and the first aim a little off.</summary>
+    private void Acquire()
+    {
+        aimedAt = target;
+        var rng = runtime.app;
+        reactLeft = 0.3f + rng.RandomRange(0f, 0.25f);
+        aimOffYaw = rng.RandomRange(-4f, 4f);
+        aimOffPitch = rng.RandomRange(-2.5f, 2.5f);
+    }
 
     public PlayerAutopilot(Runtime runtime)
     {
@@ -60,8 +74,13 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             thinkLeft = 0.15f;
             Think(player, look, feet);
         }
+        if (sees && (lostFor > 1f || !ReferenceEquals(target, aimedAt))) Acquire();
         if (sees) lostFor = 0f; else lostFor += dt;
         wobblePhase += dt;
+        // A human's aim: off at first on a new target, settling over a moment.
+        var settle = MathF.Exp(-dt / 0.35f);
+        aimOffYaw *= settle; aimOffPitch *= settle;
+        if (reactLeft > 0f) reactLeft -= dt;
 
         var eye = player.cameraPose.position;
         var gun = weapons.SelectedWeapon;
@@ -90,8 +109,8 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             var goal = NextGoal(player, weapons, feet);
             var step = Step(feet, goal, dt);
             moveTo = step;
-            // Careful near where an enemy was: walking, not running.
-            speed = target is null && lostFor > 8f ? 1f : 0.6f;
+            // Careful where enemies may be: walking, not running, when one is near or was seen lately.
+            speed = target is null && lostFor > 12f && NearestEnemy(feet) > 40f ? 1f : 0.6f;
             aimAt = new Vector3(step.X, eye.Y, step.Z);
             if (target is not null && lostFor < 8f) aimAt = lastSeen + new Vector3(0, 1.3f, 0);
         }
@@ -102,8 +121,8 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         var wantPitch = fighting || throwing ? MathF.Atan2(dir.Y, MathF.Max(0.01f, flat)) * 180f / MathF.PI : 0f;
         if (throwing) wantPitch = throwPitch;
         // A hand is never quite still.
-        wantYaw += MathF.Sin(wobblePhase * 2.3f) * 0.6f;
-        wantPitch += MathF.Sin(wobblePhase * 1.7f + 1f) * 0.4f;
+        wantYaw += MathF.Sin(wobblePhase * 2.3f) * 0.9f + aimOffYaw;
+        wantPitch += MathF.Sin(wobblePhase * 1.7f + 1f) * 0.6f + aimOffPitch;
         var yawErr = ((wantYaw - look.yaw) % 360f + 540f) % 360f - 180f;
         var pitchErr = wantPitch - look.pitch;
         var maxStep = turnSpeed * dt;
@@ -131,7 +150,10 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             var aimError = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
             var d = Vector3.Distance(target!.position, feet);
             var inRange = gun is not null && d < gun.range * 0.9f;
-            intent.fire = inRange && !crouch && aimError < fireCone + 8f / MathF.Max(1f, d);
+            intent.fire = inRange && !crouch && reactLeft <= 0f && aimError < fireCone + 8f / MathF.Max(1f, d);
+            // Bursts, not a held trigger: the kick is let settle between them.
+            if (intent.fire) { burstFor += dt; if (burstFor > 0.55f) { burstFor = -0.3f; } }
+            if (burstFor < 0f) { burstFor += dt; intent.fire = false; if (burstFor >= 0f) burstFor = 0f; }
             intent.fireDown = intent.fire;
         }
         else if (!throwing)

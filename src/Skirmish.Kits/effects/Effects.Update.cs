@@ -7,52 +7,57 @@ public sealed partial class Effects
     protected override void LateUpdate()
     {
         var dt = Time.deltaTime;
+        if (dt <= 0f) return;
         for (var i = 0; i < tracers.Length; i++)
         {
             ref var t = ref tracers[i];
-            if (!Age(ref t, dt)) continue;
+            if (!t.active) continue;
+            t.age += dt;
+            if (t.age >= t.life) { t.active = false; t.transform.gameObject.SetActive(false); continue; }
             PlaceTracer(ref t, t.age / t.life);
         }
-        for (var i = 0; i < flashes.Length; i++) Age(ref flashes[i], dt);
-        for (var i = 0; i < puffs.Length; i++)
-        {
-            ref var p = ref puffs[i];
-            if (!Age(ref p, dt)) continue;
-            var k = p.age / p.life;
-            p.transform.position = p.from + new Vector3(0, k * 0.4f, 0);
-            p.transform.localScale = new Vector3(p.size * (1f + k * 1.5f));
-            p.shape.color = p.color.WithAlpha(1f - k);
-        }
-        for (var i = 0; i < blasts.Length; i++)
-        {
-            ref var b = ref blasts[i];
-            if (!Age(ref b, dt)) continue;
-            var k = b.age / b.life;
-            switch (i % 3)
-            {
-                case 0: // core: swells at once, then shrinks away
-                    b.transform.localScale = new Vector3(b.size * 2f * MathF.Sin(MathF.Min(1f, k * 1.3f) * MathF.PI) + 0.01f);
-                    break;
-                case 1: // fireball: grows and thins out
-                    b.transform.localScale = new Vector3(b.size * 2f * (0.35f + MathF.Sqrt(k) * 0.9f));
-                    b.shape.color = b.color.WithAlpha(b.color.a * (1f - k * k));
-                    break;
-                default: // smoke: rises, spreads, clears
-                    b.transform.localScale = new Vector3(b.size * 2f * (0.5f + k * 0.9f));
-                    b.transform.position = b.from + new Vector3(0, k * 2.8f, 0);
-                    b.shape.color = b.color.WithAlpha(b.color.a * (1f - k));
-                    break;
-            }
-        }
+        Step(boxes, dt);
+        Step(balls, dt);
+        Step(cones, dt);
+        Step(marks, dt);
     }
 
-    private static bool Age(ref Live l, float dt)
+    private static void Step(Piece[] pool, float dt)
     {
-        if (!l.active) return false;
-        l.age += dt;
-        if (l.age < l.life) return true;
-        l.active = false;
-        l.transform.gameObject.SetActive(false);
-        return false;
+        for (var i = 0; i < pool.Length; i++)
+        {
+            ref var p = ref pool[i];
+            if (!p.active) continue;
+            p.age += dt;
+            if (p.age >= p.life) { p.active = false; p.transform.gameObject.SetActive(false); continue; }
+            var k = p.age / p.life;
+            if (p.velocity != Vector3.Zero || p.gravity != 0f)
+            {
+                p.velocity.Y -= p.gravity * dt;
+                if (p.drag > 0f) p.velocity *= MathF.Max(0f, 1f - p.drag * dt);
+                p.position += p.velocity * dt;
+                if (p.bounce && p.position.Y < p.floorY)
+                {
+                    // One tired bounce, then it lies where it fell.
+                    p.position.Y = p.floorY;
+                    p.velocity = new Vector3(p.velocity.X * 0.45f, MathF.Abs(p.velocity.Y) * 0.3f, p.velocity.Z * 0.45f);
+                    if (p.velocity.Y < 0.6f) { p.velocity = Vector3.Zero; p.gravity = 0f; p.turning = false; }
+                }
+                p.transform.position = p.position;
+            }
+            if (p.turning)
+            {
+                const float r = MathF.PI / 180f;
+                p.rotation = Quaternion.Normalize(p.rotation * Quaternion.CreateFromYawPitchRoll(p.spin.Y * r * dt, p.spin.X * r * dt, p.spin.Z * r * dt));
+            }
+            p.transform.rotation = p.rotation;
+            var size = p.size0 + (p.size1 - p.size0) * k;
+            p.transform.localScale = p.aspect * size;
+            var fade = k <= p.fadeFrom ? 0f : (k - p.fadeFrom) / (1f - p.fadeFrom);
+            var alpha = p.alpha0 + (p.alpha1 - p.alpha0) * fade;
+            // Solid pieces stay solid until their last moment; see-through ones fade all along.
+            if (p.alpha0 >= 1f && p.alpha1 >= 1f) continue;
+            p.shape.color = p.color.WithAlpha(alpha);
+        }
     }
 }

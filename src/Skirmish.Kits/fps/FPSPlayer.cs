@@ -145,7 +145,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         var eye = transform.position + new Vector3(0, (isDead ? deathEye : eyeHeight) + bob, 0);
         cameraTransform.position = eye;
         if (look is not null) cameraTransform.rotation = look.ViewRotation(isDead ? deathRoll : 0f);
-        weapons?.FollowView(cameraTransform, speed, bobPhase, dt);
+        weapons?.FollowView(cameraTransform, speed, bobPhase, dt, intent.look);
     }
 
     /// <summary>The head-up display's fire button: the next frame fires one shot, as one pull of the trigger.</summary>

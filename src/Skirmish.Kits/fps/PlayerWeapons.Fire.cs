@@ -49,12 +49,15 @@ public sealed partial class PlayerWeapons
                 end = hit.point;
                 var receiver = hit.collider.gameObject.GetComponent<IHitReceiver>();
                 if (receiver is not null && receiver.ReceiveHit(w.damage, player.position, LevelReports.PlayerKiller)) hurt = true;
-                fx.Impact(hit.point + hit.normal * 0.05f, receiver is not null);
+                fx.Impact(hit.point, hit.normal, receiver is not null);
             }
             if (p < 3) fx.Tracer(muzzle, end, TracerColor);
         }
         audio?.Shot(ShotSoundOf(w.kind));
-        fx.MuzzleFlash(muzzle, w.kind is WeaponKind.Shotgun or WeaponKind.Lmg or WeaponKind.Sniper ? 0.32f : 0.22f);
+        fx.MuzzleFlash(muzzle, forward, w.kind is WeaponKind.Shotgun or WeaponKind.Lmg or WeaponKind.Sniper ? 0.3f : 0.2f);
+        // The spent case flies out to the right and up, and rattles to the floor.
+        if (w.kind != WeaponKind.Magnum)
+            fx.ShellCasing(EjectionPort(view), right * Application.cosmetic.Range(1.6f, 2.4f) + up * Application.cosmetic.Range(1.2f, 2f) - forward * 0.4f + player.velocity, w.kind == WeaponKind.Shotgun);
         CombatRoster.Of(runtime).ReportGunfire(player.position, 0, Time.time);
         if (hurt)
         {

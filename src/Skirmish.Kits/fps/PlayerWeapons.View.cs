@@ -8,6 +8,9 @@ public sealed partial class PlayerWeapons
     // Where the gun sits in front of the eyes (right hand, a little low).
     private static readonly Vector3 HipOffset = new(0.2f, -0.2f, -0.38f);
     private float recoil;
+    // The gun lags behind the turning view and settles back (degrees of look, smoothed).
+    private Vector2 sway;
+    private float breath;
     private int shownModel = -2;
 
     private Vector3 MuzzlePosition(Transform view)
@@ -16,6 +19,9 @@ public sealed partial class PlayerWeapons
         var reach = w?.kind switch { WeaponKind.Sniper or WeaponKind.Lmg => 0.95f, WeaponKind.Rifle or WeaponKind.Carbine or WeaponKind.Shotgun => 0.8f, _ => 0.55f };
         return view.TransformPoint(new Vector3(HipOffset.X, HipOffset.Y + 0.05f, -reach));
     }
+
+    /// <summary>Where spent cases leave the gun: the right side of the receiver, just ahead of the hand.</summary>
+    private static Vector3 EjectionPort(Transform view) => view.TransformPoint(new Vector3(HipOffset.X + 0.03f, HipOffset.Y + 0.05f, HipOffset.Z - 0.12f));
 
     private void ShowModel(int index)
     {
@@ -29,7 +35,7 @@ public sealed partial class PlayerWeapons
     }
 
     /// <summary>Puts the gun in front of the eyes, with sway, recoil, and the reload and switch motions.</summary>
-    internal void FollowView(Transform view, float speed, float bobPhase, float dt)
+    internal void FollowView(Transform view, float speed, float bobPhase, float dt, Vector2 look = default)
     {
         transform.position = view.position;
         transform.rotation = view.rotation;
@@ -37,10 +43,19 @@ public sealed partial class PlayerWeapons
         var w = shownModel >= 0 && shownModel < weaponOrder.Count ? weaponOrder[shownModel] : null;
         if (w is null || w.transform.childCount == 0) return;
         var model = w.transform.GetChild(0);
-        var walk = MathF.Min(1f, speed / 5f);
-        var offset = HipOffset + new Vector3(MathF.Sin(bobPhase) * 0.012f * walk, MathF.Abs(MathF.Cos(bobPhase)) * 0.012f * walk, 0);
-        var pitch = 0f;
-        var roll = 0f;
+        var walk = MathF.Min(1.4f, speed / 5f);
+        // Walking swings the gun in a slow figure of eight; standing, it rises and falls with the breath.
+        breath += dt;
+        var offset = HipOffset + new Vector3(
+            MathF.Sin(bobPhase) * 0.02f * walk,
+            -MathF.Abs(MathF.Cos(bobPhase)) * 0.016f * walk + MathF.Sin(breath * 1.4f) * 0.003f,
+            0);
+        sway += (Vector2.Clamp(look, new Vector2(-6f), new Vector2(6f)) - sway) * MathF.Min(1f, dt * 10f);
+        offset.X -= sway.X * 0.004f;
+        offset.Y -= sway.Y * 0.004f;
+        var pitch = -sway.Y * 0.8f;
+        var roll = sway.X * 1.6f + MathF.Sin(bobPhase) * 1.5f * walk;
+        var yaw = sway.X * 0.9f;
         // Recoil: back and up.
         offset.Z += recoil * 0.07f;
         pitch += recoil * 7f;
@@ -61,6 +76,6 @@ public sealed partial class PlayerWeapons
             pitch += 40f * MathF.Sin(k * MathF.PI);
         }
         model.localPosition = offset;
-        model.localRotation = Transform.FromEuler(new Vector3(pitch, 0, roll));
+        model.localRotation = Transform.FromEuler(new Vector3(pitch, yaw, roll));
     }
 }

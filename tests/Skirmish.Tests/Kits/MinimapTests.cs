@@ -33,7 +33,7 @@ public class MinimapTests
         }
         Assert.True(walls > 10, $"{walls} walls drawn");
         Assert.Equal(5, round);  // the player's team: 5 soldiers as round blue dots
-        Assert.Equal(5, square); // the other side: square red marks with a rim
+        Assert.Equal(6, square); // the other side, one more (the player fills the gap): square red marks with a rim
         // The player's dot sits where the player stands on the map: the spawn is near the south edge.
         Assert.NotNull(dot);
         Assert.True(dot!.rectTransform.anchoredPosition.Y > MinimapController.MapSize * 0.7f);

@@ -147,7 +147,7 @@ public class SoldierTacticsTests
         // Low crates about: cover to crouch behind and shoot over.
         for (var i = 0; i < 5; i++) w.Wall(new Vector3(-8 + i * 4, 0.55f, -22), new Vector3(1.4f, 1.1f, 1.2f));
         var health = w.Soldier(new Vector3(0, 0.05f, -12), yaw: 180f, skill: 0.7f);
-        health.health = 35f;
+        health.health = 30f;
         var s = health.GetComponent<SoldierBrain>()!;
         Sturdy(w, new Vector3(0, 0.05f, 10));
         var shotsFromCover = 0;

@@ -52,6 +52,32 @@ public partial class CatalogLoaderTests
         """;
 
     private const string Level0 = "$.allStoryInformation[0].allLevelInformation[0]";
+    private const string Long81 = "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx";
+
+    [Fact]
+    public void Two_stories_of_one_name_two_levels_of_one_number_and_two_quests_of_one_text_are_refused()
+    {
+        var root = JsonNode.Parse(Valid)!;
+        var story = root["allStoryInformation"]![0]!;
+        var levels = story["allLevelInformation"]!.AsArray();
+        levels.Add(levels[0]!.DeepClone());
+        var stories = root["allStoryInformation"]!.AsArray();
+        var second = story.DeepClone();
+        second["storySceneName"] = "StoryDesert";
+        second["allLevelInformation"]!.AsArray().RemoveAt(1);
+        stories.Add(second);
+        var quests = root["allQuestsInformation"]!.AsArray();
+        quests.Add(quests[0]!.DeepClone());
+
+        var problems = Check(root.ToJsonString());
+
+        Assert.Equal(
+        [
+            $"{File}: {Level0[..^3]}[1].levelNo: \"1\" is already used by {Level0}.levelNo",
+            $"{File}: $.allStoryInformation[1].storyName: \"Harbour\" is already used by $.allStoryInformation[0].storyName",
+            $"{File}: $.allQuestsInformation[1].questsDescription: \"Take down 5.\" is already used by $.allQuestsInformation[0].questsDescription",
+        ], problems);
+    }
 
     [Fact]
     public void A_valid_file_fills_every_record_field()
@@ -125,6 +151,10 @@ public partial class CatalogLoaderTests
     [InlineData("$.allStoryInformation", "[]", "is empty; the game needs at least one story")]
     [InlineData("$.allInventoryInformation", "[]", "is empty; the game needs at least one weapon, the one a new player owns")]
     [InlineData("$.allStoryInformation[0].allLevelInformation", "[]", "is empty; a story needs at least one level")]
+    // Names the player tells records apart by, and caps on every text.
+    [InlineData("$.allInventoryInformation[1].inventoryTitle", "\"Carbine\"", "\"Carbine\" is already used by $.allInventoryInformation[0].inventoryTitle")]
+    [InlineData(Level0 + ".levelTitle", "\"" + Long81 + "\"", "is 81 characters long; at most 80")]
+    [InlineData(Level0 + ".levelDescription", "\"" + Long81 + Long81 + Long81 + Long81 + Long81 + Long81 + Long81 + Long81 + Long81 + Long81 + Long81 + Long81 + Long81 + "\"", "is 1053 characters long; at most 1000")]
     public void A_broken_rule_is_reported_with_file_path_and_rule(string path, string? json, string rule)
     {
         var problems = Check(With(path, json, Valid));
@@ -174,7 +204,9 @@ public partial class CatalogLoaderTests
     {
         var root = JsonNode.Parse(Valid)!;
         var stories = root["allStoryInformation"]!.AsArray();
-        stories.Add(stories[0]!.DeepClone());
+        var second = stories[0]!.DeepClone();
+        second["storyName"] = "Harbour Again";
+        stories.Add(second);
 
         Assert.Equal([$"{File}: $.allStoryInformation[1].storySceneName: \"StoryHarbour\" is already used by $.allStoryInformation[0]"],
             Check(root.ToJsonString()));

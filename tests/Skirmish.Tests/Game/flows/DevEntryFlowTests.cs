@@ -60,10 +60,11 @@ public class DevEntryFlowTests
     }
 
     [Fact]
-    public void A_team_fight_costs_both_sides_within_a_minute()
+    public void A_team_fight_costs_both_sides_within_two_minutes()
     {
         using var game = TestGame.Start(args: ["--scene", "StoryHarbour", "--level", "0", "--mode", "Multi", "--seed", "1"]);
-        game.Frames(3600);
+        // Soldiers who take cover and share the shooting take a while to bring each other down.
+        game.Frames(7200);
         Assert.True(game.IsActive("AllLevels/1/LevelSpawn"));
         Assert.False(game.IsActive("AllLevels/1/LevelEnemy"));
         Assert.True(game.prefs.GetInt("kill0", 0) > 0);

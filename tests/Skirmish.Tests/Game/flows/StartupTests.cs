@@ -127,6 +127,25 @@ public class StartupTests
         Assert.Equal([Skirmish.Engine.Prefs.ProfileLock.FileName, "save.json"], Directory.GetFileSystemEntries(profile).Select(Path.GetFileName).Order());
     }
 
+    [Theory]
+    [InlineData("links.json")]
+    [InlineData("scenes/StoryHarbour.json")]
+    public void A_data_file_that_never_ends_stops_the_game_with_exit_2_naming_it(string file)
+    {
+        var content = BrokenContent(_ => { });
+        File.Delete(Path.Combine(content, file));
+        File.CreateSymbolicLink(Path.Combine(content, file), "/dev/zero");
+        var profile = Path.Combine(TempDir("profile"), "p");
+        var options = LaunchOptions.Parse(["--headless", "--profile", profile, "--content", content]);
+
+        var e = Assert.Throws<StartupException>(() => GameSession.Start(options, new NullPlatform()));
+
+        Assert.Equal(2, e.exitCode);
+        Assert.Contains(file, e.Message);
+        Assert.Contains("is a pipe or a device", e.Message);
+        Assert.False(Directory.Exists(profile));
+    }
+
     [Fact]
     public void A_script_that_never_ends_is_refused_with_exit_2()
     {

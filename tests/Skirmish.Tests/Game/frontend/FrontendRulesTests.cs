@@ -79,6 +79,38 @@ public class FrontendRulesTests
         ], problems);
     }
 
+    [Theory]
+    [InlineData("https://example.com/$(touch /tmp/x y)")]
+    [InlineData("https://example.com/`id` x")]
+    [InlineData("https://example.com/a b")]
+    [InlineData("https://exa\tmple.com/")]
+    [InlineData("http:///no-host")]
+    public void An_address_the_click_would_refuse_is_refused_at_load(string address)
+    {
+        var json = $$"""
+            { "storeUrl": "https://s.example.com", "developerId": "X", "privacyPolicyUrl": {{System.Text.Json.JsonSerializer.Serialize(address)}},
+              "applicationIdentifier": "id", "moreGames": [ { "title": "A", "url": "https://a.example.com" },
+              { "title": "B", "url": "https://b.example.com" }, { "title": "C", "url": "https://c.example.com" } ] }
+            """;
+        var (links, problems) = LinkSettings.Read(json, "data/links.json");
+        Assert.Null(links);
+        Assert.Contains("$.privacyPolicyUrl", Assert.Single(problems));
+        Assert.False(new Skirmish.Engine.Platform.Application(new Skirmish.Engine.Platform.NullPlatform(), 1).OpenURL(address));
+    }
+
+    [Fact]
+    public void A_developer_id_that_breaks_the_built_address_is_refused_at_load()
+    {
+        const string json = """
+            { "storeUrl": "https://s.example.com", "developerId": "a b", "privacyPolicyUrl": "https://p.example.com",
+              "applicationIdentifier": "id", "moreGames": [ { "title": "A", "url": "https://a.example.com" },
+              { "title": "B", "url": "https://b.example.com" }, { "title": "C", "url": "https://c.example.com" } ] }
+            """;
+        var (links, problems) = LinkSettings.Read(json, "data/links.json");
+        Assert.Null(links);
+        Assert.Contains("$.developerId", Assert.Single(problems));
+    }
+
     [Fact]
     public void The_shipped_links_file_loads()
     {

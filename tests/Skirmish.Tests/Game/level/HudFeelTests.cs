@@ -141,4 +141,39 @@ public class HudFeelTests
         Assert.False(gc.outcomeDecided);
         Assert.Equal(hits.ToString(System.Globalization.CultureInfo.InvariantCulture), gc.TotalEnemyCountText!.text);
     }
+
+    [Fact]
+    public void First_steps_teach_one_thing_at_a_time_each_gone_once_done_and_end_with_the_first_level()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        var hint = FirstSteps.Name + "/Hint";
+        Assert.Equal("Move with W A S D", f.game.TextOf(hint));
+        f.game.runtime.input.ReportKey(Skirmish.Engine.Input.Key.W, true);
+        f.Seconds(0.8f);
+        f.game.runtime.input.ReportKey(Skirmish.Engine.Input.Key.W, false);
+        f.game.Frames(1);
+        Assert.Equal("Look around with the mouse", f.game.TextOf(hint));
+        for (var i = 0; i < 10; i++) { f.game.runtime.input.ReportMouseMotion(new System.Numerics.Vector2(40, 0)); f.game.Frames(1); }
+        Assert.Equal("Fire with LMB", f.game.TextOf(hint));
+        f.game.Press(Skirmish.Engine.Input.Key.MouseLeft);
+        Assert.Equal("Reload with R", f.game.TextOf(hint));
+        // Done steps are kept: a restart goes on from here.
+        Assert.Equal(0b111, f.game.prefs.GetInt(HudKeys.FirstStepsDone));
+
+        f.controller.GoToMenu();
+        f.game.WaitFor("Menu");
+        Assert.NotEqual(0, f.game.prefs.GetInt(HudKeys.FirstStepsDone) & FirstSteps.Finished);
+        f.Play(StaticKey.Single, level: 1);
+        Assert.False(f.game.IsActive(FirstSteps.Name));
+    }
+
+    [Fact]
+    public void F1_switches_the_hints_off_for_good()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Free);
+        Assert.True(f.game.IsActive(FirstSteps.Name));
+        f.game.Press(Skirmish.Engine.Input.Key.F1);
+        Assert.False(f.game.IsActive(FirstSteps.Name));
+        Assert.Equal(0, f.game.prefs.GetInt(HudKeys.FirstStepsHints, 1));
+    }
 }

@@ -61,6 +61,7 @@ public static class LevelHud
         canvas.gameObject.AddComponent<HudButtons>().Set(buttons, legend);
         BuildHeadShotFlash(root, gc);
         KillFeed.Build(root);
+        FirstSteps.Build(root, gc);
         canvas.gameObject.AddComponent<HudFit>();
     }
 
