@@ -77,7 +77,7 @@ public sealed class GameWindowTests : IDisposable
         // The harbour's sky is blue and its quay grey; a camera that starts off looking at its
         // feet (or at nothing) sees one of them only.
         var sky = png.Mean(600, 120, 80, 40);
-        var ground = png.Mean(150, 500, 150, 30);
+        var ground = png.Mean(500, 450, 150, 40); // the quay between the two crates of the start
         Assert.True(sky.b > sky.r + 25, $"no sky above the horizon: ({sky})");
         Assert.True(Math.Abs(ground.b - ground.r) < 20 && ground.r < sky.r + 60, $"no quay below the horizon: ({ground})");
     }

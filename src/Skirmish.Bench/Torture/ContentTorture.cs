@@ -11,7 +11,7 @@ namespace Skirmish.Bench.Torture;
 /// the JSON path, or the game plays its frames (the menu's screens, or a level under the autopilot)
 /// with no exception.
 /// </summary>
-public sealed class ContentTorture
+public sealed partial class ContentTorture
 {
     public int mutations = 2000;
     public int framesPerRun = 6000;
@@ -72,7 +72,9 @@ public sealed class ContentTorture
                 var session = InProcessGame.TryStart(args, out var code, out var message);
                 if (session is null)
                 {
-                    if (code == 2 && message.Contains(Path.GetFileName(name), StringComparison.Ordinal) && message.Contains('$'))
+                    // A change may break a rule between files (a story's levels and its scene's): the
+                    // message then names the other file, still as file: path: rule.
+                    if (code == 2 && NamesFileAndPath().IsMatch(message))
                         Interlocked.Increment(ref refused);
                     else if (code == 2 && message.Contains("--scene", StringComparison.Ordinal))
                         Interlocked.Increment(ref refused);
@@ -165,5 +167,8 @@ public sealed class ContentTorture
     }
 
     private void Fail(string message) { lock (failures) failures.Add(message); }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\.json: \$[^\s]*: \S")]
+    private static partial System.Text.RegularExpressions.Regex NamesFileAndPath();
 
 }

@@ -79,15 +79,14 @@ public sealed class Application
 
     /// <summary>
     /// The one rule for an address the game may open: absolute http or https with a host, no
-    /// spaces, control characters or characters an address holds only escaped (backticks,
-    /// quotes, angle brackets...), at most 2048 characters. Data files are checked with it when
+    /// spaces or control characters, at most 2048 characters. Shell characters pass: the address
+    /// reaches the opener as one argument, never through a shell. Data files are checked with it when
     /// read, so an address that passes the load is one a click opens.
     /// </summary>
     public static bool IsOpenableAddress(string? url)
     {
         if (string.IsNullOrEmpty(url) || url.Length > 2048) return false;
-        // Characters an address never holds unescaped (RFC 3986) are refused with the spaces and controls.
-        foreach (var ch in url) if (ch <= ' ' || ch == '\u007f' || char.IsWhiteSpace(ch) || ch is '`' or '"' or '<' or '>' or '{' or '}' or '|' or '\\' or '^') return false;
+        foreach (var ch in url) if (ch <= ' ' || ch == '\u007f' || char.IsWhiteSpace(ch)) return false;
         if (!url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !url.StartsWith("https://", StringComparison.OrdinalIgnoreCase)) return false;
         return Uri.TryCreate(url, UriKind.Absolute, out var uri)
             && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
