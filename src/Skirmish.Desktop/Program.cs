@@ -28,35 +28,55 @@ public static class Program
         if (options.bench is not null) return RunBench(options);
 
         var platform = new DesktopPlatform();
+        if (options.headless)
+        {
+            GameSession session;
+            try { session = GameSession.Start(options, platform); }
+            catch (StartupException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return e.exitCode;
+            }
+            using (session) return HeadlessHost.Run(session);
+        }
+        return RunWindow(options, platform);
+    }
+
+    /// <summary>
+    /// Opens the window while the game's data is read and checked on another thread: both take a
+    /// few hundred milliseconds, and side by side the first frame comes that much sooner. A
+    /// problem with the data or the profile still wins over a missing display, as it would alone.
+    /// </summary>
+    private static int RunWindow(LaunchOptions options, DesktopPlatform platform)
+    {
+        var starting = Task.Run(() => GameSession.Start(options, platform));
+        WindowHost? host = null;
+        WindowUnavailableException? noWindow = null;
+        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment()); }
+        catch (WindowUnavailableException e) { noWindow = e; }
+
         GameSession session;
-        try { session = GameSession.Start(options, platform); }
+        try { session = starting.GetAwaiter().GetResult(); }
         catch (StartupException e)
         {
+            host?.Dispose();
             Console.Error.WriteLine(e.Message);
             return e.exitCode;
         }
         using (session)
         {
-            if (options.headless) return HeadlessHost.Run(session);
-            return RunWindow(session, options, platform);
+            if (host is null)
+            {
+                Console.Error.WriteLine(noWindow!.Message);
+                return 1;
+            }
+            using (host)
+            {
+                host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
+                host.PrintStatsIfAsked();
+            }
+            return session.exitCode;
         }
-    }
-
-    private static int RunWindow(GameSession session, LaunchOptions options, DesktopPlatform platform)
-    {
-        WindowHost host;
-        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment()); }
-        catch (WindowUnavailableException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
-        using (host)
-        {
-            host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
-            host.PrintStatsIfAsked();
-        }
-        return session.exitCode;
     }
 
     private static int RunBench(LaunchOptions options)

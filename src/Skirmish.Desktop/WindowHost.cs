@@ -42,6 +42,8 @@ public sealed class WindowHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
+        // Painted first, so the window wears it the moment it appears.
+        var icon = WindowIcon.Paint();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
@@ -49,7 +51,7 @@ public sealed class WindowHost : IDisposable
             throw new WindowUnavailableException("Could not open a window (is a display available? --headless runs without one).");
         open = true;
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -80,8 +82,7 @@ public sealed class WindowHost : IDisposable
                 if (exitScreenshot is not null)
                 {
                     Raylib.BeginDrawing();
-                    world.Draw(runtime);
-                    ui.Draw(runtime);
+                    DrawScene(runtime);
                     Capture(exitScreenshot);
                     Raylib.EndDrawing();
                 }
@@ -96,8 +97,7 @@ public sealed class WindowHost : IDisposable
             audio.Pump(runtime.audio, dt);
 
             Raylib.BeginDrawing();
-            world.Draw(runtime);
-            ui.Draw(runtime);
+            DrawScene(runtime);
             for (var i = 0; i < pendingShots.Count; i++) Capture(pendingShots[i]);
             pendingShots.Clear();
             if (!goOn && exitScreenshot is not null) Capture(exitScreenshot);
@@ -130,6 +130,13 @@ public sealed class WindowHost : IDisposable
     {
         if (Environment.GetEnvironmentVariable("SKIRMISH_FRAME_STATS") == "1")
             log($"window {stats.Summary()}, {world.drawnShapes} shapes drawn in the last frame");
+    }
+
+    /// <summary>The world, then the UI over it; a UI that hides the whole window leaves the world undrawn.</summary>
+    private void DrawScene(Runtime runtime)
+    {
+        if (!ui.Prepare(runtime)) world.Draw(runtime);
+        ui.Draw(runtime);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG, before the buffers swap.</summary>

@@ -9,10 +9,12 @@ public static unsafe class WindowIcon
     /// <summary>The option that writes the icon to a file and exits (the release script uses it).</summary>
     public const string WriteFlag = "--write-icon";
 
+    /// <summary>The icon's pixels, painted before the window opens.</summary>
+    public static byte[] Paint() => GameIcon.Paint().pixels;
+
     /// <summary>Gives the open window the game's icon.</summary>
-    public static void Apply()
+    public static void Apply(byte[] pixels)
     {
-        var pixels = GameIcon.Paint().pixels;
         fixed (byte* p = pixels) Raylib.SetWindowIcon(ImageOf(p));
     }
 

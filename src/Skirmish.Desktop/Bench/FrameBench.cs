@@ -32,7 +32,7 @@ public static class FrameBench
     private sealed record Scenario(string label, string? scene, int level, bool high);
 
     /// <summary>A frame's p50 and p99, the p50 of its update alone and of the bare frames beside it.</summary>
-    private sealed record Figures(double p50, double p99, double update, double bare, double bytesPerFrame, int gen0, int gen1, int gen2, double fill);
+    private sealed record Figures(double p50, double p99, double update, double bare, double bytesPerFrame, double updateBytes, int gen0, int gen1, int gen2, double fill);
 
     // Every this many measured frames, the pixels shaded are counted.
     private const int FillEvery = 10;
@@ -71,7 +71,7 @@ public static class FrameBench
             var list = results[s.label];
             output.WriteLine(Line(s.label, new Figures(
                 Median(list, x => x.p50), Median(list, x => x.p99), Median(list, x => x.update), Median(list, x => x.bare),
-                Median(list, x => x.bytesPerFrame), (int)Median(list, x => x.gen0), (int)Median(list, x => x.gen1), (int)Median(list, x => x.gen2),
+                Median(list, x => x.bytesPerFrame), Median(list, x => x.updateBytes), (int)Median(list, x => x.gen0), (int)Median(list, x => x.gen1), (int)Median(list, x => x.gen2),
                 Median(list, x => x.fill)),
                 Median(list, x => x.p50 / x.bare), Median(list, x => x.p99 / x.p50)));
         }
@@ -81,7 +81,7 @@ public static class FrameBench
     private static string Line(string label, Figures f) => Line(label, f, f.p50 / Math.Max(f.bare, 1e-9), f.p99 / Math.Max(f.p50, 1e-9));
 
     private static string Line(string label, Figures f, double ratio, double tail) => FormattableString.Invariant(
-        $"  {label,-20} p50 {f.p50,6:0.00} ms  p99 {f.p99,6:0.00} ms  update {f.update,5:0.00} ms  bare {f.bare,5:0.00} ms  {ratio,5:0.00} x bare  p99/p50 {tail,4:0.00}  {f.bytesPerFrame,6:0.0} B/frame  gen0 {f.gen0} gen1 {f.gen1} gen2 {f.gen2}  shaded {(f.fill < 0 ? "n/a" : f.fill.ToString("0.00", CultureInfo.InvariantCulture))} x window");
+        $"  {label,-20} p50 {f.p50,6:0.00} ms  p99 {f.p99,6:0.00} ms  update {f.update,5:0.00} ms  bare {f.bare,5:0.00} ms  {ratio,5:0.00} x bare  p99/p50 {tail,4:0.00}  {f.bytesPerFrame,6:0.0} B/frame ({f.updateBytes:0.0} in update)  gen0 {f.gen0} gen1 {f.gen1} gen2 {f.gen2}  shaded {(f.fill < 0 ? "n/a" : f.fill.ToString("0.00", CultureInfo.InvariantCulture))} x window");
 
     private static List<Scenario> Scenarios()
     {
@@ -142,7 +142,7 @@ public static class FrameBench
         var bareMs = 0.0;
         var eye = Vector3.Zero;
         var yaw = 0f;
-        long bytesAtStart = 0, bytesAtEnd = 0;
+        long bytesAtStart = 0, bytesAtEnd = 0, updateBytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         bool Frame(float _)
         {
@@ -180,9 +180,11 @@ public static class FrameBench
             var t0 = clock.Elapsed.TotalMilliseconds;
             BareFrame(clear);
             var t1 = clock.Elapsed.TotalMilliseconds;
+            var b1 = GC.GetAllocatedBytesForCurrentThread();
             if (!session.Frame(Step)) throw new InvalidOperationException("The game stopped while it was measured.");
             if (level) Look(run, eye, yaw + MathF.Tau * started / frames);
             var t2 = clock.Elapsed.TotalMilliseconds;
+            updateBytes += GC.GetAllocatedBytesForCurrentThread() - b1;
             bareMs = t1 - t0;
             if (started % FillEvery == 0) fill.Begin();
             bare.Add(bareMs);
@@ -193,7 +195,7 @@ public static class FrameBench
         host.Run(run, Frame, null, shot);
         var shaded = fill.Finish();
         return new Figures(whole.Percentile(0.5), whole.Percentile(0.99), update.Percentile(0.5), bare.Percentile(0.5),
-            (bytesAtEnd - bytesAtStart) / (double)frames, gen0, gen1, gen2,
+            (bytesAtEnd - bytesAtStart) / (double)frames, updateBytes / (double)frames, gen0, gen1, gen2,
             shaded < 0 ? -1 : shaded / (Raylib.GetScreenWidth() * (double)Raylib.GetScreenHeight()));
     }
 
@@ -232,7 +234,7 @@ public static class FrameBench
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var p50 = stats.Percentile(0.5);
-        return new Figures(p50, stats.Percentile(0.99), 0, p50, bytes / (double)frames,
+        return new Figures(p50, stats.Percentile(0.99), 0, p50, bytes / (double)frames, 0,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, 0);
     }
 

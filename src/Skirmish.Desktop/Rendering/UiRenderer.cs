@@ -32,11 +32,27 @@ public sealed unsafe class UiRenderer : IDisposable
         this.textures = textures;
     }
 
-    public void Draw(Runtime run)
+    /// <summary>
+    /// Finds what this frame's UI draws; true when it hides the whole window, so there is no
+    /// need to draw anything under it. <see cref="Draw"/> then uses what was found.
+    /// </summary>
+    public bool Prepare(Runtime run)
     {
         scale = run.screen.scale;
         Collect(run);
-        var first = FirstVisible();
+        prepared = FirstVisible();
+        preparedFor = run;
+        return prepared >= 0;
+    }
+
+    private int prepared = -1;
+    private Runtime? preparedFor;
+
+    public void Draw(Runtime run)
+    {
+        if (!ReferenceEquals(preparedFor, run)) Prepare(run);
+        var first = prepared;
+        preparedFor = null;
         if (first < 0 || !GlBlit.available)
         {
             for (var i = Math.Max(first, 0); i < count; i++) DrawObject(items[i].go, items[i].rt);
