@@ -25,15 +25,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     private readonly ConditionalWeakTable<Text, TextLayout>.CreateValueCallback newLayout = static _ => new TextLayout();
     private float scale = 1f;
-    // The scale factor of the item being drawn (its root canvas's, for a canvas nested in another).
-    private float canvasFactor = 1f;
 
-    private static float RootFactor(Canvas canvas)
-    {
-        var t = canvas.transform;
-        while (t.parent is not null) t = t.parent;
-        return t.gameObject.GetComponent<Canvas>()?.scaleFactor ?? 1f;
-    }
 
     public UiRenderer(FontSet fonts, SpriteTextures textures)
     {
@@ -92,11 +84,7 @@ public sealed unsafe class UiRenderer : IDisposable
         DrawFocus(run.eventSystem.focused);
     }
 
-    private void DrawItem(int i)
-    {
-        canvasFactor = items[i].factor;
-        DrawObject(items[i].go, items[i].rt);
-    }
+    private void DrawItem(int i) => DrawObject(items[i].go, items[i].rt);
 
     private RenderTexture2D cache;
     private bool cacheValid;
@@ -111,7 +99,6 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             var go = items[i].go;
             d.Add(RuntimeHelpers.GetHashCode(go));
-            d.Add(items[i].factor);
             var r = items[i].rt.rect;
             d.Add(r.x); d.Add(r.y); d.Add(r.width); d.Add(r.height);
             var selectable = go.GetComponent<Selectable>();
@@ -170,8 +157,6 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         public GameObject go;
         public RectTransform rt;
-        // The scale factor of its canvas: rectangles come scaled already, text sizes and corners do not.
-        public float factor;
     }
 
     private Item[] items = new Item[256];
@@ -187,7 +172,7 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            CollectTree(canvas.gameObject, canvas, RootFactor(canvas));
+            CollectTree(canvas.gameObject, canvas);
         }
     }
 
@@ -204,7 +189,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Outline(ring, 12f * scale, MathF.Max(2f, 3f * scale), FocusRing);
     }
 
-    private void CollectTree(GameObject go, Canvas owner, float factor)
+    private void CollectTree(GameObject go, Canvas owner)
     {
         if (!go.activeSelf) return;
         // A canvas inside another draws in its own turn, by its own sorting order.
@@ -214,10 +199,10 @@ public sealed unsafe class UiRenderer : IDisposable
         if (rt is not null)
         {
             if (count == items.Length) Array.Resize(ref items, count * 2);
-            items[count++] = new Item { go = go, rt = rt, factor = factor };
+            items[count++] = new Item { go = go, rt = rt };
         }
         var t = go.transform;
-        for (var i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).gameObject, owner, factor);
+        for (var i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).gameObject, owner);
     }
 
     /// <summary>The last item that hides the whole window under it, or -1.</summary>
@@ -268,7 +253,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         var tint = Colors.ToRaylib(colour);
-        var radius = MathF.Min(image.cornerRadius * scale * canvasFactor, MathF.Min(r.Width, r.Height) / 2f);
+        var radius = MathF.Min(image.cornerRadius * scale, MathF.Min(r.Width, r.Height) / 2f);
         var filled = image.type == ImageType.Filled;
         var fill = filled ? image.fillAmount : 1f;
 
@@ -445,7 +430,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var colour = Colors.ToRaylib(text.color);
         if (colour.A == 0) return;
         var face = fonts.Get(text.bold);
-        var px = MathF.Max(1f, text.fontSize * scale * canvasFactor);
+        var px = MathF.Max(1f, text.fontSize * scale);
         var layout = layouts.GetValue(text, newLayout);
         if (!layout.Matches(text.version, px, r.Width, text.bold, text.wrap, face))
             layout.Build(text.text, text.version, face, px, r.Width, text.bold, text.wrap);

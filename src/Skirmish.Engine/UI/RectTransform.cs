@@ -23,35 +23,17 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var r = LocalRect(out var factor);
-            return factor == 1f ? r : new Rect(r.x * factor, r.y * factor, r.width * factor, r.height * factor);
-        }
-    }
-
-    /// <summary>
-    /// The rectangle in the units of its root canvas: a canvas scaled by a factor lays its tree out
-    /// on a window that many times smaller, and <see cref="rect"/> scales the result back up.
-    /// </summary>
-    private Rect LocalRect(out float factor)
-    {
-        var parent = transform.parent?.gameObject.GetComponent<RectTransform>();
-        Rect parentRect;
-        if (parent is not null) parentRect = parent.LocalRect(out factor);
-        else
-        {
-            var canvas = gameObject.GetComponent<Canvas>();
-            factor = canvas?.scaleFactor ?? 1f;
-            var screen = ScreenRect();
-            parentRect = new Rect(0, 0, screen.width / factor, screen.height / factor);
+            var parent = transform.parent?.gameObject.GetComponent<RectTransform>();
+            var parentRect = parent?.rect ?? ScreenRect();
             // A canvas outside any other UI rectangle covers the whole window, whatever its own anchors say.
-            if (canvas is not null) return parentRect;
+            if (parent is null && gameObject.GetComponent<Canvas>() is not null) return parentRect;
+            var aMin = new Vector2(parentRect.x + parentRect.width * anchorMin.X, parentRect.y + parentRect.height * anchorMin.Y);
+            var aMax = new Vector2(parentRect.x + parentRect.width * anchorMax.X, parentRect.y + parentRect.height * anchorMax.Y);
+            var size = aMax - aMin + sizeDelta;
+            var anchorPoint = aMin + (aMax - aMin) * pivot;
+            var pos = anchorPoint + anchoredPosition - size * pivot;
+            return new Rect(pos.X, pos.Y, size.X, size.Y);
         }
-        var aMin = new Vector2(parentRect.x + parentRect.width * anchorMin.X, parentRect.y + parentRect.height * anchorMin.Y);
-        var aMax = new Vector2(parentRect.x + parentRect.width * anchorMax.X, parentRect.y + parentRect.height * anchorMax.Y);
-        var size = aMax - aMin + sizeDelta;
-        var anchorPoint = aMin + (aMax - aMin) * pivot;
-        var pos = anchorPoint + anchoredPosition - size * pivot;
-        return new Rect(pos.X, pos.Y, size.X, size.Y);
     }
 
     private Rect ScreenRect()

@@ -7,9 +7,9 @@ namespace Skirmish.Game.frontend;
 
 /// <summary>
 /// Puts the stored settings to work at once, wherever the player changed them: the volumes, the
-/// graphics level, the gamepad's dead zone, the team palette and the crosshair and, in a level,
-/// the player's view and sound sources. The window's settings the desktop host picks up itself,
-/// the HUD's scale its canvas (<c>HudScale</c>).
+/// graphics level, the gamepad's dead zone and, in a level, the player's view and sound sources.
+/// The window's settings the desktop host picks up itself; the look settings (palette, crosshair,
+/// display scale) the level follows itself.
 /// </summary>
 public static class SettingsApply
 {
@@ -22,7 +22,6 @@ public static class SettingsApply
         if (levelPaused) audio?.PauseAllMusic();
         runtime.render.highQuality = prefs.GetInt(StaticKey.GraphicHighLow, 1) != 0;
         runtime.input.stickDeadZone = Settings.Get(prefs, Settings.GamepadDeadZone);
-        ReadabilitySettings.Apply(runtime);
         var gc = GameObject.Find("GameController")?.GetComponent<GameController>();
         if (gc is null) return;
         gc.ApplyPlayerSettings();

@@ -31,8 +31,8 @@ public static class Settings
     public static readonly Choice DisplayMode = new(SettingKey.DisplayMode, 3, 0);
     public static readonly Choice VSync = new(SettingKey.VSync, 2, 1);
     public static readonly Choice ColourBlindMode = new(SettingKey.ColourBlindMode, 4, 0);
-    /// <summary>Cross, dot, cross and dot: in the order of the kit's crosshair marks.</summary>
-    public static readonly Choice CrosshairStyle = new(SettingKey.CrosshairStyle, 3, 2);
+    /// <summary>Cross, dot, circle, cross and dot (the last is the kit's own look).</summary>
+    public static readonly Choice CrosshairStyle = new(SettingKey.CrosshairStyle, 4, 3);
     public static readonly Choice CrosshairColour = new(SettingKey.CrosshairColour, 6, 0);
     public static readonly Choice Difficulty = new(SettingKey.Difficulty, 4, 1);
     public static readonly Choice OnScreenButtons = new(SettingKey.OnScreenButtons, 2, 0);

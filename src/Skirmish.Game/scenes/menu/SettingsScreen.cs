@@ -186,7 +186,7 @@ public static class SettingsScreen
     private static void HudPage(Transform page, SettingsPanel panel)
     {
         Choices(page, panel, 0, "COLOUR-BLIND", "Team, minimap and mark colours", Settings.ColourBlindMode, "SetColourBlindMode", "OFF", "DEUTERAN.", "PROTAN.", "TRITAN.");
-        Choices(page, panel, 1, "CROSSHAIR", "Shape in the middle of the view", Settings.CrosshairStyle, "SetCrosshairStyle", "CROSS", "DOT", "CROSS + DOT");
+        Choices(page, panel, 1, "CROSSHAIR", "Shape in the middle of the view", Settings.CrosshairStyle, "SetCrosshairStyle", "CROSS", "DOT", "CIRCLE", "CROSS + DOT");
         var colours = Choices(page, panel, 2, "CROSSHAIR COLOUR", "", Settings.CrosshairColour, "SetCrosshairColour", "", "", "", "", "", "");
         for (var i = 0; i < colours.buttons.Length; i++)
         {

@@ -25,7 +25,6 @@ public static class LevelHud
         var root = canvas.transform;
         gc.gameControllerUi = canvas.gameObject;
         canvas.gameObject.AddComponent<MinimapWithHud>();
-        canvas.gameObject.AddComponent<HudScale>();
         canvas.gameObject.AddComponent<GraphicsCheck>();
 
         // Top left: level number and the objective.
