@@ -42,7 +42,7 @@ public static class CampaignBench
                     foreach (var kind in new[] { Kind.Multi, Kind.Autopilot, Kind.Still })
                         jobs.Add(new Job(s, stories[s].storySceneName, l, stories[s].allLevelInformation[l].levelTitle, kind, seed));
         var only = Environment.GetEnvironmentVariable("SKIRMISH_CAMPAIGN_ONLY");
-        if (only is not null) jobs = jobs.Where(j => $"{j.story}:{j.level}:{j.kind}:{j.seed}".StartsWith(only, StringComparison.Ordinal)).ToList();
+        if (only is not null) jobs = jobs.Where(j => $"{j.story}:{j.level}:{j.kind}:{j.seed}".Contains(only, StringComparison.Ordinal)).ToList();
         var results = new Outcome[jobs.Count];
         var watch = Stopwatch.StartNew();
         var threads = Environment.ProcessorCount;

@@ -32,14 +32,44 @@ public sealed class AmmoDrop : Component
     private AudioSource? audio;
 
     private static readonly ConditionalWeakTable<Runtime, List<AmmoDrop>> lying = new();
+    // Boxes that were taken or lay out their time, kept to be laid again: a long fight makes no new objects.
+    private static readonly ConditionalWeakTable<Runtime, Stack<AmmoDrop>> spare = new();
 
     /// <summary>The boxes lying in a run now (full ones; a resupply that is refilling is left out).</summary>
-    public static List<AmmoDrop> In(Runtime runtime) => lying.GetValue(runtime, static _ => new List<AmmoDrop>());
+    public static List<AmmoDrop> In(Runtime runtime) => lying.GetValue(runtime, static _ => new List<AmmoDrop>(64));
 
     public bool ready => emptyLeft <= 0f;
 
     /// <summary>A fallen soldier's box, where it fell.</summary>
-    public static AmmoDrop Leave(Runtime runtime, Vector3 at) => Make(runtime, DropName, at, resupply: false, null);
+    public static AmmoDrop Leave(Runtime runtime, Vector3 at)
+    {
+        var pool = spare.GetValue(runtime, static _ => new Stack<AmmoDrop>(64));
+        while (pool.Count > 0)
+        {
+            var d = pool.Pop();
+            if (!Alive(d)) continue;
+            d.transform.position = at;
+            d.ageLeft = d.lifetime;
+            d.dormant = false;
+            In(runtime).Add(d);
+            return d;
+        }
+        return Make(runtime, DropName, at, resupply: false, null);
+    }
+
+    /// <summary>
+    /// Off the ground, kept for the next fallen soldier: parked out of sight and asleep rather
+    /// than switched off, since switching an object on again costs memory.
+    /// </summary>
+    private void PutAway()
+    {
+        dormant = true;
+        transform.position = new Vector3(0, -500f, 0);
+        In(runtime).Remove(this);
+        spare.GetValue(runtime, static _ => new Stack<AmmoDrop>(64)).Push(this);
+    }
+
+    private bool dormant;
 
     /// <summary>A lasting resupply under <paramref name="parent"/> (a team's spawn).</summary>
     public static AmmoDrop PlaceResupply(Runtime runtime, Vector3 at, Transform parent, int grenades) =>
@@ -86,17 +116,17 @@ public sealed class AmmoDrop : Component
         audio = GetComponent<AudioSource>();
     }
 
-    protected override void OnEnable() { var list = In(runtime); if (!list.Contains(this)) list.Add(this); }
+    protected override void OnEnable() { var list = In(runtime); if (!dormant && !list.Contains(this)) list.Add(this); }
     protected override void OnDisable() => In(runtime).Remove(this);
 
     protected override void Update()
     {
         var dt = Time.deltaTime;
-        if (dt <= 0f) return;
+        if (dt <= 0f || dormant) return;
         if (!resupply)
         {
             ageLeft -= dt;
-            if (ageLeft <= 0f) { Destroy(gameObject); return; }
+            if (ageLeft <= 0f) { PutAway(); return; }
         }
         if (emptyLeft > 0f)
         {
@@ -110,7 +140,7 @@ public sealed class AmmoDrop : Component
         if (!GiveTo(player.weaponManager)) return;
         audio?.Play(GameSound.Reload);
         if (resupply) { emptyLeft = refillSeconds; box?.SetActive(false); }
-        else Destroy(gameObject);
+        else PutAway();
     }
 
     /// <summary>Adds the magazines (and grenades) to every carried weapon; false when nothing was carried.</summary>

@@ -101,7 +101,7 @@ public sealed class CombatCoordinator
         var roster = CombatRoster.Of(runtime);
         for (var team = 0; team < 2; team++)
         {
-            if (now - lastContact[team] < difficulty.huntInterval * 0.6) continue;
+            if (now - lastContact[team] < Math.Min(difficulty.huntInterval * 0.6, 8.0)) continue;
             SoldierBrain? best = null;
             ICombatant? prey = null;
             var bestD = float.MaxValue;

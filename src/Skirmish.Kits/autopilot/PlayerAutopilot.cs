@@ -110,7 +110,7 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             var step = Step(feet, goal, dt);
             moveTo = step;
             // Careful where enemies may be: walking, not running, when one is near or was seen lately.
-            speed = target is null && lostFor > 12f && NearestEnemy(feet) > 40f ? 1f : 0.6f;
+            speed = target is null && lostFor > 12f && NearestEnemy(feet) > 40f ? 1f : 0.75f;
             aimAt = new Vector3(step.X, eye.Y, step.Z);
             if (target is not null && lostFor < 8f) aimAt = lastSeen + new Vector3(0, 1.3f, 0);
         }

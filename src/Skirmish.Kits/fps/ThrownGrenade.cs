@@ -16,10 +16,12 @@ namespace Skirmish.Kits.fps;
 public sealed class ThrownGrenade : Component
 {
     public const string ExplosionSource = "Explosion";
-    public float fuse = 2.2f;
+    public const float FuseSeconds = 2.2f;
+    public float fuse = FuseSeconds;
     public float damage = 220f;
     public float radius = 7f;
     public Vector3 velocity;
+    private bool spent;
     /// <summary>The thrower's side (the player's is 0): the blast spares its soldiers, and soldiers run from the others'.</summary>
     public int teamId;
     /// <summary>Who threw it, named in the kill feed for what its blast brings down.</summary>
@@ -29,14 +31,32 @@ public sealed class ThrownGrenade : Component
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<ThrownGrenade>> live = new();
 
     /// <summary>The grenades of a run that are in the air or on the ground, fuse burning.</summary>
-    public static List<ThrownGrenade> Live(Runtime runtime) => live.GetValue(runtime, static _ => new List<ThrownGrenade>());
+    public static List<ThrownGrenade> Live(Runtime runtime) => live.GetValue(runtime, static _ => new List<ThrownGrenade>(16));
 
     // One pair per thread: runs stepped side by side (tests) never share them.
     [ThreadStatic] private static List<Collider>? scratch;
     [ThreadStatic] private static List<IExplosionReceiver>? reached;
 
+    // Grenades that went off, kept to be thrown again: a long fight makes no new objects.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Stack<ThrownGrenade>> thrownBefore = new();
+
     public static GameObject Throw(Runtime runtime, Vector3 from, Vector3 velocity, float damage, float radius)
     {
+        var pool = thrownBefore.GetValue(runtime, static _ => new Stack<ThrownGrenade>(16));
+        while (pool.Count > 0)
+        {
+            var old = pool.Pop();
+            if (!Alive(old)) continue;
+            old.transform.position = from;
+            old.velocity = velocity;
+            old.damage = damage;
+            old.radius = radius;
+            old.teamId = 0;
+            old.fuse = FuseSeconds;
+            old.spent = false;
+            Live(runtime).Add(old);
+            return old.gameObject;
+        }
         var go = new GameObject("Grenade");
         go.transform.position = from;
         go.transform.localScale = new Vector3(0.14f, 0.16f, 0.14f);
@@ -62,10 +82,22 @@ public sealed class ThrownGrenade : Component
 
     protected override void OnDestroy() => Live(runtime).Remove(this);
 
+    /// <summary>
+    /// Gone off: out of the fight, kept for the next throw, parked out of sight and asleep rather
+    /// than switched off, since switching an object on again costs memory.
+    /// </summary>
+    private void PutAway()
+    {
+        spent = true;
+        Live(runtime).Remove(this);
+        transform.position = new Vector3(0, -500f, 0);
+        thrownBefore.GetValue(runtime, static _ => new Stack<ThrownGrenade>(16)).Push(this);
+    }
+
     protected override void Update()
     {
         var dt = Time.deltaTime;
-        if (dt <= 0f) return;
+        if (dt <= 0f || spent) return;
         fuse -= dt;
         if (fuse <= 0f) { Explode(); return; }
         velocity.Y -= 18f * dt;

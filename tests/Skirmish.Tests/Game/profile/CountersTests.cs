@@ -1,6 +1,7 @@
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes;
 using Skirmish.Tests.Game.frontend;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.profile;
 
@@ -51,5 +52,27 @@ public class CountersTests
         notices.SetStanding(null);
         game.Frames(1);
         Assert.False(game.IsActive("saveProblem"));
+    }
+
+    [Fact]
+    public void While_the_save_cannot_be_written_its_notice_stays_up_and_goes_once_saving_works()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        // A file where the profile folder was: every write fails until it is gone.
+        Directory.Delete(game.profileDir, true);
+        File.WriteAllText(game.profileDir, "in the way");
+        game.prefs.SetInt(StaticKey.Cash, 123);
+        Wait.Until(() => game.IsActive("saveProblem"), 600, () => game.Frames(1), "the save problem to show");
+        Notices.Show(game.runtime, "another message");
+        game.Frames((int)(Notices.ShowSeconds * 60) + 60);
+        Assert.True(game.IsActive("saveProblem"));
+        Assert.Contains("could not be saved", game.TextOf("saveProblem/Text"));
+
+        File.Delete(game.profileDir);
+        // The writer retries on real time (half a second, then longer).
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (game.IsActive("saveProblem") && clock.Elapsed < TimeSpan.FromSeconds(20)) { game.Frames(1); Thread.Sleep(5); }
+        Assert.False(game.IsActive("saveProblem"));
+        Assert.Contains("\"Cash\":123", File.ReadAllText(Path.Combine(game.profileDir, "save.json")));
     }
 }
