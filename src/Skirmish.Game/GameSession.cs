@@ -65,7 +65,7 @@ public sealed class GameSession : IDisposable
         catch (IOException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
 
-        foreach (var line in Skirmish.Game.profile.SaveRepair.Apply(store, content.catalog)) platform.Log(line);
+        foreach (var line in SaveRepair.Apply(store, content.catalog)) platform.Log(line);
 
         Kits.sound.WavWriter? capture = null;
         if (options.audioCaptureFile is not null)

@@ -124,6 +124,36 @@ public sealed class Sound
         return (jump, at / (double)rate, dropouts);
     }
 
+    /// <summary>
+    /// The beat of the music, from 80 to 150 a minute: the lag at which the onsets (rises in
+    /// loudness over 5 ms steps) best repeat.
+    /// </summary>
+    public double BeatsPerMinute()
+    {
+        var step = rate / 200;
+        var n = frames / step;
+        var energy = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            double e = 0;
+            for (var k = i * step; k < (i + 1) * step; k++) e += samples[k * 2] * samples[k * 2] + samples[k * 2 + 1] * samples[k * 2 + 1];
+            energy[i] = Math.Sqrt(e / step);
+        }
+        var onset = new double[n];
+        for (var i = 1; i < n; i++) onset[i] = Math.Max(0, energy[i] - energy[i - 1]);
+        int shortest = (int)(200 * 60.0 / 150), longest = (int)(200 * 60.0 / 80);
+        var best = shortest;
+        var bestScore = double.MinValue;
+        for (var lag = shortest; lag <= longest && lag < n; lag++)
+        {
+            double score = 0;
+            for (var i = 0; i + lag < n; i++) score += onset[i] * onset[i + lag];
+            score /= n - lag;
+            if (score > bestScore) { bestScore = score; best = lag; }
+        }
+        return 200 * 60.0 / best;
+    }
+
     /// <summary>Seconds from the start to the first sample louder than <paramref name="above"/>; null when none is.</summary>
     public double? FirstSoundAt(float above = 1e-3f)
     {

@@ -126,12 +126,14 @@ public sealed class SoundSink : IDisposable
         /// Records until something is heard and <paramref name="seconds"/> more have arrived, then
         /// stops; the recording starts where the sound does.
         /// </summary>
-        public Sound RecordAfterFirstSound(double seconds, int timeoutSeconds = 120)
+        /// <param name="playing">Checked while waiting: throws to end the wait when the player has gone.</param>
+        public Sound RecordAfterFirstSound(double seconds, int timeoutSeconds = 120, Action? playing = null)
         {
             var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
             while (true)
             {
                 Thread.Sleep(250);
+                playing?.Invoke();
                 var start = SoFar().FirstSoundAt();
                 if (start is double at && this.seconds >= at + seconds)
                 {

@@ -33,6 +33,7 @@ public static class StorySceneBuilder
         var palette = ThemePalette.Of(data.theme);
         var look = new GameObject("StoryLook");
         look.AddComponent<StoryLook>().theme = data.theme;
+        look.AddComponent<StoryMusic>().storyIndex = storyIndex;
         // The soldiers take their team colours as they are built.
         ReadabilitySettings.Apply(look.runtime);
         scene.Add(look);

@@ -99,27 +99,29 @@ public class AudioClipFilesTests
     }
 
     [Fact]
-    public void A_scene_change_stops_story_music_but_not_the_background_track()
+    public void Entering_a_story_plays_its_own_track_and_the_menu_brings_its_music_back()
     {
         using var game = TestGame.Start();
         game.WaitFor("Menu");
         game.Frames(2);
         var audio = Audio(game);
-        // The menu starts the background music when it finds the boot track stopped; start it here
-        // only when no menu did.
-        if (audio.soundPlayer!.GetAudio(audio.bankgroundMusicFileId) is not { IsPlaying: true }) audio.PlayBackgroundMusic();
-        var background = audio.soundPlayer.GetAudio(audio.bankgroundMusicFileId)!;
-        game.runtime.scenes.LoadScene("StoryHarbour");
-        game.Frames(90);
+        var background = audio.soundPlayer!.GetAudio(audio.bankgroundMusicFileId)!;
         Assert.True(background.IsPlaying);
 
-        audio.PlayStoryMusic(1);
-        var story = audio.soundPlayer.GetAudio(audio.storyMusicFileId[1])!;
+        game.runtime.scenes.LoadScene("StoryHarbour");
         game.Frames(90);
+        var story = audio.soundPlayer.GetAudio(audio.storyMusicFileId[0])!;
+        Assert.Same(audio.storyMusicAudioClip[0], story.clip);
+        Assert.True(story.IsPlaying);
+        Assert.Equal(1f, story.volume);
         Assert.False(background.IsPlaying);
+
         game.runtime.scenes.LoadScene("Menu");
         game.Frames(90);
         Assert.False(story.IsPlaying);
+        var again = audio.soundPlayer.GetAudio(audio.bankgroundMusicFileId)!;
+        Assert.Same(audio.backgroundMusicAudioClip, again.clip);
+        Assert.True(again.IsPlaying);
     }
 
     [Fact]

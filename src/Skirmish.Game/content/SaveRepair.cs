@@ -1,9 +1,9 @@
 using System.Globalization;
 using InventoryGame;
 using Skirmish.Engine.Prefs;
-using Skirmish.Game.content;
+using Skirmish.Game.profile;
 
-namespace Skirmish.Game.profile;
+namespace Skirmish.Game.content;
 
 /// <summary>
 /// Brings the save's selections and counters into range of the content before anything reads
