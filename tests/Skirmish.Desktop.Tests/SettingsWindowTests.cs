@@ -161,7 +161,8 @@ public sealed class SettingsWindowTests : IDisposable
         var xdo = new Xdo(screen.display);
         var shots = Environment.GetEnvironmentVariable("SKIRMISH_SETTINGS_SHOTS");
         var hud = shots is null ? "hud.png" : Path.Combine(shots, "keyboard-hud.png");
-        using var game = Menu(screen, $"wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for HUDPage\nwait 10\nscreenshot {hud}\nwait-for inventoryScreen\nwait 5\nscreenshot shop.png\n");
+        using var game = Menu(screen, $"wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for settingScreen\nwait 5\nscreenshot settings.png\n"
+            + $"wait-for HUDPage\nwait 10\nscreenshot {hud}\nwait-for inventoryScreen\nwait 5\nscreenshot shop.png\n");
         var window = xdo.WaitForWindow(game);
         WaitForShot(game, "ready.png");
         xdo.Focus(window);
@@ -169,10 +170,10 @@ public sealed class SettingsWindowTests : IDisposable
         void Key(string key)
         {
             xdo.Press(key);
-            Thread.Sleep(400);
+            Thread.Sleep(800);
         }
         foreach (var key in new[] { "Down", "Down", "Down", "Down", "Return" }) Key(key);
-        Thread.Sleep(300);
+        WaitForShot(game, "settings.png", 30);
         for (var i = 0; i < 6; i++) Key("Down");
         Key("space");
         Wait.Until(() => File.Exists(shots is null ? box.Path_(hud) : hud), 60, () => "the HUD page, reached by keys");
