@@ -18,8 +18,12 @@ public sealed class HudFit : Component
     /// <summary>The narrowest canvas, in units, the display is laid out for.</summary>
     public const float DesignWidth = 960f;
 
-    /// <summary>A player's own size choice on top of the fit (1 = as laid out).</summary>
-    public float userScale = 1f;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, System.Runtime.CompilerServices.StrongBox<float>> userScales = new();
+
+    /// <summary>The player's own size choice on top of the fit, for every display of the run (1 = as laid out).</summary>
+    public static float UserScale(Runtime runtime) => userScales.GetValue(runtime, static _ => new(1f)).Value;
+
+    public static void SetUserScale(Runtime runtime, float scale) => userScales.GetValue(runtime, static _ => new(1f)).Value = scale;
     /// <summary>Subtrees this component never touches.</summary>
     public readonly List<GameObject> exclude = new();
 
@@ -38,7 +42,7 @@ public sealed class HudFit : Component
 
     protected override void LateUpdate()
     {
-        var f = Factor(runtime.screen, userScale);
+        var f = Factor(runtime.screen, UserScale(runtime));
         if (MathF.Abs(f - applied) < 0.001f) return;
         if (!captured) Capture(transform);
         captured = true;

@@ -15,7 +15,7 @@ public sealed class CrosshairStyle
 
     public static CrosshairStyle Of(Runtime runtime) => styles.GetValue(runtime, static _ => new CrosshairStyle());
 
-    public enum Marks { Cross, Dot, CrossAndDot }
+    public enum Marks { Cross, Dot, Circle, CrossAndDot }
 
     public Marks kind = Marks.CrossAndDot;
     /// <summary>The crosshair's colour over anything that is not an enemy.</summary>

@@ -10,12 +10,12 @@ namespace Skirmish.Kits.fps;
 /// </summary>
 public sealed class CrosshairView : Component
 {
-    public const string TopName = "Top", BottomName = "Bottom", LeftName = "Left", RightName = "Right", DotName = "Dot";
+    public const string TopName = "Top", BottomName = "Bottom", LeftName = "Left", RightName = "Right", DotName = "Dot", RingName = "Ring";
     private const float Rim = 1.5f;
 
     public FPSPlayer? player;
-    private readonly Image[] rims = new Image[5];
-    private readonly Image[] fills = new Image[5];
+    private readonly Image[] rims = new Image[6];
+    private readonly Image[] fills = new Image[6];
     private CrosshairStyle? style;
     private int drawnVersion = -1;
     private bool drawnOnEnemy;
@@ -29,7 +29,7 @@ public sealed class CrosshairView : Component
     {
         var view = cross.AddComponent<CrosshairView>();
         view.player = player;
-        string[] names = [TopName, BottomName, LeftName, RightName, DotName];
+        string[] names = [TopName, BottomName, LeftName, RightName, DotName, RingName];
         for (var i = 0; i < names.Length; i++)
         {
             var rim = new GameObject(names[i], cross.transform);
@@ -51,7 +51,7 @@ public sealed class CrosshairView : Component
         style ??= CrosshairStyle.Of(runtime);
         var onEnemy = player is not null && player.crosshairOnEnemy;
         // Grown with the rest of the display in a square or tall window.
-        var fit = HudFit.Factor(runtime.screen);
+        var fit = HudFit.Factor(runtime.screen, HudFit.UserScale(runtime));
         if (style.version == drawnVersion && onEnemy == drawnOnEnemy && fit == drawnFactor) return;
         drawnVersion = style.version;
         drawnOnEnemy = onEnemy;
@@ -65,19 +65,30 @@ public sealed class CrosshairView : Component
         var length = 9f * k;
         var thick = 2f * MathF.Max(1f, k * 0.8f) + (onEnemy ? 1f : 0f);
         var gap = 5f * k + (onEnemy ? 3f : 0f);
-        var cross = s.kind != CrosshairStyle.Marks.Dot;
-        var dot = s.kind != CrosshairStyle.Marks.Cross;
+        var cross = s.kind is CrosshairStyle.Marks.Cross or CrosshairStyle.Marks.CrossAndDot;
+        var dot = s.kind is CrosshairStyle.Marks.Dot or CrosshairStyle.Marks.CrossAndDot or CrosshairStyle.Marks.Circle;
+        var ring = s.kind == CrosshairStyle.Marks.Circle;
         var along = gap + length / 2f;
         Stroke(0, cross, 0, -along, thick, length);
         Stroke(1, cross, 0, along, thick, length);
         Stroke(2, cross, -along, 0, length, thick);
         Stroke(3, cross, along, 0, length, thick);
         Stroke(4, dot, 0, 0, thick, thick);
+        // The circle: a ring drawn as the outline of a round, see-through image, on a dark ring a little wider.
+        var across = 2f * (gap + length * 0.6f);
+        Stroke(5, ring, 0, 0, across, across);
         var colour = onEnemy ? s.enemyColour : s.colour;
         for (var i = 0; i < fills.Length; i++)
         {
-            fills[i].color = colour;
-            rims[i].color = s.outlineColour;
+            var round = i == 5;
+            fills[i].color = round ? Color.clear : colour;
+            rims[i].color = round ? Color.clear : s.outlineColour;
+            fills[i].cornerRadius = round ? across : 0f;
+            rims[i].cornerRadius = round ? across : 0f;
+            fills[i].outline = round ? thick : 0f;
+            fills[i].outlineColor = colour;
+            rims[i].outline = round ? thick + 2f * Rim : 0f;
+            rims[i].outlineColor = s.outlineColour;
         }
     }
 

@@ -19,6 +19,7 @@ public static class LevelControllerSetup
         var controllerObject = new GameObject(Kits.LevelReports.ControllerName);
         var gc = controllerObject.AddComponent<GameController>();
         controllerObject.AddComponent<LevelScore>();
+        controllerObject.AddComponent<ReadabilitySettings.Follower>();
         gc._playerPrefabs = world.playerTemplate;
         gc.AllLevels = world.allLevels;
         gc.AllLevelsSpawn = world.allLevelsSpawn;

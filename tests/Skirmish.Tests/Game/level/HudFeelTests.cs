@@ -176,4 +176,27 @@ public class HudFeelTests
         Assert.False(f.game.IsActive(FirstSteps.Name));
         Assert.Equal(0, f.game.prefs.GetInt(HudKeys.FirstStepsHints, 1));
     }
+
+    [Fact]
+    public void Look_settings_changed_during_a_level_reach_the_palette_the_crosshair_and_the_display_at_once()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        var size = f.game.Find<Text>("TotalGunAmoCountText").fontSize;
+        var prefs = f.game.prefs;
+        prefs.SetInt(SettingKey.ColourBlindMode, 2);
+        prefs.SetInt(SettingKey.CrosshairStyle, 1);
+        prefs.SetInt(SettingKey.CrosshairColour, 3);
+        prefs.SetFloat(SettingKey.HudScale, 1.5f);
+        f.game.Frames(2);
+        var runtime = f.game.runtime;
+        Assert.Equal(TeamColours.Palettes[2][1], TeamColours.Of(runtime).enemy);
+        var style = Skirmish.Kits.fps.CrosshairStyle.Of(runtime);
+        Assert.Equal(Skirmish.Kits.fps.CrosshairStyle.Marks.Dot, style.kind);
+        Assert.Equal(Skirmish.Game.frontend.LookSettings.CrosshairColours[3], style.colour);
+        Assert.Equal((int)MathF.Round(size * 1.5f), f.game.Find<Text>("TotalGunAmoCountText").fontSize);
+        // A stored value out of its range reads as the default.
+        prefs.SetInt(SettingKey.ColourBlindMode, 9);
+        f.game.Frames(2);
+        Assert.Equal(TeamColours.Palettes[0][1], TeamColours.Of(runtime).enemy);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class MinimapWithHud : Component
 
     protected override void LateUpdate()
     {
-        var f = HudFit.Factor(runtime.screen);
+        var f = HudFit.Factor(runtime.screen, HudFit.UserScale(runtime));
         if (f == placedFor) return;
         placedFor = f;
         frame ??= FindCanvas()?.transform.Find("MinimapFrame")?.gameObject.GetComponent<RectTransform>();
