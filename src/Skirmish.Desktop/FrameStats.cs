@@ -29,8 +29,16 @@ public sealed class FrameStats
     /// <summary>The newest frame's time; 0 before the first.</summary>
     public double last => filled == 0 ? 0 : samples[(next + samples.Length - 1) % samples.Length];
 
+    /// <summary>Milliseconds from the process's start to the end of the first frame shown; -1 before it.</summary>
+    public double firstFrameAfterStart { get; private set; } = -1;
+
     public void Add(double milliseconds)
     {
+        if (firstFrameAfterStart < 0)
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            firstFrameAfterStart = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
         allocated[total % allocated.Length] = GC.GetAllocatedBytesForCurrentThread();
         total++;
         samples[next] = milliseconds;
@@ -62,5 +70,5 @@ public sealed class FrameStats
     }
 
     public string Summary() =>
-        FormattableString.Invariant($"frames {filled}: p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, max {Percentile(1):0.00} ms, {allocatedPerFrame:0} B allocated per frame over the last 300, {GC.CollectionCount(0)} gen0 GCs");
+        FormattableString.Invariant($"first frame {firstFrameAfterStart:0} ms after the process started; frames {filled}: p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, max {Percentile(1):0.00} ms, {allocatedPerFrame:0} B allocated per frame over the last 300, {GC.CollectionCount(0)} gen0 GCs");
 }

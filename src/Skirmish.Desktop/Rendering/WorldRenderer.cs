@@ -11,8 +11,9 @@ namespace Skirmish.Desktop.Rendering;
 /// Draws the world through the run's main camera: every active shape as its unit mesh shaped by
 /// its object's transform (opaque ones nearest first, the flat ground last), then the sky's
 /// gradient behind them at the far plane, soft blob shadows on the ground under shadow casters
-/// and last the see-through shapes. Shapes outside the view are skipped. Low quality draws the
-/// world at <see cref="LowScale"/> of the window's size and scales it up, without fog or shadows.
+/// and last the see-through shapes. Shapes outside the view are skipped. Low quality has neither fog
+/// nor shadows and lights each vertex only. (Drawing it smaller and scaling it up was measured:
+/// on a software rasteriser the extra pass costs more than the pixels it saves.)
 /// With no camera it only clears the screen, so menus draw on a plain background.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
@@ -46,10 +47,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<ShapeRenderer, Probe> probes = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShapeRenderer> staleProbes = new();
     private int frame;
-
-    // Low quality draws the world into this smaller picture and scales it up to the window.
-    public const float LowScale = 0.7f;
-    private RenderTexture2D lowTarget;
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int drawnShapes { get; private set; }
@@ -125,22 +122,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         var high = world.highQuality;
-        // Low quality: the world at a lower resolution, scaled up; the UI is drawn over it sharp.
-        var scaled = !high && shadersReady;
-        if (scaled)
-        {
-            var lw = Math.Max(1, (int)(w * LowScale));
-            var lh = Math.Max(1, (int)(h * LowScale));
-            if (lowTarget.Id == 0 || lowTarget.Texture.Width != lw || lowTarget.Texture.Height != lh)
-            {
-                if (lowTarget.Id != 0) Raylib.UnloadRenderTexture(lowTarget);
-                lowTarget = Raylib.LoadRenderTexture(lw, lh);
-                Raylib.SetTextureFilter(lowTarget.Texture, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(lowTarget.Texture, TextureWrap.Clamp);
-            }
-            Raylib.BeginTextureMode(lowTarget);
-        }
-
         // The sky is drawn after the opaque shapes, behind them; without our shaders, first.
         if (shadersReady) Raylib.ClearBackground(Colors.ToRaylib(world.skyColor));
         else DrawSkyGradient(world, w, h);
@@ -186,21 +167,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         else DrawUnlit(world.activeShapes, frustum);
         Raylib.EndMode3D();
 
-        if (scaled)
-        {
-            Raylib.EndTextureMode();
-            if (GlBlit.available) GlBlit.ToWindow(lowTarget, w, h);
-            else
-            {
-                // Straight copy, no blending: every pixel of the picture is the world's.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                var src = new Rectangle(0, 0, lowTarget.Texture.Width, -lowTarget.Texture.Height);
-                Raylib.DrawTexturePro(lowTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-            }
-        }
         if (frame % 600 == 0) PruneProbes();
     }
 
@@ -434,8 +400,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (skyShader.Id != 0 && skyShader.Id != defaultShader) Raylib.UnloadShader(skyShader);
         if (outlineShader.Id != 0 && outlineShader.Id != defaultShader) Raylib.UnloadShader(outlineShader);
         litShader = flatShader = skyShader = outlineShader = default;
-        if (lowTarget.Id != 0) Raylib.UnloadRenderTexture(lowTarget);
-        lowTarget = default;
         // The material's shader was one of ours; give it back the default before freeing the maps.
         material.Shader = new Shader { Id = defaultShader, Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
