@@ -19,17 +19,17 @@ public static class Difficulty
         new()
         {
             skillScale = 0.7f, skillBonus = -0.05f, reactionScale = 1.6f, attackSlots = 1, damageScale = 0.55f, aimScale = 0.7f,
-            radioDelay = 2.5f, relayDelay = 9f, relayRange = 20f, grenades = 0, huntInterval = 30f, footstepRange = 9f, gunfireRange = 24f,
+            radioDelay = 2.5f, relayDelay = 9f, relayRange = 20f, grenades = 0, huntInterval = 12f, footstepRange = 9f, gunfireRange = 30f,
         },
         SoldierDifficulty.Normal,
         new()
         {
-            skillScale = 1.1f, skillBonus = 0.1f, reactionScale = 0.8f, attackSlots = 3, damageScale = 1.05f, aimScale = 1.15f,
-            radioDelay = 0.8f, relayDelay = 3.5f, relayRange = 32f, grenades = 1, huntInterval = 14f, footstepRange = 18f, gunfireRange = 40f,
+            skillScale = 1.05f, skillBonus = 0.05f, reactionScale = 0.85f, attackSlots = 3, damageScale = 0.88f, aimScale = 1.05f,
+            radioDelay = 0.8f, relayDelay = 3.5f, relayRange = 32f, grenades = 1, huntInterval = 12f, footstepRange = 18f, gunfireRange = 38f,
         },
         new()
         {
-            skillScale = 1.15f, skillBonus = 0.2f, reactionScale = 0.6f, attackSlots = 4, damageScale = 1.3f, aimScale = 1.3f,
+            skillScale = 1.1f, skillBonus = 0.15f, reactionScale = 0.65f, attackSlots = 4, damageScale = 1.05f, aimScale = 1.2f,
             radioDelay = 0.5f, relayDelay = 2.5f, relayRange = 55f, grenades = 2, huntInterval = 10f, footstepRange = 22f, gunfireRange = 48f,
         },
     };

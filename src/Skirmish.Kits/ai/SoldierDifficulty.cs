@@ -28,7 +28,7 @@ public sealed record SoldierDifficulty
     /// <summary>Grenades each soldier carries.</summary>
     public int grenades { get; init; } = 1;
     /// <summary>Seconds between two soldiers sent to find an enemy nobody has seen lately.</summary>
-    public float huntInterval { get; init; } = 18f;
+    public float huntInterval { get; init; } = 14f;
     /// <summary>Metres at which gunfire is heard.</summary>
     public float gunfireRange { get; init; } = 32f;
     /// <summary>Metres at which a running enemy's footsteps are heard (walking: a third of it).</summary>
