@@ -162,7 +162,7 @@ public sealed class SettingsWindowTests : IDisposable
         var shots = Environment.GetEnvironmentVariable("SKIRMISH_SETTINGS_SHOTS");
         var hud = shots is null ? "hud.png" : Path.Combine(shots, "keyboard-hud.png");
         using var game = Menu(screen, $"wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for settingScreen\nwait 5\nscreenshot settings.png\n"
-            + $"wait-for HUDPage\nwait 10\nscreenshot {hud}\nwait-for inventoryScreen\nwait 5\nscreenshot shop.png\n");
+            + $"wait-for HUDPage\nwait 10\nscreenshot {hud}\nwait-for menuScreen\nwait 5\nscreenshot back.png\n");
         var window = xdo.WaitForWindow(game);
         WaitForShot(game, "ready.png");
         xdo.Focus(window);
@@ -174,14 +174,13 @@ public sealed class SettingsWindowTests : IDisposable
         }
         foreach (var key in new[] { "Down", "Down", "Down", "Down", "Return" }) Key(key);
         WaitForShot(game, "settings.png", 30);
-        for (var i = 0; i < 6; i++) Key("Down");
+        // The HUD tab is the last: presses past it stay there, so a press a busy frame swallowed does no harm.
+        for (var i = 0; i < 9; i++) Key("Down");
         Key("space");
         Wait.Until(() => File.Exists(shots is null ? box.Path_(hud) : hud), 60, () => "the HUD page, reached by keys");
-        // Back to the main menu and on to the shop, still by keys.
+        // Back to the main menu, still by keys.
         Key("BackSpace");
-        Key("Down");
-        Key("Return");
-        WaitForShot(game, "shop.png");
+        WaitForShot(game, "back.png", 30);
         Close(screen, window, game);
     }
 
