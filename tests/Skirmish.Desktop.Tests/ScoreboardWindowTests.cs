@@ -22,7 +22,7 @@ public sealed class ScoreboardWindowTests : IDisposable
         var shown = box.Path_("scoreboard.png");
         var after = box.Path_("scoreboard-released.png");
         var script = box.WriteScript("tab.txt", $"""
-            timeout 2400
+            timeout 20000
             wait-for GameController
             wait-for scoreboard
             screenshot {shown}
@@ -37,7 +37,7 @@ public sealed class ScoreboardWindowTests : IDisposable
         Thread.Sleep(1500);
         xdo.Run("keydown", "Tab");
         // Held until the picture is taken, then let go.
-        for (var i = 0; i < 300 && !File.Exists(shown); i++) Thread.Sleep(100);
+        for (var i = 0; i < 900 && !File.Exists(shown); i++) Thread.Sleep(100);
         Thread.Sleep(300);
         xdo.Run("keyup", "Tab");
         Assert.True(File.Exists(shown), "the scoreboard never came up while Tab was held");

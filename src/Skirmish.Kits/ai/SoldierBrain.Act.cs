@@ -95,6 +95,7 @@ public sealed partial class SoldierBrain
             velocity = moved / dt;
         }
         else velocity = Vector3.Zero;
+        Footsteps(crouch);
         if (figure is not null)
         {
             figure.speed = velocity.Length();
@@ -203,5 +204,21 @@ public sealed partial class SoldierBrain
     {
         var delta = ((to - from) % 360f + 540f) % 360f - 180f;
         return MathF.Abs(delta) <= maxStep ? from + delta : from + MathF.Sign(delta) * maxStep;
+    }
+
+    // A step is heard each stride walked, from where the soldier is: panned and quieter with
+    // distance, like every sound of theirs. Crouched steps are soft.
+    private const float StrideMetres = 1.4f;
+    private float strideLeft = StrideMetres / 2f;
+
+    private void Footsteps(bool crouched)
+    {
+        if (!mover.isGrounded) return;
+        var walked = velocity.Length() * Time.deltaTime;
+        if (walked <= 0f) return;
+        strideLeft -= walked;
+        if (strideLeft > 0f) return;
+        strideLeft += StrideMetres;
+        audio?.Play(sound.GameSound.Footstep, crouched ? 0.3f : 0.55f);
     }
 }

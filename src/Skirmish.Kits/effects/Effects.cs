@@ -244,23 +244,26 @@ public sealed partial class Effects : Component
     {
         ref var flash = ref Spawn(balls, ref nextBall, at, Color.Hex(0xFFF8E0), 0.12f, radius * 0.6f, radius * 1.5f, glow: true);
         flash.alpha0 = 1f; flash.alpha1 = 0.2f;
-        for (var i = 0; i < 5; i++)
-        {
-            var dir = Spread(new Vector3(0, 0.5f, 0), 1f);
-            var fire = i < 2 ? Color.Hex(0xFFC04A, 0.95f) : Color.Hex(0xFF7A1E, 0.9f);
-            ref var ball = ref Spawn(balls, ref nextBall, at + dir * radius * 0.25f, fire, Range(0.4f, 0.65f), radius * 0.45f, radius * Range(0.9f, 1.2f), glow: true);
-            ball.velocity = dir * radius * 1.2f + new Vector3(0, 1f, 0);
-            ball.drag = 4f;
-        }
+        // The smoke first, then the fire over it: see-through pieces draw in the order they are lit.
         for (var i = 0; i < 6; i++)
         {
             var dir = Spread(new Vector3(0, 0.3f, 0), 1f);
             var grey = i % 2 == 0 ? Color.Hex(0x3C3A38, 0.8f) : Color.Hex(0x5A5652, 0.7f);
-            ref var smoke = ref Spawn(balls, ref nextBall, at + dir * radius * 0.3f, grey, Range(1.8f, 2.6f), radius * 0.5f, radius * Range(1.3f, 1.8f), glow: false);
+            ref var smoke = ref Spawn(balls, ref nextBall, at + dir * radius * 0.3f, grey, Range(1.8f, 2.6f), radius * 0.25f, radius * Range(1.3f, 1.8f), glow: false);
             smoke.velocity = dir * radius * 0.5f + new Vector3(0, Range(1.2f, 2f), 0);
             smoke.drag = 1.2f;
             smoke.gravity = -0.4f;
             smoke.fadeFrom = 0.2f;
+            // Thin at first, so the fire shows through it.
+            smoke.alpha0 = grey.a * 0.6f;
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            var dir = Spread(new Vector3(0, 0.5f, 0), 1f);
+            var fire = i < 2 ? Color.Hex(0xFFC04A, 0.95f) : Color.Hex(0xFF7A1E, 0.9f);
+            ref var ball = ref Spawn(balls, ref nextBall, at + dir * radius * 0.25f, fire, Range(0.55f, 0.85f), radius * 0.5f, radius * Range(1f, 1.3f), glow: true);
+            ball.velocity = dir * radius * 1.2f + new Vector3(0, 1f, 0);
+            ball.drag = 4f;
         }
         var floor = Floor(at + new Vector3(0, 0.5f, 0), 3f);
         for (var i = 0; i < 10; i++)

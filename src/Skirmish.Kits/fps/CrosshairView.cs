@@ -43,6 +43,10 @@ public sealed class CrosshairView : Component
             view.rims[i] = r;
             view.fills[i] = f;
         }
+        // The circle is a painted ring: a thin bright one on a wider dark one.
+        view.rims[5].sprite = Ring(64, 26f, 7f);
+        view.fills[5].sprite = Ring(64, 26f, 3.2f);
+        view.fills[5].rectTransform.Stretch();
         return view;
     }
 
@@ -80,16 +84,27 @@ public sealed class CrosshairView : Component
         var colour = onEnemy ? s.enemyColour : s.colour;
         for (var i = 0; i < fills.Length; i++)
         {
-            var round = i == 5;
-            fills[i].color = round ? Color.clear : colour;
-            rims[i].color = round ? Color.clear : s.outlineColour;
-            fills[i].cornerRadius = round ? across : 0f;
-            rims[i].cornerRadius = round ? across : 0f;
-            fills[i].outline = round ? thick : 0f;
-            fills[i].outlineColor = colour;
-            rims[i].outline = round ? thick + 2f * Rim : 0f;
-            rims[i].outlineColor = s.outlineColour;
+            fills[i].color = colour;
+            rims[i].color = s.outlineColour;
         }
+    }
+
+    /// <summary>A white ring of <paramref name="width"/> pixels round a circle of <paramref name="radius"/>, soft at its edges.</summary>
+    private static Sprite Ring(int size, float radius, float width)
+    {
+        var sprite = new Sprite("CrosshairRing", size, size);
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Abs(MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) - radius);
+                var a = Math.Clamp(width / 2f - d + 0.5f, 0f, 1f);
+                var i = (y * size + x) * 4;
+                sprite.pixels[i] = sprite.pixels[i + 1] = sprite.pixels[i + 2] = 255;
+                sprite.pixels[i + 3] = (byte)(a * 255);
+            }
+        sprite.MarkChanged();
+        return sprite;
     }
 
     private void Stroke(int i, bool shown, float x, float y, float w, float h)

@@ -29,8 +29,18 @@ public sealed class GameSounds
     /// <summary>Where the player hears from, and the direction to their right. The audio manager sets it from the main camera every frame; call it only to hear from elsewhere.</summary>
     public void SetListener(Vector3 position, Vector3 right) => player.SetListener(position, right);
 
+    /// <summary>
+    /// Footsteps farther off than this are not played: too soft to tell apart in a fight, and
+    /// a crowd of them would take the voices the shots need.
+    /// </summary>
+    public const float FootstepRange = 25f;
+
     /// <summary>A sound from a place in the world. False when it is out of earshot or no voice was free.</summary>
-    public bool Play(GameSound sound, Vector3 position, float volume = 1f) => player.PlayOneShotAt(Clip(sound), position, volume);
+    public bool Play(GameSound sound, Vector3 position, float volume = 1f)
+    {
+        if (sound == GameSound.Footstep && player.DistanceToListener(position) > FootstepRange) return false;
+        return player.PlayOneShotAt(Clip(sound), position, volume);
+    }
 
     /// <summary>A sound heard flat, as the player's own (their weapon, their pain).</summary>
     public bool Play(GameSound sound, float volume = 1f) => player.PlayOneShot(Clip(sound), volume);

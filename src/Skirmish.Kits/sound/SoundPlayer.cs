@@ -179,6 +179,9 @@ public sealed class SoundPlayer
         return PlayOneShot(clip, Clamp01(volume) * attenuation, pan);
     }
 
+    /// <summary>How far <paramref name="position"/> is from where the player hears.</summary>
+    public float DistanceToListener(Vector3 position) => Vector3.Distance(position, listenerAt);
+
     /// <summary>The track with this id, or null once it ended (a held handle stays usable).</summary>
     public Track? GetAudio(int id) => byId.TryGetValue(id, out Track? t) ? t : null;
 

@@ -160,6 +160,24 @@ public class PlayerSoundFlowTests
         Assert.Equal(0, Started(at + new System.Numerics.Vector3(500, 0, 0))); // out of earshot
     }
 
+    [Fact]
+    public void Steps_are_heard_from_where_they_are_taken_within_the_footstep_range_and_shots_farther()
+    {
+        using var game = TestGame.Start(consented: true, args: ["--scene", "StoryHarbour", "--level", "0", "--mode", StaticKey.Single]);
+        game.WaitFor("GameController");
+        game.Frames(2);
+        var mixer = Quiet(game);
+        var sounds = AudioClipFiles.instance!.sounds!;
+        var listener = new System.Numerics.Vector3(0, 500, 0);
+        sounds.SetListener(listener, System.Numerics.Vector3.UnitX);
+        var beyond = listener + new System.Numerics.Vector3(-(GameSounds.FootstepRange + 1), 0, 0);
+
+        Assert.True(sounds.Play(GameSound.Footstep, listener + new System.Numerics.Vector3(-10, 0, 0)));
+        Assert.False(sounds.Play(GameSound.Footstep, beyond));
+        Assert.True(sounds.Shot(WeaponSound.Rifle, beyond));
+        Assert.Equal(2, mixer.activeVoiceCount);
+    }
+
     /// <summary>Stops the music and every sound and lets the mixer run out, so what it renders next is new.</summary>
     private static Mixer Quiet(TestGame game)
     {

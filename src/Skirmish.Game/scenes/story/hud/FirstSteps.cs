@@ -33,13 +33,13 @@ public sealed class FirstSteps : Component
     public static FirstSteps Build(Transform root, GameController gc)
     {
         var panel = Ui.Panel(root, Name, Color.Hex(0x0B0F13, 0.72f), 8f, blocksPointer: false);
-        panel.Place(0.5f, 1f, 0, -72, 420, 52);
+        panel.Place(0.5f, 1f, 0, -70, 360, 46);
         var steps = panel.gameObject.AddComponent<FirstSteps>();
         steps.controller = gc;
         steps.panel = panel.gameObject;
         steps.label = Ui.Label(panel.transform, "Hint", "", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true);
-        steps.label.Stretch(10, 4, 10, 18);
-        Ui.Label(panel.transform, "Off", "F1 hides these hints", 12, TextAnchor.MiddleCenter, UiTheme.TextDim).Stretch(10, 32, 10, 3);
+        steps.label.Stretch(10, 3, 10, 16);
+        Ui.Label(panel.transform, "Off", "F1 hides these hints", 12, TextAnchor.MiddleCenter, UiTheme.TextDim).Stretch(10, 28, 10, 2);
         return steps;
     }
 
