@@ -30,12 +30,15 @@ public sealed class SettingsWindowTests : IDisposable
     private void WaitForShot(GameProcess game, string name, int seconds = 90) =>
         Wait.Until(() => File.Exists(box.Path_(name)) || game.hasExited, seconds, () => $"the game to reach {name}\n{game.errors}");
 
+    // The scripts only watch while the test plays by hand: a wait lasts as long as the hand takes, in frames of any speed.
+    private const string Patient = "timeout 1000000\n";
+
     private GameProcess Menu(VirtualScreen screen, string script, IReadOnlyDictionary<string, string>? env = null) =>
-        new(screen.display, box.root, env, "--profile", box.profile, "--script", box.WriteScript("menu.txt", script));
+        new(screen.display, box.root, env, "--profile", box.profile, "--script", box.WriteScript("menu.txt", Patient + script));
 
     private GameProcess Level(VirtualScreen screen, string script) =>
         new(screen.display, box.root, "--profile", box.profile, "--seed", "7", "--scene", "StoryHarbour", "--level", "0", "--mode", "Single",
-            "--script", box.WriteScript("level.txt", script));
+            "--script", box.WriteScript("level.txt", Patient + script));
 
     private static void Close(VirtualScreen screen, long window, GameProcess game)
     {
