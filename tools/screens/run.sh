@@ -15,8 +15,9 @@ trap 'rm -rf "$work"' EXIT
 dotnet build "$repo/src/Skirmish.Desktop" -c Release -v q -nologo >/dev/null || { echo "build failed" >&2; exit 1; }
 dll="$repo/src/Skirmish.Desktop/bin/Release/net10.0/skirmish.dll"
 
-# Every interstitial the scripts photograph comes within minutes of the last, so this copy of the
-# data lifts the ads' frequency cap (a player sees at most one every few minutes).
+# Every interstitial the scripts photograph comes within minutes of the last, some over the first
+# level, so this copy of the data lifts the ads' frequency cap and first-level hold (a player sees
+# at most one every few minutes, and none before the first level is over).
 ads="$work/ads"
 cp -r "$(dirname "$dll")/data" "$ads"
 python3 - "$ads/ads.json" <<'PY'
@@ -24,6 +25,7 @@ import json, sys
 path = sys.argv[1]
 with open(path) as f: settings = json.load(f)
 settings["interstitialMinSeconds"] = 0
+settings["spareFirstLevel"] = False
 with open(path, "w") as f: json.dump(settings, f, indent=2)
 PY
 # The loading screens are covered by interstitials in normal play; this copy never fills an ad.

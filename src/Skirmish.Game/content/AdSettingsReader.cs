@@ -11,7 +11,7 @@ public static class AdSettingsReader
 
     /// <summary>A setting the file leaves out keeps the service's default.</summary>
     public static (AdSettings? settings, IReadOnlyList<string> problems) Read(string json, string file)
-        => ContentReader.Read(json, file, ["loadSeconds", "fillRate", "interstitialCloseAfterSeconds", "rewardedVideoSeconds", "interstitialMinSeconds"], f =>
+        => ContentReader.Read(json, file, ["loadSeconds", "fillRate", "interstitialCloseAfterSeconds", "rewardedVideoSeconds", "interstitialMinSeconds", "spareFirstLevel"], f =>
         {
             var s = new AdSettings();
             s.loadSeconds = f.Number("loadSeconds", 0f, 60f, required: false) ?? s.loadSeconds;
@@ -19,6 +19,7 @@ public static class AdSettingsReader
             s.interstitialCloseAfterSeconds = f.Number("interstitialCloseAfterSeconds", 0f, 60f, required: false) ?? s.interstitialCloseAfterSeconds;
             s.rewardedVideoSeconds = f.Number("rewardedVideoSeconds", 0.1f, 120f, required: false) ?? s.rewardedVideoSeconds;
             s.interstitialMinSeconds = f.Number("interstitialMinSeconds", 0f, 3600f, required: false) ?? s.interstitialMinSeconds;
+            s.spareFirstLevel = f.Bool("spareFirstLevel", required: false) ?? s.spareFirstLevel;
             return s;
         });
 }

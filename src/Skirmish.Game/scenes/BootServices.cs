@@ -46,6 +46,7 @@ public static class BootServices
         var go = new GameObject("AdsManager");
         var manager = go.AddComponent<AdsManager>();
         manager.adService = service;
+        manager.spareFirstLevel = content.ads.spareFirstLevel;
         manager.privacyPolicyUrl = content.links.privacyPolicyUrl;
         manager.GDPR = BuildConsentPanel(go.transform, manager);
         scene.Add(go);

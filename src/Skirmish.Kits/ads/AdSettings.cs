@@ -18,4 +18,6 @@ public sealed class AdSettings
     /// real seconds, as an ad network with a cap answers them.
     /// </summary>
     public float interstitialMinSeconds = 180f;
+    /// <summary>No interstitial from the start until the first level the player starts has been left.</summary>
+    public bool spareFirstLevel = true;
 }
