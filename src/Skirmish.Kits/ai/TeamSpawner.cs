@@ -32,11 +32,6 @@ public sealed class TeamSpawner : Component
     private int nextPoint;
     private bool started;
 
-    public int aliveCount
-    {
-        get { var n = 0; for (var i = 0; i < members.Count; i++) if (!members[i].isDead) n++; return n; }
-    }
-
     protected override void Start()
     {
         for (var i = 0; i < teamSize; i++)

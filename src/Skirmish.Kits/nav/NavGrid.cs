@@ -91,8 +91,6 @@ public sealed partial class NavGrid : Component
 
     public bool Walkable(Vector3 p) { CellOf(new Vector2(p.X, p.Z), out var x, out var z); return Walkable(x, z); }
 
-    public bool IsCover(int cell) => cell >= 0 && cell < cover.Length && cover[cell];
-
     /// <summary>The cover cell number <paramref name="i"/> as a point on the ground.</summary>
     public Vector3 CoverPoint(int i)
     {

@@ -72,6 +72,9 @@ public class HudFeelTests
         f.game.Frames(1);
         Assert.Equal(fired + 1, f.kit.fired);
 
+        // Keyboard focus never lands on them: Tab and Space are the level's.
+        Assert.False(f.game.Find<Button>("Fire(right)").navigable);
+
         // The setting switched on shows them at once, and the legend gives way.
         f.game.prefs.SetInt(HudKeys.OnScreenButtons, 1);
         f.game.Frames(1);

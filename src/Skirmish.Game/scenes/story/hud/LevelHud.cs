@@ -64,6 +64,11 @@ public static class LevelHud
         KillFeed.Build(root);
         FirstSteps.Build(root, gc);
         canvas.gameObject.AddComponent<HudFit>();
+        // In play the keys work these buttons; keyboard focus stays with the menus and screens, so
+        // Tab (the scoreboard) and Space (jump) never land on a button of the display.
+        var selectables = new List<Selectable>();
+        canvas.gameObject.GetComponentsInChildren(selectables, includeInactive: true);
+        foreach (var s in selectables) s.navigable = false;
     }
 
     private static void BuildCounters(Transform root, GameController gc)
