@@ -56,6 +56,9 @@ public sealed partial class SettingsPanel : Component
 
     protected override void Start() => Refresh();
 
+    // Opened again (from the menu or from a level's pause screen), it shows what is stored now.
+    protected override void OnEnable() => Refresh();
+
     /// <summary>Shows every row as stored.</summary>
     public void Refresh()
     {

@@ -17,8 +17,7 @@ public sealed partial class GameController
     {
         services.AudioClipFiles.instance?.PlayUIButtonSound();
         if (!Alive(gameSettingScreen) || !Alive(gamePauseScreen) || !gamePauseScreen!.activeSelf) return;
-        gameSettingScreen!.GetComponent<frontend.SettingsPanel>()?.Refresh();
-        gameSettingScreen.SetActive(true);
+        gameSettingScreen!.SetActive(true);
     }
 
     public void BackFromSettingScreen()
