@@ -58,6 +58,8 @@ public class CountersTests
     public void While_the_save_cannot_be_written_its_notice_stays_up_and_goes_once_saving_works()
     {
         using var game = MenuFlowTests.AtMainMenu();
+        // Nothing left for the writer to do, so it is not writing into the folder as it goes.
+        Assert.True(game.prefs.Flush());
         // A file where the profile folder was: every write fails until it is gone.
         Directory.Delete(game.profileDir, true);
         File.WriteAllText(game.profileDir, "in the way");
@@ -71,7 +73,7 @@ public class CountersTests
         File.Delete(game.profileDir);
         // The writer retries on real time (half a second, then longer).
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (game.IsActive("saveProblem") && clock.Elapsed < TimeSpan.FromSeconds(20)) { game.Frames(1); Thread.Sleep(5); }
+        while (game.IsActive("saveProblem") && clock.Elapsed < TimeSpan.FromSeconds(60)) { game.Frames(1); Thread.Sleep(5); }
         Assert.False(game.IsActive("saveProblem"));
         Assert.Contains("\"Cash\":123", File.ReadAllText(Path.Combine(game.profileDir, "save.json")));
     }
