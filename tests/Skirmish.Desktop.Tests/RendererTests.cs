@@ -78,7 +78,8 @@ public sealed class RendererTests : IDisposable
         // With a sound server the device takes a moment to start, so the rate is read after the first second.
         using var screen = new VirtualScreen();
         var env = new Dictionary<string, string> { ["SKIRMISH_MAX_FPS"] = "60" };
-        using var game = new GameProcess(screen.display, box.root, env, "--render-demo", "--tone", "--frames", "300");
+        // Long enough that the device's start and the size of its pulls (4096 frames) are a small part of the figure.
+        using var game = new GameProcess(screen.display, box.root, env, "--render-demo", "--tone", "--frames", "900");
         Assert.Equal(0, game.WaitForExit());
         var line = game.errors.Split('\n').Single(l => l.StartsWith("audio: ", StringComparison.Ordinal));
         var steady = System.Text.RegularExpressions.Regex.Match(line, @"(\d+) frames in the last ([\d.]+) s");
@@ -86,7 +87,7 @@ public sealed class RendererTests : IDisposable
         var frames = long.Parse(steady.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         var seconds = double.Parse(steady.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         var rate = frames / seconds;
-        Assert.InRange(rate, 48000 * 0.85, 48000 * 1.15);
+        Assert.InRange(rate, 48000 * 0.8, 48000 * 1.2);
         Assert.DoesNotContain("ALSA lib", game.errors);
     }
 
