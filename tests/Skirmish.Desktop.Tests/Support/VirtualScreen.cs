@@ -7,7 +7,8 @@ namespace Skirmish.Desktop.Tests.Support;
 /// itself (-displayfd), so tests running side by side never pick the same one. Bare, it has no
 /// window manager: nobody minimises a window or moves the focus between windows there. With
 /// <c>windowManager</c> a small one (twm) runs on it, as on a player's desktop, for the tests of
-/// what a minimised or left window does.
+/// what a minimised or left window does; SKIRMISH_TEST_WINDOW_MANAGER=1 runs one on every test's
+/// screen, to try the whole suite under a window manager.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
@@ -59,7 +60,7 @@ public sealed class VirtualScreen : IDisposable
             throw new InvalidOperationException("Xvfb did not report its display within 20 s.");
         }
         display = ":" + read.Result.Trim();
-        if (!windowManager) return;
+        if (!windowManager && Environment.GetEnvironmentVariable("SKIRMISH_TEST_WINDOW_MANAGER") != "1") return;
 
         var twm = Tools.Require("twm", "twm");
         managerConfig = Path.GetTempFileName();
@@ -80,7 +81,7 @@ public sealed class VirtualScreen : IDisposable
     /// </summary>
     public void WaitForManaged(long window, int seconds = 20)
     {
-        if (manager is null) throw new InvalidOperationException("This screen has no window manager.");
+        if (manager is null) throw new InvalidOperationException("This screen has no window manager: ask for one with windowManager.");
         Wait.Until(() => manager.HasExited ? throw new InvalidOperationException("twm exited.") : WindowManager.State(display, window) is not null,
             seconds, () => "the window manager to take the game's window in");
     }

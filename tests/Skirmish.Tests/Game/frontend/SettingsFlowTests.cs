@@ -65,6 +65,25 @@ public class SettingsFlowTests
     }
 
     [Fact]
+    public void A_new_player_gets_from_the_first_start_to_the_main_menu_with_Enter_alone()
+    {
+        using var game = TestGame.Start(consented: false);
+        game.WaitFor("GDPR");
+        game.Frames(2);
+        // Enter accepts: it does not open the privacy policy in a browser.
+        Assert.Equal("Accept", Focused(game));
+        game.Press(Key.Enter);
+        Assert.Equal(1, game.prefs.GetInt(StaticKey.GameDataConsent));
+        Assert.Empty(game.platform.openedUrls);
+        game.WaitFor("signUpRwardScreen");
+        game.Frames(2);
+        game.Press(Key.Enter);
+        game.WaitFor("menuScreen");
+        game.Frames(2);
+        Assert.Equal("PlayButtonClick", Focused(game));
+    }
+
+    [Fact]
     public void A_key_is_rebound_at_once_and_a_clash_is_named()
     {
         using var game = MenuFlowTests.AtMainMenu();
