@@ -13,8 +13,10 @@ namespace Skirmish.Desktop;
 /// The game's window. Each loop: report the window's input to the run, let the game step one
 /// frame of real (clamped) time, feed the sound device, draw the world and then the UI, save
 /// any screenshot asked for, and show the frame. Closing the window ends the loop; the caller
-/// then disposes the game, which flushes the save. A minimised window steps the game but draws
-/// nothing. The display settings (mode, size, vsync, frame cap) come from the save and follow it
+/// then disposes the game, which flushes the save. A minimised window draws nothing: the frame
+/// that finds it minimised still steps the game (a level pauses there), then the loop rests in
+/// raylib's wait for the desktop's next event, so nothing runs until the window comes back.
+/// The display settings (mode, size, vsync, frame cap) come from the save and follow it
 /// (<see cref="WindowDisplay"/>).
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -115,7 +117,8 @@ public sealed class WindowHost : IDisposable
 
             if (runtime.app.windowMinimized && goOn)
             {
-                // Nothing to see: no drawing, and a rest instead of a busy loop.
+                // Nothing to see: no drawing. raylib waits here for the next event while the
+                // window is minimised; the sleep keeps the loop from spinning should it not.
                 Raylib.PollInputEvents();
                 Thread.Sleep(30);
                 var then = clock.Elapsed.TotalSeconds;
