@@ -5,6 +5,7 @@ using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
+using Skirmish.Game;
 
 namespace Skirmish.Desktop;
 
@@ -37,7 +38,7 @@ public sealed class WindowHost : IDisposable
     private bool open;
 
     /// <summary>Time spent on each frame's update and draw, without the wait for the frame cap.</summary>
-    public FrameStats stats { get; } = new();
+    public FrameStats stats { get; } = new(timesFirstFrame: true);
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
     /// <param name="maxFps">A fixed frame cap (0 for none); null follows the save's setting.</param>
@@ -59,6 +60,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("Could not open a window (is a display available? --headless runs without one).");
         open = true;
+        StartupTrace.Mark("window open");
         Raylib.SetWindowMinSize(320, 180);
         WindowIcon.Apply(icon);
         // Escape is the game's back key, not a way out of the window.
@@ -68,10 +70,14 @@ public sealed class WindowHost : IDisposable
         input = new InputBridge(gamepad);
 
         fonts = new FontSet(log);
+        StartupTrace.Mark("fonts");
         textures = new SpriteTextures();
         ui = new UiRenderer(fonts, textures);
+        StartupTrace.Mark("UI renderer");
         world = new WorldRenderer(log);
+        StartupTrace.Mark("world renderer");
         audio = new AudioOutput(log);
+        StartupTrace.Mark("sound device");
     }
 
     /// <summary>
@@ -105,6 +111,7 @@ public sealed class WindowHost : IDisposable
             runtime.screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Report(runtime.input, runtime.screen);
             var goOn = frame(dt);
+            if (stats.count == 0) StartupTrace.Mark("first frame stepped");
             input.ApplyCursor(runtime.input);
             audio.Pump(runtime.audio, dt);
 
@@ -127,6 +134,7 @@ public sealed class WindowHost : IDisposable
             if (!goOn && exitScreenshot is not null) Capture(exitScreenshot);
             Raylib.EndDrawing();
             textures.EndFrame();
+            if (stats.count == 0) StartupTrace.Mark("first frame shown");
             stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
             if (!goOn) return false;
 

@@ -81,6 +81,7 @@ public static class BootServices
     private static void BuildAudio(Scene scene, MusicSettings music)
     {
         var bank = BankFor(music);
+        StartupTrace.Mark("sounds made");
         var mixer = new Mixer();
         var player = new SoundPlayer(mixer);
         var go = new GameObject("AudioClipFiles");
