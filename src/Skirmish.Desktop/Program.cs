@@ -13,6 +13,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (StartupTrace.enabled) StartupTrace.Begin(System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime());
+        StartupTrace.Mark("main");
         if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
         if (args.Length > 1 && args[0] == "--torture") return Torture.Run(args[1], args[2..], Console.Out);
         if (args.Length == 2 && args[0] == WindowIcon.WriteFlag) return WindowIcon.Write(args[1]);
@@ -63,6 +65,7 @@ public static class Program
         try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment(), pad); }
         catch (WindowUnavailableException e) { noWindow = e; }
 
+        StartupTrace.Mark("window ready");
         GameSession session;
         try { session = starting.GetAwaiter().GetResult(); }
         catch (StartupException e)

@@ -6,7 +6,8 @@ namespace Skirmish.Desktop.Tests;
 /// The settings in the real window, changed with real input (xdotool) and found applied after a
 /// restart: a rebound key works, inverted Y turns the view the other way, a wider field of view
 /// shows more of the same place. The menus with the keyboard alone, and a gamepad (played through
-/// its state file: this machine has none) through the window's bridge.
+/// its state file: this machine has none) through the window's bridge. A level left for another
+/// window, or minimised, on a desktop with a window manager.
 /// </summary>
 public sealed class SettingsWindowTests : IDisposable
 {
@@ -154,6 +155,65 @@ public sealed class SettingsWindowTests : IDisposable
         using var game = Level(screen, $"wait-for gameControllerUi\nwait 40\nscreenshot {name}\nquit\n");
         Assert.Equal(0, game.WaitForExit(120));
         return Png.Load(box.Path_(name));
+    }
+
+    public enum Leaving { Minimised, AnotherWindowFocused }
+
+    /// <summary>
+    /// On a desktop with a window manager: the player leaves a level (minimises its window, or
+    /// turns to another window) and comes back. The level waits on its pause screen with the
+    /// cursor free, a minimised window draws nothing, and play goes on only when the player
+    /// resumes.
+    /// </summary>
+    [Theory]
+    [InlineData(Leaving.Minimised)]
+    [InlineData(Leaving.AnotherWindowFocused)]
+    public void Leaving_the_window_in_a_level_pauses_it_until_the_player_resumes(Leaving how)
+    {
+        FreshMenuProfile();
+        using var screen = new VirtualScreen(windowManager: true);
+        var xdo = new Xdo(screen.display);
+        using var game = Level(screen, "wait-for gameControllerUi\nwait 60\nscreenshot playing.png\n"
+            + "wait-for gamePauseScreen\nscreenshot paused.png\nwait-for gameControllerUi\nwait 30\nscreenshot resumed.png\n");
+        var window = xdo.WaitForWindow(game);
+        screen.WaitForManaged(window);
+        xdo.Run("mousemove", "--window", window.ToString(), "640", "360");
+        xdo.Focus(window);
+        WaitForShot(game, "playing.png", 120);
+        Wait.Until(() => WindowManager.PointerHeld(screen.display), 20, () => "the level to capture the cursor");
+
+        using var other = how == Leaving.AnotherWindowFocused ? new OtherWindow(screen.display) : null;
+        if (other is null)
+        {
+            xdo.Run("windowminimize", window.ToString());
+            Wait.Until(() => WindowManager.State(screen.display, window) == WindowManager.IconicState, 20, () => "the window to be minimised");
+            // The level pauses while minimised, but nothing is drawn: the picture asked for on the pause screen waits.
+            Thread.Sleep(3000);
+            Assert.False(game.hasExited, game.errors);
+            Assert.False(File.Exists(box.Path_("paused.png")), "a minimised window drew a frame");
+            xdo.Run("windowmap", window.ToString());
+            Wait.Until(() => WindowManager.State(screen.display, window) == WindowManager.NormalState, 20, () => "the window to be restored");
+        }
+        else
+        {
+            xdo.Run("windowfocus", other.window.ToString());
+        }
+        WaitForShot(game, "paused.png", 60);
+        Assert.True(File.Exists(box.Path_("paused.png")), game.errors);
+        var (r, g, b) = Png.Load(box.Path_("paused.png")).Mean(190, 430, 196, 50);
+        Assert.True(g > r + 40 && g > b + 30, $"the pause screen's RESUME button is not there: the mean colour where it sits is ({r:0}, {g:0}, {b:0})");
+        Assert.False(WindowManager.PointerHeld(screen.display), "the cursor is still held on the pause screen");
+
+        // Back in the game's window: still paused, the cursor still free, until the player resumes.
+        xdo.Focus(window);
+        Thread.Sleep(2000);
+        Assert.False(File.Exists(box.Path_("resumed.png")), "the level went on by itself when the player came back");
+        Assert.False(WindowManager.PointerHeld(screen.display), "the cursor was captured again before the player resumed");
+        xdo.Press("Escape");
+        WaitForShot(game, "resumed.png", 60);
+        Assert.True(File.Exists(box.Path_("resumed.png")), game.errors);
+        Wait.Until(() => WindowManager.PointerHeld(screen.display), 20, () => "the resumed level to capture the cursor again");
+        Close(screen, window, game);
     }
 
     [Fact]

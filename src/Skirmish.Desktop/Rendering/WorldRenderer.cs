@@ -44,20 +44,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private const float CoarseBelowPixels = 14f;
     private float pixelsPerUnitAtOne;
     private readonly GroundFinder ground = new();
-    private readonly Dictionary<ShapeRenderer, Probe> probes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ShapeRenderer> staleProbes = new();
     private int frame;
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int drawnShapes { get; private set; }
-
-    private struct Probe
-    {
-        public Vector3 from;
-        public float groundY;
-        public bool hit;
-        public int frame;
-    }
 
     private readonly struct Locations
     {
@@ -97,6 +87,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             outlineViewPos = Raylib.GetShaderLocation(outlineShader, "viewPos");
             outlinePixelAngle = Raylib.GetShaderLocation(outlineShader, "pixelAngle");
         }
+        LoadShadowShader(defaultId);
         for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
 
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
@@ -160,7 +151,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             FramePasses.Begin(FramePasses.Pass.Outlines);
             DrawOutlines(viewProj, eye, fov, h);
             FramePasses.Begin(FramePasses.Pass.Shadows);
-            if (high) DrawShadows(run, eye, frustum);
+            if (high) DrawShadows(run, eye, frustum, viewProj);
             FramePasses.Begin(FramePasses.Pass.SeeThrough);
             if (AnySeeThrough())
             {
@@ -175,7 +166,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         else DrawUnlit(world.activeShapes, frustum);
         Raylib.EndMode3D();
 
-        if (frame % 600 == 0) PruneProbes();
+        if (frame % 600 == 0) PruneShadows();
     }
 
     // Opaque batches nearest-kind first and the flat ground last, so the ground's many pixels
@@ -205,8 +196,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var colour = Colors.ToRaylib(s.color);
             if (colour.A == 0) continue;
             var kind = s.kind;
-            var m = s.transform.localToWorldMatrix;
-            var radius = BoundingRadius(m, kind);
+            // Kept by the shape until its transform changes: a level's blocks are worked out once.
+            var m = s.worldMatrix;
+            var radius = s.boundingRadius;
             if (!frustum.Sees(m.Translation, radius)) continue;
             var distance = Vector3.Distance(m.Translation, eye);
             var coarse = radius * pixelsPerUnitAtOne < CoarseBelowPixels * distance;
@@ -250,8 +242,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            var m = s.transform.localToWorldMatrix;
-            if (!frustum.Sees(m.Translation, BoundingRadius(m, s.kind))) continue;
+            var m = s.worldMatrix;
+            if (!frustum.Sees(m.Translation, s.boundingRadius)) continue;
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToRaylib(s.color);
             Raylib.DrawMesh(meshes.Get(s.kind), material, Matrix4x4.Transpose(m));
         }
@@ -271,16 +263,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
     private static Vector3 Rgb(UColor c) => new(c.r, c.g, c.b);
 
-    /// <summary>A sphere around the unit mesh after scaling: the longest axis times the mesh's reach.</summary>
-    private static float BoundingRadius(in Matrix4x4 m, ShapeKind kind)
-    {
-        var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        var longest = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return longest * (kind == ShapeKind.Capsule ? 1.0f : 0.8661f);
-    }
-
     public void Dispose()
     {
         var defaultShader = Rlgl.GetShaderIdDefault();
@@ -288,7 +270,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (flatShader.Id != 0 && flatShader.Id != defaultShader) Raylib.UnloadShader(flatShader);
         if (skyShader.Id != 0 && skyShader.Id != defaultShader) Raylib.UnloadShader(skyShader);
         if (outlineShader.Id != 0 && outlineShader.Id != defaultShader) Raylib.UnloadShader(outlineShader);
-        litShader = flatShader = skyShader = outlineShader = default;
+        if (shadowShader.Id != 0 && shadowShader.Id != defaultShader) Raylib.UnloadShader(shadowShader);
+        litShader = flatShader = skyShader = outlineShader = shadowShader = default;
         // The material's shader was one of ours; give it back the default before freeing the maps.
         material.Shader = new Shader { Id = defaultShader, Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
@@ -296,7 +279,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.UnloadTexture(blob);
         blob = default;
         for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
+        shadowBatch.Dispose();
         meshes.Dispose();
-        probes.Clear();
+        shadows.Clear();
     }
 }

@@ -139,4 +139,34 @@ internal static class WorldShaders
         out vec4 finalColor;
         void main() { finalColor = vec4(0.03, 0.035, 0.04, 1.0); }
         """;
+
+    /// <summary>
+    /// Blob shadows, instanced: each a flat quad laid on the ground by its model matrix, black,
+    /// as dark as its colour's alpha times the soft round blob's.
+    /// </summary>
+    public const string ShadowVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        uniform mat4 viewProj;
+        out vec2 uv;
+        out float strength;
+        void main()
+        {
+            uv = vertexTexCoord;
+            strength = instanceColor.a;
+            gl_Position = viewProj * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 uv;
+        in float strength;
+        uniform sampler2D blob;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.0, 0.0, 0.0, texture(blob, uv).a * strength); }
+        """;
 }

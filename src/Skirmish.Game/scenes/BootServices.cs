@@ -81,6 +81,7 @@ public static class BootServices
     private static void BuildAudio(Scene scene, MusicSettings music)
     {
         var bank = BankFor(music);
+        StartupTrace.Mark("sounds made");
         var mixer = new Mixer();
         var player = new SoundPlayer(mixer);
         var go = new GameObject("AudioClipFiles");
@@ -118,8 +119,9 @@ public static class BootServices
             UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMain).Place(0.5f, 0f, 0, 100, 660, 140);
         Ui.Button(t, "PrivacyPolicy", "Privacy policy", manager.PrivacyPolicy, UiTheme.PanelLight)
             .Place(0.5f, 1f, -150, -40, 260, 64);
+        // The panel's main action: Enter accepts, rather than opening the policy in a browser.
         Ui.Button(t, "Accept", "Accept", manager.Accept, UiTheme.AccentDark)
-            .Place(0.5f, 1f, 150, -40, 260, 64);
+            .Place(0.5f, 1f, 150, -40, 260, 64).GetComponent<Button>()!.focusFirst = true;
         return go;
     }
 }
