@@ -134,6 +134,7 @@ public sealed class WindowHost : IDisposable
             for (var i = 0; i < pendingShots.Count; i++) Capture(pendingShots[i]);
             pendingShots.Clear();
             if (!goOn && exitScreenshot is not null) Capture(exitScreenshot);
+            FramePasses.Begin(FramePasses.Pass.Present);
             Raylib.EndDrawing();
             textures.EndFrame();
             if (stats.count == 0) StartupTrace.Mark("first frame shown");

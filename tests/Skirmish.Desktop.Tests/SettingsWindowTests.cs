@@ -157,6 +157,45 @@ public sealed class SettingsWindowTests : IDisposable
         return Png.Load(box.Path_(name));
     }
 
+    [Fact]
+    public void Alt_Enter_and_F11_switch_full_screen_without_working_the_menu_and_the_window_keeps_its_place_after_a_restart()
+    {
+        FreshMenuProfile();
+        var windowed = (50, 40, 1000, 600);
+        using (var screen = new VirtualScreen(1600, 900))
+        {
+            var xdo = new Xdo(screen.display);
+            using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for modeScreen\nscreenshot mode.png\n");
+            var window = xdo.WaitForWindow(game);
+            WaitForShot(game, "ready.png");
+            xdo.Run("windowmove", window.ToString(), "50", "40");
+            xdo.Run("windowsize", window.ToString(), "1000", "600");
+            Wait.Until(() => (box.SavedInt("WindowX"), box.SavedInt("WindowY"), box.SavedInt("WindowWidth"), box.SavedInt("WindowHeight")) == (50, 40, 1000, 600),
+                30, () => "the save to hold the window's new place and size");
+            xdo.Focus(window);
+
+            // A person's chord: Alt down, Enter down, then both up, Alt not necessarily last.
+            xdo.Run("key", "--delay", "100", "alt+Return");
+            Wait.Until(() => xdo.Geometry(window) == (0, 0, 1600, 900), 30, () => $"the window to fill the screen ({xdo.Geometry(window)})");
+            box.WaitForSavedInt("DisplayMode", 2, 30);
+            xdo.Press("F11");
+            Wait.Until(() => xdo.Geometry(window) == windowed, 30, () => $"the window to come back to its place and size ({xdo.Geometry(window)})");
+            box.WaitForSavedInt("DisplayMode", 0, 30);
+            // The main menu's PLAY had the focus all along: Alt+Enter did not press it.
+            Thread.Sleep(1500);
+            Assert.False(File.Exists(box.Path_("mode.png")), "Alt+Enter also worked the menu's focused button");
+            Close(screen, window, game);
+        }
+        using (var screen = new VirtualScreen(1600, 900))
+        {
+            var xdo = new Xdo(screen.display);
+            using var game = Menu(screen, "wait-for menuScreen\n");
+            var window = xdo.WaitForWindow(game);
+            Wait.Until(() => xdo.Geometry(window) == windowed, 30, () => $"the window to open where it was left ({xdo.Geometry(window)})");
+            Close(screen, window, game);
+        }
+    }
+
     public enum Leaving { Minimised, AnotherWindowFocused }
 
     /// <summary>
