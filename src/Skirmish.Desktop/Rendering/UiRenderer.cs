@@ -51,6 +51,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
     public void Draw(Runtime run)
     {
         if (!ReferenceEquals(preparedFor, run)) Prepare(run);
+        FramePasses.Begin(FramePasses.Pass.Ui);
         var first = prepared;
         preparedFor = null;
         if (first < 0 || !GlBlit.available)

@@ -5,7 +5,7 @@ using UColor = Skirmish.Engine.UI.Color;
 
 namespace Skirmish.Desktop.Rendering;
 
-// The sky: a gradient under the world, or drawn behind it at the far plane.
+// The sky: a gradient under the world.
 public sealed unsafe partial class WorldRenderer
 {
     private static (RColor top, RColor horizon) SkyColours(RenderWorld world)
@@ -25,12 +25,16 @@ public sealed unsafe partial class WorldRenderer
     }
 
     /// <summary>
-    /// The sky's gradient from the top of the view to its bottom, at the far plane: drawn after
-    /// the opaque shapes, so the depth test leaves it only the pixels nothing else covered.
+    /// The sky's gradient from the top of the view to its bottom over the whole window, before
+    /// anything else: no depth test, no depth written and no blending, so it costs about what a
+    /// colour clear does, and the world is drawn over it.
     /// </summary>
-    private void DrawSkyBehind(RenderWorld world)
+    private void DrawSky(RenderWorld world)
     {
         var (top, horizon) = SkyColours(world);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(skyShader);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
@@ -42,5 +46,8 @@ public sealed unsafe partial class WorldRenderer
         Rlgl.Vertex3f(1f, 1f, 0f);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
     }
 }

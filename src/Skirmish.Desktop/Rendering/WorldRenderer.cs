@@ -8,10 +8,10 @@ using UColor = Skirmish.Engine.UI.Color;
 namespace Skirmish.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through the run's main camera: every active shape as its unit mesh shaped by
-/// its object's transform (opaque ones nearest first, the flat ground last), then the sky's
-/// gradient behind them at the far plane, soft blob shadows on the ground under shadow casters
-/// and last the see-through shapes. Shapes outside the view are skipped. Low quality has neither fog
+/// Draws the world through the run's main camera: the sky's gradient over the whole window, every
+/// active shape as its unit mesh shaped by its object's transform (opaque ones nearest first, the
+/// flat ground last), soft blob shadows on the ground under shadow casters and last the
+/// see-through shapes. Shapes outside the view are skipped. Low quality has neither fog
 /// nor shadows and lights each vertex only. (Drawing it smaller and scaling it up was measured:
 /// on a software rasteriser the extra pass costs more than the pixels it saves.)
 /// With no camera it only clears the screen, so menus draw on a plain background.
@@ -51,7 +51,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly struct Locations
     {
-        public readonly int viewProj, sunDir, sunColor, ambient, fogColor, fogRange, viewPos;
+        public readonly int viewProj, sunDir, sunColor, ambient, fogColor, fogRange;
 
         public Locations(Shader s)
         {
@@ -60,7 +60,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             ambient = Raylib.GetShaderLocation(s, "ambient");
             fogColor = Raylib.GetShaderLocation(s, "fogColor");
             fogRange = Raylib.GetShaderLocation(s, "fogRange");
-            viewPos = Raylib.GetShaderLocation(s, "viewPos");
             viewProj = Raylib.GetShaderLocation(s, "viewProj");
         }
     }
@@ -113,8 +112,14 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
 
         var high = world.highQuality;
-        // The sky is drawn after the opaque shapes, behind them; without our shaders, first.
-        if (shadersReady) Raylib.ClearBackground(Colors.ToRaylib(world.skyColor));
+        FramePasses.Begin(FramePasses.Pass.Clear);
+        // The sky's gradient goes first over the whole window in place of a colour clear, with no
+        // depth test and no blending: the cheapest way to fill every pixel on a software rasteriser.
+        if (shadersReady)
+        {
+            GlClear.DepthAndStencil();
+            DrawSky(world);
+        }
         else DrawSkyGradient(world, w, h);
 
         var t = camera.transform;
@@ -138,18 +143,21 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var shader = high ? litShader : flatShader;
             // The same matrices raylib uses for its own 3D drawing, so shadows meet shapes exactly.
             var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            FramePasses.Begin(FramePasses.Pass.Opaque);
             Rlgl.EnableShader(shader.Id);
-            SetUniforms(shader, high ? lit : flat, world, eye, viewProj, high);
+            SetUniforms(shader, high ? lit : flat, world, viewProj, high);
             for (var k = 0; k < DrawOrder.Length; k++) opaque[DrawOrder[k]].Draw(MeshOf(DrawOrder[k]), nearFirst: true);
             Rlgl.DisableShader();
+            FramePasses.Begin(FramePasses.Pass.Outlines);
             DrawOutlines(viewProj, eye, fov, h);
-            DrawSkyBehind(world);
+            FramePasses.Begin(FramePasses.Pass.Shadows);
             if (high) DrawShadows(run, eye, frustum, viewProj);
+            FramePasses.Begin(FramePasses.Pass.SeeThrough);
             if (AnySeeThrough())
             {
                 Rlgl.DisableDepthMask();
                 Rlgl.EnableShader(shader.Id);
-                SetUniforms(shader, high ? lit : flat, world, eye, viewProj, high);
+                SetUniforms(shader, high ? lit : flat, world, viewProj, high);
                 for (var k = 0; k < seeThrough.Length; k++) seeThrough[k].Draw(MeshOf(k));
                 Rlgl.DisableShader();
                 Rlgl.EnableDepthMask();
@@ -241,7 +249,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
-    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Vector3 eye, Matrix4x4 viewProj, bool high)
+    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Matrix4x4 viewProj, bool high)
     {
         var sun = world.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(world.sunDirection) : -Vector3.UnitY;
         Raylib.SetShaderValueMatrix(s, l.viewProj, viewProj);
@@ -251,7 +259,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (!high) return;
         Raylib.SetShaderValue(s, l.fogColor, Rgb(world.fogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.fogRange, new Vector2(world.fogStart, world.fogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, l.viewPos, eye, ShaderUniformDataType.Vec3);
     }
 
     private static Vector3 Rgb(UColor c) => new(c.r, c.g, c.b);
