@@ -106,6 +106,19 @@ public class SettingsFlowTests
     }
 
     [Fact]
+    public void The_settings_open_again_on_the_page_last_shown_with_the_focus_on_its_tab()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("GoToSettingScreen");
+        game.Click("ShowSettingsTab(VIDEO)");
+        game.Click("BackToMenuScreen");
+        game.Click("GoToSettingScreen");
+        game.Frames(2);
+        Assert.True(game.IsActive("VIDEOPage"));
+        Assert.Equal("ShowSettingsTab(VIDEO)", Focused(game));
+    }
+
+    [Fact]
     public void A_key_is_rebound_at_once_and_a_clash_is_named()
     {
         using var game = MenuFlowTests.AtMainMenu();
