@@ -43,8 +43,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
     /// <param name="maxFps">A fixed frame cap (0 for none); null follows the save's setting.</param>
     /// <param name="gamepad">The gamepad to read; raylib's first one when null.</param>
+    /// <param name="fontRasters">The faces' glyphs being rasterised on another thread while the window opens; rasterised here when null.</param>
     /// <remarks>The window opens at its usual size; <see cref="Run"/> then puts it where the run's save had it.</remarks>
-    public WindowHost(Action<string> log, int? maxFps = null, IGamepad? gamepad = null)
+    public WindowHost(Action<string> log, int? maxFps = null, IGamepad? gamepad = null, Task<FontSet.Rasters>? fontRasters = null)
     {
         this.log = log;
         // Without a display raylib's windowing layer does not fail cleanly, so ask first.
@@ -63,13 +64,14 @@ public sealed class WindowHost : IDisposable
         StartupTrace.Mark("window open");
         Raylib.SetWindowMinSize(320, 180);
         WindowIcon.Apply(icon);
+
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         maxFpsOverride = maxFps;
         input = new InputBridge(gamepad);
 
-        fonts = new FontSet(log);
+        fonts = new FontSet(log, fontRasters?.GetAwaiter().GetResult());
         StartupTrace.Mark("fonts");
         textures = new SpriteTextures();
         ui = new UiRenderer(fonts, textures);

@@ -25,6 +25,21 @@ public static class BootServices
     private static readonly object bankLock = new();
     private static (string scores, SoundBank bank)? lastBank;
 
+    /// <summary>
+    /// Starts making the sounds from the folder's music on the thread pool, before the rest of the
+    /// data is read and checked: making them takes longer than all of that. The boot scene still
+    /// takes the bank of the checked content; when its scores are these (they are, unless the file
+    /// changed in between), it is this one, made or under way. A music file that does not read
+    /// cleanly starts nothing: the check that follows reports it as usual.
+    /// </summary>
+    public static void StartSounds(DataFolder folder)
+    {
+        var (music, problems) = MusicReader.Load(folder, null);
+        if (music is null || problems.Count > 0) return;
+        // A boot scene that asks while this one is being made waits for it (the cache's lock).
+        Task.Run(() => BankFor(music));
+    }
+
     private static SoundBank BankFor(MusicSettings music)
     {
         // The scores written out are the key: records compare their lists by reference.
