@@ -10,7 +10,14 @@ public sealed class FrameStats
     private int next;
     private int filled;
 
-    public FrameStats(int capacity = 4096) => samples = new double[capacity];
+    private readonly bool timesFirstFrame;
+
+    /// <param name="timesFirstFrame">Notes when the first frame ended after the process started (the window's own figures).</param>
+    public FrameStats(int capacity = 4096, bool timesFirstFrame = false)
+    {
+        samples = new double[capacity];
+        this.timesFirstFrame = timesFirstFrame;
+    }
 
     public int count => filled;
 
@@ -34,7 +41,7 @@ public sealed class FrameStats
 
     public void Add(double milliseconds)
     {
-        if (firstFrameAfterStart < 0)
+        if (timesFirstFrame && firstFrameAfterStart < 0)
         {
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             firstFrameAfterStart = (DateTime.Now - self.StartTime).TotalMilliseconds;

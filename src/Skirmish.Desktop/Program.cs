@@ -5,6 +5,7 @@ using Skirmish.Bench.Torture;
 using Skirmish.Desktop.Bench;
 using Skirmish.Desktop.Demo;
 using Skirmish.Desktop.Input;
+using Skirmish.Desktop.Rendering;
 using Skirmish.Game;
 
 namespace Skirmish.Desktop;
@@ -13,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (StartupTrace.enabled) StartupTrace.Begin(System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime());
+        StartupTrace.Mark("main");
         if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
         if (args.Length > 1 && args[0] == "--torture") return Torture.Run(args[1], args[2..], Console.Out);
         if (args.Length == 2 && args[0] == WindowIcon.WriteFlag) return WindowIcon.Write(args[1]);
@@ -47,6 +50,8 @@ public static class Program
     /// Opens the window while the game's data is read and checked on another thread: both take a
     /// few hundred milliseconds, and side by side the first frame comes that much sooner. A
     /// problem with the data or the profile still wins over a missing display, as it would alone.
+    /// The sounds, the slowest part of the data, start from the music file before the rest is read,
+    /// and the fonts are rasterised while the window opens.
     /// </summary>
     private static int RunWindow(LaunchOptions options, DesktopPlatform platform)
     {
@@ -57,12 +62,19 @@ public static class Program
             Console.Error.WriteLine($"SKIRMISH_GAMEPAD_FILE: {e.Message}");
             return 2;
         }
-        var starting = Task.Run(() => GameSession.Start(options, platform));
+        var starting = Task.Run(() =>
+        {
+            Skirmish.Game.scenes.BootServices.StartSounds(options.ResolveDataFolder());
+            return GameSession.Start(options, platform);
+        });
+        // The glyphs need no window: they are rasterised while it opens.
+        var fontRasters = Task.Run(FontSet.Rasterize);
         WindowHost? host = null;
         WindowUnavailableException? noWindow = null;
-        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment(), pad); }
+        try { host = new WindowHost(platform.Log, WindowHost.FrameCapFromEnvironment(), pad, fontRasters); }
         catch (WindowUnavailableException e) { noWindow = e; }
 
+        StartupTrace.Mark("window ready");
         GameSession session;
         try { session = starting.GetAwaiter().GetResult(); }
         catch (StartupException e)

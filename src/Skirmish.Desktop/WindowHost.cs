@@ -5,6 +5,7 @@ using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
+using Skirmish.Game;
 
 namespace Skirmish.Desktop;
 
@@ -12,8 +13,10 @@ namespace Skirmish.Desktop;
 /// The game's window. Each loop: report the window's input to the run, let the game step one
 /// frame of real (clamped) time, feed the sound device, draw the world and then the UI, save
 /// any screenshot asked for, and show the frame. Closing the window ends the loop; the caller
-/// then disposes the game, which flushes the save. A minimised window steps the game but draws
-/// nothing. The display settings (mode, size, vsync, frame cap) come from the save and follow it
+/// then disposes the game, which flushes the save. A minimised window draws nothing: the frame
+/// that finds it minimised still steps the game (a level pauses there), then the loop rests in
+/// raylib's wait for the desktop's next event, so nothing runs until the window comes back.
+/// The display settings (mode, size, vsync, frame cap) come from the save and follow it
 /// (<see cref="WindowDisplay"/>).
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -35,13 +38,14 @@ public sealed class WindowHost : IDisposable
     private bool open;
 
     /// <summary>Time spent on each frame's update and draw, without the wait for the frame cap.</summary>
-    public FrameStats stats { get; } = new();
+    public FrameStats stats { get; } = new(timesFirstFrame: true);
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
     /// <param name="maxFps">A fixed frame cap (0 for none); null follows the save's setting.</param>
     /// <param name="gamepad">The gamepad to read; raylib's first one when null.</param>
+    /// <param name="fontRasters">The faces' glyphs being rasterised on another thread while the window opens; rasterised here when null.</param>
     /// <remarks>The window opens at its usual size; <see cref="Run"/> then puts it where the run's save had it.</remarks>
-    public WindowHost(Action<string> log, int? maxFps = null, IGamepad? gamepad = null)
+    public WindowHost(Action<string> log, int? maxFps = null, IGamepad? gamepad = null, Task<FontSet.Rasters>? fontRasters = null)
     {
         this.log = log;
         // Without a display raylib's windowing layer does not fail cleanly, so ask first.
@@ -57,19 +61,25 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("Could not open a window (is a display available? --headless runs without one).");
         open = true;
+        StartupTrace.Mark("window open");
         Raylib.SetWindowMinSize(320, 180);
         WindowIcon.Apply(icon);
+
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         maxFpsOverride = maxFps;
         input = new InputBridge(gamepad);
 
-        fonts = new FontSet(log);
+        fonts = new FontSet(log, fontRasters?.GetAwaiter().GetResult());
+        StartupTrace.Mark("fonts");
         textures = new SpriteTextures();
         ui = new UiRenderer(fonts, textures);
+        StartupTrace.Mark("UI renderer");
         world = new WorldRenderer(log);
+        StartupTrace.Mark("world renderer");
         audio = new AudioOutput(log);
+        StartupTrace.Mark("sound device");
     }
 
     /// <summary>
@@ -103,12 +113,14 @@ public sealed class WindowHost : IDisposable
             runtime.screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Report(runtime.input, runtime.screen);
             var goOn = frame(dt);
+            if (stats.count == 0) StartupTrace.Mark("first frame stepped");
             input.ApplyCursor(runtime.input);
             audio.Pump(runtime.audio, dt);
 
             if (runtime.app.windowMinimized && goOn)
             {
-                // Nothing to see: no drawing, and a rest instead of a busy loop.
+                // Nothing to see: no drawing. raylib waits here for the next event while the
+                // window is minimised; the sleep keeps the loop from spinning should it not.
                 Raylib.PollInputEvents();
                 Thread.Sleep(30);
                 var then = clock.Elapsed.TotalSeconds;
@@ -122,8 +134,10 @@ public sealed class WindowHost : IDisposable
             for (var i = 0; i < pendingShots.Count; i++) Capture(pendingShots[i]);
             pendingShots.Clear();
             if (!goOn && exitScreenshot is not null) Capture(exitScreenshot);
+            FramePasses.Begin(FramePasses.Pass.Present);
             Raylib.EndDrawing();
             textures.EndFrame();
+            if (stats.count == 0) StartupTrace.Mark("first frame shown");
             stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
             if (!goOn) return false;
 

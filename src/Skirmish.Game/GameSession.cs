@@ -43,6 +43,7 @@ public sealed class GameSession : IDisposable
         GameContent content;
         try { content = GameContent.Load(options.ResolveDataFolder()); }
         catch (ContentException e) { throw new StartupException(2, e.Message); }
+        StartupTrace.Mark("data read and checked");
         BootServices.Prepare(content);
 
         ScriptRunner? script = null;
@@ -66,6 +67,7 @@ public sealed class GameSession : IDisposable
         catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot open the profile {profile}: {e.Message}"); }
 
         foreach (var line in SaveRepair.Apply(store, content.catalog)) platform.Log(line);
+        StartupTrace.Mark("save opened");
 
         Kits.sound.WavWriter? capture = null;
         if (options.audioCaptureFile is not null)
@@ -80,7 +82,9 @@ public sealed class GameSession : IDisposable
         runtime.input.stickDeadZone = Game.profile.Settings.Get(store, Game.profile.Settings.GamepadDeadZone);
         var session = new GameSession(options, content, runtime, script);
         GameScenes.Register(session);
+        StartupTrace.Mark("scenes registered");
         GameScenes.Open(session, entry);
+        StartupTrace.Mark("boot scene open");
         if (capture is not null) session.capture = AudioCapture.Attach(session, capture);
         return session;
     }

@@ -6,7 +6,8 @@ namespace Skirmish.Desktop.Tests;
 /// The settings in the real window, changed with real input (xdotool) and found applied after a
 /// restart: a rebound key works, inverted Y turns the view the other way, a wider field of view
 /// shows more of the same place. The menus with the keyboard alone, and a gamepad (played through
-/// its state file: this machine has none) through the window's bridge.
+/// its state file: this machine has none) through the window's bridge. A level left for another
+/// window, or minimised, on a desktop with a window manager.
 /// </summary>
 public sealed class SettingsWindowTests : IDisposable
 {
@@ -154,6 +155,124 @@ public sealed class SettingsWindowTests : IDisposable
         using var game = Level(screen, $"wait-for gameControllerUi\nwait 40\nscreenshot {name}\nquit\n");
         Assert.Equal(0, game.WaitForExit(120));
         return Png.Load(box.Path_(name));
+    }
+
+    [Fact]
+    public void Alt_Enter_and_F11_switch_full_screen_without_working_the_menu_and_the_window_keeps_its_place_after_a_restart()
+    {
+        FreshMenuProfile();
+        var windowed = (50, 40, 1000, 600);
+        using (var screen = new VirtualScreen(1600, 900))
+        {
+            var xdo = new Xdo(screen.display);
+            using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for modeScreen\nscreenshot mode.png\n");
+            var window = xdo.WaitForWindow(game);
+            WaitForShot(game, "ready.png");
+            xdo.Run("windowmove", window.ToString(), "50", "40");
+            xdo.Run("windowsize", window.ToString(), "1000", "600");
+            Wait.Until(() => (box.SavedInt("WindowX"), box.SavedInt("WindowY"), box.SavedInt("WindowWidth"), box.SavedInt("WindowHeight")) == (50, 40, 1000, 600),
+                30, () => "the save to hold the window's new place and size");
+            xdo.Focus(window);
+
+            // A person's chord: Alt down, Enter down, then both up, Alt not necessarily last.
+            xdo.Run("key", "--delay", "100", "alt+Return");
+            Wait.Until(() => xdo.Geometry(window) == (0, 0, 1600, 900), 30, () => $"the window to fill the screen ({xdo.Geometry(window)})");
+            box.WaitForSavedInt("DisplayMode", 2, 30);
+            xdo.Press("F11");
+            Wait.Until(() => xdo.Geometry(window) == windowed, 30, () => $"the window to come back to its place and size ({xdo.Geometry(window)})");
+            box.WaitForSavedInt("DisplayMode", 0, 30);
+            // The main menu's PLAY had the focus all along: Alt+Enter did not press it.
+            Thread.Sleep(1500);
+            Assert.False(File.Exists(box.Path_("mode.png")), "Alt+Enter also worked the menu's focused button");
+            Close(screen, window, game);
+        }
+        using (var screen = new VirtualScreen(1600, 900))
+        {
+            var xdo = new Xdo(screen.display);
+            using var game = Menu(screen, "wait-for menuScreen\n");
+            var window = xdo.WaitForWindow(game);
+            Wait.Until(() => xdo.Geometry(window) == windowed, 30, () => $"the window to open where it was left ({xdo.Geometry(window)})");
+            Close(screen, window, game);
+        }
+    }
+
+    [Fact]
+    public void A_full_screen_size_the_monitor_lacks_still_fills_the_screen_and_clicks_land_on_what_is_shown()
+    {
+        // 1280 x 720 full screen on a screen that has only its own 1600 x 900 mode.
+        Directory.CreateDirectory(box.profile);
+        File.WriteAllText(box.savePath, "{\"format\":1,\"ints\":{\"GameDataConsent\":1,\"SignUpRewards\":1,\"GameFirstRun\":1,"
+            + "\"DisplayMode\":2,\"FullscreenWidth\":1280,\"FullscreenHeight\":720},\"floats\":{},\"strings\":{}}");
+        using var screen = new VirtualScreen(1600, 900);
+        var xdo = new Xdo(screen.display);
+        using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for modeScreen\nscreenshot mode.png\n");
+        var window = xdo.WaitForWindow(game);
+        WaitForShot(game, "ready.png");
+        Assert.Equal((0, 0, 1600, 900), xdo.Geometry(window));
+        var ready = Png.Load(box.Path_("ready.png"));
+        Assert.Equal((1600, 900), (ready.width, ready.height));
+        // PLAY where the player sees it: the 1280 x 720 canvas drawn 1.25 times as large.
+        xdo.ClickUntil(window, 250 * 5 / 4, 268 * 5 / 4, () => File.Exists(box.Path_("mode.png")));
+        Close(screen, window, game);
+    }
+
+    public enum Leaving { Minimised, AnotherWindowFocused }
+
+    /// <summary>
+    /// On a desktop with a window manager: the player leaves a level (minimises its window, or
+    /// turns to another window) and comes back. The level waits on its pause screen with the
+    /// cursor free, a minimised window draws nothing, and play goes on only when the player
+    /// resumes.
+    /// </summary>
+    [Theory]
+    [InlineData(Leaving.Minimised)]
+    [InlineData(Leaving.AnotherWindowFocused)]
+    public void Leaving_the_window_in_a_level_pauses_it_until_the_player_resumes(Leaving how)
+    {
+        FreshMenuProfile();
+        using var screen = new VirtualScreen(windowManager: true);
+        var xdo = new Xdo(screen.display);
+        using var game = Level(screen, "wait-for gameControllerUi\nwait 60\nscreenshot playing.png\n"
+            + "wait-for gamePauseScreen\nscreenshot paused.png\nwait-for gameControllerUi\nwait 30\nscreenshot resumed.png\n");
+        var window = xdo.WaitForWindow(game);
+        screen.WaitForManaged(window);
+        xdo.Run("mousemove", "--window", window.ToString(), "640", "360");
+        xdo.Focus(window);
+        WaitForShot(game, "playing.png", 120);
+        Wait.Until(() => WindowManager.PointerHeld(screen.display), 20, () => "the level to capture the cursor");
+
+        using var other = how == Leaving.AnotherWindowFocused ? new OtherWindow(screen.display) : null;
+        if (other is null)
+        {
+            xdo.Run("windowminimize", window.ToString());
+            Wait.Until(() => WindowManager.State(screen.display, window) == WindowManager.IconicState, 20, () => "the window to be minimised");
+            // The level pauses while minimised, but nothing is drawn: the picture asked for on the pause screen waits.
+            Thread.Sleep(3000);
+            Assert.False(game.hasExited, game.errors);
+            Assert.False(File.Exists(box.Path_("paused.png")), "a minimised window drew a frame");
+            xdo.Run("windowmap", window.ToString());
+            Wait.Until(() => WindowManager.State(screen.display, window) == WindowManager.NormalState, 20, () => "the window to be restored");
+        }
+        else
+        {
+            xdo.Run("windowfocus", other.window.ToString());
+        }
+        WaitForShot(game, "paused.png", 60);
+        Assert.True(File.Exists(box.Path_("paused.png")), game.errors);
+        var (r, g, b) = Png.Load(box.Path_("paused.png")).Mean(190, 430, 196, 50);
+        Assert.True(g > r + 40 && g > b + 30, $"the pause screen's RESUME button is not there: the mean colour where it sits is ({r:0}, {g:0}, {b:0})");
+        Assert.False(WindowManager.PointerHeld(screen.display), "the cursor is still held on the pause screen");
+
+        // Back in the game's window: still paused, the cursor still free, until the player resumes.
+        xdo.Focus(window);
+        Thread.Sleep(2000);
+        Assert.False(File.Exists(box.Path_("resumed.png")), "the level went on by itself when the player came back");
+        Assert.False(WindowManager.PointerHeld(screen.display), "the cursor was captured again before the player resumed");
+        xdo.Press("Escape");
+        WaitForShot(game, "resumed.png", 60);
+        Assert.True(File.Exists(box.Path_("resumed.png")), game.errors);
+        Wait.Until(() => WindowManager.PointerHeld(screen.display), 20, () => "the resumed level to capture the cursor again");
+        Close(screen, window, game);
     }
 
     [Fact]

@@ -32,7 +32,17 @@ public static class FrameBench
     private sealed record Scenario(string label, string? scene, int level, bool high);
 
     /// <summary>A frame's p50 and p99, the p50 of its update alone and of the bare frames beside it.</summary>
-    private sealed record Figures(double p50, double p99, double update, double bare, double bytesPerFrame, double updateBytes, int gen0, int gen1, int gen2, double fill);
+    private sealed record Figures(double p50, double p99, double update, double bare, double bytesPerFrame, double updateBytes, int gen0, int gen1, int gen2, double fill)
+    {
+        /// <summary>With SKIRMISH_BENCH_SPLIT=1: pixels shaded (over the window's) and milliseconds to finish, per pass.</summary>
+        public double[]? passFill, passMs, passMain;
+        /// <summary>The p50 of the main thread's drawing, from the update's end to the hand-over to present.</summary>
+        public double submitMs;
+        /// <summary>Processor time of all the process's threads per frame (with the bare frame beside it), in ms.</summary>
+        public double cpuMs;
+    }
+
+    private static readonly bool Split = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_SPLIT") == "1";
 
     // Every this many measured frames, the pixels shaded are counted.
     private const int FillEvery = 10;
@@ -62,6 +72,7 @@ public static class FrameBench
                 var f = Measure(host, platform, s, warmUp, frames, shot);
                 results[s.label].Add(f);
                 output.WriteLine(Line(s.label, f));
+                if (f.passFill is not null && f.passMs is not null) output.WriteLine(SplitLine(f.passFill, f.passMs, f.submitMs, f.passMain!));
             }
         }
 
@@ -72,7 +83,8 @@ public static class FrameBench
             output.WriteLine(Line(s.label, new Figures(
                 Median(list, x => x.p50), Median(list, x => x.p99), Median(list, x => x.update), Median(list, x => x.bare),
                 Median(list, x => x.bytesPerFrame), Median(list, x => x.updateBytes), (int)Median(list, x => x.gen0), (int)Median(list, x => x.gen1), (int)Median(list, x => x.gen2),
-                Median(list, x => x.fill)),
+                Median(list, x => x.fill))
+            { cpuMs = Median(list, x => x.cpuMs) },
                 Median(list, x => x.p50 / x.bare), Median(list, x => x.p99 / x.p50)));
         }
         output.WriteLine("  (x bare: p50 over the p50 of the bare frames drawn between its frames; shaded: pixels shaded per frame over the window's, counted by the driver; goals: busiest level high at most 3.0, low at most 2.0, main menu at most 1.5; p99 at most 1.6 x p50; 0 B and no gen-0 collection per 1,000 frames)");
@@ -81,7 +93,19 @@ public static class FrameBench
     private static string Line(string label, Figures f) => Line(label, f, f.p50 / Math.Max(f.bare, 1e-9), f.p99 / Math.Max(f.p50, 1e-9));
 
     private static string Line(string label, Figures f, double ratio, double tail) => FormattableString.Invariant(
-        $"  {label,-20} p50 {f.p50,6:0.00} ms  p99 {f.p99,6:0.00} ms  update {f.update,5:0.00} ms  bare {f.bare,5:0.00} ms  {ratio,5:0.00} x bare  p99/p50 {tail,4:0.00}  {f.bytesPerFrame,6:0.0} B/frame ({f.updateBytes:0.0} in update)  gen0 {f.gen0} gen1 {f.gen1} gen2 {f.gen2}  shaded {(f.fill < 0 ? "n/a" : f.fill.ToString("0.00", CultureInfo.InvariantCulture))} x window");
+        $"  {label,-20} p50 {f.p50,6:0.00} ms  p99 {f.p99,6:0.00} ms  update {f.update,5:0.00} ms  bare {f.bare,5:0.00} ms  {ratio,5:0.00} x bare  p99/p50 {tail,4:0.00}  {f.bytesPerFrame,6:0.0} B/frame ({f.updateBytes:0.0} in update)  gen0 {f.gen0} gen1 {f.gen1} gen2 {f.gen2}  shaded {(f.fill < 0 ? "n/a" : f.fill.ToString("0.00", CultureInfo.InvariantCulture))} x window  cpu {f.cpuMs:0.00} ms");
+
+    private static string SplitLine(double[] fill, double[] ms, double submit, double[] main)
+    {
+        var b = new System.Text.StringBuilder(FormattableString.Invariant($"    drawing on the main thread p50 {submit:0.00} ms; by pass (shaded x window / ms with a wait after each / main thread ms without):"));
+        for (var i = 0; i < fill.Length; i++)
+        {
+            if (fill[i] < 0.005 && ms[i] < 0.005) continue;
+            var name = i == 0 ? "start" : ((Skirmish.Desktop.Rendering.FramePasses.Pass)(i - 1)).ToString();
+            b.Append(CultureInfo.InvariantCulture, $" {name} {fill[i]:0.00}/{ms[i]:0.00}/{main[i]:0.00}");
+        }
+        return b.ToString();
+    }
 
     private static List<Scenario> Scenarios()
     {
@@ -101,6 +125,9 @@ public static class FrameBench
             list.Add(new($"{name} {n} low", name, busiest, false));
         }
         list.Add(new("main menu", null, 0, true));
+        // SKIRMISH_BENCH_ONLY=TEXT keeps the bare frame and the scenes whose label holds TEXT.
+        var only = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_ONLY");
+        if (!string.IsNullOrEmpty(only)) list.RemoveAll(s => s.scene is not null || s.level >= 0 ? !s.label.Contains(only, StringComparison.OrdinalIgnoreCase) : false);
         return list;
     }
 
@@ -135,14 +162,50 @@ public static class FrameBench
         var whole = new FrameStats(frames);
         var update = new FrameStats(frames);
         var bare = new FrameStats(frames);
-        var fill = new FillCounter(Math.Max(1, frames / FillEvery));
+        const int tags = (int)Skirmish.Desktop.Rendering.FramePasses.Pass.Count + 1;
+        var fill = new FillCounter(Math.Max(1, frames / FillEvery) * (Split ? tags : 1));
+        var passMs = new double[tags];
+        var passClock = 0.0;
+        var passTag = 0;
+        var submit = new FrameStats(frames);
+        var updated = 0.0;
+        var passCpu = new double[tags];
+        var cpuClock = 0.0;
+        var cpuTag = 0;
+        var cpuFrames = 0;
+        var started = -1;
+        if (Split)
+        {
+            Skirmish.Desktop.Rendering.FramePasses.listener = pass =>
+            {
+                if (!fill.counting)
+                {
+                    // Frames without waits: how long the main thread takes over each pass and to hand the frame over.
+                    if (started <= 0) return;
+                    var at = clock.Elapsed.TotalMilliseconds;
+                    if (pass == Skirmish.Desktop.Rendering.FramePasses.Pass.Present) submit.Add(at - updated);
+                    passCpu[cpuTag] += at - cpuClock;
+                    cpuClock = at;
+                    cpuTag = (int)pass + 1;
+                    cpuFrames += pass == Skirmish.Desktop.Rendering.FramePasses.Pass.Present ? 1 : 0;
+                    return;
+                }
+                Rlgl.DrawRenderBatchActive();
+                fill.Wait();
+                var now = clock.Elapsed.TotalMilliseconds;
+                passMs[passTag] += now - passClock;
+                passClock = now;
+                passTag = (int)pass + 1;
+                fill.Switch(passTag);
+            };
+        }
         var clear = new Color(18, 20, 24, 255);
         var count = 0;
-        var started = -1;
         var bareMs = 0.0;
         var eye = Vector3.Zero;
         var yaw = 0f;
         long bytesAtStart = 0, bytesAtEnd = 0, updateBytes = 0;
+        double cpuAtStart = 0, cpuAtEnd = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         bool Frame(float _)
         {
@@ -161,6 +224,7 @@ public static class FrameBench
                 }
                 gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
                 bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                cpuAtStart = ProcessorMs();
             }
             if (started < 0)
             {
@@ -169,10 +233,16 @@ public static class FrameBench
             }
             // The host timed the last frame with the bare one beside it; the bare one's share comes off.
             if (started > 0) whole.Add(host.stats.last - bareMs);
+            if (Split && fill.counting)
+            {
+                fill.Wait();
+                passMs[passTag] += clock.Elapsed.TotalMilliseconds - passClock;
+            }
             fill.End();
             if (started >= frames)
             {
                 bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                cpuAtEnd = ProcessorMs();
                 gen0 = GC.CollectionCount(0) - gen0; gen1 = GC.CollectionCount(1) - gen1; gen2 = GC.CollectionCount(2) - gen2;
                 return false;
             }
@@ -184,19 +254,35 @@ public static class FrameBench
             if (!session.Frame(Step)) throw new InvalidOperationException("The game stopped while it was measured.");
             if (level) Look(run, eye, yaw + MathF.Tau * started / frames);
             var t2 = clock.Elapsed.TotalMilliseconds;
+            updated = t2;
+            cpuClock = t2;
+            cpuTag = 0;
             updateBytes += GC.GetAllocatedBytesForCurrentThread() - b1;
             bareMs = t1 - t0;
-            if (started % FillEvery == 0) fill.Begin();
+            if (started % FillEvery == 0)
+            {
+                if (Split) { fill.Wait(); passClock = clock.Elapsed.TotalMilliseconds; passTag = 0; }
+                fill.Begin();
+            }
             bare.Add(bareMs);
             update.Add(t2 - t1);
             started++;
             return true;
         }
         host.Run(run, Frame, null, shot);
-        var shaded = fill.Finish();
+        Skirmish.Desktop.Rendering.FramePasses.listener = null;
+        var byTag = Split ? new double[tags] : null;
+        var shaded = fill.Finish(byTag);
+        var pixels = Raylib.GetScreenWidth() * (double)Raylib.GetScreenHeight();
+        if (byTag is not null)
+        {
+            var countedFrames = Math.Max(1, (frames + FillEvery - 1) / FillEvery);
+            for (var i = 0; i < tags; i++) { byTag[i] /= pixels; passMs[i] /= countedFrames; passCpu[i] /= Math.Max(1, cpuFrames); }
+        }
         return new Figures(whole.Percentile(0.5), whole.Percentile(0.99), update.Percentile(0.5), bare.Percentile(0.5),
             (bytesAtEnd - bytesAtStart) / (double)frames, updateBytes / (double)frames, gen0, gen1, gen2,
-            shaded < 0 ? -1 : shaded / (Raylib.GetScreenWidth() * (double)Raylib.GetScreenHeight()));
+            shaded < 0 ? -1 : shaded / pixels)
+        { passFill = byTag, passMs = Split ? passMs : null, passMain = passCpu, submitMs = submit.count > 0 ? submit.Percentile(0.5) : 0, cpuMs = (cpuAtEnd - cpuAtStart) / frames };
     }
 
     /// <summary>The level is shown, or the main menu is.</summary>
@@ -226,16 +312,25 @@ public static class FrameBench
         GC.Collect();
         var gen0 = GC.CollectionCount(0); var gen1 = GC.CollectionCount(1); var gen2 = GC.CollectionCount(2);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = ProcessorMs();
         for (var i = 0; i < frames; i++)
         {
             var start = clock.Elapsed.TotalMilliseconds;
             BareFrame(clear);
             stats.Add(clock.Elapsed.TotalMilliseconds - start);
         }
+        cpu = ProcessorMs() - cpu;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var p50 = stats.Percentile(0.5);
         return new Figures(p50, stats.Percentile(0.99), 0, p50, bytes / (double)frames, 0,
-            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, 0);
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, 0)
+        { cpuMs = cpu / frames };
+    }
+
+    private static double ProcessorMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
     }
 
     private static void BareFrame(Color clear)

@@ -32,6 +32,7 @@ public sealed class InputBridge
     private Vector2 lastMouse = new(float.NaN);
     private Vector2 reportedPointer = new(float.NaN);
     private bool cursorCaptured;
+    private bool enterForWindow;
     // Capturing or freeing the cursor makes the mouse jump; that jump is not the player's motion.
     private bool skipMotion = true;
 
@@ -40,11 +41,15 @@ public sealed class InputBridge
 
     public void Report(InputSystem input, ScreenInfo screen)
     {
-        // Alt+Enter is the window's (full screen), not the menus' Enter.
+        // Alt+Enter is the window's (full screen), not the menus' Enter: an Enter that went down
+        // with Alt held stays the window's until it comes up, whichever key is let go first.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enterDown = Raylib.IsKeyDown(KeyboardKey.Enter);
+        if (!enterDown) enterForWindow = false;
+        else if (alt) enterForWindow = true;
         for (var i = 0; i < keys.Length; i++)
         {
-            var down = Raylib.IsKeyDown(keys[i].raylib) && !(alt && keys[i].key == Key.Enter);
+            var down = Raylib.IsKeyDown(keys[i].raylib) && !(enterForWindow && keys[i].key == Key.Enter);
             if (down == keyWasDown[i]) continue;
             keyWasDown[i] = down;
             input.ReportKey(keys[i].key, down);

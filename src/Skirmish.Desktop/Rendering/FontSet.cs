@@ -6,42 +6,152 @@ namespace Skirmish.Desktop.Rendering;
 /// The UI's two faces, regular and bold, rasterised once at a large size and drawn scaled
 /// down with trilinear filtering, so labels stay smooth at any window size. Keeps each face's
 /// glyph advances for measuring text without touching native memory per character.
+/// Rasterising needs no window: <see cref="Rasterize"/> can run on another thread while the
+/// window opens, and only the upload to a texture is left for the window's thread.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
     private const int BaseSize = 64;
+    // The gap kept round each glyph in the atlas, so filtering never bleeds in a neighbour.
+    private const int Padding = 4;
     private const string FontFolder = "/usr/share/fonts/truetype/dejavu/";
 
     public FontFace regular { get; }
     public FontFace bold { get; }
 
-    public FontSet(Action<string> notice)
+    /// <summary>Both faces' glyphs and atlases, made off the window's thread; nothing of the GPU in them yet.</summary>
+    public sealed class Rasters
+    {
+        internal Raster regular, bold;
+    }
+
+    internal struct Raster
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Image atlas;
+        public int count;
+        public readonly bool ok => glyphs != null && atlas.Data != null;
+    }
+
+    /// <summary>Rasterises both faces; safe on any thread, before or after the window opens.</summary>
+    public static Rasters Rasterize()
     {
         var codepoints = Codepoints();
-        regular = Load(FontFolder + "DejaVuSans.ttf", codepoints);
-        bold = Load(FontFolder + "DejaVuSans-Bold.ttf", codepoints);
+        return new Rasters
+        {
+            regular = RasterizeFace(FontFolder + "DejaVuSans.ttf", codepoints),
+            bold = RasterizeFace(FontFolder + "DejaVuSans-Bold.ttf", codepoints),
+        };
+    }
+
+    /// <param name="rasters">Glyphs rasterised beforehand (<see cref="Rasterize"/>); made here when null.</param>
+    public FontSet(Action<string> notice, Rasters? rasters = null)
+    {
+        rasters ??= Rasterize();
+        regular = Load(rasters.regular);
+        bold = Load(rasters.bold);
         if (!regular.owned || !bold.owned)
             notice($"The DejaVu fonts were not found in {FontFolder} (package fonts-dejavu-core); using raylib's built-in font.");
     }
 
     public FontFace Get(bool isBold) => isBold ? bold : regular;
 
-    private static FontFace Load(string path, int[] codepoints)
+    private static Raster RasterizeFace(string path, int[] codepoints)
+    {
+        var raster = new Raster();
+        if (!File.Exists(path)) return raster;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException) { return raster; }
+        catch (UnauthorizedAccessException) { return raster; }
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+        {
+            raster.glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+            if (raster.glyphs == null) return raster;
+            raster.count = codepoints.Length;
+            Rectangle* recs = null;
+            raster.atlas = Raylib.GenImageFontAtlas(raster.glyphs, &recs, raster.count, BaseSize, Padding, 0);
+            raster.recs = recs;
+        }
+        AddMipmaps(ref raster.atlas);
+        return raster;
+    }
+
+    /// <summary>
+    /// Each smaller level of the atlas, every texel the mean of the four under it: what the GPU's
+    /// own mipmap generation makes of a power-of-two texture, made here off the window's thread,
+    /// because a software GPU spends a few hundred milliseconds setting that up the first time.
+    /// Other sizes or formats are left to the GPU.
+    /// </summary>
+    private static void AddMipmaps(ref Image image)
+    {
+        const int bytesPerTexel = 2;
+        var w = image.Width;
+        var h = image.Height;
+        if (image.Data == null || image.Mipmaps != 1 || image.Format != PixelFormat.UncompressedGrayAlpha
+            || w < 2 || h < 2 || (w & (w - 1)) != 0 || (h & (h - 1)) != 0) return;
+        var levels = 1;
+        long total = (long)w * h;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)(total * bytesPerTexel));
+        if (data == null) return;
+        Buffer.MemoryCopy(image.Data, data, total * bytesPerTexel, (long)w * h * bytesPerTexel);
+        var src = data;
+        for (int level = 1, sw = w, sh = h; level < levels; level++)
+        {
+            var dw = Math.Max(1, sw / 2);
+            var dh = Math.Max(1, sh / 2);
+            var dst = src + (long)sw * sh * bytesPerTexel;
+            for (var y = 0; y < dh; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min(2 * y + 1, sh - 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1);
+                    var x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (var c = 0; c < bytesPerTexel; c++)
+                    {
+                        var sum = src[(y0 * sw + x0) * bytesPerTexel + c] + src[(y0 * sw + x1) * bytesPerTexel + c]
+                            + src[(y1 * sw + x0) * bytesPerTexel + c] + src[(y1 * sw + x1) * bytesPerTexel + c];
+                        dst[(y * dw + x) * bytesPerTexel + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            }
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
+    }
+
+    private static FontFace Load(Raster raster)
     {
         var face = new FontFace();
         Font font = default;
-        if (File.Exists(path))
+        if (raster.ok)
         {
-            fixed (int* cp = codepoints)
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-                fixed (byte* p = bytes) font = Raylib.LoadFontEx((sbyte*)p, BaseSize, cp, codepoints.Length);
-            }
+            font.BaseSize = BaseSize;
+            font.GlyphCount = raster.count;
+            font.GlyphPadding = Padding;
+            font.Glyphs = raster.glyphs;
+            font.Recs = raster.recs;
+            font.Texture = Raylib.LoadTextureFromImage(raster.atlas);
+            Raylib.UnloadImage(raster.atlas);
         }
         if (font.GlyphCount > 0 && font.Texture.Id != 0)
         {
             face.owned = true;
-            Raylib.GenTextureMipmaps(&font.Texture);
+            if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(&font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else font = Raylib.GetFontDefault();

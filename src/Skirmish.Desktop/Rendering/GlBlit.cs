@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skirmish.Desktop.Rendering;
@@ -10,7 +9,7 @@ namespace Skirmish.Desktop.Rendering;
 /// here, so the GL entry point is looked up directly; where it cannot be, <see cref="available"/>
 /// is false and callers draw the texture instead.
 /// </summary>
-internal static unsafe partial class GlBlit
+internal static unsafe class GlBlit
 {
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
@@ -21,9 +20,6 @@ internal static unsafe partial class GlBlit
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
     private static bool looked;
 
-    [LibraryImport("libGL.so.1", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint glXGetProcAddressARB(string name);
-
     public static bool available
     {
         get
@@ -31,11 +27,7 @@ internal static unsafe partial class GlBlit
             if (!looked)
             {
                 looked = true;
-                if (OperatingSystem.IsLinux())
-                {
-                    try { blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)glXGetProcAddressARB("glBlitFramebuffer"); }
-                    catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { blit = null; }
-                }
+                blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlEntry.Find("glBlitFramebuffer");
             }
             return blit != null;
         }

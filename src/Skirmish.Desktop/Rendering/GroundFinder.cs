@@ -15,6 +15,7 @@ internal sealed class GroundFinder
 {
     private Collider[] colliders = new Collider[64];
     private Bounds[] boxes = new Bounds[64];
+    private bool[] fixedOnes = new bool[64];
     private int count;
 
     public void BeginFrame(PhysicsWorld physics)
@@ -25,6 +26,7 @@ internal sealed class GroundFinder
             var size = Math.Max(n, colliders.Length * 2);
             colliders = new Collider[size];
             boxes = new Bounds[size];
+            fixedOnes = new bool[size];
         }
         count = 0;
         for (var i = 0; i < n; i++)
@@ -33,15 +35,20 @@ internal sealed class GroundFinder
             if (c.isTrigger) continue;
             colliders[count] = c;
             boxes[count] = c.bounds;
+            fixedOnes[count] = c.isStatic;
             count++;
         }
         // Nothing is kept alive past the frame that needed it.
         for (var i = count; i < colliders.Length && colliders[i] is not null; i++) colliders[i] = null!;
     }
 
-    /// <summary>The height of the first solid surface below <paramref name="from"/>, within <paramref name="maxDrop"/>.</summary>
-    public bool Below(Transform owner, Vector3 from, float maxDrop, out float groundY)
+    /// <summary>
+    /// The height of the first solid surface below <paramref name="from"/>, within <paramref name="maxDrop"/>;
+    /// <paramref name="onFixed"/> tells whether it belongs to a static collider.
+    /// </summary>
+    public bool Below(Transform owner, Vector3 from, float maxDrop, out float groundY, out bool onFixed)
     {
+        onFixed = false;
         var best = maxDrop;
         var found = false;
         var down = -Vector3.UnitY;
@@ -56,6 +63,7 @@ internal sealed class GroundFinder
             if (!c.Raycast(from, down, best, out var d, out _) || d > best) continue;
             best = d;
             found = true;
+            onFixed = fixedOnes[i];
         }
         groundY = from.Y - best;
         return found;

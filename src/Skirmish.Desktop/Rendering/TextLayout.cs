@@ -28,7 +28,7 @@ internal sealed class TextLayout
     public bool Matches(int textVersion, float px, float width, bool isBold, bool doWrap, FontFace f) =>
         version == textVersion && size == px && bold == isBold && wrap == doWrap && face == f && (!doWrap || maxWidth == width);
 
-    public void Build(string text, int textVersion, FontFace f, float px, float width, bool isBold, bool doWrap)
+    public void Build(ReadOnlySpan<char> text, int textVersion, FontFace f, float px, float width, bool isBold, bool doWrap)
     {
         version = textVersion; size = px; maxWidth = width; bold = isBold; wrap = doWrap; face = f;
         lineCount = 0;
@@ -49,7 +49,7 @@ internal sealed class TextLayout
                 i++;
                 continue;
             }
-            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+            Rune.DecodeFromUtf16(text[i..], out var rune, out var used);
             var advance = f.Advance(rune.Value) * scale + spacing;
             if (doWrap && i > lineStart && lineWidth + advance > width && c != ' ')
             {
@@ -87,7 +87,7 @@ internal sealed class TextLayout
         lineCount++;
     }
 
-    private void Encode(string text, FontFace f, float scale, float spacing)
+    private void Encode(ReadOnlySpan<char> text, FontFace f, float scale, float spacing)
     {
         if (starts.Length < lineCount) { starts = new int[charStarts.Length]; widths = new float[charStarts.Length]; }
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + lineCount;
@@ -100,19 +100,19 @@ internal sealed class TextLayout
             while (e > s && text[e - 1] == ' ') e--; // trailing spaces do not count for alignment
             if (e > s && text[e - 1] == '\r') e--;
             starts[l] = at;
-            at += Encoding.UTF8.GetBytes(text.AsSpan(s, e - s), utf8.AsSpan(at));
+            at += Encoding.UTF8.GetBytes(text[s..e], utf8.AsSpan(at));
             utf8[at++] = 0;
             widths[l] = Measure(text, s, e, f, scale, spacing);
         }
     }
 
-    private static float Measure(string text, int start, int end, FontFace f, float scale, float spacing)
+    private static float Measure(ReadOnlySpan<char> text, int start, int end, FontFace f, float scale, float spacing)
     {
         var w = 0f;
         var count = 0;
         for (var i = start; i < end;)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out var used);
+            Rune.DecodeFromUtf16(text[i..end], out var rune, out var used);
             w += f.Advance(rune.Value) * scale;
             count++;
             i += used;

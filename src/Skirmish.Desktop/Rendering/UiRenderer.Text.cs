@@ -29,14 +29,14 @@ public sealed unsafe partial class UiRenderer
 
     private void DrawText(Text text, Rectangle r)
     {
-        if (text.text.Length == 0) return;
+        if (text.chars.Length == 0) return;
         var colour = Colors.ToRaylib(text.color);
         if (colour.A == 0) return;
         var face = fonts.Get(text.bold);
         var px = MathF.Max(1f, text.fontSize * scale);
         var layout = layouts.GetValue(text, newLayout);
         if (!layout.Matches(text.version, px, r.Width, text.bold, text.wrap, face))
-            layout.Build(text.text, text.version, face, px, r.Width, text.bold, text.wrap);
+            layout.Build(text.chars, text.version, face, px, r.Width, text.bold, text.wrap);
 
         var lineHeight = px * 1.12f;
         var total = lineHeight * (layout.lineCount - 1) + px;

@@ -51,6 +51,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
     public void Draw(Runtime run)
     {
         if (!ReferenceEquals(preparedFor, run)) Prepare(run);
+        FramePasses.Begin(FramePasses.Pass.Ui);
         var first = prepared;
         preparedFor = null;
         if (first < 0 || !GlBlit.available)
@@ -117,7 +118,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
             var text = go.GetComponent<Text>();
             if (text is not null && text.enabled)
             {
-                d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text.text)); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
+                d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text)); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
                 d.Add((int)text.alignment); d.Add(text.bold ? 1 : 0); d.Add(text.wrap ? 1 : 0);
             }
         }

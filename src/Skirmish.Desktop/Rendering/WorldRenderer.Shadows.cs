@@ -1,90 +1,150 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 
 namespace Skirmish.Desktop.Rendering;
 
-// Blob shadows under the shapes that stand on the ground, found by probing below them.
+// Blob shadows under the shapes that stand on the ground, found by probing below them. A shape
+// that keeps still over the level's fixed colliders keeps its shadow, worked out once: a level's
+// blocks are probed when they first come near and then only looked up. A moving shape, or one over
+// something that moves, is probed again once it moved or now and then. Every shadow in view goes
+// out in one instanced draw of the flat quad.
 public sealed unsafe partial class WorldRenderer
 {
-    private void DrawShadows(Runtime run, Vector3 eye, in Frustum frustum)
+    private readonly ShapeBatch shadowBatch = new();
+    private readonly Dictionary<ShapeRenderer, Shadow> shadows = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ShapeRenderer> staleShadows = new();
+    private Shader shadowShader;
+    private bool shadowReady;
+    private int shadowViewProj, shadowTexture;
+
+    private struct Shadow
     {
+        // What the spot was worked out from: the transform's version, the fixed colliders and the
+        // sun; settled when the ground found is one of the fixed colliders, so it cannot move away.
+        public int version;
+        public bool settled;
+        public int staticVersion;
+        public Vector2 slant;
+        public bool casts;
+        public Vector3 spot;
+        public float rx, rz;
+        public byte alpha;
+        // The last probe, reused for a while as long as the shape stays within a hair of where it was.
+        public Vector3 from;
+        public float groundY;
+        public bool hit;
+        public int probed;
+        public int seen;
+    }
+
+    private void LoadShadowShader(uint defaultId)
+    {
+        shadowShader = Raylib.LoadShaderFromMemory(WorldShaders.ShadowVertex, WorldShaders.ShadowFragment);
+        shadowReady = Raylib.IsShaderValid(shadowShader) && shadowShader.Id != defaultId;
+        if (!shadowReady) return;
+        shadowViewProj = Raylib.GetShaderLocation(shadowShader, "viewProj");
+        shadowTexture = Raylib.GetShaderLocation(shadowShader, "blob");
+    }
+
+    private void DrawShadows(Runtime run, Vector3 eye, in Frustum frustum, Matrix4x4 viewProj)
+    {
+        if (!shadowReady) return;
         var shapes = run.render.activeShapes;
         var sun = run.render.sunDirection;
         var slant = sun.Y < -0.2f ? new Vector2(sun.X / -sun.Y, sun.Z / -sun.Y) : Vector2.Zero;
-        var any = false;
-        ground.BeginFrame(run.physics);
+        var staticVersion = run.physics.staticVersion;
+        shadowBatch.Clear();
+        groundGathered = false;
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
             if (!s.castShadow || s.emissive || s.kind == ShapeKind.Plane || s.color.a < 0.5f) continue;
-            var m = s.transform.localToWorldMatrix;
-            var centre = m.Translation;
-            if (Vector3.DistanceSquared(centre, eye) > ShadowDistance * ShadowDistance) continue;
+            var m = s.worldMatrix;
+            if (Vector3.DistanceSquared(m.Translation, eye) > ShadowDistance * ShadowDistance) continue;
 
-            // How far the shape reaches along each world axis.
-            var half = ShapeMeshes.HalfHeight(s.kind);
-            var ex = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
-            var ez = 0.5f * (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-            var ey = half * MathF.Abs(m.M22) + 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M32));
-            if (ex * 2f > MaxShadowFootprint || ez * 2f > MaxShadowFootprint) continue;
-
-            var bottom = new Vector3(centre.X, centre.Y - ey, centre.Z);
-            if (!Ground(s, bottom, out var groundY)) continue;
-            var height = bottom.Y - groundY;
-            if (height < -0.05f) continue;
-            var strength = 0.55f * Math.Clamp(1f - height / 5f, 0f, 1f);
-            if (strength <= 0.02f) continue;
-            var spot = new Vector3(centre.X + slant.X * height, groundY + 0.02f, centre.Z + slant.Y * height);
-            var rx = ex * 1.35f + height * 0.1f;
-            var rz = ez * 1.35f + height * 0.1f;
-            if (!frustum.Sees(spot, MathF.Max(rx, rz))) continue;
-
-            if (!any)
-            {
-                any = true;
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                Rlgl.SetTexture(blob.Id);
-                Rlgl.Begin((int)DrawMode.Quads);
-            }
-            Rlgl.Color4ub(0, 0, 0, Colors.ToByte(strength));
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(spot.X - rx, spot.Y, spot.Z - rz);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(spot.X - rx, spot.Y, spot.Z + rz);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(spot.X + rx, spot.Y, spot.Z + rz);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(spot.X + rx, spot.Y, spot.Z - rz);
+            ref var sh = ref CollectionsMarshal.GetValueRefOrAddDefault(shadows, s, out var known);
+            var version = s.transform.version;
+            var still = known && sh.version == version;
+            if (!still || !sh.settled || sh.staticVersion != staticVersion || sh.slant != slant)
+                Place(ref sh, s, m, known && sh.staticVersion == staticVersion, slant, run);
+            sh.version = version;
+            sh.staticVersion = staticVersion;
+            sh.slant = slant;
+            sh.seen = frame;
+            if (!sh.casts || !frustum.Sees(sh.spot, MathF.Max(sh.rx, sh.rz))) continue;
+            var quad = Matrix4x4.CreateScale(sh.rx * 2f, 1f, sh.rz * 2f) * Matrix4x4.CreateTranslation(sh.spot);
+            shadowBatch.Add(quad, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, sh.alpha), false);
         }
-        if (!any) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (shadowBatch.count == 0) return;
+
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableShader(shadowShader.Id);
+        Raylib.SetShaderValueMatrix(shadowShader, shadowViewProj, viewProj);
+        Raylib.SetShaderValue(shadowShader, shadowTexture, 0, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(blob.Id);
+        shadowBatch.Draw(meshes.Get(ShapeKind.Plane));
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>
-    /// The height of whatever lies under a shape, looked for straight down from its underside.
-    /// Remembered while the shape stays put, and looked at again now and then for moving ground.
-    /// </summary>
-    private bool Ground(ShapeRenderer s, Vector3 bottom, out float groundY)
+    /// <summary>Where the shape's shadow lies, how big and how dark; <see cref="Shadow.casts"/> false for none.</summary>
+    private void Place(ref Shadow sh, ShapeRenderer s, in Matrix4x4 m, bool known, Vector2 slant, Runtime run)
     {
-        if (probes.TryGetValue(s, out var p) && frame - p.frame < ProbeRefreshFrames && Vector3.DistanceSquared(p.from, bottom) < 1e-4f)
+        sh.casts = false;
+        var centre = m.Translation;
+        // How far the shape reaches along each world axis.
+        var half = ShapeMeshes.HalfHeight(s.kind);
+        var ex = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
+        var ez = 0.5f * (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        var ey = half * MathF.Abs(m.M22) + 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M32));
+        if (ex * 2f > MaxShadowFootprint || ez * 2f > MaxShadowFootprint) return;
+
+        var bottom = new Vector3(centre.X, centre.Y - ey, centre.Z);
+        if (!known || frame - sh.probed >= ProbeRefreshFrames || Vector3.DistanceSquared(sh.from, bottom) >= 1e-4f)
         {
-            groundY = p.groundY;
-            return p.hit;
+            GatherGround(run);
+            sh.hit = ground.Below(s.transform, bottom + new Vector3(0f, 0.05f, 0f), 30f, out sh.groundY, out var onFixed);
+            sh.from = bottom;
+            // Spread the refreshes of shapes first seen together over the following frames.
+            sh.probed = known ? frame : frame - (s.GetHashCode() & 15);
+            // Over the level's fixed colliders (or over nothing) a still shape's spot stays put.
+            sh.settled = onFixed || !sh.hit;
         }
-        var hit = ground.Below(s.transform, bottom + new Vector3(0f, 0.05f, 0f), 30f, out groundY);
-        // Spread the refreshes of shapes first seen together over the following frames.
-        var age = p.frame == 0 ? (s.GetHashCode() & 15) : 0;
-        probes[s] = new Probe { from = bottom, groundY = groundY, hit = hit, frame = frame - age };
-        return hit;
+        var hit = sh.hit;
+        var groundY = sh.groundY;
+        if (!hit) return;
+        var height = bottom.Y - groundY;
+        if (height < -0.05f) return;
+        var strength = 0.55f * Math.Clamp(1f - height / 5f, 0f, 1f);
+        if (strength <= 0.02f) return;
+        sh.spot = new Vector3(centre.X + slant.X * height, groundY + 0.02f, centre.Z + slant.Y * height);
+        sh.rx = ex * 1.35f + height * 0.1f;
+        sh.rz = ez * 1.35f + height * 0.1f;
+        sh.alpha = Colors.ToByte(strength);
+        sh.casts = true;
     }
 
-    private void PruneProbes()
+    private bool groundGathered;
+
+    // The colliders' boxes are gathered at most once a frame, and only in a frame that probes.
+    private void GatherGround(Runtime run)
     {
-        foreach (var (shape, p) in probes)
-            if (frame - p.frame > 600 || !shape.isActiveAndEnabled) staleProbes.Add(shape);
-        foreach (var shape in staleProbes) probes.Remove(shape);
-        staleProbes.Clear();
+        if (groundGathered) return;
+        groundGathered = true;
+        ground.BeginFrame(run.physics);
+    }
+
+    private void PruneShadows()
+    {
+        foreach (var (shape, sh) in shadows)
+            if (frame - sh.seen > 600 || !shape.isActiveAndEnabled) staleShadows.Add(shape);
+        foreach (var shape in staleShadows) shadows.Remove(shape);
+        staleShadows.Clear();
     }
 }

@@ -8,10 +8,10 @@ using UColor = Skirmish.Engine.UI.Color;
 namespace Skirmish.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through the run's main camera: every active shape as its unit mesh shaped by
-/// its object's transform (opaque ones nearest first, the flat ground last), then the sky's
-/// gradient behind them at the far plane, soft blob shadows on the ground under shadow casters
-/// and last the see-through shapes. Shapes outside the view are skipped. Low quality has neither fog
+/// Draws the world through the run's main camera: the sky's gradient over the whole window, every
+/// active shape as its unit mesh shaped by its object's transform (opaque ones nearest first, the
+/// flat ground last), soft blob shadows on the ground under shadow casters and last the
+/// see-through shapes. Shapes outside the view are skipped. Low quality has neither fog
 /// nor shadows and lights each vertex only. (Drawing it smaller and scaling it up was measured:
 /// on a software rasteriser the extra pass costs more than the pixels it saves.)
 /// With no camera it only clears the screen, so menus draw on a plain background.
@@ -44,24 +44,14 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private const float CoarseBelowPixels = 14f;
     private float pixelsPerUnitAtOne;
     private readonly GroundFinder ground = new();
-    private readonly Dictionary<ShapeRenderer, Probe> probes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ShapeRenderer> staleProbes = new();
     private int frame;
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int drawnShapes { get; private set; }
 
-    private struct Probe
-    {
-        public Vector3 from;
-        public float groundY;
-        public bool hit;
-        public int frame;
-    }
-
     private readonly struct Locations
     {
-        public readonly int viewProj, sunDir, sunColor, ambient, fogColor, fogRange, viewPos;
+        public readonly int viewProj, sunDir, sunColor, ambient, fogColor, fogRange;
 
         public Locations(Shader s)
         {
@@ -70,7 +60,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             ambient = Raylib.GetShaderLocation(s, "ambient");
             fogColor = Raylib.GetShaderLocation(s, "fogColor");
             fogRange = Raylib.GetShaderLocation(s, "fogRange");
-            viewPos = Raylib.GetShaderLocation(s, "viewPos");
             viewProj = Raylib.GetShaderLocation(s, "viewProj");
         }
     }
@@ -98,6 +87,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             outlineViewPos = Raylib.GetShaderLocation(outlineShader, "viewPos");
             outlinePixelAngle = Raylib.GetShaderLocation(outlineShader, "pixelAngle");
         }
+        LoadShadowShader(defaultId);
         for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
 
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
@@ -122,10 +112,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
 
         var high = world.highQuality;
-        // The sky is drawn after the opaque shapes, behind them; without our shaders, first.
-        if (shadersReady) Raylib.ClearBackground(Colors.ToRaylib(world.skyColor));
-        else DrawSkyGradient(world, w, h);
-
+        FramePasses.Begin(FramePasses.Pass.Clear);
         var t = camera.transform;
         var eye = t.position;
         var forward = t.forward;
@@ -139,6 +126,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var frustum = new Frustum(Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far));
 
+        // The sky goes first, in place of a colour clear; without our shaders, as a plain gradient.
+        if (shadersReady) DrawSky(world, forward, up, fov, aspect);
+        else DrawSkyGradient(world, w, h);
+
         pixelsPerUnitAtOne = h / 2f / MathF.Tan(fov * MathF.PI / 360f);
         Raylib.BeginMode3D(cam);
         drawnShapes = Sort(world.activeShapes, frustum, eye);
@@ -147,18 +138,21 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var shader = high ? litShader : flatShader;
             // The same matrices raylib uses for its own 3D drawing, so shadows meet shapes exactly.
             var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            FramePasses.Begin(FramePasses.Pass.Opaque);
             Rlgl.EnableShader(shader.Id);
-            SetUniforms(shader, high ? lit : flat, world, eye, viewProj, high);
+            SetUniforms(shader, high ? lit : flat, world, viewProj, high);
             for (var k = 0; k < DrawOrder.Length; k++) opaque[DrawOrder[k]].Draw(MeshOf(DrawOrder[k]), nearFirst: true);
             Rlgl.DisableShader();
+            FramePasses.Begin(FramePasses.Pass.Outlines);
             DrawOutlines(viewProj, eye, fov, h);
-            DrawSkyBehind(world);
-            if (high) DrawShadows(run, eye, frustum);
+            FramePasses.Begin(FramePasses.Pass.Shadows);
+            if (high) DrawShadows(run, eye, frustum, viewProj);
+            FramePasses.Begin(FramePasses.Pass.SeeThrough);
             if (AnySeeThrough())
             {
                 Rlgl.DisableDepthMask();
                 Rlgl.EnableShader(shader.Id);
-                SetUniforms(shader, high ? lit : flat, world, eye, viewProj, high);
+                SetUniforms(shader, high ? lit : flat, world, viewProj, high);
                 for (var k = 0; k < seeThrough.Length; k++) seeThrough[k].Draw(MeshOf(k));
                 Rlgl.DisableShader();
                 Rlgl.EnableDepthMask();
@@ -167,7 +161,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         else DrawUnlit(world.activeShapes, frustum);
         Raylib.EndMode3D();
 
-        if (frame % 600 == 0) PruneProbes();
+        if (frame % 600 == 0) PruneShadows();
     }
 
     // Opaque batches nearest-kind first and the flat ground last, so the ground's many pixels
@@ -197,8 +191,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var colour = Colors.ToRaylib(s.color);
             if (colour.A == 0) continue;
             var kind = s.kind;
-            var m = s.transform.localToWorldMatrix;
-            var radius = BoundingRadius(m, kind);
+            // Kept by the shape until its transform changes: a level's blocks are worked out once.
+            var m = s.worldMatrix;
+            var radius = s.boundingRadius;
             if (!frustum.Sees(m.Translation, radius)) continue;
             var distance = Vector3.Distance(m.Translation, eye);
             var coarse = radius * pixelsPerUnitAtOne < CoarseBelowPixels * distance;
@@ -242,14 +237,14 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            var m = s.transform.localToWorldMatrix;
-            if (!frustum.Sees(m.Translation, BoundingRadius(m, s.kind))) continue;
+            var m = s.worldMatrix;
+            if (!frustum.Sees(m.Translation, s.boundingRadius)) continue;
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToRaylib(s.color);
             Raylib.DrawMesh(meshes.Get(s.kind), material, Matrix4x4.Transpose(m));
         }
     }
 
-    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Vector3 eye, Matrix4x4 viewProj, bool high)
+    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Matrix4x4 viewProj, bool high)
     {
         var sun = world.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(world.sunDirection) : -Vector3.UnitY;
         Raylib.SetShaderValueMatrix(s, l.viewProj, viewProj);
@@ -259,20 +254,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (!high) return;
         Raylib.SetShaderValue(s, l.fogColor, Rgb(world.fogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.fogRange, new Vector2(world.fogStart, world.fogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, l.viewPos, eye, ShaderUniformDataType.Vec3);
     }
 
     private static Vector3 Rgb(UColor c) => new(c.r, c.g, c.b);
-
-    /// <summary>A sphere around the unit mesh after scaling: the longest axis times the mesh's reach.</summary>
-    private static float BoundingRadius(in Matrix4x4 m, ShapeKind kind)
-    {
-        var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        var longest = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return longest * (kind == ShapeKind.Capsule ? 1.0f : 0.8661f);
-    }
 
     public void Dispose()
     {
@@ -281,7 +265,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (flatShader.Id != 0 && flatShader.Id != defaultShader) Raylib.UnloadShader(flatShader);
         if (skyShader.Id != 0 && skyShader.Id != defaultShader) Raylib.UnloadShader(skyShader);
         if (outlineShader.Id != 0 && outlineShader.Id != defaultShader) Raylib.UnloadShader(outlineShader);
-        litShader = flatShader = skyShader = outlineShader = default;
+        if (shadowShader.Id != 0 && shadowShader.Id != defaultShader) Raylib.UnloadShader(shadowShader);
+        litShader = flatShader = skyShader = outlineShader = shadowShader = default;
         // The material's shader was one of ours; give it back the default before freeing the maps.
         material.Shader = new Shader { Id = defaultShader, Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
@@ -289,7 +274,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.UnloadTexture(blob);
         blob = default;
         for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
+        shadowBatch.Dispose();
         meshes.Dispose();
-        probes.Clear();
+        shadows.Clear();
     }
 }

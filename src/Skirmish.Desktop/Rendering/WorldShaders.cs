@@ -4,7 +4,7 @@ namespace Skirmish.Desktop.Rendering;
 /// GLSL for the world, drawn instanced: each instance brings its model matrix, colour and
 /// whether it glows. Light is one sun and an ambient term, worked out per vertex (the shapes
 /// are flat-faced or finely divided, and a software rasteriser pays for every pixel's work).
-/// High quality adds linear fog towards the fog colour, per pixel; low quality has none.
+/// High quality adds linear fog towards the fog colour by depth in the view; low quality has none.
 /// Glowing shapes skip light and fog.
 /// The mesh attributes sit where raylib binds them (position 0, normal 2).
 /// </summary>
@@ -25,41 +25,38 @@ internal static class WorldShaders
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        out vec3 worldPos;
+        uniform vec2 fogRange;
         out vec4 shade;
-        out float unlit;
+        out float keep;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            worldPos = world.xyz;
             // Good for the unit shapes: scaling keeps a box's face normals on their axes.
             vec3 n = normalize(mat3(instanceModel) * vertexNormal);
             float diffuse = max(dot(n, -sunDir), 0.0);
             // A little light from below keeps the shaded sides from going flat.
             float bounce = 0.15 * max(-n.y, 0.0);
             vec3 lit = instanceColor.rgb * (ambient * (1.0 + bounce) + sunColor * diffuse);
-            unlit = instanceExtra.x;
+            float unlit = instanceExtra.x;
             shade = vec4(mix(lit, instanceColor.rgb, unlit), instanceColor.a);
             gl_Position = viewProj * world;
+            // How much of the shape's own colour stays through the fog, by depth in the view. It is
+            // linear in the position, so interpolating it is exact even over the ground's huge
+            // triangles, and only the clamp is left for each pixel. Glowing shapes keep it all.
+            float span = max(fogRange.y - fogRange.x, 0.001);
+            keep = unlit > 0.5 ? 2.0 : (fogRange.y - gl_Position.w) / span;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 worldPos;
         in vec4 shade;
-        in float unlit;
+        in float keep;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPos;
         out vec4 finalColor;
         void main()
         {
-            // Fog is worked out per pixel: the ground is a few huge triangles.
-            float dist = length(worldPos - viewPos);
-            float keep = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            keep = max(keep, unlit);
-            finalColor = vec4(mix(fogColor, shade.rgb, keep), shade.a);
+            finalColor = vec4(mix(fogColor, shade.rgb, clamp(keep, 0.0, 1.0)), shade.a);
         }
         """;
 
@@ -91,10 +88,7 @@ internal static class WorldShaders
         void main() { finalColor = shade; }
         """;
 
-    /// <summary>
-    /// The sky: a quad given straight in clip space at the far plane, drawn after the opaque
-    /// shapes so that only the pixels they left empty are shaded.
-    /// </summary>
+    /// <summary>The sky: a quad given straight in clip space over the whole window.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -144,5 +138,35 @@ internal static class WorldShaders
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(0.03, 0.035, 0.04, 1.0); }
+        """;
+
+    /// <summary>
+    /// Blob shadows, instanced: each a flat quad laid on the ground by its model matrix, black,
+    /// as dark as its colour's alpha times the soft round blob's.
+    /// </summary>
+    public const string ShadowVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        uniform mat4 viewProj;
+        out vec2 uv;
+        out float strength;
+        void main()
+        {
+            uv = vertexTexCoord;
+            strength = instanceColor.a;
+            gl_Position = viewProj * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 uv;
+        in float strength;
+        uniform sampler2D blob;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.0, 0.0, 0.0, texture(blob, uv).a * strength); }
         """;
 }

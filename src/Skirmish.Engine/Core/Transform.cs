@@ -19,6 +19,12 @@ public sealed class Transform
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
+
+    /// <summary>
+    /// Goes up whenever the world matrix may have changed since it was last read (a change of this
+    /// transform or of an ancestor), so a value worked out from the matrix can be kept until then.
+    /// </summary>
+    public int version { get; private set; }
     public int childCount => children.Count;
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -152,6 +158,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         if (_dirty && children.Count == 0) return;
+        if (!_dirty) version++;
         _dirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -31,13 +31,15 @@ public sealed class PhysicsWorld
     public Collider this[int index] => colliders[index];
     /// <summary>How many of them are indexed as static.</summary>
     public int staticCount => grid.count;
+    /// <summary>Goes up whenever a static collider joins or leaves, so what was worked out against them can be kept until then.</summary>
+    public int staticVersion { get; private set; }
 
     internal void Add(Collider c)
     {
         if (c.physicsIndex >= 0) return;
         c.physicsIndex = colliders.Count;
         colliders.Add(c);
-        if (c.isStatic) grid.Add(c);
+        if (c.isStatic) { grid.Add(c); staticVersion++; }
         else
         {
             var layer = c.gameObject.layer & 31;
@@ -58,7 +60,7 @@ public sealed class PhysicsWorld
         colliders[i].physicsIndex = i;
         colliders.RemoveAt(last);
         c.physicsIndex = -1;
-        if (c.inGrid) grid.Remove(c);
+        if (c.inGrid) { grid.Remove(c); staticVersion++; }
         else if (c.dynamicIndex >= 0)
         {
             var list = dynamics[c.dynamicLayer];

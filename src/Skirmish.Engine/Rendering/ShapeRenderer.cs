@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skirmish.Engine.UI;
 
 namespace Skirmish.Engine.Rendering;
@@ -19,6 +20,31 @@ public sealed class ShapeRenderer : Core.Component
     public bool outline;
 
     internal int index = -1;
+
+    private Matrix4x4 world;
+    private float radius;
+    private int seenVersion = -1;
+    private ShapeKind seenKind;
+
+    /// <summary>The object's world matrix, worked out again only after its transform changed.</summary>
+    public Matrix4x4 worldMatrix { get { Refresh(); return world; } }
+
+    /// <summary>The radius of a sphere around the shape, centred on <see cref="worldMatrix"/>'s translation: its longest axis times the unit mesh's reach.</summary>
+    public float boundingRadius { get { Refresh(); return radius; } }
+
+    private void Refresh()
+    {
+        var t = transform;
+        if (t.version == seenVersion && kind == seenKind) return;
+        // The matrix first: reading it settles the transform, and the version after it is the one it matches.
+        world = t.localToWorldMatrix;
+        seenVersion = t.version;
+        seenKind = kind;
+        var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        radius = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))) * (kind == ShapeKind.Capsule ? 1.0f : 0.8661f);
+    }
 
     protected internal override void OnEnable() => gameObject.runtime.render.Add(this);
     protected internal override void OnDisable() => gameObject.runtime.render.Remove(this);

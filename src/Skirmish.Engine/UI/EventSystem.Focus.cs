@@ -59,7 +59,12 @@ public sealed partial class EventSystem
         else if (Pressed(input, Key.Up) || Pressed(input, Key.PadUp)) Move(new Vector2(0, -1));
         else if (Pressed(input, Key.Down) || Pressed(input, Key.PadDown)) Move(new Vector2(0, 1));
         else if (Pressed(input, Key.Left) || Pressed(input, Key.PadLeft)) { if (!focus.Step(-1)) Move(new Vector2(-1, 0)); }
-        else if (Pressed(input, Key.Right) || Pressed(input, Key.PadRight)) { if (!focus.Step(1)) Move(new Vector2(1, 0)); }
+        else if (Pressed(input, Key.Right) || Pressed(input, Key.PadRight))
+        {
+            if (focus.Step(1)) return;
+            if (focus.rightTarget is { } to && IsReachable(to)) SetFocus(to);
+            else Move(new Vector2(1, 0));
+        }
         else if (Pressed(input, Key.Enter) || Pressed(input, Key.Space) || Pressed(input, Key.PadA))
         {
             currentSelectedGameObject = focus.gameObject;

@@ -15,6 +15,11 @@ public abstract class Selectable : Core.Component
     public bool navigable = true;
     /// <summary>The gamepad's B button works this widget when it can be reached (a screen's way back).</summary>
     public bool cancels;
+    /// <summary>
+    /// Where Right (or the D-pad's right) takes the focus from here while that widget can be
+    /// reached, instead of the nearest one that way: a tab leads into its own page's first row.
+    /// </summary>
+    public Selectable? rightTarget;
 
     public bool isHovered { get; internal set; }
     public bool isPressed { get; internal set; }

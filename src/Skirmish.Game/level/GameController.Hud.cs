@@ -33,7 +33,7 @@ public sealed partial class GameController
             shownTotal = TotalEnemy;
             // "Multi" hides this counter, but it still follows the reports.
             if (TotalEnemyCountText is not null)
-                TotalEnemyCountText.text = string.Create(CultureInfo.InvariantCulture, $"{TotalEnemyCount} / {TotalEnemy}");
+                LabelText.Pair(TotalEnemyCountText, TotalEnemyCount, TotalEnemy);
             if (record is not null && !IsTeamFight)
                 SetObjective(string.Create(CultureInfo.InvariantCulture, $"{record.levelTitle} : Kill {TotalEnemyCount} More Enemey To Complete Level."));
         }
@@ -85,6 +85,6 @@ public sealed partial class GameController
         var seconds = (int)MathF.Max(0f, spent);
         if (seconds == shownRangeSeconds || levelTimeText is null) return;
         shownRangeSeconds = seconds;
-        levelTimeText.text = LevelRules.FormatTimer(seconds / 60, seconds % 60);
+        LabelText.Timer(levelTimeText, seconds / 60, seconds % 60);
     }
 }

@@ -161,7 +161,7 @@ public sealed partial class GameController
         {
             shownReserve = reserve;
             shownLoaded = loaded;
-            TotalGunAmoCountText.text = string.Create(CultureInfo.InvariantCulture, $"{reserve} / {loaded}");
+            LabelText.Pair(TotalGunAmoCountText, reserve, loaded);
         }
         if (!KitHitPoints(out var hp)) return false;
         if (healthBar is null) return false;
@@ -200,7 +200,7 @@ public sealed partial class GameController
         if (minutes == shownMinutes && seconds == shownSeconds) return;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        if (levelTimeText is not null) levelTimeText.text = LevelRules.FormatTimer(minutes, seconds);
+        if (levelTimeText is not null) LabelText.Timer(levelTimeText, minutes, seconds);
     }
 
     /// <summary>The desktop's keys for the head-up display's buttons: Esc pause and resume, F auto-fire, H and J the two offers.</summary>

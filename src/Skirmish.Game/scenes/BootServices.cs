@@ -25,6 +25,21 @@ public static class BootServices
     private static readonly object bankLock = new();
     private static (string scores, SoundBank bank)? lastBank;
 
+    /// <summary>
+    /// Starts making the sounds from the folder's music on the thread pool, before the rest of the
+    /// data is read and checked: making them takes longer than all of that. The boot scene still
+    /// takes the bank of the checked content; when its scores are these (they are, unless the file
+    /// changed in between), it is this one, made or under way. A music file that does not read
+    /// cleanly starts nothing: the check that follows reports it as usual.
+    /// </summary>
+    public static void StartSounds(DataFolder folder)
+    {
+        var (music, problems) = MusicReader.Load(folder, null);
+        if (music is null || problems.Count > 0) return;
+        // A boot scene that asks while this one is being made waits for it (the cache's lock).
+        Task.Run(() => BankFor(music));
+    }
+
     private static SoundBank BankFor(MusicSettings music)
     {
         // The scores written out are the key: records compare their lists by reference.
@@ -81,6 +96,7 @@ public static class BootServices
     private static void BuildAudio(Scene scene, MusicSettings music)
     {
         var bank = BankFor(music);
+        StartupTrace.Mark("sounds made");
         var mixer = new Mixer();
         var player = new SoundPlayer(mixer);
         var go = new GameObject("AudioClipFiles");
@@ -118,8 +134,9 @@ public static class BootServices
             UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMain).Place(0.5f, 0f, 0, 100, 660, 140);
         Ui.Button(t, "PrivacyPolicy", "Privacy policy", manager.PrivacyPolicy, UiTheme.PanelLight)
             .Place(0.5f, 1f, -150, -40, 260, 64);
+        // The panel's main action: Enter accepts, rather than opening the policy in a browser.
         Ui.Button(t, "Accept", "Accept", manager.Accept, UiTheme.AccentDark)
-            .Place(0.5f, 1f, 150, -40, 260, 64);
+            .Place(0.5f, 1f, 150, -40, 260, 64).GetComponent<Button>()!.focusFirst = true;
         return go;
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class MinimapController
         if (!live) return;
         if (!Alive(shownLevel) || !shownLevel!.gameObject.activeInHierarchy) DrawLevel();
         var used = 0;
+        var colours = TeamColours.Of(runtime);
         if (roster is not null)
             for (var i = 0; i < roster.count && used < blips.Count; i++)
             {
@@ -24,7 +25,7 @@ public sealed partial class MinimapController
                 if (c.isDead || c.isPlayer) continue;
                 var b = blips[used++];
                 var enemy = c.teamId != 0;
-                b.color = enemy ? EnemyColor : AllyColor;
+                b.color = enemy ? colours.enemy : colours.friendly;
                 b.cornerRadius = enemy ? 0f : 3.5f;
                 b.outline = enemy ? 1.5f : 0f;
                 b.outlineColor = Color.white;

@@ -8,9 +8,11 @@ namespace Skirmish.Kits.minimap;
 
 /// <summary>
 /// The map in the corner of the head-up display: the whole level from above, north up, with its
-/// walls, the followed player as a dot with a pointer ahead of it, allies as round blue dots and
-/// enemies as square orange-red marks with a white rim, so colour alone never tells them apart.
-/// The level's spawn sets <see cref="player"/>; blips are pooled and only moved each frame.
+/// walls, the followed player as a dot with a pointer ahead of it, allies as round dots and
+/// enemies as square marks with a white rim, so colour alone never tells them apart. The marks
+/// wear the sides' colours of the palette in use (<see cref="TeamColours"/>), read each frame, so
+/// a change of palette shows at once. The level's spawn sets <see cref="player"/>; blips are
+/// pooled and only moved and coloured each frame.
 /// </summary>
 public sealed partial class MinimapController : Component
 {
@@ -32,8 +34,6 @@ public sealed partial class MinimapController : Component
     private CombatRoster? roster;
 
     private static readonly Color WallColor = Color.Hex(0xD7DCE0, 0.85f);
-    private static readonly Color AllyColor = Color.Hex(0x4FA3FF);
-    private static readonly Color EnemyColor = Color.Hex(0xFF5A36);
     private static readonly Color PlayerColor = Color.Hex(0xFFF2A8);
 
     /// <summary>Adds the minimap's canvas to a scene.</summary>

@@ -4,17 +4,40 @@ namespace Skirmish.Desktop.Tests.Support;
 
 /// <summary>
 /// A private X server (Xvfb) for one test: the display number comes back from the server
-/// itself (-displayfd), so tests running side by side never pick the same one.
+/// itself (-displayfd), so tests running side by side never pick the same one. Bare, it has no
+/// window manager: nobody minimises a window or moves the focus between windows there. With
+/// <c>windowManager</c> a small one (twm) runs on it, as on a player's desktop, for the tests of
+/// what a minimised or left window does; SKIRMISH_TEST_WINDOW_MANAGER=1 runs one on every test's
+/// screen, to try the whole suite under a window manager.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
+    // No title bar or border, so the game's window sits on the screen as it does on a bare
+    // server; new windows go where they ask, not where the mouse places them; minimising
+    // unmaps the window instead of drawing an icon. No key or button is bound.
+    private const string TwmConfig = """
+        NoTitle
+        BorderWidth 0
+        RandomPlacement
+        UsePPosition "on"
+        IconifyByUnmapping
+        NoGrabServer
+        TitleFont "fixed"
+        ResizeFont "fixed"
+        MenuFont "fixed"
+        IconFont "fixed"
+        IconManagerFont "fixed"
+        """;
+
     private readonly Process server;
+    private readonly Process? manager;
+    private readonly string? managerConfig;
 
     public string display { get; }
     public int width { get; }
     public int height { get; }
 
-    public VirtualScreen(int width = 1280, int height = 720)
+    public VirtualScreen(int width = 1280, int height = 720, bool windowManager = false)
     {
         this.width = width;
         this.height = height;
@@ -37,10 +60,42 @@ public sealed class VirtualScreen : IDisposable
             throw new InvalidOperationException("Xvfb did not report its display within 20 s.");
         }
         display = ":" + read.Result.Trim();
+        if (!windowManager && Environment.GetEnvironmentVariable("SKIRMISH_TEST_WINDOW_MANAGER") != "1") return;
+
+        var twm = Tools.Require("twm", "twm");
+        managerConfig = Path.GetTempFileName();
+        File.WriteAllText(managerConfig, TwmConfig);
+        var wm = new ProcessStartInfo(twm) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-display", display, "-f", managerConfig }) wm.ArgumentList.Add(a);
+        manager = Process.Start(wm) ?? throw new InvalidOperationException("twm did not start.");
+        // It complains of every character set the core "fixed" font lacks: nothing to read.
+        manager.OutputDataReceived += (_, _) => { };
+        manager.ErrorDataReceived += (_, _) => { };
+        manager.BeginOutputReadLine();
+        manager.BeginErrorReadLine();
+    }
+
+    /// <summary>
+    /// Waits until the window manager has taken <paramref name="window"/> in (it marks a window it
+    /// manages with WM_STATE); a window mapped before it started is taken in as it starts.
+    /// </summary>
+    public void WaitForManaged(long window, int seconds = 20)
+    {
+        if (manager is null) throw new InvalidOperationException("This screen has no window manager: ask for one with windowManager.");
+        Wait.Until(() => manager.HasExited ? throw new InvalidOperationException("twm exited.") : WindowManager.State(display, window) is not null,
+            seconds, () => "the window manager to take the game's window in");
     }
 
     public void Dispose()
     {
+        if (manager is not null)
+        {
+            try { if (!manager.HasExited) manager.Kill(); }
+            catch (InvalidOperationException) { }
+            manager.WaitForExit(5000);
+            manager.Dispose();
+            File.Delete(managerConfig!);
+        }
         try { if (!server.HasExited) server.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
         server.WaitForExit(5000);

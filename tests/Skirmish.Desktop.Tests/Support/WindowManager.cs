@@ -5,7 +5,9 @@ namespace Skirmish.Desktop.Tests.Support;
 /// <summary>
 /// What a window manager does when the player clicks a window's close button: it sends the
 /// window a WM_DELETE_WINDOW message, and the program decides how to end. (Destroying the
-/// window from outside, as xdotool's windowclose does, kills the client instead.)
+/// window from outside, as xdotool's windowclose does, kills the client instead.) And what the
+/// desktop knows of a window: its state as the window manager keeps it, and whether the
+/// pointer is held by a program.
 /// </summary>
 public static partial class WindowManager
 {
@@ -33,6 +35,61 @@ public static partial class WindowManager
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGrabPointer(IntPtr display, IntPtr window, int ownerEvents, uint eventMask, int pointerMode, int keyboardMode,
+        IntPtr confineTo, IntPtr cursor, IntPtr time);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XUngrabPointer(IntPtr display, IntPtr time);
+
+    public const int NormalState = 1, IconicState = 3;
+
+    /// <summary>
+    /// The window's state as its window manager set it (WM_STATE: <see cref="NormalState"/>,
+    /// <see cref="IconicState"/> for minimised); null while no window manager has taken it in.
+    /// </summary>
+    public static int? State(string display, long window)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        try
+        {
+            var state = XInternAtom(d, "WM_STATE", 0);
+            if (XGetWindowProperty(d, (IntPtr)window, state, 0, 2, 0, state, out _, out var format, out var items, out _, out var data) != 0
+                || data == IntPtr.Zero)
+                return null;
+            try { return format == 32 && items >= 1 ? (int)Marshal.ReadInt64(data) : null; }
+            finally { XFree(data); }
+        }
+        finally { XCloseDisplay(d); }
+    }
+
+    /// <summary>
+    /// Whether a program holds the pointer (a game that captured the cursor for looking does):
+    /// another program's grab then fails. A grab that succeeds here is let go at once.
+    /// </summary>
+    public static bool PointerHeld(string display)
+    {
+        const int grabSuccess = 0, alreadyGrabbed = 1, grabModeAsync = 1;
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        try
+        {
+            var result = XGrabPointer(d, XDefaultRootWindow(d), 0, 0, grabModeAsync, grabModeAsync, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+            if (result == grabSuccess) XUngrabPointer(d, IntPtr.Zero);
+            return result switch
+            {
+                grabSuccess => false,
+                alreadyGrabbed => true,
+                _ => throw new InvalidOperationException($"XGrabPointer answered {result}."),
+            };
+        }
+        finally { XCloseDisplay(d); }
+    }
 
     /// <summary>
     /// The first picture of the window's icon, as the desktop's task bar reads it (_NET_WM_ICON:

@@ -51,6 +51,18 @@ public sealed class Xdo
 
     public void Focus(long window) => Run("windowfocus", window.ToString());
 
+    /// <summary>Where the window is on the screen and how big, as the X server has it.</summary>
+    public (int x, int y, int width, int height) Geometry(long window)
+    {
+        var values = new Dictionary<string, int>();
+        foreach (var line in Run("getwindowgeometry", "--shell", window.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var eq = line.IndexOf('=');
+            if (eq > 0 && int.TryParse(line[(eq + 1)..], out var v)) values[line[..eq]] = v;
+        }
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     /// <summary>A left click at a point of the window (window pixels, not screen).</summary>
     public void Click(long window, int x, int y, int holdMs = 100)
     {

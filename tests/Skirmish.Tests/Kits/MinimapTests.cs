@@ -1,4 +1,6 @@
+using Skirmish.Engine.Input;
 using Skirmish.Engine.UI;
+using Skirmish.Kits;
 using Skirmish.Kits.minimap;
 using Skirmish.Tests.Support;
 
@@ -37,5 +39,47 @@ public class MinimapTests
         // The player's dot sits where the player stands on the map: the spawn is near the south edge.
         Assert.NotNull(dot);
         Assert.True(dot!.rectTransform.anchoredPosition.Y > MinimapController.MapSize * 0.7f);
+    }
+
+    /// <summary>The colours of the active allies' (round) and enemies' (square) marks.</summary>
+    private static (HashSet<Color> allies, HashSet<Color> enemies) Marks(TestGame game)
+    {
+        var frame = game.runtime.scenes.Find("MinimapFrame")!.transform;
+        var allies = new HashSet<Color>();
+        var enemies = new HashSet<Color>();
+        for (var i = 0; i < frame.childCount; i++)
+        {
+            var go = frame.GetChild(i).gameObject;
+            if (!go.activeSelf || go.name != "Blip") continue;
+            var img = go.GetComponent<Image>()!;
+            (img.cornerRadius > 0 ? allies : enemies).Add(img.color);
+        }
+        return (allies, enemies);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_marks_wear_the_colour_blind_palette_chosen_on_the_pause_screen_at_once(int mode)
+    {
+        using var game = TestGame.Start(args: ["--scene", "StoryHarbour", "--level", "1", "--mode", "Multi"]);
+        game.Frames(30);
+        var (allies, enemies) = Marks(game);
+        Assert.Equal([TeamColours.Palettes[0][0]], allies);
+        Assert.Equal([TeamColours.Palettes[0][1]], enemies);
+
+        game.Press(Key.Escape);
+        game.Click("gamePauseScreen/GoToSettingScreen");
+        game.Click("ShowSettingsTab(HUD)");
+        game.Click($"SetColourBlindMode({mode})");
+        game.Press(Key.Escape);
+        game.Click("gamePauseScreen/ResumeGame");
+        game.Frames(2);
+        (allies, enemies) = Marks(game);
+        Assert.Equal([TeamColours.Palettes[mode][0]], allies);
+        Assert.Equal([TeamColours.Palettes[mode][1]], enemies);
+        // The map's marks and the soldiers they stand for are of one colour.
+        Assert.Equal(TeamColours.Of(game.runtime).enemy, TeamColours.Palettes[mode][1]);
     }
 }

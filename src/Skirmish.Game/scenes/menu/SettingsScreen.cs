@@ -64,6 +64,14 @@ public static class SettingsScreen
         AudioPage(p[4].transform, panel);
         VideoPage(p[5].transform, panel);
         HudPage(p[6].transform, panel);
+        // Right from a tab goes into its page at the top, not to whichever row sits level with the tab.
+        var widgets = new List<Selectable>();
+        for (var i = 0; i < p.Count; i++)
+        {
+            widgets.Clear();
+            p[i].GetComponentsInChildren(widgets, includeInactive: true);
+            if (widgets.Count > 0) panel.tabs[i].rightTarget = widgets[0];
+        }
         ResetConfirm(screen.transform, panel);
         return panel;
     }
@@ -77,7 +85,7 @@ public static class SettingsScreen
         (panel.musicOn, panel.musicOff) = Pair(page, 1, "MUSIC", "Menu and story tracks",
             ("MusicOnButtonClicked", "ON", pairs.musicOn, on), ("MusicOffButtonClicked", "OFF", pairs.musicOff, off));
         (panel.graphicHigh, panel.graphicLow) = Pair(page, 2, "GRAPHICS", "Detail of the battlefield",
-            ("GraphicHighButtonClicked", "HIGH", pairs.graphicHigh, UiTheme.ButtonFace), ("GraphicLowButtonClicked", "LOW", pairs.graphicLow, UiTheme.ButtonFace));
+            ("GraphicHighButtonClicked", "HIGH", pairs.graphicHigh, ChoiceFace), ("GraphicLowButtonClicked", "LOW", pairs.graphicLow, ChoiceFace));
         // The auto-fire switch lives in the level's own controls; here it is shown, not changed.
         Text? hint = null;
         Action tellWhere = () =>

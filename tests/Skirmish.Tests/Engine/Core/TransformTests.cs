@@ -90,4 +90,43 @@ public class TransformTests
         Assert.Equal(["p.Awake", "p.OnEnable", "p.OnDisable", "p.OnEnable"], log);
         Assert.Same(go, run.scene.GetRoot(run.scene.rootCount - 1));
     }
+
+    /// <summary>What moves in each case: the grandparent, the parent's turn, the shape's own scale, a new parent.</summary>
+    [Theory]
+    [InlineData("grandparent")]
+    [InlineData("parent")]
+    [InlineData("self")]
+    [InlineData("reparent")]
+    public void A_shapes_kept_world_matrix_follows_every_change_above_it(string change)
+    {
+        using var run = new EngineRun();
+        var top = run.Add("top");
+        var mid = run.Add("mid", top.transform);
+        var other = run.Add("other");
+        other.transform.position = new Vector3(0, 3, 0);
+        var shape = run.Add("shape", mid.transform).AddComponent<Skirmish.Engine.Rendering.ShapeRenderer>();
+        shape.transform.localPosition = new Vector3(1, 0, 0);
+        var before = shape.worldMatrix;
+        var version = shape.transform.version;
+        // Read twice with nothing changed: the same matrix and no new version.
+        Assert.Equal(before, shape.worldMatrix);
+        Assert.Equal(version, shape.transform.version);
+
+        // The parent is read (and so settled) before it changes, the case a stale cache would miss.
+        _ = mid.transform.localToWorldMatrix;
+        switch (change)
+        {
+            case "grandparent": top.transform.position = new Vector3(5, 0, 0); break;
+            case "parent": mid.transform.localEulerAngles = new Vector3(0, 90, 0); break;
+            case "self": shape.transform.localScale = new Vector3(4, 1, 1); break;
+            case "reparent": shape.transform.SetParent(other.transform, false); break;
+        }
+        Assert.NotEqual(version, shape.transform.version);
+        Assert.Equal(shape.transform.localToWorldMatrix, shape.worldMatrix);
+        Assert.NotEqual(before, shape.worldMatrix);
+        var m = shape.transform.localToWorldMatrix;
+        var longest = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        Assert.Equal(longest * 0.8661f, shape.boundingRadius, 4);
+    }
 }

@@ -99,4 +99,28 @@ public class RectLayoutTests
         Assert.Equal("", t.text);
         Assert.Equal(v + 1, t.version);
     }
+
+    [Fact]
+    public void Text_set_from_characters_reads_back_as_the_same_label()
+    {
+        using var run = new EngineRun();
+        var t = run.Add("t").AddComponent<Text>();
+        t.text = "02:21";
+        var v = t.version;
+        t.SetChars("02:21".AsSpan());
+        Assert.Equal(v, t.version);
+        t.SetChars("02:20".AsSpan());
+        Assert.Equal(v + 1, t.version);
+        Assert.Equal("02:20", t.text);
+        // A longer value grows the buffer; a shorter one must not keep the old tail.
+        t.SetChars("100 / 30".AsSpan());
+        t.SetChars("9 / 3".AsSpan());
+        Assert.Equal("9 / 3", t.chars.ToString());
+        Assert.Equal("9 / 3", t.text);
+        v = t.version;
+        t.text = "9 / 3";
+        Assert.Equal(v, t.version);
+        t.text = "Cash";
+        Assert.Equal("Cash", t.chars.ToString());
+    }
 }

@@ -65,6 +65,60 @@ public class SettingsFlowTests
     }
 
     [Fact]
+    public void A_new_player_gets_from_the_first_start_to_the_main_menu_with_Enter_alone()
+    {
+        using var game = TestGame.Start(consented: false);
+        game.WaitFor("GDPR");
+        game.Frames(2);
+        // Enter accepts: it does not open the privacy policy in a browser.
+        Assert.Equal("Accept", Focused(game));
+        game.Press(Key.Enter);
+        Assert.Equal(1, game.prefs.GetInt(StaticKey.GameDataConsent));
+        Assert.Empty(game.platform.openedUrls);
+        game.WaitFor("signUpRwardScreen");
+        game.Frames(2);
+        game.Press(Key.Enter);
+        game.WaitFor("menuScreen");
+        game.Frames(2);
+        Assert.Equal("PlayButtonClick", Focused(game));
+    }
+
+    [Theory]
+    [InlineData(0, "SoundOnButtonClicked")]
+    [InlineData(1, "SetDifficulty(0)")]
+    [InlineData(2, "SetInvertY(0)")]
+    [InlineData(3, "BindKey(MoveForward,0)")]
+    [InlineData(4, SettingKey.MasterVolume)]
+    [InlineData(5, "SetDisplayMode(0)")]
+    [InlineData(6, "SetColourBlindMode(0)")]
+    public void Right_from_a_tab_goes_into_its_page_at_the_top(int tab, string first)
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("GoToSettingScreen");
+        for (var i = 0; i < tab; i++) game.Press(Key.Down);
+        game.Press(Key.Enter);
+        game.Press(Key.Right);
+        Assert.Equal(first, Focused(game));
+        // Back along the row and out of the page: to a tab again (a slider's left and right move its value instead).
+        if (game.Find<Selectable>(first) is Slider) return;
+        for (var i = 0; i < 8 && !Focused(game).StartsWith("ShowSettingsTab(", StringComparison.Ordinal); i++) game.Press(Key.Left);
+        Assert.StartsWith("ShowSettingsTab(", Focused(game));
+    }
+
+    [Fact]
+    public void The_settings_open_again_on_the_page_last_shown_with_the_focus_on_its_tab()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("GoToSettingScreen");
+        game.Click("ShowSettingsTab(VIDEO)");
+        game.Click("BackToMenuScreen");
+        game.Click("GoToSettingScreen");
+        game.Frames(2);
+        Assert.True(game.IsActive("VIDEOPage"));
+        Assert.Equal("ShowSettingsTab(VIDEO)", Focused(game));
+    }
+
+    [Fact]
     public void A_key_is_rebound_at_once_and_a_clash_is_named()
     {
         using var game = MenuFlowTests.AtMainMenu();
