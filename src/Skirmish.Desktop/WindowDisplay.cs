@@ -72,8 +72,26 @@ internal sealed class WindowDisplay
 
         ApplyVsync(Settings.Get(prefs, Settings.VSync));
 
-        if (settling > 0) { settling--; return; }
+        if (settling > 0)
+        {
+            settling--;
+            FitFullscreen();
+            return;
+        }
         if (mode == Settings.Windowed && !app.windowMinimized && !Raylib.IsWindowMaximized()) Remember();
+    }
+
+    /// <summary>
+    /// A monitor without the chosen full-screen size switches to the nearest mode it has: the
+    /// picture, the pointer and the interface then take the size the window really got, not the
+    /// one asked for (else they would fill a corner of the screen, and clicks would miss).
+    /// </summary>
+    private void FitFullscreen()
+    {
+        if (mode != Settings.Fullscreen || !Raylib.IsWindowFullscreen()) return;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w < MinWidth || h < MinHeight || (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight())) return;
+        Raylib.SetWindowSize(w, h);
     }
 
     private void ApplyVsync(int want)

@@ -196,6 +196,26 @@ public sealed class SettingsWindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_full_screen_size_the_monitor_lacks_still_fills_the_screen_and_clicks_land_on_what_is_shown()
+    {
+        // 1280 x 720 full screen on a screen that has only its own 1600 x 900 mode.
+        Directory.CreateDirectory(box.profile);
+        File.WriteAllText(box.savePath, "{\"format\":1,\"ints\":{\"GameDataConsent\":1,\"SignUpRewards\":1,\"GameFirstRun\":1,"
+            + "\"DisplayMode\":2,\"FullscreenWidth\":1280,\"FullscreenHeight\":720},\"floats\":{},\"strings\":{}}");
+        using var screen = new VirtualScreen(1600, 900);
+        var xdo = new Xdo(screen.display);
+        using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for modeScreen\nscreenshot mode.png\n");
+        var window = xdo.WaitForWindow(game);
+        WaitForShot(game, "ready.png");
+        Assert.Equal((0, 0, 1600, 900), xdo.Geometry(window));
+        var ready = Png.Load(box.Path_("ready.png"));
+        Assert.Equal((1600, 900), (ready.width, ready.height));
+        // PLAY where the player sees it: the 1280 x 720 canvas drawn 1.25 times as large.
+        xdo.ClickUntil(window, 250 * 5 / 4, 268 * 5 / 4, () => File.Exists(box.Path_("mode.png")));
+        Close(screen, window, game);
+    }
+
     public enum Leaving { Minimised, AnotherWindowFocused }
 
     /// <summary>

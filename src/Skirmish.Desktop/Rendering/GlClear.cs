@@ -5,13 +5,13 @@ namespace Skirmish.Desktop.Rendering;
 /// <summary>
 /// Clears the depth buffer together with the stencil that shares its memory. Clearing depth
 /// alone, as raylib does, must keep each pixel's stencil bits and so reads every word back; a
-/// software rasteriser then pays more for the clear than for much of the drawing. The colour is
-/// left as it is, for callers that cover every pixel anyway.
+/// software rasteriser then pays more for the clear than for much of the drawing.
 /// </summary>
 internal static unsafe class GlClear
 {
     private const uint DepthBufferBit = 0x100;
     private const uint StencilBufferBit = 0x400;
+    private const uint ColorBufferBit = 0x4000;
 
     private static delegate* unmanaged<uint, void> clear;
     private static bool looked;
@@ -29,12 +29,12 @@ internal static unsafe class GlClear
         }
     }
 
-    public static void DepthAndStencil()
+    /// <summary>Colour, depth and stencil in one clear.</summary>
+    public static void All(Raylib_cs.Color colour)
     {
         Rlgl.DrawRenderBatchActive();
-        if (available) clear(DepthBufferBit | StencilBufferBit);
+        Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+        if (available) clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
         else Rlgl.ClearScreenBuffers();
     }
-
-
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Skirmish.Engine.Rendering;
 using RColor = Raylib_cs.Color;
@@ -25,13 +26,20 @@ public sealed unsafe partial class WorldRenderer
     }
 
     /// <summary>
-    /// The sky's gradient from the top of the view to its bottom over the whole window, before
-    /// anything else: no depth test, no depth written and no blending, so it costs about what a
-    /// colour clear does, and the world is drawn over it.
+    /// The sky's gradient from the top of the view to its bottom, drawn before anything else and
+    /// only over the rows that can show sky: those above the horizon, found from the camera, and a
+    /// little below it. The rows under them are cleared to the gradient's colour where it stops,
+    /// with depth and stencil in the same clear. No depth test, no depth written and no blending,
+    /// so the gradient costs no more than its pixels.
     /// </summary>
-    private void DrawSky(RenderWorld world)
+    private void DrawSky(RenderWorld world, Vector3 forward, Vector3 up, float fovDegrees, float aspect)
     {
         var (top, horizon) = SkyColours(world);
+        var rows = Horizon.SkyShare(forward, up, fovDegrees, aspect, BelowHorizon);
+        var cut = Lerp(top, horizon, rows);
+        GlClear.All(cut);
+        if (rows <= 0f) return;
+        var bottom = 1f - 2f * rows;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
@@ -39,9 +47,9 @@ public sealed unsafe partial class WorldRenderer
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Color4ub(cut.R, cut.G, cut.B, 255);
+        Rlgl.Vertex3f(-1f, bottom, 0f);
+        Rlgl.Vertex3f(1f, bottom, 0f);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex3f(1f, 1f, 0f);
         Rlgl.End();
@@ -50,4 +58,12 @@ public sealed unsafe partial class WorldRenderer
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
     }
+
+    // Below the horizon the ground may end before the far plane: the rows just under it stay sky
+    // (in the view's -1..1 units, so 3 % of its height).
+    private const float BelowHorizon = 0.06f;
+
+    private static RColor Lerp(RColor a, RColor b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)255);
 }

@@ -113,15 +113,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
         var high = world.highQuality;
         FramePasses.Begin(FramePasses.Pass.Clear);
-        // The sky's gradient goes first over the whole window in place of a colour clear, with no
-        // depth test and no blending: the cheapest way to fill every pixel on a software rasteriser.
-        if (shadersReady)
-        {
-            GlClear.DepthAndStencil();
-            DrawSky(world);
-        }
-        else DrawSkyGradient(world, w, h);
-
         var t = camera.transform;
         var eye = t.position;
         var forward = t.forward;
@@ -134,6 +125,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var cam = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
         var frustum = new Frustum(Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far));
+
+        // The sky goes first, in place of a colour clear; without our shaders, as a plain gradient.
+        if (shadersReady) DrawSky(world, forward, up, fov, aspect);
+        else DrawSkyGradient(world, w, h);
 
         pixelsPerUnitAtOne = h / 2f / MathF.Tan(fov * MathF.PI / 360f);
         Raylib.BeginMode3D(cam);
