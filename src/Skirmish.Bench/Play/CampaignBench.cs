@@ -29,7 +29,7 @@ public static class CampaignBench
 
     private sealed record Job(int story, string scene, int level, string title, Kind kind, int seed);
 
-    private sealed record Outcome(bool won, float seconds, float hitPoints, int playerDeaths, int enemyDeaths);
+    private sealed record Outcome(bool won, float seconds, float hitPoints, int playerDeaths, int enemyDeaths, int ownKills = 0, int ownDeaths = 0);
 
     public static void Run(TextWriter output, int difficulty, int seeds)
     {
@@ -67,7 +67,7 @@ public static class CampaignBench
             for (var l = 0; l < stories[s].allLevelInformation.Length; l++)
                 starts[(s, l)] = StartCheck.Of(data, l + 1, Difficulty.SoldiersAt(difficulty));
         }
-        output.WriteLine("  story / level                    clears  median s  median hp  fails (dead/time)  still s (min)  seen  cover m  multi wins  multi score");
+        output.WriteLine("  story / level                    clears  median s  median hp  fails (dead/time)  still s (min)  seen  cover m  multi wins  multi score  player k:d");
         var levelsMet = 0; var levels = 0; var firstMet = 0; var firsts = 0; var stillMet = 0;
         var multiWins = 0; var multiFights = 0; var clears = 0; var singles = 0;
         var worstClear = int.MaxValue; var worstStill = float.MaxValue;
@@ -82,7 +82,7 @@ public static class CampaignBench
             var medianTime = won.Count == 0 ? float.NaN : Median(won.Select(r => r.seconds));
             var medianHp = won.Count == 0 ? float.NaN : Median(won.Select(r => r.hitPoints));
             var stillMedian = Median(still);
-            var score = $"{Median(multi.Select(r => (float)r.enemyDeaths)),3:0}:{Median(multi.Select(r => (float)r.playerDeaths)),-3:0}";
+            var score = $"{Median(multi.Select(r => (float)r.enemyDeaths)),3:0}:{Median(multi.Select(r => (float)r.playerDeaths)),-3:0}  {Median(multi.Select(r => (float)r.ownKills)),3:0}:{Median(multi.Select(r => (float)r.ownDeaths)),-3:0}";
             var dead = auto.Count(r => !r.won && r.hitPoints < 1f);
             var start = starts[(first.story, first.level)];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -116,11 +116,13 @@ public static class CampaignBench
         public void Drive(FPSPlayer player, ref PlayerIntent intent) { }
     }
 
-    private static void Trace(Runtime runtime, GameController gc)
+    private static void Trace(Runtime runtime, GameController gc, IPlayerDriver driver)
     {
+        if (driver is PlayerAutopilot pilot) Console.WriteLine("  " + pilot.Describe());
         var roster = CombatRoster.Of(runtime);
         var p = roster.player;
         var alive = 0; var combat = 0; var nearest = float.MaxValue; var seeing = 0;
+        Skirmish.Kits.ai.SoldierBrain? near = null;
         var co = Skirmish.Kits.ai.CombatCoordinator.Of(runtime);
         for (var i = 0; i < co.count; i++)
         {
@@ -129,10 +131,32 @@ public static class CampaignBench
             alive++;
             if (b.mode == Skirmish.Kits.ai.SoldierBrain.BrainMode.Combat) combat++;
             if (b.seesTarget && ReferenceEquals(b.target, p)) seeing++;
-            if (p is not null) nearest = MathF.Min(nearest, System.Numerics.Vector3.Distance(p.position, b.transform.position));
+            if (p is null) continue;
+            var d = System.Numerics.Vector3.Distance(p.position, b.transform.position);
+            if (d < nearest) { nearest = d; near = b; }
         }
         var fp = p as FPSPlayer;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {runtime.time.time,6:0.0} hp {fp?.hitPoints ?? 0,4:0} at {p?.position.X ?? 0,6:0.0},{p?.position.Z ?? 0,6:0.0} alive {alive} fighting {combat} seeing {seeing} slots {(p is null ? 0 : co.Attackers(p))} nearest {nearest,5:0.0} ammo {fp?.weaponManager?.SelectedWeapon?.ammo}/{fp?.weaponManager?.SelectedWeapon?.bulletsLeft} crouch {fp?.crouching}"));
+        if (near is not null)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  nearest {near.gameObject.name} at {near.transform.position.X:0.0},{near.transform.position.Z:0.0} {near.mode}/{near.tactic} target {(near.target is null ? "-" : near.target.isPlayer ? "PLAYER" : "ally")} sees {near.seesTarget} att {near.attacking} cover {near.inCover} peek {near.peeking} clip {near.roundsLoaded}"));
+    }
+
+    private static void TraceKill(Runtime runtime, KillReport k)
+    {
+        var co = Skirmish.Kits.ai.CombatCoordinator.Of(runtime);
+        var p = CombatRoster.Of(runtime).player;
+        var onPlayer = 0; var seeing = 0;
+        var what = "";
+        for (var i = 0; i < co.count; i++)
+        {
+            var b = co[i];
+            if (b.team == 0) continue;
+            if (b.isAlive && ReferenceEquals(b.target, p)) { onPlayer++; if (b.seesTarget) seeing++; }
+            if (b.gameObject.name != k.victim || b.team != k.victimTeam) continue;
+            var d = p is null ? 0f : System.Numerics.Vector3.Distance(p.position, b.transform.position);
+            what = string.Create(CultureInfo.InvariantCulture, $" [{b.mode}/{b.tactic} target {(b.target is null ? "-" : b.target.isPlayer ? "PLAYER" : "ally")} sees {b.seesTarget} att {b.attacking} cover {b.inCover} peek {b.peeking} at {d:0.0} m]");
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {runtime.time.time,6:0.0} {k.killer ?? "?"} ({k.killerTeam}) killed {k.victim} ({k.victimTeam}) with {k.weapon}{what}; enemies on player {onPlayer}, seeing {seeing}"));
     }
 
     private static readonly bool trace = Environment.GetEnvironmentVariable("SKIRMISH_CAMPAIGN_TRACE") == "1";
@@ -147,6 +171,14 @@ public static class CampaignBench
             "--mode", mode, "--seed", (job.seed * 7919 + job.level * 31 + job.story).ToString(CultureInfo.InvariantCulture)]);
         using var session = GameSession.Start(options, new NullPlatform(), store);
         var runtime = session.runtime;
+        // The player's own share of a team fight: the enemies he brought down, and his deaths.
+        var ownKills = 0; var ownDeaths = 0;
+        CombatEvents.Of(runtime).killed += k =>
+        {
+            if (k.killerIsPlayer) ownKills++;
+            if (k.victimIsPlayer) ownDeaths++;
+            if (trace) TraceKill(runtime, k);
+        };
         IPlayerDriver driver = job.kind == Kind.Still ? new StillDriver() : new PlayerAutopilot(runtime);
         GameController? gc = null;
         var maxFrames = (int)((job.kind == Kind.Still ? StillCap : 400f) / Step);
@@ -167,7 +199,7 @@ public static class CampaignBench
                 continue;
             }
             if (gc.outcomeDecided) break;
-            if (trace && f % 60 == 0) Trace(runtime, gc);
+            if (trace && f % 60 == 0) Trace(runtime, gc, driver);
         }
         runtime.MakeCurrent();
         var record = gc?.LevelRecord;
@@ -176,8 +208,8 @@ public static class CampaignBench
         if (gc?.PlayerKit is { } kit && kit.HitPoints(out var h)) hitPoints = h;
         var kill0 = runtime.prefs.GetInt(GameController.TeamDeathsPlayer, 0);
         var kill1 = runtime.prefs.GetInt(GameController.TeamDeathsEnemy, 0);
-        if (trace) Console.WriteLine($"end {job}: kill0 {kill0} kill1 {kill1} player kills {runtime.prefs.GetInt(StaticKey.LevelKillShot, 0)} won {gc?.levelWon}");
+        if (trace) Console.WriteLine($"end {job}: kill0 {kill0} kill1 {kill1} player kills {runtime.prefs.GetInt(StaticKey.LevelKillShot, 0)} won {gc?.levelWon} shots {(CombatRoster.Of(runtime).player as FPSPlayer)?.weaponManager?.shotCount} hits {(CombatRoster.Of(runtime).player as FPSPlayer)?.weaponManager?.hitCount}");
         if (job.kind == Kind.Still) return new Outcome(false, diedAt ?? StillCap, hitPoints, kill0, kill1);
-        return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1);
+        return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1, ownKills, ownDeaths);
     }
 }

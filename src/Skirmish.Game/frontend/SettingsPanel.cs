@@ -82,7 +82,12 @@ public sealed partial class SettingsPanel : Component
         }
         if (resolutionText is not null) resolutionText.text = ResolutionLabel();
         RefreshBindings();
-        for (var i = 0; i < tabs.Count; i++) SetTint(tabs[i], i == shownPage);
+        for (var i = 0; i < tabs.Count; i++)
+        {
+            SetTint(tabs[i], i == shownPage);
+            // The screen opens on the page last shown: the keys start on that page's tab.
+            tabs[i].focusFirst = i == shownPage;
+        }
         if (resetProgressButton is not null) resetProgressButton.SetActive(!inLevel);
         refreshing = false;
     }

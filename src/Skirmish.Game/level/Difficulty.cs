@@ -18,18 +18,20 @@ public static class Difficulty
     {
         new()
         {
-            skillScale = 0.7f, skillBonus = -0.05f, reactionScale = 1.6f, attackSlots = 1, damageScale = 0.55f, aimScale = 0.7f,
-            radioDelay = 2.5f, relayDelay = 9f, relayRange = 20f, grenades = 0, huntInterval = 12f, footstepRange = 9f, gunfireRange = 30f,
+            // Gentler in the fight (aim, damage, reaction, fewer shooting at once), but as quick
+            // as Normal's to hear of the player and come for him.
+            skillScale = 0.7f, skillBonus = -0.05f, reactionScale = 1.3f, attackSlots = 1, damageScale = 0.33f, aimScale = 0.7f,
+            grenades = 0, huntInterval = 12f,
         },
         SoldierDifficulty.Normal,
         new()
         {
-            skillScale = 1.05f, skillBonus = 0.05f, reactionScale = 0.85f, attackSlots = 3, damageScale = 0.88f, aimScale = 1.05f,
+            skillScale = 1.05f, skillBonus = 0.05f, reactionScale = 0.85f, attackSlots = 3, damageScale = 0.5f, aimScale = 1.05f,
             radioDelay = 0.8f, relayDelay = 3.5f, relayRange = 32f, grenades = 1, huntInterval = 12f, footstepRange = 18f, gunfireRange = 38f,
         },
         new()
         {
-            skillScale = 1.1f, skillBonus = 0.15f, reactionScale = 0.65f, attackSlots = 4, damageScale = 1.05f, aimScale = 1.2f,
+            skillScale = 1.1f, skillBonus = 0.15f, reactionScale = 0.65f, attackSlots = 4, damageScale = 0.63f, aimScale = 1.2f,
             radioDelay = 0.5f, relayDelay = 2.5f, relayRange = 55f, grenades = 2, huntInterval = 10f, footstepRange = 22f, gunfireRange = 48f,
         },
     };

@@ -9,7 +9,7 @@ namespace Skirmish.Kits.ai;
 /// on which target, the positions they have claimed, when each side last had contact, and who is
 /// sent out next to look for an enemy nobody has seen lately. One per run, like the roster.
 /// </summary>
-public sealed class CombatCoordinator
+public sealed partial class CombatCoordinator
 {
     private static readonly ConditionalWeakTable<Runtime, CombatCoordinator> all = new();
 

@@ -5,7 +5,8 @@ namespace Skirmish.Kits.ai;
 
 /// <summary>
 /// A box of a soldier's body that bullets hit. Damage is multiplied by <see cref="multiplier"/>
-/// (the head box, "mixamorig:Head", hurts most) and reported with this box's object name.
+/// (the head box, "mixamorig:Head", hurts most) and reported with this box's object name. The
+/// player's shots do not hurt the soldiers of his own team.
 /// </summary>
 public sealed class HitBox : Component, IHitReceiver, IHostile
 {
@@ -22,6 +23,8 @@ public sealed class HitBox : Component, IHitReceiver, IHostile
     public bool ReceiveHit(float damage, Vector3 shooterPosition, string? killBy)
     {
         if (owner is null || owner.isDead) return false;
+        // The player's team mates stop his bullets and take no harm from them.
+        if (owner.teamId == 0 && killBy == LevelReports.PlayerKiller) return false;
         owner.ApplyHitBoxDamage(damage, this, shooterPosition, killBy);
         return true;
     }

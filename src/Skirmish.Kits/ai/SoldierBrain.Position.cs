@@ -92,6 +92,7 @@ public sealed partial class SoldierBrain
             }
         }
         hasSpot = true;
+        takingCover = false;
         spotAge = 0f;
         inCover = peeking = false;
         pathCount = 0;
@@ -99,10 +100,47 @@ public sealed partial class SoldierBrain
         return found;
     }
 
+    /// <summary>On its way to the cover it dived for when caught in the open (it does not dive again till there).</summary>
+    private bool takingCover;
+
+    /// <summary>
+    /// The nearest cover within a short dash that hides it crouched from <paramref name="enemy"/>
+    /// and gives a shot standing; it becomes the soldier's place. False when there is none.
+    /// </summary>
+    private bool NearestCover(Vector3 feet, Vector3 enemy)
+    {
+        if (nav is null) return false;
+        var n = nav.CoverNear(feet, 6f, coverScratch);
+        var head = enemy + new Vector3(0, 1.5f, 0);
+        var best = float.MaxValue;
+        var found = false;
+        var tested = 0;
+        for (var i = 0; i < n && tested < Tested; i++)
+        {
+            var c = coverScratch[i];
+            c.Y = feet.Y;
+            var walk = Flat(c - feet);
+            if (walk >= best || Flat(c - enemy) < 4f) continue;
+            tested++;
+            if (Perception.CanSee(Physics, c + new Vector3(0, 0.95f, 0), head)) continue;
+            if (!Perception.CanSee(Physics, c + new Vector3(0, 1.55f, 0), head)) continue;
+            best = walk;
+            spot = c;
+            found = true;
+        }
+        if (!found) return false;
+        spotAge = 0f;
+        inCover = peeking = false;
+        pathCount = 0;
+        stuckFor = 0f;
+        return true;
+    }
+
     /// <summary>Arrived: is the place cover from where the target is, and can it shoot from it standing?</summary>
     private void Arrive(Vector3 feet)
     {
         tactic = CombatTactic.Hold;
+        takingCover = false;
         var head = lastSeenAt + new Vector3(0, 1.5f, 0);
         inCover = !Perception.CanSee(Physics, feet + new Vector3(0, 0.95f, 0), head);
         canPeek = Perception.CanSee(Physics, feet + new Vector3(0, 1.55f, 0), head);
@@ -113,14 +151,22 @@ public sealed partial class SoldierBrain
     /// <summary>Walking and getting nowhere (a crowd, a corner the grid missed): pick another place.</summary>
     private void CheckStuck()
     {
+        if (!Stuck()) return;
         var feet = transform.position;
-        if (Flat(feet - stuckCheckAt) > 0.5f) { stuckCheckAt = feet; stuckFor = 0f; return; }
-        stuckFor += ThinkInterval;
-        if (stuckFor < 2.5f) return;
-        stuckFor = 0f;
         if (tactic == CombatTactic.Retreat) { Arrive(feet); return; }
         hasSpot = false;
         ChooseSpot(feet, retreat: false);
+    }
+
+    /// <summary>Called each think while it walks somewhere: true once it has got nowhere for a few seconds.</summary>
+    private bool Stuck()
+    {
+        var feet = transform.position;
+        if (Flat(feet - stuckCheckAt) > 0.5f) { stuckCheckAt = feet; stuckFor = 0f; return false; }
+        stuckFor += ThinkInterval;
+        if (stuckFor < 2.5f) return false;
+        stuckFor = 0f;
+        return true;
     }
 
     /// <summary>The target is out of sight for a while: go to where it was, then look round it.</summary>

@@ -25,6 +25,8 @@ public sealed partial class SoldierBrain
     private static readonly Color TracerColor = Color.Hex(0xFFC46B);
     /// <summary>Closer than this a soldier shoots back whether it holds a slot or not.</summary>
     public const float SelfDefenceRange = 7f;
+    /// <summary>How much harder a soldier's bullet hits in a team fight: the player's rifle against a soldier's.</summary>
+    public const float TeamFightDamage = 4f;
     /// <summary>A soldier's grenade: damage at the heart of the blast (the player takes half) and its reach.</summary>
     public const float GrenadeDamage = 130f, GrenadeRadius = 5.5f;
     private int clip;
@@ -34,6 +36,7 @@ public sealed partial class SoldierBrain
     private float nextShot;
     private float burstPause;
     private float aimSettle;
+
 
     /// <summary>Rounds in the soldier's magazine.</summary>
     public int roundsLoaded => clip;
@@ -82,6 +85,20 @@ public sealed partial class SoldierBrain
         if (burstLeft == 0) burstPause = 0.35f + (1f - skill) * 0.6f + Application.RandomRange(0f, 0.3f);
         FireAt(target, Factors(target, dist, crouched));
         if (clip == 0) StartReload();
+    }
+
+    /// <summary>
+    /// What one bullet does to <paramref name="enemy"/>. Alone against a level, the player meets
+    /// soldiers whose shots the difficulty scales. In a team fight every fighter is armed like
+    /// the player (his rifle hits a soldier as hard as <see cref="TeamFightDamage"/> of a
+    /// soldier's), the difficulty scaling that from Normal's, and the player falls to as many
+    /// hits as a soldier does: he is one fighter among many, not a one-man army.
+    /// </summary>
+    public float DamageTo(ICombatant enemy)
+    {
+        if (!assault) return weapon.damage * difficulty.damageScale;
+        var damage = weapon.damage * TeamFightDamage * difficulty.damageScale / SoldierDifficulty.Normal.damageScale;
+        return enemy.isPlayer ? damage * FPSPlayer.MaximumHitPoints / SoldierHealth.MaximumHealth : damage;
     }
 
     private ShotFactors Factors(ICombatant t, float dist, bool crouched)
@@ -136,7 +153,7 @@ public sealed partial class SoldierBrain
         if (hit)
         {
             end = aim + new Vector3(Application.RandomRange(-0.15f, 0.15f), Application.RandomRange(-0.25f, 0.2f), Application.RandomRange(-0.15f, 0.15f));
-            enemy.TakeShot(weapon.damage * difficulty.damageScale, transform.position);
+            enemy.TakeShot(DamageTo(enemy), transform.position);
         }
         else
         {
@@ -165,9 +182,13 @@ public sealed partial class SoldierBrain
     /// </summary>
     private bool TryGrenade(Vector3 feet, double now)
     {
-        if (grenadesLeft <= 0 || target is null || seesTarget || reloadLeft > 0f) return false;
+        if (grenadesLeft <= 0 || target is null || reloadLeft > 0f) return false;
+        // In a team fight, an enemy who has cost its side dear and holds one spot, bobbing up
+        // from it, gets one too; otherwise only one kept out of sight.
+        var camper = assault && seenStill > 4f && coordinator.Threat(target, team, now) > 1.5f;
+        if (seesTarget && !camper) return false;
         // It has kept to one place for a while: seen still there, and out of sight since.
-        if (sinceSeen < 2f || sinceSeen > 12f || seenStill + sinceSeen < 3.5f) return false;
+        if (!camper && (sinceSeen < 2f || sinceSeen > 12f || seenStill + sinceSeen < 3.5f)) return false;
         var d = Flat(lastSeenAt - feet);
         if (d < 8f || d > 26f) return false;
         if (!coordinator.GrenadeAllowed(team, now)) return false;

@@ -17,6 +17,7 @@ public sealed partial class SoldierBrain
     private float slotRest;
     private double lastThink;
     private Vector3 seenFirstAt;
+    private ICombatant? lastSeenTarget;
     private float seenStill;
 
     private Vector3 Eye => transform.position + new Vector3(0, Perception.EyeHeight, 0);
@@ -32,6 +33,7 @@ public sealed partial class SoldierBrain
         var team = health.teamId;
         Look(feet, team, now);
         if (alertDue <= now) TakeAlert();
+        if (calloutDue <= now) TakeCallOut(feet);
         if (slotRest > 0f) slotRest -= dt;
         var wasDodging = dodging;
         dodging = GrenadeNear(feet, out var away);
@@ -54,6 +56,7 @@ public sealed partial class SoldierBrain
     private void Look(Vector3 feet, int team, double now)
     {
         var wasSeeing = seesTarget;
+        var before = target;
         seesTarget = false;
         if (Perception.IsLiveEnemy(target, team) && !target!.isProtected)
         {
@@ -74,15 +77,28 @@ public sealed partial class SoldierBrain
                 seesTarget = true;
             }
         }
+        // In a team fight it watches for the enemy that has cost its side the most.
+        if (assault && LookForDeadliest(feet, now)) seesTarget = true;
         if (!seesTarget) return;
         var t = target!;
         visibleFraction = Visibility(t);
         coordinator.Contact(team, now);
-        if (!wasSeeing)
+        if (!wasSeeing || !ReferenceEquals(before, t))
         {
-            reactionLeft = (0.95f - 0.6f * skill + Application.RandomRange(0f, 0.25f)) * difficulty.reactionScale;
-            aimSettle = 0f;
+            if (assault && ReferenceEquals(t, coordinator.DeadliestTo(team, now, roster))) coordinator.Spotted(this, t, now);
+            if (Expected(t, feet))
+            {
+                // It was watching for this one where it went out of sight: a quick shot, not a surprise.
+                reactionLeft = (0.2f + 0.3f * (1f - skill) + Application.RandomRange(0f, 0.1f)) * difficulty.reactionScale;
+                aimSettle = MathF.Min(aimSettle, 0.5f);
+            }
+            else
+            {
+                reactionLeft = (0.95f - 0.6f * skill + Application.RandomRange(0f, 0.25f)) * difficulty.reactionScale;
+                aimSettle = 0f;
+            }
         }
+        lastSeenTarget = t;
         // Whether it keeps still where it was first seen (a camper).
         if (Vector3.DistanceSquared(t.position, seenFirstAt) > 4f) { seenFirstAt = t.position; seenStill = 0f; }
         lastSeenAt = t.position;
@@ -92,6 +108,18 @@ public sealed partial class SoldierBrain
         var dist = Vector3.Distance(t.position, feet);
         var notice = (0.35f + 0.6f * (1f - skill)) * Math.Clamp(dist / 22f, 0.4f, 1.6f) * difficulty.reactionScale;
         Alert(t, t.position, notice);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="t"/> shows up where this soldier last saw it, lately, and in the
+    /// way it faces: the angle it was holding.
+    /// </summary>
+    private bool Expected(ICombatant t, Vector3 feet)
+    {
+        if (!ReferenceEquals(t, lastSeenTarget) || sinceSeen > 4f || Flat(t.position - lastSeenAt) > 4f) return false;
+        var to = t.position - feet; to.Y = 0;
+        var len = to.Length();
+        return len < 0.5f || Vector3.Dot(to / len, Facing) > 0.82f;
     }
 
     /// <summary>How much of <paramref name="t"/> shows: chest (already seen), head and knees.</summary>
@@ -207,6 +235,8 @@ public sealed partial class SoldierBrain
         if (tactic == CombatTactic.Search)
         {
             if (seesTarget) { tactic = CombatTactic.Advance; hasSpot = false; }
+            // A place it cannot get to: on to the next one.
+            else if (Flat(searchPoint - feet) > 1.2f && Stuck()) NextSearchPoint();
             return;
         }
         if (target is null) return;
@@ -228,6 +258,17 @@ public sealed partial class SoldierBrain
 
         if (TryGrenade(feet, now)) return;
 
+        // Caught in the open on the way and shot at, with the enemy in sight and in reach: rather
+        // than run on across his sights it takes the nearest cover that gives a shot, or trades
+        // shots where it stands. Unseen it goes on round him; near its own place, into it.
+        if (tactic == CombatTactic.Advance && hasSpot && attacking && seesTarget && !takingCover && now - hurtAt < 2.0
+            && Flat(target.position - feet) < PreferredRange * 1.3f && Flat(spot - feet) > 4f)
+        {
+            if (NearestCover(feet, target.position)) { takingCover = true; return; }
+            spot = feet;
+            Arrive(feet);
+            return;
+        }
         if (tactic is CombatTactic.Advance or CombatTactic.Retreat && hasSpot) { CheckStuck(); return; }
         if (NeedsNewSpot(feet)) { ChooseSpot(feet, retreat: false); tactic = CombatTactic.Advance; }
         else if (tactic == CombatTactic.Hold && inCover && seesTarget == false && sinceSeen > 3f && !attacking)

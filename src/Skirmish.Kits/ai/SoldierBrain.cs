@@ -97,12 +97,17 @@ public sealed partial class SoldierBrain : Component
         ApplySkill(baseSkill);
     }
 
-    private void ApplySkill(float s)
+    /// <summary>
+    /// How far it sees and how fast it runs come from the soldier's own skill; how well it shoots,
+    /// turns and reacts from the skill it fights with at this difficulty. An easier soldier misses
+    /// more and reacts later, yet finds the player as soon.
+    /// </summary>
+    private void ApplySkill(float fighting)
     {
-        skill = s;
-        viewDistance = 35f + 30f * skill;
+        skill = fighting;
+        viewDistance = 35f + 30f * baseSkill;
         turnSpeed = 150f + 150f * skill;
-        runSpeed = 3.4f + 1.0f * skill;
+        runSpeed = 3.4f + 1.0f * baseSkill;
     }
 
     protected override void Awake()
@@ -158,6 +163,8 @@ public sealed partial class SoldierBrain : Component
         grenadesLeft = difficulty.grenades;
         alertDue = double.MaxValue;
         alertEnemy = null;
+        calloutDue = double.MaxValue;
+        calloutEnemy = null;
         lastHeard = Time.time;
     }
 
@@ -180,10 +187,10 @@ public sealed partial class SoldierBrain : Component
     {
         hurtAt = Time.time;
         if (health.isDead) return;
+        var shooter = ShooterAt(from);
         if (mode == BrainMode.Combat)
         {
             // Shot at: it turns on whoever fired, if it can make them out.
-            var shooter = ShooterAt(from);
             if (shooter is not null && !ReferenceEquals(shooter, target) && !shooter.isProtected)
             {
                 target = shooter;
@@ -214,6 +221,8 @@ public sealed partial class SoldierBrain : Component
 
     private void OnDied(SoldierHealth _)
     {
+        // Its team mates near by hear who brought it down.
+        if (assault) coordinator.Fallen(this, health.lastAttacker, Time.time);
         if (figure is not null) { figure.speed = 0f; figure.aiming = false; }
         seesTarget = false;
         target = null;

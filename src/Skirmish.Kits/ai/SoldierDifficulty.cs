@@ -16,7 +16,7 @@ public sealed record SoldierDifficulty
     /// <summary>How many soldiers may shoot at one target at the same time.</summary>
     public int attackSlots { get; init; } = 2;
     /// <summary>Multiplies the damage of a soldier's bullet.</summary>
-    public float damageScale { get; init; } = 0.75f;
+    public float damageScale { get; init; } = 0.45f;
     /// <summary>Multiplies the chance that a soldier's bullet hits.</summary>
     public float aimScale { get; init; } = 1f;
     /// <summary>Seconds before the squad hears over the radio what one member saw.</summary>

@@ -126,6 +126,8 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
 
     // Who dealt the latest hurt, for the kill feed.
     private ICombatant? lastHurtBy;
+    /// <summary>Who dealt the latest hurt (after a death: the killer, when one can be named).</summary>
+    internal ICombatant? lastAttacker => lastHurtBy;
     private bool lastHurtHead, lastHurtBlast;
 
     private void Blame(ICombatant? by, bool head, bool blast) => (lastHurtBy, lastHurtHead, lastHurtBlast) = (by, head, blast);

@@ -22,6 +22,15 @@ public sealed partial class PlayerAutopilot
     private void FightFromCover(FPSPlayer player, WeaponBehavior? gun, Vector3 feet, float dt, ref Vector3 moveTo, ref float speed, ref bool crouch)
     {
         coverSearchLeft -= dt;
+        // Too far to hit: closer first, from one cover to the next.
+        if (gun is not null && !gun.isGrenade && target is not null && Flat(target.position - feet) > Reach(player, gun) * 1.1f)
+        {
+            hasCover = false;
+            peeking = false;
+            moveTo = Step(feet, target.position, dt);
+            speed = 0.75f;
+            return;
+        }
         if (!hasCover && coverSearchLeft <= 0f)
         {
             coverSearchLeft = 1.2f;
@@ -97,7 +106,7 @@ public sealed partial class PlayerAutopilot
         return found;
     }
 
-    /// <summary>An enemy grenade close enough to hurt: where to run to get clear of it.</summary>
+    /// <summary>A grenade close enough to hurt (the enemy's, or its own come back): where to run to get clear of it.</summary>
     private bool DangerGrenade(Vector3 feet, out Vector3 away)
     {
         away = default;
@@ -105,7 +114,8 @@ public sealed partial class PlayerAutopilot
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            if (g.teamId == 0) continue;
+            // A team mate's grenade spares the player; his own does not.
+            if (g.teamId == 0 && g.thrower is { isPlayer: false }) continue;
             var gp = g.transform.position;
             var off = feet - gp; off.Y = 0;
             var d = off.Length();

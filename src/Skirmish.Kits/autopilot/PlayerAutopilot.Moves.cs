@@ -74,7 +74,7 @@ public sealed partial class PlayerAutopilot
     /// </summary>
     private Vector3 NextGoal(FPSPlayer player, PlayerWeapons weapons, Vector3 feet)
     {
-        if (target is not null && !target.isDead && lostFor < 8f) return lastSeen;
+        if (target is not null && !target.isDead && lostFor < 8f) return target.position;
         var rounds = 0; var clip = 30;
         for (var i = 0; i < weapons.weaponOrder.Count; i++)
         {

@@ -43,14 +43,20 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
     private float reactLeft;
     private float burstFor;
 
-    /// <summary>A new enemy in sight: a moment to react, and the first aim a little off.</summary>
-    private void Acquire()
+    /// <summary>What it is doing, in words (for a trace of a run; not for a frame's use).</summary>
+    public string Describe() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"pilot target {(target is null ? "-" : target.root.gameObject.name)} sees {sees} lost {lostFor:0.0} cover {hasCover} at {atCover} peek {peeking} goal {pathGoal.X:0.0},{pathGoal.Z:0.0} path {pathIndex}/{pathCount} stuck {stuckFor:0.0}");
+
+    /// <summary>
+    /// How far it is worth firing this gun from here: where the cone of its shots is still about
+    /// as wide as a body (crouched and still it reaches farther), and never past the gun's range.
+    /// Beyond it a careful player closes in rather than spraying.
+    /// </summary>
+    private static float Reach(FPSPlayer player, WeaponBehavior gun)
     {
-        aimedAt = target;
-        var rng = runtime.app;
-        reactLeft = 0.3f + rng.RandomRange(0f, 0.25f);
-        aimOffYaw = rng.RandomRange(-4f, 4f);
-        aimOffPitch = rng.RandomRange(-2.5f, 2.5f);
+        var v = player.velocity;
+        var cone = gun.spread * (player.crouching ? 0.6f : 1f) * (1f + MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 0.12f);
+        return MathF.Min(gun.range * 0.9f, 0.8f / MathF.Max(cone, 1e-3f));
     }
 
     public PlayerAutopilot(Runtime runtime)
@@ -74,18 +80,18 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             thinkLeft = 0.15f;
             Think(player, look, feet);
         }
-        if (sees && (lostFor > 1f || !ReferenceEquals(target, aimedAt))) Acquire();
+        if (sees && (lostFor > 1f || !ReferenceEquals(target, aimedAt))) Acquire(player);
         if (sees) lostFor = 0f; else lostFor += dt;
         wobblePhase += dt;
-        // A human's aim: off at first on a new target, settling over a moment.
-        var settle = MathF.Exp(-dt / 0.35f);
-        aimOffYaw *= settle; aimOffPitch *= settle;
-        if (reactLeft > 0f) reactLeft -= dt;
+        Steady(player, dt);
 
         var eye = player.cameraPose.position;
         var gun = weapons.SelectedWeapon;
         // In a fight while the enemy is in sight, or lately was and cover holds it.
-        var fighting = target is not null && !target.isDead && (sees || lostFor < (hasCover ? 5f : 2f));
+        // Healthy, it waits a moment for the enemy to show again and then goes after him; hurt,
+        // it keeps to its cover longer.
+        var wait = player.hitPoints > FPSPlayer.MaximumHitPoints * 0.6f ? 2.5f : 5f;
+        var fighting = target is not null && !target.isDead && (sees || lostFor < (hasCover ? wait : 2f));
         Vector3 aimAt;
         Vector3 moveTo = feet;
         var speed = 0f;
@@ -121,8 +127,14 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         var wantPitch = fighting || throwing ? MathF.Atan2(dir.Y, MathF.Max(0.01f, flat)) * 180f / MathF.PI : 0f;
         if (throwing) wantPitch = throwPitch;
         // A hand is never quite still.
-        wantYaw += MathF.Sin(wobblePhase * 2.3f) * 0.9f + aimOffYaw;
-        wantPitch += MathF.Sin(wobblePhase * 1.7f + 1f) * 0.6f + aimOffPitch;
+        wantYaw += wanderYaw + aimOffYaw;
+        wantPitch += wanderPitch + aimOffPitch;
+        // Not yet noticed: the view keeps to where it was going.
+        if (noticing && sees)
+        {
+            wantYaw = look.yaw;
+            wantPitch = look.pitch;
+        }
         var yawErr = ((wantYaw - look.yaw) % 360f + 540f) % 360f - 180f;
         var pitchErr = wantPitch - look.pitch;
         var maxStep = turnSpeed * dt;
@@ -149,8 +161,8 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         {
             var aimError = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
             var d = Vector3.Distance(target!.position, feet);
-            var inRange = gun is not null && d < gun.range * 0.9f;
-            intent.fire = inRange && !crouch && reactLeft <= 0f && aimError < fireCone + 8f / MathF.Max(1f, d);
+            var inRange = gun is not null && d < Reach(player, gun);
+            intent.fire = inRange && reactLeft <= 0f && aimError < fireCone + 8f / MathF.Max(1f, d);
             // Bursts, not a held trigger: the kick is let settle between them.
             if (intent.fire) { burstFor += dt; if (burstFor > 0.55f) { burstFor = -0.3f; } }
             if (burstFor < 0f) { burstFor += dt; intent.fire = false; if (burstFor >= 0f) burstFor = 0f; }

@@ -52,6 +52,7 @@ public sealed class ThrownGrenade : Component
             old.damage = damage;
             old.radius = radius;
             old.teamId = 0;
+            old.thrower = CombatEvents.Of(runtime).At(from, 2.2f);
             old.fuse = FuseSeconds;
             old.spent = false;
             Live(runtime).Add(old);
@@ -125,13 +126,17 @@ public sealed class ThrownGrenade : Component
         CombatRoster.Of(runtime).ReportGunfire(at, teamId, Time.time);
         var events = CombatEvents.Of(runtime);
         events.BeginBlast(thrower);
-        Blast(runtime, at, radius, damage, ExplosionSource, teamId);
+        Blast(runtime, at, radius, damage, ExplosionSource, teamId, sparesPlayer: teamId == 0 && thrower is { isPlayer: false });
         events.EndBlast();
         Destroy(gameObject);
     }
 
-    /// <summary>Hurts everything with hit boxes in reach once, and the player if close.</summary>
-    public static void Blast(Runtime runtime, Vector3 at, float radius, float damage, string source, int teamId = 0)
+    /// <summary>
+    /// Hurts everything with hit boxes in reach once, and the player if close. The thrower's own
+    /// side is spared (the player's grenade spares his team mates, though not himself); a team
+    /// mate's grenade spares the player too.
+    /// </summary>
+    public static void Blast(Runtime runtime, Vector3 at, float radius, float damage, string source, int teamId = 0, bool sparesPlayer = false)
     {
         scratch ??= new List<Collider>(64);
         reached ??= new List<IExplosionReceiver>(32);
@@ -142,14 +147,13 @@ public sealed class ThrownGrenade : Component
         {
             var r = scratch[i].gameObject.GetComponentInParent<IExplosionReceiver>();
             if (r is null || reached.Contains(r)) continue;
-            // A soldier's grenade spares its own side.
-            if (teamId != 0 && r is ICombatant { } c && c.teamId == teamId) continue;
+            if (r is ICombatant { } c && c.teamId == teamId) continue;
             reached.Add(r);
             var d = Vector3.Distance(scratch[i].bounds.center, at);
             r.ReceiveExplosion(damage * Falloff(d, radius), source);
         }
         var player = CombatRoster.Of(runtime).player;
-        if (player is not null)
+        if (player is not null && !sparesPlayer)
         {
             var d = Vector3.Distance(player.aimPoint, at);
             if (d < radius) player.TakeShot(damage * 0.5f * Falloff(d, radius), at);

@@ -37,7 +37,10 @@ public sealed partial class NavGrid
         if (!NearestWalkable(from, out var sx, out var sz) || !NearestWalkable(to, out var gx, out var gz)) return 0;
         var start = sz * width + sx;
         var goal = gz * width + gx;
-        if (start == goal) { path[0] = new Vector3(to.X, from.Y, to.Z); return 1; }
+        // A goal pressed against a wall (in a blocked cell) is reached at the open cell nearest it:
+        // a walk to the point itself would run along the wall and stick at its corner.
+        var end = Walkable(to) ? new Vector3(to.X, from.Y, to.Z) : Point(goal, from.Y);
+        if (start == goal) { path[0] = end; return 1; }
         searchStamp++;
         heapCount = 0;
         lastExpanded = 0;
@@ -73,6 +76,8 @@ public sealed partial class NavGrid
         for (var c = goal; c != -1; c = cameFrom[c]) rawPath.Add(c);
         // rawPath runs goal..start; pull the string: keep only the corners a straight walk needs.
         var count = 0;
+        // Standing in a blocked cell (against a wall), it first steps out onto open ground.
+        if (!Walkable(from)) path[count++] = Point(start, from.Y);
         var anchor = rawPath.Count - 1;
         var i = anchor - 1;
         while (i > 0 && count < path.Length - 1)
@@ -84,7 +89,7 @@ public sealed partial class NavGrid
             }
             i--;
         }
-        path[count++] = new Vector3(to.X, from.Y, to.Z);
+        path[count++] = end;
         return count;
     }
 

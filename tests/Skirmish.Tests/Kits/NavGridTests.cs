@@ -41,6 +41,28 @@ public class NavGridTests
     }
 
     [Fact]
+    public void A_goal_or_start_pressed_against_a_wall_is_reached_from_open_ground_not_along_the_wall()
+    {
+        using var rt = new Runtime(PreferenceStore.InMemory());
+        var nav = Grid(rt);
+        // A block whose grown edge takes in the points right beside it.
+        nav.Block(new Vector2(0, 0), new Vector2(3, 3), 0f, 0.4f);
+        nav.Finish();
+        var beside = new Vector3(-2.9f, 0, 2f);
+        var below = new Vector3(-2.9f, 0, -3.6f);
+        Assert.False(nav.Walkable(beside));
+        var path = new Vector3[48];
+        var n = nav.FindPath(below, beside, path);
+        Assert.True(n > 0);
+        Assert.True(nav.Walkable(path[n - 1]), $"ends at {path[n - 1]}, inside the wall's edge");
+        Assert.True(Vector3.Distance(path[n - 1], beside) < 1.5f);
+        n = nav.FindPath(beside, new Vector3(-10, 0, 10), path);
+        Assert.True(nav.Walkable(path[0]), $"first steps to {path[0]}");
+        for (var i = 0; i + 1 < n; i++)
+            Assert.True(nav.ClearLine(new Vector2(path[i].X, path[i].Z), new Vector2(path[i + 1].X, path[i + 1].Z)), $"leg {i} crosses the wall");
+    }
+
+    [Fact]
     public void A_walled_in_goal_has_no_path()
     {
         using var rt = new Runtime(PreferenceStore.InMemory());

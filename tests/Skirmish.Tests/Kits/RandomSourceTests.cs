@@ -22,7 +22,7 @@ public class RandomSourceTests
             soldiers.Add(w.Soldier(new Vector3(-4 + 4 * i, 0.05f, -15), team: 1, yaw: 180f, skill: 0.6f, name: "Red" + i));
         }
         if (extraCosmeticDraws) w.level.AddComponent<CosmeticDrawer>();
-        w.Frames(60 * 60);
+        w.Frames(60 * 120);
         var state = new List<string>();
         foreach (var s in soldiers)
         {

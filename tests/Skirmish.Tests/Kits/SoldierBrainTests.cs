@@ -25,7 +25,7 @@ public class SoldierBrainTests
         using var w = new KitWorld(seed: 11);
         var blue = w.Soldier(new Vector3(-4, 0.05f, 15), team: 0, yaw: 0f, skill: 0.5f, name: "Blue");
         var red = w.Soldier(new Vector3(4, 0.05f, -15), team: 1, yaw: 180f, skill: 0.5f, name: "Red");
-        w.RunUntil(() => blue.isDead || red.isDead, 60 * 60, "one of the two soldiers to die");
+        w.RunUntil(() => blue.isDead || red.isDead, 60 * 120, "one of the two soldiers to die");
         Assert.Equal(1, w.Kills(0) + w.Kills(1));
         Assert.True(blue.GetComponent<SoldierBrain>()!.shotsFired + red.GetComponent<SoldierBrain>()!.shotsFired > 3);
     }

@@ -106,6 +106,39 @@ public class SettingsFlowTests
     }
 
     [Fact]
+    public void The_settings_open_again_on_the_page_last_shown_with_the_focus_on_its_tab()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("GoToSettingScreen");
+        game.Click("ShowSettingsTab(VIDEO)");
+        game.Click("BackToMenuScreen");
+        game.Click("GoToSettingScreen");
+        game.Frames(2);
+        Assert.True(game.IsActive("VIDEOPage"));
+        Assert.Equal("ShowSettingsTab(VIDEO)", Focused(game));
+    }
+
+    [Fact]
+    public void A_held_arrow_keeps_moving_a_slider_and_stops_when_let_go()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("GoToSettingScreen");
+        game.Click("ShowSettingsTab(CONTROLS)");
+        game.Press(Key.Right);
+        game.Press(Key.Down);
+        Assert.Equal(SettingKey.FieldOfView, Focused(game));
+        var input = game.runtime.input;
+        input.ReportKey(Key.Right, true);
+        game.Frames(60); // a second: one step, then the repeats after the wait
+        input.ReportKey(Key.Right, false);
+        game.Frames(1);
+        var held = game.prefs.GetFloat(SettingKey.FieldOfView);
+        Assert.InRange(held, 75f + 8f, 75f + 16f);
+        game.Frames(30);
+        Assert.Equal(held, game.prefs.GetFloat(SettingKey.FieldOfView));
+    }
+
+    [Fact]
     public void A_key_is_rebound_at_once_and_a_clash_is_named()
     {
         using var game = MenuFlowTests.AtMainMenu();
