@@ -152,6 +152,8 @@ public sealed class InputSystem
 
     public bool GetKey(Key key) => (down[(int)key] && !consumed[(int)key]) || pressed[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
+    /// <summary>Held now, whoever took its press (the menus repeat a held arrow they consumed).</summary>
+    internal bool IsHeld(Key key) => down[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key] && !consumed[(int)key];
 
     /// <summary>

@@ -55,11 +55,12 @@ public sealed partial class EventSystem
         if (focus is null) return;
 
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var repeat = Repeated(input);
         if (Pressed(input, Key.Tab)) Move(shift ? -1 : 1);
-        else if (Pressed(input, Key.Up) || Pressed(input, Key.PadUp)) Move(new Vector2(0, -1));
-        else if (Pressed(input, Key.Down) || Pressed(input, Key.PadDown)) Move(new Vector2(0, 1));
-        else if (Pressed(input, Key.Left) || Pressed(input, Key.PadLeft)) { if (!focus.Step(-1)) Move(new Vector2(-1, 0)); }
-        else if (Pressed(input, Key.Right) || Pressed(input, Key.PadRight))
+        else if (Arrow(input, Key.Up, Key.PadUp, repeat)) Move(new Vector2(0, -1));
+        else if (Arrow(input, Key.Down, Key.PadDown, repeat)) Move(new Vector2(0, 1));
+        else if (Arrow(input, Key.Left, Key.PadLeft, repeat)) { if (!focus.Step(-1)) Move(new Vector2(-1, 0)); }
+        else if (Arrow(input, Key.Right, Key.PadRight, repeat))
         {
             if (focus.Step(1)) return;
             if (focus.rightTarget is { } to && IsReachable(to)) SetFocus(to);
@@ -80,6 +81,37 @@ public sealed partial class EventSystem
             back.Submit();
         }
     }
+
+    private static readonly Key[] Arrows = { Key.Up, Key.Down, Key.Left, Key.Right, Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight };
+    /// <summary>A held arrow starts repeating after this long, as in any desktop list...</summary>
+    public const float RepeatDelay = 0.5f;
+    /// <summary>...and then steps this often.</summary>
+    public const float RepeatEvery = 0.05f;
+    private Key heldArrow;
+    private float heldFor, nextRepeat;
+
+    /// <summary>The arrow (or D-pad direction) held long enough to step again this frame; None when none is.</summary>
+    private Key Repeated(InputSystem input)
+    {
+        for (var i = 0; i < Arrows.Length; i++)
+        {
+            if (!input.GetKeyDown(Arrows[i])) continue;
+            heldArrow = Arrows[i];
+            heldFor = 0f;
+            nextRepeat = RepeatDelay;
+            return Key.None;
+        }
+        if (heldArrow == Key.None) return Key.None;
+        if (!input.IsHeld(heldArrow)) { heldArrow = Key.None; return Key.None; }
+        // Real time: the menus over a paused level repeat too.
+        heldFor += runtime.time.unscaledDeltaTime;
+        if (heldFor < nextRepeat) return Key.None;
+        nextRepeat = heldFor + RepeatEvery;
+        return heldArrow;
+    }
+
+    private static bool Arrow(InputSystem input, Key key, Key pad, Key repeated) =>
+        Pressed(input, key) || Pressed(input, pad) || repeated == key || repeated == pad;
 
     // A press this system acts on is the menus', not the game's.
     private static bool Pressed(InputSystem input, Key key)

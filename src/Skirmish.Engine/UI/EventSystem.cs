@@ -16,7 +16,7 @@ namespace Skirmish.Engine.UI;
 /// widget is gone or covered) the focus moves to the reachable widget marked
 /// <see cref="Selectable.focusFirst"/>, else the first one drawn. The arrows and the D-pad move it
 /// to the nearest widget that way (Right to a widget's <see cref="Selectable.rightTarget"/> when
-/// it has one), Tab and Shift+Tab through the drawing order; left and right
+/// it has one), and a held one repeats; Tab and Shift+Tab go through the drawing order; left and right
 /// step a focused slider. Enter, Space and the gamepad's A work the focused widget, Backspace and
 /// the gamepad's B the reachable widget marked <see cref="Selectable.cancels"/>. A key used here is consumed, so
 /// the game does not also act on it. <see cref="CaptureNextKey"/> hands the next key pressed to a

@@ -119,6 +119,26 @@ public class SettingsFlowTests
     }
 
     [Fact]
+    public void A_held_arrow_keeps_moving_a_slider_and_stops_when_let_go()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("GoToSettingScreen");
+        game.Click("ShowSettingsTab(CONTROLS)");
+        game.Press(Key.Right);
+        game.Press(Key.Down);
+        Assert.Equal(SettingKey.FieldOfView, Focused(game));
+        var input = game.runtime.input;
+        input.ReportKey(Key.Right, true);
+        game.Frames(60); // a second: one step, then the repeats after the wait
+        input.ReportKey(Key.Right, false);
+        game.Frames(1);
+        var held = game.prefs.GetFloat(SettingKey.FieldOfView);
+        Assert.InRange(held, 75f + 8f, 75f + 16f);
+        game.Frames(30);
+        Assert.Equal(held, game.prefs.GetFloat(SettingKey.FieldOfView));
+    }
+
+    [Fact]
     public void A_key_is_rebound_at_once_and_a_clash_is_named()
     {
         using var game = MenuFlowTests.AtMainMenu();
