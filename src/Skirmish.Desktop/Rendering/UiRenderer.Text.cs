@@ -29,38 +29,66 @@ public sealed unsafe partial class UiRenderer
 
     private void DrawText(Text text, Rectangle r)
     {
-        if (text.chars.Length == 0) return;
+        if (!Lay(text, r, out var layout, out var face, out var px, out var y)) return;
         var colour = Colors.ToRaylib(text.color);
-        if (colour.A == 0) return;
-        var face = fonts.Get(text.bold);
-        var px = MathF.Max(1f, text.fontSize * scale);
-        var layout = layouts.GetValue(text, newLayout);
+        var column = (int)text.alignment % 3;
+        var spacing = face.Spacing(px);
+        var lineHeight = px * LineSpacing;
+        fixed (byte* buffer = layout.utf8)
+        {
+            for (var l = 0; l < layout.lineCount; l++, y += lineHeight)
+            {
+                var x = LineX(column, r, layout.widths[l]);
+                Raylib.DrawTextEx(face.font, (sbyte*)(buffer + layout.starts[l]), new Vector2(MathF.Round(x), MathF.Round(y)), px, spacing, colour);
+            }
+        }
+    }
+
+    private const float LineSpacing = 1.12f;
+
+    /// <summary>Lays a label out for its rectangle: false when it shows nothing; <paramref name="top"/> is its first line's.</summary>
+    private bool Lay(Text text, Rectangle r, out TextLayout layout, out FontFace face, out float px, out float top)
+    {
+        layout = null!; face = null!; px = 0f; top = 0f;
+        if (text.chars.Length == 0 || Colors.ToRaylib(text.color).A == 0) return false;
+        face = fonts.Get(text.bold);
+        px = MathF.Max(1f, text.fontSize * scale);
+        layout = layouts.GetValue(text, newLayout);
         if (!layout.Matches(text.version, px, r.Width, text.bold, text.wrap, face))
             layout.Build(text.chars, text.version, face, px, r.Width, text.bold, text.wrap);
-
-        var lineHeight = px * 1.12f;
-        var total = lineHeight * (layout.lineCount - 1) + px;
-        var y = (int)text.alignment switch
+        var total = px * LineSpacing * (layout.lineCount - 1) + px;
+        top = (int)text.alignment switch
         {
             <= 2 => r.Y,
             <= 5 => r.Y + (r.Height - total) / 2f,
             _ => r.Y + r.Height - total,
         };
+        return true;
+    }
+
+    private static float LineX(int column, Rectangle r, float width) => column switch
+    {
+        0 => r.X,
+        1 => r.X + (r.Width - width) / 2f,
+        _ => r.X + r.Width - width,
+    };
+
+    /// <summary>Where a label's glyphs can reach, with room for their padding: its lines may run past its rectangle.</summary>
+    private Rectangle TextReach(Text text, Rectangle r)
+    {
+        if (!Lay(text, r, out var layout, out _, out var px, out var top)) return r;
         var column = (int)text.alignment % 3;
-        var spacing = face.Spacing(px);
-        fixed (byte* buffer = layout.utf8)
+        float left = r.X, right = r.X + r.Width;
+        for (var l = 0; l < layout.lineCount; l++)
         {
-            for (var l = 0; l < layout.lineCount; l++, y += lineHeight)
-            {
-                var w = layout.widths[l];
-                var x = column switch
-                {
-                    0 => r.X,
-                    1 => r.X + (r.Width - w) / 2f,
-                    _ => r.X + r.Width - w,
-                };
-                Raylib.DrawTextEx(face.font, (sbyte*)(buffer + layout.starts[l]), new Vector2(MathF.Round(x), MathF.Round(y)), px, spacing, colour);
-            }
+            var x = LineX(column, r, layout.widths[l]);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + layout.widths[l]);
         }
+        var bottom = top + px * LineSpacing * (layout.lineCount - 1) + px;
+        var pad = 0.25f * px + 2f;
+        var y0 = MathF.Min(r.Y, top);
+        var y1 = MathF.Max(r.Y + r.Height, bottom);
+        return new Rectangle(left - pad, y0 - pad, right - left + 2 * pad, y1 - y0 + 2 * pad);
     }
 }

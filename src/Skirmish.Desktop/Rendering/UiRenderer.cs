@@ -56,7 +56,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         preparedFor = null;
         if (first < 0 || !GlBlit.available)
         {
-            for (var i = Math.Max(first, 0); i < count; i++) DrawItem(i);
+            DrawGrouped(Math.Max(first, 0));
             DrawFocus(run.eventSystem.focused);
             return;
         }
@@ -84,7 +84,6 @@ public sealed unsafe partial class UiRenderer : IDisposable
         DrawFocus(run.eventSystem.focused);
     }
 
-    private void DrawItem(int i) => DrawObject(items[i].go, items[i].rt);
 
     private RenderTexture2D cache;
     private bool cacheValid;
@@ -95,34 +94,37 @@ public sealed unsafe partial class UiRenderer : IDisposable
     {
         var d = new Digest();
         d.Add(w); d.Add(h); d.Add(scale); d.Add(count - first);
-        for (var i = first; i < count; i++)
-        {
-            var go = items[i].go;
-            d.Add(RuntimeHelpers.GetHashCode(go));
-            var r = items[i].rt.rect;
-            d.Add(r.x); d.Add(r.y); d.Add(r.width); d.Add(r.height);
-            var selectable = go.GetComponent<Selectable>();
-            if (selectable is not null && selectable.enabled) d.Add(selectable.currentTint);
-            var image = go.GetComponent<Image>();
-            if (image is not null && image.enabled)
-            {
-                d.Add(1); d.Add(image.color); d.Add(image.fillAmount); d.Add((int)image.type); d.Add((int)image.fillMethod);
-                d.Add(image.cornerRadius); d.Add(image.outline); d.Add(image.outlineColor); d.Add(image.preserveAspect ? 1 : 0);
-                if (image.sprite is Sprite sprite) { d.Add(RuntimeHelpers.GetHashCode(sprite)); d.Add(sprite.version); }
-            }
-            var slider = go.GetComponent<Slider>();
-            if (slider is not null && slider.enabled)
-            {
-                d.Add(2); d.Add(slider.normalizedValue); d.Add(slider.trackColor); d.Add(slider.fillColor); d.Add(slider.handleColor);
-            }
-            var text = go.GetComponent<Text>();
-            if (text is not null && text.enabled)
-            {
-                d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text)); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
-                d.Add((int)text.alignment); d.Add(text.bold ? 1 : 0); d.Add(text.wrap ? 1 : 0);
-            }
-        }
+        for (var i = first; i < count; i++) AddItem(ref d, i);
         return d.value;
+    }
+
+    /// <summary>Adds what decides how item <paramref name="i"/> looks, but for the window's scale.</summary>
+    private void AddItem(ref Digest d, int i)
+    {
+        ref var item = ref items[i];
+        d.Add(RuntimeHelpers.GetHashCode(item.go));
+        var r = item.rt.rect;
+        d.Add(r.x); d.Add(r.y); d.Add(r.width); d.Add(r.height);
+        var selectable = item.selectable;
+        if (selectable is not null && selectable.enabled) d.Add(selectable.currentTint);
+        var image = item.image;
+        if (image is not null && image.enabled)
+        {
+            d.Add(1); d.Add(image.color); d.Add(image.fillAmount); d.Add((int)image.type); d.Add((int)image.fillMethod);
+            d.Add(image.cornerRadius); d.Add(image.outline); d.Add(image.outlineColor); d.Add(image.preserveAspect ? 1 : 0);
+            if (image.sprite is Sprite sprite) { d.Add(RuntimeHelpers.GetHashCode(sprite)); d.Add(sprite.version); }
+        }
+        var slider = item.slider;
+        if (slider is not null && slider.enabled)
+        {
+            d.Add(2); d.Add(slider.normalizedValue); d.Add(slider.trackColor); d.Add(slider.fillColor); d.Add(slider.handleColor);
+        }
+        var text = item.text;
+        if (text is not null && text.enabled)
+        {
+            d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text)); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
+            d.Add((int)text.alignment); d.Add(text.bold ? 1 : 0); d.Add(text.wrap ? 1 : 0);
+        }
     }
 
     /// <summary>A 64-bit running mix of numbers (FNV-1a over 32-bit words, then a final scramble).</summary>
@@ -157,6 +159,15 @@ public sealed unsafe partial class UiRenderer : IDisposable
     {
         public GameObject go;
         public RectTransform rt;
+        // Its parts that draw, looked up once a frame; null where missing.
+        public Image? image;
+        public Text? text;
+        public Slider? slider;
+        public Selectable? selectable;
+        // One past the last item of this one's subtree.
+        public int end;
+        // Draws something, and nothing above it in its canvas does: the root of a group.
+        public bool groupRoot;
     }
 
     private Item[] items = new Item[256];
@@ -172,7 +183,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            CollectTree(canvas.gameObject, canvas);
+            CollectTree(canvas.gameObject, canvas, false);
         }
     }
 
@@ -189,21 +200,39 @@ public sealed unsafe partial class UiRenderer : IDisposable
         Outline(ring, 12f * scale, MathF.Max(2f, 3f * scale), FocusRing);
     }
 
-    private void CollectTree(GameObject go, Canvas owner)
+    private void CollectTree(GameObject go, Canvas owner, bool insideDrawn)
     {
         if (!go.activeSelf) return;
         // A canvas inside another draws in its own turn, by its own sorting order.
         var nested = go.GetComponent<Canvas>();
         if (nested is not null && nested != owner && nested.enabled) return;
         var rt = go.GetComponent<RectTransform>();
+        var at = -1;
         if (rt is not null)
         {
             if (count == items.Length) Array.Resize(ref items, count * 2);
-            items[count++] = new Item { go = go, rt = rt };
+            at = count;
+            var item = new Item
+            {
+                go = go,
+                rt = rt,
+                image = go.GetComponent<Image>(),
+                text = go.GetComponent<Text>(),
+                slider = go.GetComponent<Slider>(),
+                selectable = go.GetComponent<Selectable>(),
+            };
+            var drawn = Draws(item);
+            item.groupRoot = drawn && !insideDrawn;
+            items[count++] = item;
+            insideDrawn |= drawn;
         }
         var t = go.transform;
-        for (var i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).gameObject, owner);
+        for (var i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).gameObject, owner, insideDrawn);
+        if (at >= 0) items[at].end = count;
     }
+
+    private static bool Draws(in Item item) =>
+        item.image is { enabled: true } || item.text is { enabled: true } || item.slider is { enabled: true };
 
     /// <summary>The last item that hides the whole window under it, or -1.</summary>
     private int FirstVisible()
@@ -211,35 +240,35 @@ public sealed unsafe partial class UiRenderer : IDisposable
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         for (var i = count - 1; i >= 0; i--)
-            if (Covers(items[i].go, items[i].rt, w, h)) return i;
+            if (Covers(i, w, h)) return i;
         return -1;
     }
 
-    private bool Covers(GameObject go, RectTransform rt, int w, int h)
+    private bool Covers(int i, int w, int h)
     {
-        var image = go.GetComponent<Image>();
+        var image = items[i].image;
         if (image is null || !image.enabled || image.outline > 0f) return false;
         if (image.type == ImageType.Filled && image.fillAmount < 1f) return false;
-        var selectable = go.GetComponent<Selectable>();
-        var tint = selectable is not null && selectable.enabled ? selectable.currentTint : UColor.white;
+        var tint = Tint(i);
         if (Colors.ToByte((image.color * tint).a) != 255) return false;
-        var r = ToPixels(rt.rect);
+        var r = ToPixels(items[i].rt.rect);
         if (r.X > 0.5f || r.Y > 0.5f || r.X + r.Width < w - 0.5f || r.Y + r.Height < h - 0.5f) return false;
         if (image.sprite is Sprite sprite)
             return !image.preserveAspect && textures.IsOpaque(sprite);
         return image.cornerRadius * scale < 0.5f;
     }
 
-    private void DrawObject(GameObject go, RectTransform rt)
-    {
-        var image = go.GetComponent<Image>();
-        var slider = go.GetComponent<Slider>();
-        var text = go.GetComponent<Text>();
-        if ((image is null || !image.enabled) && (slider is null || !slider.enabled) && (text is null || !text.enabled)) return;
+    private UColor Tint(int i) => items[i].selectable is { enabled: true } selectable ? selectable.currentTint : UColor.white;
 
-        var r = ToPixels(rt.rect);
-        var selectable = go.GetComponent<Selectable>();
-        var tint = selectable is not null && selectable.enabled ? selectable.currentTint : UColor.white;
+    private void DrawItem(int i)
+    {
+        ref var item = ref items[i];
+        if (!Draws(item)) return;
+        var image = item.image;
+        var slider = item.slider;
+        var text = item.text;
+        var r = ToPixels(item.rt.rect);
+        var tint = Tint(i);
         if (image is not null && image.enabled) DrawImage(image, r, image.color * tint);
         if (slider is not null && slider.enabled) DrawSlider(slider, r, tint);
         if (text is not null && text.enabled) DrawText(text, r);
@@ -252,5 +281,6 @@ public sealed unsafe partial class UiRenderer : IDisposable
         layouts.Clear();
         if (cache.Id != 0) Raylib.UnloadRenderTexture(cache);
         cache = default;
+        DisposeGroups();
     }
 }
