@@ -222,9 +222,10 @@ public static class FrameBench
                     var f = camera.transform.forward;
                     yaw = MathF.Atan2(-f.X, -f.Z);
                 }
+                // Reading the processor time allocates: it is read outside the count of bytes.
+                cpuAtStart = ProcessorMs();
                 gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
                 bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-                cpuAtStart = ProcessorMs();
             }
             if (started < 0)
             {
@@ -311,16 +312,16 @@ public static class FrameBench
         for (var i = 0; i < warmUp; i++) BareFrame(clear);
         GC.Collect();
         var gen0 = GC.CollectionCount(0); var gen1 = GC.CollectionCount(1); var gen2 = GC.CollectionCount(2);
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var cpu = ProcessorMs();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             var start = clock.Elapsed.TotalMilliseconds;
             BareFrame(clear);
             stats.Add(clock.Elapsed.TotalMilliseconds - start);
         }
-        cpu = ProcessorMs() - cpu;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        cpu = ProcessorMs() - cpu;
         var p50 = stats.Percentile(0.5);
         return new Figures(p50, stats.Percentile(0.99), 0, p50, bytes / (double)frames, 0,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, 0)

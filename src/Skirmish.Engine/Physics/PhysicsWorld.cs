@@ -188,7 +188,8 @@ public sealed class PhysicsWorld
         }
     }
 
-    private readonly List<Collider> sphereCandidates = new();
+    // Room for a crowd from the start: a list that grows in play allocates.
+    private readonly List<Collider> sphereCandidates = new(256);
 
     /// <summary>Adds every collider whose bounds meet the box to <paramref name="results"/>.</summary>
     public void OverlapBox(in Bounds box, List<Collider> results, bool includeTriggers = false, int layerMask = ~0)

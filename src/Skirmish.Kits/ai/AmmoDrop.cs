@@ -40,22 +40,49 @@ public sealed class AmmoDrop : Component
 
     public bool ready => emptyLeft <= 0f;
 
-    /// <summary>A fallen soldier's box, where it fell.</summary>
+    /// <summary>At most this many fallen soldiers' boxes are kept (lying or ready); past it the oldest lying one is taken up and laid again.</summary>
+    public const int MaxKept = 48;
+
+    private static Stack<AmmoDrop> Spare(Runtime runtime) => spare.GetValue(runtime, static _ => new Stack<AmmoDrop>(MaxKept));
+
+    /// <summary>
+    /// Makes one box ready for a soldier that may fall, while the level is being set up, so a
+    /// death in the fight makes nothing new. Up to <see cref="MaxKept"/> boxes in all.
+    /// </summary>
+    public static void Reserve(Runtime runtime)
+    {
+        var pool = Spare(runtime);
+        var lying = In(runtime);
+        var kept = pool.Count;
+        for (var i = 0; i < lying.Count; i++) if (!lying[i].resupply) kept++;
+        if (kept >= MaxKept) return;
+        var d = Make(runtime, DropName, Parked, resupply: false, null, asleep: true);
+        pool.Push(d);
+    }
+
+    /// <summary>A fallen soldier's box, where it fell: a box kept ready, else the oldest one lying, else a new one.</summary>
     public static AmmoDrop Leave(Runtime runtime, Vector3 at)
     {
-        var pool = spare.GetValue(runtime, static _ => new Stack<AmmoDrop>(64));
-        while (pool.Count > 0)
+        var pool = Spare(runtime);
+        var lying = In(runtime);
+        AmmoDrop? d = null;
+        while (pool.Count > 0 && d is null)
         {
-            var d = pool.Pop();
-            if (!Alive(d)) continue;
-            d.transform.position = at;
-            d.ageLeft = d.lifetime;
-            d.dormant = false;
-            In(runtime).Add(d);
-            return d;
+            var next = pool.Pop();
+            if (Alive(next)) d = next;
         }
-        return Make(runtime, DropName, at, resupply: false, null);
+        if (d is null)
+            for (var i = 0; i < lying.Count; i++)
+                if (!lying[i].resupply && Alive(lying[i])) { d = lying[i]; lying.RemoveAt(i); break; }
+        if (d is null) return Make(runtime, DropName, at, resupply: false, null);
+        d.transform.position = at;
+        d.ageLeft = d.lifetime;
+        d.dormant = false;
+        lying.Add(d);
+        return d;
     }
+
+    private static readonly Vector3 Parked = new(0, -500f, 0);
 
     /// <summary>
     /// Off the ground, kept for the next fallen soldier: parked out of sight and asleep rather
@@ -64,9 +91,11 @@ public sealed class AmmoDrop : Component
     private void PutAway()
     {
         dormant = true;
-        transform.position = new Vector3(0, -500f, 0);
-        In(runtime).Remove(this);
-        spare.GetValue(runtime, static _ => new Stack<AmmoDrop>(64)).Push(this);
+        transform.position = Parked;
+        var lying = In(runtime);
+        // By reference, not the list's own search, whose first use for a type allocates.
+        for (var i = lying.Count - 1; i >= 0; i--) if (ReferenceEquals(lying[i], this)) { lying.RemoveAt(i); break; }
+        Spare(runtime).Push(this);
     }
 
     private bool dormant;
@@ -75,7 +104,7 @@ public sealed class AmmoDrop : Component
     public static AmmoDrop PlaceResupply(Runtime runtime, Vector3 at, Transform parent, int grenades) =>
         Make(runtime, ResupplyName, at, resupply: true, parent, grenades);
 
-    private static AmmoDrop Make(Runtime runtime, string name, Vector3 at, bool resupply, Transform? parent, int grenades = 0)
+    private static AmmoDrop Make(Runtime runtime, string name, Vector3 at, bool resupply, Transform? parent, int grenades = 0, bool asleep = false)
     {
         var go = new GameObject(name);
         var box = new GameObject("Box", go.transform);
@@ -93,6 +122,7 @@ public sealed class AmmoDrop : Component
         bandShape.castShadow = false;
         go.AddComponent<AudioSource>();
         var drop = go.AddComponent<AmmoDrop>();
+        drop.dormant = asleep;
         drop.resupply = resupply;
         drop.magazines = resupply ? 2 : 1;
         drop.grenades = grenades;

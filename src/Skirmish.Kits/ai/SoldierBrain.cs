@@ -135,6 +135,8 @@ public sealed partial class SoldierBrain : Component
         // The game has handed in its difficulty by now.
         ApplySkill(difficulty.Skill(baseSkill));
         grenadesLeft = difficulty.grenades;
+        // Grenades for both sides and the player, made now rather than in the fight.
+        fps.ThrownGrenade.Reserve(runtime, 4);
         // Spread the thinking over frames so a squad does not all think at once.
         thinkLeft = Application.RandomRange(0f, ThinkInterval);
         lastHeard = Time.time;

@@ -61,6 +61,9 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
 
     protected override void OnDestroy() => roster?.Leave(this);
 
+    // Its box is made while the level starts, not when it falls.
+    protected override void Start() { if (dropsAmmo) AmmoDrop.Reserve(runtime); }
+
     /// <summary>A bullet in one of the hit boxes.</summary>
     public void ApplyHitBoxDamage(float damage, HitBox box, Vector3 shooterPosition, string? killBy)
     {

@@ -40,6 +40,17 @@ public sealed class ThrownGrenade : Component
     // Grenades that went off, kept to be thrown again: a long fight makes no new objects.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Stack<ThrownGrenade>> thrownBefore = new();
 
+    /// <summary>
+    /// Makes grenades ready while a level is set up, so that up to <paramref name="count"/> in
+    /// the air at once make nothing new in the fight.
+    /// </summary>
+    public static void Reserve(Runtime runtime, int count)
+    {
+        var pool = thrownBefore.GetValue(runtime, static _ => new Stack<ThrownGrenade>(16));
+        for (var n = pool.Count + Live(runtime).Count; n < count; n++) Make(runtime, new Vector3(0, -500f, 0), Vector3.Zero, 0f, 0f).PutAway();
+        Scratch();
+    }
+
     public static GameObject Throw(Runtime runtime, Vector3 from, Vector3 velocity, float damage, float radius)
     {
         var pool = thrownBefore.GetValue(runtime, static _ => new Stack<ThrownGrenade>(16));
@@ -58,6 +69,11 @@ public sealed class ThrownGrenade : Component
             Live(runtime).Add(old);
             return old.gameObject;
         }
+        return Make(runtime, from, velocity, damage, radius).gameObject;
+    }
+
+    private static ThrownGrenade Make(Runtime runtime, Vector3 from, Vector3 velocity, float damage, float radius)
+    {
         var go = new GameObject("Grenade");
         go.transform.position = from;
         go.transform.localScale = new Vector3(0.14f, 0.16f, 0.14f);
@@ -72,7 +88,7 @@ public sealed class ThrownGrenade : Component
         g.damage = damage;
         g.radius = radius;
         runtime.scenes.activeScene?.Add(go);
-        return go;
+        return g;
     }
 
     protected override void Awake()
@@ -128,7 +144,21 @@ public sealed class ThrownGrenade : Component
         events.BeginBlast(thrower);
         Blast(runtime, at, radius, damage, ExplosionSource, teamId, sparesPlayer: teamId == 0 && thrower is { isPlayer: false });
         events.EndBlast();
-        Destroy(gameObject);
+        PutAway();
+    }
+
+    // By reference, not the list's own search, whose first use for a type allocates.
+    private static bool Reached(IExplosionReceiver r)
+    {
+        for (var i = 0; i < reached!.Count; i++) if (ReferenceEquals(reached[i], r)) return true;
+        return false;
+    }
+
+    // Room for every hit box of a crowd: a list that grew in a fight would allocate.
+    private static void Scratch()
+    {
+        scratch ??= new List<Collider>(512);
+        reached ??= new List<IExplosionReceiver>(128);
     }
 
     /// <summary>
@@ -138,15 +168,14 @@ public sealed class ThrownGrenade : Component
     /// </summary>
     public static void Blast(Runtime runtime, Vector3 at, float radius, float damage, string source, int teamId = 0, bool sparesPlayer = false)
     {
-        scratch ??= new List<Collider>(64);
-        reached ??= new List<IExplosionReceiver>(32);
-        scratch.Clear();
-        reached.Clear();
+        Scratch();
+        scratch!.Clear();
+        reached!.Clear();
         runtime.physics.OverlapSphere(at, radius, scratch, Layers.HitBoxMask);
         for (var i = 0; i < scratch.Count; i++)
         {
             var r = scratch[i].gameObject.GetComponentInParent<IExplosionReceiver>();
-            if (r is null || reached.Contains(r)) continue;
+            if (r is null || Reached(r)) continue;
             if (r is ICombatant { } c && c.teamId == teamId) continue;
             reached.Add(r);
             var d = Vector3.Distance(scratch[i].bounds.center, at);

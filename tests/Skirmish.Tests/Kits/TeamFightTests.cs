@@ -83,3 +83,29 @@ public class TeamFightTests
         Assert.False(player.isDead);
     }
 }
+
+/// <summary>What a fight leaves behind is made while the level starts, never in the fight.</summary>
+public class FightLeftoversTests
+{
+    [Fact]
+    public void Boxes_and_grenades_are_made_as_the_level_starts_so_deaths_and_throws_in_the_fight_allocate_nothing()
+    {
+        using var w = new KitWorld(seed: 8);
+        for (var i = 0; i < 3; i++) w.Soldier(new Vector3(-20 + i * 3, 0.05f, 30), name: "S" + i);
+        w.Frames(2);
+        // Three blasts at once first: the effects and sounds of explosions are set up on first use.
+        for (var i = 0; i < 3; i++) ThrownGrenade.Throw(w.runtime, new Vector3(i * 2, 1, 5), new Vector3(0, 3, 0), 50f, 4f);
+        w.Frames(200);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            AmmoDrop.Leave(w.runtime, new Vector3(i * 2, 0.05f, -5));
+            ThrownGrenade.Throw(w.runtime, new Vector3(i * 2, 1, 5), new Vector3(0, 3, 0), 50f, 4f);
+        }
+        w.Frames(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, AmmoDrop.In(w.runtime).Count);
+        Assert.Empty(ThrownGrenade.Live(w.runtime));
+    }
+}

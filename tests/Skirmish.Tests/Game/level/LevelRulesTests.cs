@@ -14,6 +14,24 @@ public class LevelRulesTests
     public void Timer_shows_minutes_and_rounded_seconds(float seconds, string shown) =>
         Assert.Equal(shown, LevelRules.FormatTimer(seconds));
 
+    /// <summary>The HUD writes its clock and counters into the label without a string; they read as the formatted ones would.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 21)]
+    [InlineData(100, 59)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    public void The_huds_label_writer_matches_the_formatted_text(int a, int b)
+    {
+        var label = new Skirmish.Engine.UI.Text();
+        if (a >= 0 && b >= 0 && b < 60)
+        {
+            LabelText.Timer(label, a, b);
+            Assert.Equal(LevelRules.FormatTimer(a, b), label.text);
+        }
+        LabelText.Pair(label, a, b);
+        Assert.Equal(FormattableString.Invariant($"{a} / {b}"), label.text);
+    }
+
     [Theory]
     [InlineData(0f, 90f, 130f, 10, 75f)]        // worked example: 90 left of a spare 120
     [InlineData(60f, 90f, 130f, 10, 67.5f)]     // averaged with what was stored
