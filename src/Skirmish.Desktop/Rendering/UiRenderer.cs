@@ -122,7 +122,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         var text = item.text;
         if (text is not null && text.enabled)
         {
-            d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text)); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
+            d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text)); d.Add(RuntimeHelpers.GetHashCode(fonts.Get(text.bold))); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
             d.Add((int)text.alignment); d.Add(text.bold ? 1 : 0); d.Add(text.wrap ? 1 : 0);
         }
     }
