@@ -142,6 +142,10 @@ internal sealed class WindowDisplay
             fullscreenSize = prefs is null ? (0, 0) : Settings.FullscreenSize(prefs);
             var (w, h) = fullscreenSize == (0, 0) ? (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) : fullscreenSize;
             if (w > 0 && h > 0) Raylib.SetWindowSize(w, h);
+            // Onto the monitor's corner first: a desktop that leaves full-screen windows where
+            // they were would otherwise show this one off the edge.
+            var corner = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
             Raylib.ToggleFullscreen();
         }
         mode = wanted;

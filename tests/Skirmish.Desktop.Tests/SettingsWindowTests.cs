@@ -157,12 +157,15 @@ public sealed class SettingsWindowTests : IDisposable
         return Png.Load(box.Path_(name));
     }
 
-    [Fact]
-    public void Alt_Enter_and_F11_switch_full_screen_without_working_the_menu_and_the_window_keeps_its_place_after_a_restart()
+    /// <summary>On a bare X server and under a window manager that knows nothing of full screen (twm).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Alt_Enter_and_F11_switch_full_screen_without_working_the_menu_and_the_window_keeps_its_place_after_a_restart(bool windowManager)
     {
         FreshMenuProfile();
         var windowed = (50, 40, 1000, 600);
-        using (var screen = new VirtualScreen(1600, 900))
+        using (var screen = new VirtualScreen(1600, 900, windowManager))
         {
             var xdo = new Xdo(screen.display);
             using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for modeScreen\nscreenshot mode.png\n");
@@ -186,7 +189,7 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.False(File.Exists(box.Path_("mode.png")), "Alt+Enter also worked the menu's focused button");
             Close(screen, window, game);
         }
-        using (var screen = new VirtualScreen(1600, 900))
+        using (var screen = new VirtualScreen(1600, 900, windowManager))
         {
             var xdo = new Xdo(screen.display);
             using var game = Menu(screen, "wait-for menuScreen\n");
