@@ -80,6 +80,9 @@ public sealed class WindowHost : IDisposable
         StartupTrace.Mark("world renderer");
         audio = new AudioOutput(log);
         StartupTrace.Mark("sound device");
+        // While the game's data is still being read, the first frame's drawing gets ready.
+        ui.WarmUp();
+        StartupTrace.Mark("UI warmed up");
     }
 
     /// <summary>

@@ -158,6 +158,43 @@ public sealed class RendererTests : IDisposable
         Assert.True(changed > 500, $"only {changed} pixels changed after the click");
     }
 
+    [Fact]
+    public void The_level_clock_shows_each_new_second_though_its_panel_is_kept_as_a_picture_between_them()
+    {
+        // A panel that looks the same for half a second is laid on from a kept picture; the clock's
+        // label then changes inside it and must show at once, each second.
+        Directory.CreateDirectory(box.profile);
+        File.WriteAllText(box.savePath, """{"format":1,"ints":{"GameDataConsent":1,"SignUpRewards":1,"GameFirstRun":1},"floats":{},"strings":{}}""");
+        var script = box.WriteScript("clock.txt", """
+            wait-for FPS Camera
+            wait 90
+            screenshot a.png
+            wait 80
+            screenshot b.png
+            wait 80
+            screenshot c.png
+            quit
+            """);
+        using var screen = new VirtualScreen();
+        using var game = new GameProcess(screen.display, box.root,
+            "--profile", box.profile, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", script);
+        Assert.Equal(0, game.WaitForExit(120));
+        var shots = new[] { Png.Load(box.Path_("a.png")), Png.Load(box.Path_("b.png")), Png.Load(box.Path_("c.png")) };
+        for (var i = 1; i < shots.Length; i++)
+        {
+            // The clock's digits (the panel at 570, 16, 140 x 46, nearly opaque over the world).
+            var changed = 0;
+            for (var y = 22; y < 58; y++)
+                for (var x = 580; x < 700; x++)
+                {
+                    var (r0, g0, b0) = shots[i - 1][x, y];
+                    var (r1, g1, b1) = shots[i][x, y];
+                    if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 150) changed++;
+                }
+            Assert.True(changed > 20, $"the clock looks the same in shot {i} as in shot {i - 1} ({changed} pixels changed)");
+        }
+    }
+
     private static int CountBright(Png png, int x0, int y0, int w, int h, int above)
     {
         var n = 0;

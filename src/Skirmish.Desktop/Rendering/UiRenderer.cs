@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skirmish.Engine.Core;
@@ -85,6 +86,53 @@ public sealed unsafe partial class UiRenderer : IDisposable
     }
 
 
+    /// <summary>
+    /// Draws a little of what the first frames draw (text in both faces, plain and rounded boxes)
+    /// on the window and into the copy a covering screen is drawn into, puts the copy on the
+    /// window once and clears it all again, unseen: a software GPU builds its pipelines on a first
+    /// draw, and this way it can do so before the first frame (while the game's data is read).
+    /// </summary>
+    public void WarmUp()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0) return;
+        SampleDraw();
+        if (GlBlit.available)
+        {
+            if (cache.Id == 0) cache = Raylib.LoadRenderTexture(w, h);
+            cacheValid = false;
+            Raylib.BeginTextureMode(cache);
+            SampleDraw();
+            Raylib.EndTextureMode();
+            GlBlit.ToWindow(cache, w, h);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+    }
+
+    private void SampleDraw()
+    {
+        var ink = new RColor(200, 200, 200, 230);
+        Raylib.DrawRectangle(0, 0, 64, 64, new RColor(20, 24, 28, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(0, 0, 120, 40), 0.4f, 8, ink);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(0, 0, 120, 40), 0.4f, 8, 2f, ink);
+        Raylib.DrawCircleV(new Vector2(20, 20), 10, ink);
+        var sample = "Skirmish 0123"u8;
+        Span<byte> text = stackalloc byte[sample.Length + 1];
+        sample.CopyTo(text);
+        fixed (byte* p = text)
+        {
+            for (var k = 0; k < 2; k++)
+            {
+                var size = k == 0 ? 96f : 24f;
+                Raylib.DrawTextEx(fonts.bold.font, (sbyte*)p, Vector2.Zero, size, 0f, ink);
+                Raylib.DrawTextEx(fonts.regular.font, (sbyte*)p, Vector2.Zero, size, 0f, ink);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private RenderTexture2D cache;
     private bool cacheValid;
     private ulong cacheSignature;
@@ -122,7 +170,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         var text = item.text;
         if (text is not null && text.enabled)
         {
-            d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text)); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
+            d.Add(3); d.Add(RuntimeHelpers.GetHashCode(text)); d.Add(RuntimeHelpers.GetHashCode(fonts.Get(text.bold))); d.Add(text.version); d.Add(text.color); d.Add(text.fontSize);
             d.Add((int)text.alignment); d.Add(text.bold ? 1 : 0); d.Add(text.wrap ? 1 : 0);
         }
     }

@@ -58,6 +58,8 @@ public sealed unsafe partial class WorldRenderer
         var staticVersion = run.physics.staticVersion;
         shadowBatch.Clear();
         groundGathered = false;
+        // Room for every shape at once, so walking into new parts of a level grows nothing.
+        shadows.EnsureCapacity(shapes.Count);
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];

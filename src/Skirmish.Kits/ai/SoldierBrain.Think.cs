@@ -258,10 +258,11 @@ public sealed partial class SoldierBrain
 
         if (TryGrenade(feet, now)) return;
 
-        // Caught in the open on the way and shot at, with the enemy in sight and in reach: rather
-        // than run on across his sights it takes the nearest cover that gives a shot, or trades
-        // shots where it stands. Unseen it goes on round him; near its own place, into it.
-        if (tactic == CombatTactic.Advance && hasSpot && attacking && seesTarget && !takingCover && now - hurtAt < 2.0
+        // Caught in the open on the way, with the enemy in sight and in reach: rather than run on
+        // across his sights it takes the nearest cover that gives a shot, or trades shots where it
+        // stands. Alone against a level it does so once shot at, else it goes on round him; in a
+        // team fight it takes on whoever it meets. Near its own place it goes on into it.
+        if (tactic == CombatTactic.Advance && hasSpot && attacking && seesTarget && !takingCover && (assault || now - hurtAt < 2.0)
             && Flat(target.position - feet) < PreferredRange * 1.3f && Flat(spot - feet) > 4f)
         {
             if (NearestCover(feet, target.position)) { takingCover = true; return; }
