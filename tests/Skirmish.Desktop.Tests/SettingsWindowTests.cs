@@ -258,6 +258,8 @@ public sealed class SettingsWindowTests : IDisposable
         }
         else
         {
+            // Focus can go only to a window on the screen: twm maps the other program's window a moment after it asks.
+            Wait.Until(() => WindowManager.State(screen.display, other.window) == WindowManager.NormalState, 20, () => "the other program's window to be shown");
             xdo.Run("windowfocus", other.window.ToString());
         }
         WaitForShot(game, "paused.png", 60);
