@@ -30,8 +30,9 @@ public sealed class VirtualScreen : IDisposable
         """;
 
     private readonly Process server;
-    private readonly Process? manager;
+    private Process? manager;
     private readonly string? managerConfig;
+    private readonly System.Text.StringBuilder managerSaid = new();
 
     public string display { get; }
     public int width { get; }
@@ -62,28 +63,54 @@ public sealed class VirtualScreen : IDisposable
         display = ":" + read.Result.Trim();
         if (!windowManager && Environment.GetEnvironmentVariable("SKIRMISH_TEST_WINDOW_MANAGER") != "1") return;
 
-        var twm = Tools.Require("twm", "twm");
         managerConfig = Path.GetTempFileName();
         File.WriteAllText(managerConfig, TwmConfig);
-        var wm = new ProcessStartInfo(twm) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-display", display, "-f", managerConfig }) wm.ArgumentList.Add(a);
-        manager = Process.Start(wm) ?? throw new InvalidOperationException("twm did not start.");
+        manager = StartManager();
+    }
+
+    private Process StartManager()
+    {
+        var wm = new ProcessStartInfo(Tools.Require("twm", "twm")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-display", display, "-f", managerConfig! }) wm.ArgumentList.Add(a);
+        var p = Process.Start(wm) ?? throw new InvalidOperationException("twm did not start.");
         // It complains of every character set the core "fixed" font lacks: nothing to read.
-        manager.OutputDataReceived += (_, _) => { };
-        manager.ErrorDataReceived += (_, _) => { };
-        manager.BeginOutputReadLine();
-        manager.BeginErrorReadLine();
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && !line.Contains("is lacking", StringComparison.Ordinal)) lock (managerSaid) managerSaid.AppendLine(line);
+        };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     /// <summary>
     /// Waits until the window manager has taken <paramref name="window"/> in (it marks a window it
-    /// manages with WM_STATE); a window mapped before it started is taken in as it starts.
+    /// manages with WM_STATE); a window mapped before it started is taken in as it starts. A
+    /// window manager that quit at its start (seen now and then on a loaded machine) is started
+    /// again, twice at most; what it said is in the failure.
     /// </summary>
     public void WaitForManaged(long window, int seconds = 20)
     {
         if (manager is null) throw new InvalidOperationException("This screen has no window manager: ask for one with windowManager.");
-        Wait.Until(() => manager.HasExited ? throw new InvalidOperationException("twm exited.") : WindowManager.State(display, window) is not null,
-            seconds, () => "the window manager to take the game's window in");
+        var restarts = 0;
+        Wait.Until(() =>
+        {
+            if (manager.HasExited)
+            {
+                manager.WaitForExit();
+                lock (managerSaid) managerSaid.AppendLine($"(twm exited with {manager.ExitCode})");
+                if (++restarts > 2) throw new InvalidOperationException($"twm would not stay up: {ManagerSaid()}");
+                manager.Dispose();
+                manager = StartManager();
+            }
+            return WindowManager.State(display, window) is not null;
+        }, seconds, () => $"the window manager to take the game's window in ({ManagerSaid()})");
+    }
+
+    private string ManagerSaid()
+    {
+        lock (managerSaid) return managerSaid.ToString();
     }
 
     public void Dispose()
