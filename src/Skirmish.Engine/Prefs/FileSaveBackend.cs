@@ -37,6 +37,9 @@ internal sealed class FileSaveBackend : ISaveBackend
     private long _writtenVersion;
     private bool _failing;
     private bool _stopping;
+    // Snapshots written or superseded, for the store to fill again: two cover a hand-off made
+    // while the previous one is still being written.
+    private readonly Stack<SaveSnapshot> _done = new(2);
     private volatile string? _writeProblem;
 
     private FileSaveBackend(
@@ -122,9 +125,27 @@ internal sealed class FileSaveBackend : ISaveBackend
         ArgumentNullException.ThrowIfNull(snapshot);
         lock (_gate)
         {
+            GiveBack(_pending);
             _pending = snapshot;
             _pendingVersion = ++_enqueuedVersion;
             Monitor.PulseAll(_gate);
+        }
+    }
+
+    public SaveSnapshot? TakeWritten()
+    {
+        lock (_gate)
+        {
+            return _done.TryPop(out SaveSnapshot? done) ? done : null;
+        }
+    }
+
+    // Guarded by _gate. A snapshot seen by a test's hook may be kept there, so it is never reused.
+    private void GiveBack(SaveSnapshot? snapshot)
+    {
+        if (snapshot is { IsReusable: true } && _beforeWrite is null && _done.Count < 2)
+        {
+            _done.Push(snapshot);
         }
     }
 
@@ -241,6 +262,7 @@ internal sealed class FileSaveBackend : ISaveBackend
                 if (error == null)
                 {
                     _writtenVersion = Math.Max(_writtenVersion, version);
+                    GiveBack(snapshot);
                     if (_failing)
                     {
                         _failing = false;

@@ -12,6 +12,13 @@ public interface ISaveBackend : IDisposable
     /// <summary>Takes a snapshot to be written; a newer one may supersede one not yet written.</summary>
     void Enqueue(SaveSnapshot snapshot);
 
+    /// <summary>
+    /// A reusable snapshot from <see cref="Enqueue"/> that the backend holds no more (written, or
+    /// superseded before it was), for the store to fill again; null when there is none. A backend
+    /// that keeps what it is given never gives it back.
+    /// </summary>
+    SaveSnapshot? TakeWritten() => null;
+
     /// <summary>Waits until every enqueued snapshot is written; false when writing keeps failing.</summary>
     bool Flush();
 

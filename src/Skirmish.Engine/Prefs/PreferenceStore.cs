@@ -180,7 +180,11 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
-        _backend.Enqueue(TakeSnapshot());
+        // The snapshot the backend last wrote is filled again, so a frame that saves makes no garbage.
+        SaveSnapshot snapshot = _backend.TakeWritten() ?? SaveSnapshot.Reusable();
+        var (ints, floats, strings) = snapshot.Refill();
+        CopyInto(ints, floats, strings);
+        _backend.Enqueue(snapshot);
         IsDirty = false;
     }
 
@@ -207,6 +211,12 @@ public sealed class PreferenceStore : IDisposable
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        CopyInto(ints, floats, strings);
+        return SaveSnapshot.Adopt(ints, floats, strings);
+    }
+
+    private void CopyInto(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+    {
         foreach (KeyValuePair<string, Entry> pair in _values)
         {
             Entry entry = pair.Value;
@@ -223,8 +233,6 @@ public sealed class PreferenceStore : IDisposable
                     break;
             }
         }
-
-        return SaveSnapshot.Adopt(ints, floats, strings);
     }
 
     /// <summary>Flushes, then releases the backend (and with it the profile lock).</summary>

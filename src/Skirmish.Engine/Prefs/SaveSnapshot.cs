@@ -42,6 +42,36 @@ public sealed class SaveSnapshot
 
     public int Count => Ints.Count + Floats.Count + Strings.Count;
 
+    /// <summary>True for a snapshot the store may fill again once its backend is done with it.</summary>
+    internal bool IsReusable => _fill is not null;
+
+    // The dictionaries under the read-only views, kept only by a reusable snapshot.
+    private (Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings)? _fill;
+
+    /// <summary>
+    /// An empty snapshot the store fills for each hand-off and gets back from its backend once
+    /// written (<see cref="ISaveBackend.TakeWritten"/>), so saving in play makes no garbage.
+    /// </summary>
+    internal static SaveSnapshot Reusable()
+    {
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        SaveSnapshot snapshot = Adopt(ints, floats, strings);
+        snapshot._fill = (ints, floats, strings);
+        return snapshot;
+    }
+
+    /// <summary>The emptied dictionaries of a reusable snapshot, to be filled again; only its owner may call this.</summary>
+    internal (Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings) Refill()
+    {
+        var fill = _fill ?? throw new InvalidOperationException("Only a reusable snapshot can be filled again.");
+        fill.Ints.Clear();
+        fill.Floats.Clear();
+        fill.Strings.Clear();
+        return fill;
+    }
+
     /// <summary>Wraps freshly built dictionaries without copying; the caller must never touch them again.</summary>
     internal static SaveSnapshot Adopt(
         Dictionary<string, int> ints,

@@ -354,4 +354,40 @@ public class FileSaveTests
         Assert.True(reads > 0);
         Assert.Contains("\"Counter\":300", File.ReadAllText(profile.SavePath), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Saving_in_play_makes_no_garbage_and_each_save_holds_its_own_values()
+    {
+        using var profile = new TempProfile();
+        using PreferenceStore store = PreferenceStore.Open(profile.Directory, profile.Log);
+        store.SetInt("Kills", 0);
+        store.SetFloat("Volume", 0f);
+        store.SetString("LastMode", "Multi");
+        Assert.True(store.Flush());
+
+        long allocated = 0;
+        for (int i = 1; i <= 20; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetInt("Kills", i);
+            store.SetFloat("Volume", i / 32f);
+            store.HandOff();
+            // A second change in the same breath supersedes the first before it is written.
+            store.SetInt("Kills", i * 10);
+            store.HandOff();
+            // The first round makes the second snapshot; from then on the two take turns.
+            if (i > 1)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Assert.True(store.Flush());
+            string text = File.ReadAllText(profile.SavePath);
+            Assert.Contains($"\"Kills\":{i * 10}}}", text, StringComparison.Ordinal);
+            Assert.Contains($"\"Volume\":{i / 32f}", text, StringComparison.Ordinal);
+            Assert.Contains("\"LastMode\":\"Multi\"", text, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(0, allocated);
+    }
 }
