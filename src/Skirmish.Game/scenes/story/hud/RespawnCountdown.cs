@@ -18,6 +18,16 @@ public sealed class RespawnCountdown : Component
     public Text? label;
     private int shown = -1;
 
+    // "Back in the fight in 1" to "... in 3", written once rather than at each second of each death.
+    private static readonly string[] lines = MakeLines();
+
+    private static string[] MakeLines()
+    {
+        var made = new string[(int)MathF.Ceiling(Seconds) + 1];
+        for (var i = 0; i < made.Length; i++) made[i] = string.Create(CultureInfo.InvariantCulture, $"Back in the fight in {i}");
+        return made;
+    }
+
     protected override void OnEnable() => StartCoroutine(CountDown());
 
     private IEnumerator CountDown()
@@ -28,7 +38,7 @@ public sealed class RespawnCountdown : Component
             if (whole != shown && label is not null)
             {
                 shown = whole;
-                label.text = string.Create(CultureInfo.InvariantCulture, $"Back in the fight in {whole}");
+                label.text = lines[Math.Clamp(whole, 0, lines.Length - 1)];
             }
             yield return null;
         }
