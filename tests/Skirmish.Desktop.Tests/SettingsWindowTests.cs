@@ -47,6 +47,27 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit(60));
     }
 
+    /// <summary>Starts the menu and, with the mouse, opens the settings on one tab; the game waits there.</summary>
+    private GameProcess OnSettingsTab(VirtualScreen screen, Xdo xdo, int tab, string page, out long window)
+    {
+        var game = Menu(screen, $"wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for {page}\nwait 5\nscreenshot {page}.png\n");
+        try
+        {
+            window = xdo.WaitForWindow(game);
+            WaitForShot(game, "ready.png");
+            xdo.Click(window, SettingsButtonX, SettingsButtonY);
+            Thread.Sleep(300);
+            xdo.Click(window, TabX, TabY(tab));
+            WaitForShot(game, page + ".png");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void A_key_rebound_with_the_mouse_works_after_a_restart()
     {
@@ -54,13 +75,7 @@ public sealed class SettingsWindowTests : IDisposable
         using (var screen = new VirtualScreen())
         {
             var xdo = new Xdo(screen.display);
-            using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for KEYSPage\nwait 5\nscreenshot keys.png\n");
-            var window = xdo.WaitForWindow(game);
-            WaitForShot(game, "ready.png");
-            xdo.Click(window, SettingsButtonX, SettingsButtonY);
-            Thread.Sleep(300);
-            xdo.Click(window, TabX, TabY(Keys));
-            WaitForShot(game, "keys.png");
+            using var game = OnSettingsTab(screen, xdo, Keys, "KEYSPage", out var window);
             xdo.Click(window, 1025, 383); // BindKey(Pause,0)
             Thread.Sleep(300);
             xdo.Press("p");
@@ -87,13 +102,7 @@ public sealed class SettingsWindowTests : IDisposable
         using (var screen = new VirtualScreen())
         {
             var xdo = new Xdo(screen.display);
-            using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for CONTROLSPage\nwait 5\nscreenshot controls.png\n");
-            var window = xdo.WaitForWindow(game);
-            WaitForShot(game, "ready.png");
-            xdo.Click(window, SettingsButtonX, SettingsButtonY);
-            Thread.Sleep(300);
-            xdo.Click(window, TabX, TabY(Controls));
-            WaitForShot(game, "controls.png");
+            using var game = OnSettingsTab(screen, xdo, Controls, "CONTROLSPage", out var window);
             xdo.Click(window, 1037, 172); // SetInvertY(1)
             box.WaitForSavedInt("InvertY", 1, 30);
             Close(screen, window, game);
@@ -129,13 +138,7 @@ public sealed class SettingsWindowTests : IDisposable
         using (var screen = new VirtualScreen())
         {
             var xdo = new Xdo(screen.display);
-            using var game = Menu(screen, "wait-for menuScreen\nwait 10\nscreenshot ready.png\nwait-for CONTROLSPage\nwait 5\nscreenshot controls.png\n");
-            var window = xdo.WaitForWindow(game);
-            WaitForShot(game, "ready.png");
-            xdo.Click(window, SettingsButtonX, SettingsButtonY);
-            Thread.Sleep(300);
-            xdo.Click(window, TabX, TabY(Controls));
-            WaitForShot(game, "controls.png");
+            using var game = OnSettingsTab(screen, xdo, Controls, "CONTROLSPage", out var window);
             xdo.Click(window, 1049, 244); // the right end of the FieldOfView slider
             Wait.Until(() => box.Saved("floats", "FieldOfView") is "110" or "110.0", 30, () => $"the save to hold FieldOfView = 110 ({box.Saved("floats", "FieldOfView")})");
             Close(screen, window, game);

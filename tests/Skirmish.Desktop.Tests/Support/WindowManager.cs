@@ -9,42 +9,10 @@ namespace Skirmish.Desktop.Tests.Support;
 /// desktop knows of a window: its state as the window manager keeps it, and whether the
 /// pointer is held by a program.
 /// </summary>
-public static partial class WindowManager
+public static class WindowManager
 {
     private const int ClientMessage = 33;
     private const int EventSize = 192; // sizeof(XEvent) on 64-bit
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSendEvent(IntPtr display, IntPtr window, int propagate, IntPtr mask, IntPtr ev);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, int delete,
-        IntPtr type, out IntPtr actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFree(IntPtr data);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XGrabPointer(IntPtr display, IntPtr window, int ownerEvents, uint eventMask, int pointerMode, int keyboardMode,
-        IntPtr confineTo, IntPtr cursor, IntPtr time);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XUngrabPointer(IntPtr display, IntPtr time);
 
     public const int NormalState = 1, IconicState = 3;
 
@@ -54,18 +22,17 @@ public static partial class WindowManager
     /// </summary>
     public static int? State(string display, long window)
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        var d = Xlib.Open(display);
         try
         {
-            var state = XInternAtom(d, "WM_STATE", 0);
-            if (XGetWindowProperty(d, (IntPtr)window, state, 0, 2, 0, state, out _, out var format, out var items, out _, out var data) != 0
+            var state = Xlib.XInternAtom(d, "WM_STATE", 0);
+            if (Xlib.XGetWindowProperty(d, (IntPtr)window, state, 0, 2, 0, state, out _, out var format, out var items, out _, out var data) != 0
                 || data == IntPtr.Zero)
                 return null;
             try { return format == 32 && items >= 1 ? (int)Marshal.ReadInt64(data) : null; }
-            finally { XFree(data); }
+            finally { Xlib.XFree(data); }
         }
-        finally { XCloseDisplay(d); }
+        finally { Xlib.XCloseDisplay(d); }
     }
 
     /// <summary>
@@ -75,12 +42,11 @@ public static partial class WindowManager
     public static bool PointerHeld(string display)
     {
         const int grabSuccess = 0, alreadyGrabbed = 1, grabModeAsync = 1;
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        var d = Xlib.Open(display);
         try
         {
-            var result = XGrabPointer(d, XDefaultRootWindow(d), 0, 0, grabModeAsync, grabModeAsync, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
-            if (result == grabSuccess) XUngrabPointer(d, IntPtr.Zero);
+            var result = Xlib.XGrabPointer(d, Xlib.XDefaultRootWindow(d), 0, 0, grabModeAsync, grabModeAsync, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+            if (result == grabSuccess) Xlib.XUngrabPointer(d, IntPtr.Zero);
             return result switch
             {
                 grabSuccess => false,
@@ -88,7 +54,7 @@ public static partial class WindowManager
                 _ => throw new InvalidOperationException($"XGrabPointer answered {result}."),
             };
         }
-        finally { XCloseDisplay(d); }
+        finally { Xlib.XCloseDisplay(d); }
     }
 
     /// <summary>
@@ -97,12 +63,11 @@ public static partial class WindowManager
     /// </summary>
     public static (int width, int height, uint[] argb)? Icon(string display, long window)
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        var d = Xlib.Open(display);
         try
         {
-            var icon = XInternAtom(d, "_NET_WM_ICON", 0);
-            if (XGetWindowProperty(d, (IntPtr)window, icon, 0, 1 << 22, 0, IntPtr.Zero, out _, out var format, out var items, out _, out var data) != 0
+            var icon = Xlib.XInternAtom(d, "_NET_WM_ICON", 0);
+            if (Xlib.XGetWindowProperty(d, (IntPtr)window, icon, 0, 1 << 22, 0, IntPtr.Zero, out _, out var format, out var items, out _, out var data) != 0
                 || data == IntPtr.Zero)
                 return null;
             try
@@ -115,21 +80,20 @@ public static partial class WindowManager
                 for (var i = 0; i < argb.Length; i++) argb[i] = (uint)Marshal.ReadInt64(data, 16 + i * 8);
                 return (w, h, argb);
             }
-            finally { XFree(data); }
+            finally { Xlib.XFree(data); }
         }
-        finally { XCloseDisplay(d); }
+        finally { Xlib.XCloseDisplay(d); }
     }
 
     public static void RequestClose(string display, long window)
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        var d = Xlib.Open(display);
         var ev = Marshal.AllocHGlobal(EventSize);
         try
         {
             for (var i = 0; i < EventSize; i += 8) Marshal.WriteInt64(ev, i, 0);
-            var protocols = XInternAtom(d, "WM_PROTOCOLS", 0);
-            var delete = XInternAtom(d, "WM_DELETE_WINDOW", 0);
+            var protocols = Xlib.XInternAtom(d, "WM_PROTOCOLS", 0);
+            var delete = Xlib.XInternAtom(d, "WM_DELETE_WINDOW", 0);
             // XClientMessageEvent: type, serial, send_event, display, window, message_type, format, data.l[5].
             Marshal.WriteInt32(ev, 0, ClientMessage);
             Marshal.WriteInt32(ev, 16, 1);
@@ -139,13 +103,13 @@ public static partial class WindowManager
             Marshal.WriteInt32(ev, 48, 32);
             Marshal.WriteIntPtr(ev, 56, delete);
             Marshal.WriteInt64(ev, 64, 0); // CurrentTime
-            if (XSendEvent(d, (IntPtr)window, 0, IntPtr.Zero, ev) == 0) throw new InvalidOperationException("XSendEvent failed.");
-            XFlush(d);
+            if (Xlib.XSendEvent(d, (IntPtr)window, 0, IntPtr.Zero, ev) == 0) throw new InvalidOperationException("XSendEvent failed.");
+            Xlib.XFlush(d);
         }
         finally
         {
             Marshal.FreeHGlobal(ev);
-            XCloseDisplay(d);
+            Xlib.XCloseDisplay(d);
         }
     }
 }
