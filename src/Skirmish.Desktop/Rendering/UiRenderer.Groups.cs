@@ -9,6 +9,14 @@ namespace Skirmish.Desktop.Rendering;
 // object that draws (a panel and its labels), and what is kept is its leading items that have
 // looked the same for a while (a map's frame and walls, not the marks that move over them).
 // A kept picture goes on the window as one textured rectangle instead of many shapes and glyphs.
+//
+// Pictures are drawn at the start of a frame, before the world, while the driver has nothing of
+// the frame queued: a switch of render target hands the driver's queued drawing over and, on a
+// software GPU, waits for it. Each is drawn in one off-screen target and read back into a plain
+// texture, which is what the window samples: a software GPU that samples a texture it once drew
+// into can wait, at every draw of it, for the raster of the whole frame so far. The picture is
+// read back with its colour divided by its cover, so it goes on the window under the same blend
+// as everything else, with no switch of blend mode (each switch is one more batch to hand over).
 public sealed unsafe partial class UiRenderer
 {
     // Leading items must look the same this many frames running before they are kept.
@@ -25,37 +33,70 @@ public sealed unsafe partial class UiRenderer
         public int limit;
         // How many leading items the picture holds; 0 for no picture.
         public int kept;
-        public RenderTexture2D picture;
+        public Texture2D picture;
         public int x, y, w, h;
         public int seen;
     }
 
+    /// <summary>Pictures drawn anew so far, for the frame bench.</summary>
+    internal static int picturesDrawn;
+
     private readonly Dictionary<GameObject, Group> groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> staleGroups = new();
+    // This frame's group of each item that roots one, found before the world is drawn.
+    private Group?[] itemGroups = new Group?[256];
     private int uiFrame;
+    // Where every picture is drawn, as large as the largest so far; never sampled.
+    private RenderTexture2D scratch;
+    private byte[] readback = Array.Empty<byte>();
 
-    /// <summary>Draws the items from <paramref name="from"/> on, each group from its picture where it has one.</summary>
-    private void DrawGrouped(int from)
+    /// <summary>
+    /// Brings each group from <paramref name="from"/> on up to date with this frame's items and
+    /// draws anew the pictures of those that have become steady; called before anything of the
+    /// frame is drawn.
+    /// </summary>
+    private void PrepareGroups(int from)
     {
         uiFrame++;
+        if (itemGroups.Length < count) itemGroups = new Group?[items.Length];
+        Array.Clear(itemGroups, 0, count);
         var i = from;
         while (i < count)
         {
             var end = items[i].end;
             if (!items[i].groupRoot || end - i < MinKept)
             {
-                DrawLive(i);
                 i++;
                 continue;
             }
-            DrawGroup(i, end);
+            itemGroups[i] = PrepareGroup(i, end);
             i = end;
         }
-        Premultiplied(false);
         if (uiFrame % ForgetAfterFrames == 0) ForgetGroups();
     }
 
-    private void DrawGroup(int start, int end)
+    /// <summary>Draws the items from <paramref name="from"/> on, each group from its picture where it has one.</summary>
+    private void DrawGrouped(int from)
+    {
+        var i = from;
+        while (i < count)
+        {
+            var g = itemGroups[i];
+            if (g is null)
+            {
+                DrawItem(i);
+                i++;
+                continue;
+            }
+            var end = items[i].end;
+            if (g.kept > 0 && g.w > 0 && g.h > 0)
+                Raylib.DrawTexturePro(g.picture, new Rectangle(0, 0, g.w, -g.h), new Rectangle(g.x, g.y, g.w, g.h), Vector2.Zero, 0f, RColor.White);
+            for (var k = i + g.kept; k < end; k++) DrawItem(k);
+            i = end;
+        }
+    }
+
+    private Group PrepareGroup(int start, int end)
     {
         var go = items[start].go;
         if (!groups.TryGetValue(go, out var g))
@@ -99,34 +140,7 @@ public sealed unsafe partial class UiRenderer
             while (p < Math.Min(n, g.limit) && g.steady[p] >= SteadyFrames) p++;
             if (p >= MinKept && WorthKeeping(start, p)) Keep(g, start, p);
         }
-        if (g.kept == 0)
-        {
-            for (var k = start; k < end; k++) DrawLive(k);
-            return;
-        }
-        if (g.w > 0 && g.h > 0)
-        {
-            Premultiplied(true);
-            Raylib.DrawTexturePro(g.picture.Texture, new Rectangle(0, 0, g.w, -g.h), new Rectangle(g.x, g.y, g.w, g.h), Vector2.Zero, 0f, RColor.White);
-        }
-        for (var k = start + g.kept; k < end; k++) DrawLive(k);
-    }
-
-    // Pictures go on in a row under one blend mode; every switch costs a draw call.
-    private bool premultiplied;
-
-    private void Premultiplied(bool on)
-    {
-        if (premultiplied == on) return;
-        premultiplied = on;
-        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        else Raylib.EndBlendMode();
-    }
-
-    private void DrawLive(int i)
-    {
-        if (premultiplied && Shows(i)) Premultiplied(false);
-        DrawItem(i);
+        return g;
     }
 
     /// <summary>Whether item <paramref name="i"/> puts anything on the window at all.</summary>
@@ -140,7 +154,7 @@ public sealed unsafe partial class UiRenderer
     }
 
     // Blending into a clear picture: colour as usual, and alpha added up so that the picture holds
-    // colour already weighted by its cover, to be laid over the window as premultiplied.
+    // colour already weighted by its cover (divided out again when it is read back).
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
     /// <summary>Draws the first <paramref name="p"/> items of a group into its picture.</summary>
@@ -166,13 +180,15 @@ public sealed unsafe partial class UiRenderer
         // Wholly off the window, or nothing to see: kept as nothing to draw.
         if (!shows) g.w = g.h = 0;
         if (g.w <= 0 || g.h <= 0) return;
-        if (g.picture.Id == 0 || g.picture.Texture.Width != g.w || g.picture.Texture.Height != g.h)
+        if (scratch.Id == 0 || scratch.Texture.Width < g.w || scratch.Texture.Height < g.h)
         {
-            if (g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
-            g.picture = Raylib.LoadRenderTexture(g.w, g.h);
+            var sw0 = Math.Max(g.w, scratch.Texture.Width);
+            var sh0 = Math.Max(g.h, scratch.Texture.Height);
+            if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
+            scratch = Raylib.LoadRenderTexture(sw0, sh0);
         }
-        Premultiplied(false);
-        Raylib.BeginTextureMode(g.picture);
+        picturesDrawn++;
+        Raylib.BeginTextureMode(scratch);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Rlgl.PushMatrix();
         Rlgl.Translatef(-left, -top, 0f);
@@ -182,6 +198,48 @@ public sealed unsafe partial class UiRenderer
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        ReadBack(g);
+    }
+
+    /// <summary>
+    /// Copies the picture just drawn at the scratch target's top left into the group's own texture,
+    /// each pixel's colour divided by its cover. Rows stay as the target holds them (bottom first),
+    /// so the picture is drawn flipped like any drawn-into texture.
+    /// </summary>
+    private void ReadBack(Group g)
+    {
+        var sw = scratch.Texture.Width;
+        var sh = scratch.Texture.Height;
+        var all = (byte*)Rlgl.ReadTexturePixels(scratch.Texture.Id, sw, sh, PixelFormat.UncompressedR8G8B8A8);
+        if (all == null) { g.w = g.h = 0; return; }
+        var bytes = g.w * g.h * 4;
+        if (readback.Length < bytes) readback = new byte[bytes];
+        for (var row = 0; row < g.h; row++)
+        {
+            var from = all + ((long)(sh - g.h + row) * sw * 4);
+            var to = row * g.w * 4;
+            for (var x = 0; x < g.w * 4; x += 4)
+            {
+                var a = from[x + 3];
+                readback[to + x + 3] = a;
+                for (var c = 0; c < 3; c++)
+                    readback[to + x + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (from[x + c] * 255 + a / 2) / a);
+            }
+        }
+        Raylib.MemFree(all);
+        fixed (byte* data = readback)
+        {
+            if (g.picture.Id == 0 || g.picture.Width != g.w || g.picture.Height != g.h)
+            {
+                if (g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
+                var image = new Raylib_cs.Image { Data = data, Width = g.w, Height = g.h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                g.picture = Raylib.LoadTextureFromImage(image);
+                // Drawn texel for pixel: nothing to filter, nothing to wrap.
+                Raylib.SetTextureFilter(g.picture, TextureFilter.Point);
+                Raylib.SetTextureWrap(g.picture, TextureWrap.Clamp);
+            }
+            else Raylib.UpdateTexture(g.picture, data);
+        }
     }
 
     /// <summary>
@@ -214,7 +272,7 @@ public sealed unsafe partial class UiRenderer
             if (uiFrame - g.seen > ForgetAfterFrames) staleGroups.Add(go);
         foreach (var go in staleGroups)
         {
-            if (groups.Remove(go, out var g) && g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
+            if (groups.Remove(go, out var g) && g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
         }
         staleGroups.Clear();
     }
@@ -222,7 +280,9 @@ public sealed unsafe partial class UiRenderer
     private void DisposeGroups()
     {
         foreach (var g in groups.Values)
-            if (g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
+            if (g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
         groups.Clear();
+        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
+        scratch = default;
     }
 }
