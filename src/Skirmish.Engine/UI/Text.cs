@@ -39,6 +39,15 @@ public sealed class Text : Graphic
         version++;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> characters, so <see cref="SetChars"/> up to that length never allocates.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_chars.Length >= capacity) return;
+        var grown = new char[capacity];
+        _chars.AsSpan(0, _length).CopyTo(grown);
+        _chars = grown;
+    }
+
     public int fontSize = 24;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
