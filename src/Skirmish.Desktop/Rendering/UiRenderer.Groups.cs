@@ -36,6 +36,17 @@ public sealed unsafe partial class UiRenderer
         public Texture2D picture;
         public int x, y, w, h;
         public int seen;
+
+        /// <summary>As made, keeping its buffers, to stand for another group.</summary>
+        public void Reset()
+        {
+            size = -1;
+            limit = 0;
+            kept = 0;
+            picture = default;
+            x = y = w = h = 0;
+            seen = 0;
+        }
     }
 
     /// <summary>Pictures drawn anew so far, for the frame bench.</summary>
@@ -45,10 +56,26 @@ public sealed unsafe partial class UiRenderer
     private readonly List<GameObject> staleGroups = new();
     // This frame's group of each item that roots one, found before the world is drawn.
     private Group?[] itemGroups = new Group?[256];
+    // Groups made ahead or forgotten, for the next group that shows: a panel that first shows in the fight allocates nothing.
+    private readonly Stack<Group> spareGroups = new();
+    private int groupsMade;
+
+    /// <summary>Makes sure <paramref name="more"/> further groups can show without making any.</summary>
+    private void SpareGroups(int more)
+    {
+        groups.EnsureCapacity(groups.Count + more);
+        for (var i = spareGroups.Count; i < more; i++) spareGroups.Push(NewGroup());
+    }
+
+    private Group NewGroup()
+    {
+        // Every group made is either showing or spare: with room for all, putting one away allocates nothing.
+        spareGroups.EnsureCapacity(++groupsMade);
+        return new Group();
+    }
     private int uiFrame;
     // Where every picture is drawn, as large as the largest so far; never sampled.
     private RenderTexture2D scratch;
-    private byte[] readback = Array.Empty<byte>();
 
     /// <summary>
     /// Brings each group from <paramref name="from"/> on up to date with this frame's items and
@@ -101,7 +128,7 @@ public sealed unsafe partial class UiRenderer
         var go = items[start].go;
         if (!groups.TryGetValue(go, out var g))
         {
-            g = new Group();
+            g = spareGroups.Count > 0 ? spareGroups.Pop() : NewGroup();
             groups[go] = g;
         }
         g.seen = uiFrame;
@@ -204,42 +231,39 @@ public sealed unsafe partial class UiRenderer
     /// <summary>
     /// Copies the picture just drawn at the scratch target's top left into the group's own texture,
     /// each pixel's colour divided by its cover. Rows stay as the target holds them (bottom first),
-    /// so the picture is drawn flipped like any drawn-into texture.
+    /// so the picture is drawn flipped like any drawn-into texture. The pixels are packed and
+    /// divided where the driver put them, so nothing of the game's heap is allocated.
     /// </summary>
     private void ReadBack(Group g)
     {
         var sw = scratch.Texture.Width;
         var sh = scratch.Texture.Height;
-        var all = (byte*)Rlgl.ReadTexturePixels(scratch.Texture.Id, sw, sh, PixelFormat.UncompressedR8G8B8A8);
-        if (all == null) { g.w = g.h = 0; return; }
-        var bytes = g.w * g.h * 4;
-        if (readback.Length < bytes) readback = new byte[bytes];
+        var pixels = (byte*)Rlgl.ReadTexturePixels(scratch.Texture.Id, sw, sh, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) { g.w = g.h = 0; return; }
+        // Each row moves to an earlier place or stays: packing in order overwrites nothing still to read.
         for (var row = 0; row < g.h; row++)
         {
-            var from = all + ((long)(sh - g.h + row) * sw * 4);
-            var to = row * g.w * 4;
+            var from = pixels + ((long)(sh - g.h + row) * sw * 4);
+            var to = pixels + ((long)row * g.w * 4);
             for (var x = 0; x < g.w * 4; x += 4)
             {
                 var a = from[x + 3];
-                readback[to + x + 3] = a;
                 for (var c = 0; c < 3; c++)
-                    readback[to + x + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (from[x + c] * 255 + a / 2) / a);
+                    to[x + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (from[x + c] * 255 + a / 2) / a);
+                to[x + 3] = a;
             }
         }
-        Raylib.MemFree(all);
-        fixed (byte* data = readback)
+        if (g.picture.Id == 0 || g.picture.Width != g.w || g.picture.Height != g.h)
         {
-            if (g.picture.Id == 0 || g.picture.Width != g.w || g.picture.Height != g.h)
-            {
-                if (g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
-                var image = new Raylib_cs.Image { Data = data, Width = g.w, Height = g.h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                g.picture = Raylib.LoadTextureFromImage(image);
-                // Drawn texel for pixel: nothing to filter, nothing to wrap.
-                Raylib.SetTextureFilter(g.picture, TextureFilter.Point);
-                Raylib.SetTextureWrap(g.picture, TextureWrap.Clamp);
-            }
-            else Raylib.UpdateTexture(g.picture, data);
+            if (g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
+            var image = new Raylib_cs.Image { Data = pixels, Width = g.w, Height = g.h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            g.picture = Raylib.LoadTextureFromImage(image);
+            // Drawn texel for pixel: nothing to filter, nothing to wrap.
+            Raylib.SetTextureFilter(g.picture, TextureFilter.Point);
+            Raylib.SetTextureWrap(g.picture, TextureWrap.Clamp);
         }
+        else Raylib.UpdateTexture(g.picture, pixels);
+        Raylib.MemFree(pixels);
     }
 
     /// <summary>
@@ -272,7 +296,10 @@ public sealed unsafe partial class UiRenderer
             if (uiFrame - g.seen > ForgetAfterFrames) staleGroups.Add(go);
         foreach (var go in staleGroups)
         {
-            if (groups.Remove(go, out var g) && g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
+            if (!groups.Remove(go, out var g)) continue;
+            if (g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
+            g.Reset();
+            spareGroups.Push(g);
         }
         staleGroups.Clear();
     }

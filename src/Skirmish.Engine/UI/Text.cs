@@ -48,6 +48,9 @@ public sealed class Text : Graphic
         _chars = grown;
     }
 
+    /// <summary>Characters the label has room for without allocating: at least its text's length.</summary>
+    public int capacity => Math.Max(_chars.Length, chars.Length);
+
     public int fontSize = 24;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
