@@ -25,13 +25,14 @@ public sealed unsafe partial class UiRenderer
         public int limit;
         // How many leading items the picture holds; 0 for no picture.
         public int kept;
-        public RenderTexture2D picture;
+        public Texture2D picture;
         public int x, y, w, h;
         public int seen;
     }
 
     private readonly Dictionary<GameObject, Group> groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> staleGroups = new();
+    private readonly PictureCopies pictures = new();
     private int uiFrame;
 
     /// <summary>Draws the items from <paramref name="from"/> on, each group from its picture where it has one.</summary>
@@ -107,7 +108,7 @@ public sealed unsafe partial class UiRenderer
         if (g.w > 0 && g.h > 0)
         {
             Premultiplied(true);
-            Raylib.DrawTexturePro(g.picture.Texture, new Rectangle(0, 0, g.w, -g.h), new Rectangle(g.x, g.y, g.w, g.h), Vector2.Zero, 0f, RColor.White);
+            Raylib.DrawTexturePro(g.picture, new Rectangle(0, 0, g.w, -g.h), new Rectangle(g.x, g.y, g.w, g.h), Vector2.Zero, 0f, RColor.White);
         }
         for (var k = start + g.kept; k < end; k++) DrawLive(k);
     }
@@ -166,14 +167,8 @@ public sealed unsafe partial class UiRenderer
         // Wholly off the window, or nothing to see: kept as nothing to draw.
         if (!shows) g.w = g.h = 0;
         if (g.w <= 0 || g.h <= 0) return;
-        if (g.picture.Id == 0 || g.picture.Texture.Width != g.w || g.picture.Texture.Height != g.h)
-        {
-            if (g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
-            g.picture = Raylib.LoadRenderTexture(g.w, g.h);
-        }
         Premultiplied(false);
-        Raylib.BeginTextureMode(g.picture);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        pictures.Begin(g.w, g.h);
         Rlgl.PushMatrix();
         Rlgl.Translatef(-left, -top, 0f);
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
@@ -181,7 +176,7 @@ public sealed unsafe partial class UiRenderer
         for (var k = start; k < start + p; k++) DrawItem(k);
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
+        pictures.End(ref g.picture, g.w, g.h);
     }
 
     /// <summary>
@@ -214,7 +209,7 @@ public sealed unsafe partial class UiRenderer
             if (uiFrame - g.seen > ForgetAfterFrames) staleGroups.Add(go);
         foreach (var go in staleGroups)
         {
-            if (groups.Remove(go, out var g) && g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
+            if (groups.Remove(go, out var g)) pictures.Unload(ref g.picture);
         }
         staleGroups.Clear();
     }
@@ -222,7 +217,8 @@ public sealed unsafe partial class UiRenderer
     private void DisposeGroups()
     {
         foreach (var g in groups.Values)
-            if (g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
+            pictures.Unload(ref g.picture);
         groups.Clear();
+        pictures.Dispose();
     }
 }
