@@ -32,8 +32,13 @@ public static class LevelReports
     /// <summary>The player's hit points fell below 1 while alive; runs after the kit's own death message.</summary>
     public static void PlayerDied() => Controller()?.PlayerDied();
 
-    private static readonly string[] teamKeys = { "kill0", "kill1", "kill2", "kill3" };
-
-    public static string TeamKey(int teamId) =>
-        teamId >= 0 && teamId < teamKeys.Length ? teamKeys[teamId] : "kill" + teamId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Literals, not a table: a static table is made at the first death, in the fight.
+    public static string TeamKey(int teamId) => teamId switch
+    {
+        0 => "kill0",
+        1 => "kill1",
+        2 => "kill2",
+        3 => "kill3",
+        _ => "kill" + teamId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 }

@@ -16,14 +16,22 @@ internal sealed class TextLayout
     public bool wrap;
     public FontFace? face;
 
-    public byte[] utf8 = new byte[64];
-    public int[] starts = new int[4];
-    public float[] widths = new float[4];
+    public byte[] utf8 = new byte[256];
+    public int[] starts = new int[Lines];
+    public float[] widths = new float[Lines];
     public int lineCount;
 
     // Line ranges found while breaking, in characters of the source string.
-    private int[] charStarts = new int[4];
-    private int[] charEnds = new int[4];
+    private int[] charStarts = new int[Lines];
+    private int[] charEnds = new int[Lines];
+    private const int Lines = 4;
+
+    /// <summary>Room for a label of <paramref name="chars"/> characters on a few lines, so laying it out later allocates nothing.</summary>
+    public void Reserve(int chars)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(chars) + Lines;
+        if (utf8.Length < needed) utf8 = new byte[needed];
+    }
 
     public bool Matches(int textVersion, float px, float width, bool isBold, bool doWrap, FontFace f) =>
         version == textVersion && size == px && bold == isBold && wrap == doWrap && face == f && (!doWrap || maxWidth == width);

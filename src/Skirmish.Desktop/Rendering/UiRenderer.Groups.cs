@@ -28,11 +28,39 @@ public sealed unsafe partial class UiRenderer
         public Texture2D picture;
         public int x, y, w, h;
         public int seen;
+
+        /// <summary>As made, keeping its buffers, to stand for another group.</summary>
+        public void Reset()
+        {
+            size = -1;
+            limit = 0;
+            kept = 0;
+            picture = default;
+            x = y = w = h = 0;
+            seen = 0;
+        }
     }
 
     private readonly Dictionary<GameObject, Group> groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> staleGroups = new();
     private readonly PictureCopies pictures = new();
+    // Groups made ahead or forgotten, for the next group that shows: a panel that first shows in the fight allocates nothing.
+    private readonly Stack<Group> spareGroups = new();
+    private int groupsMade;
+
+    /// <summary>Makes sure <paramref name="more"/> further groups can show without making any.</summary>
+    private void SpareGroups(int more)
+    {
+        groups.EnsureCapacity(groups.Count + more);
+        for (var i = spareGroups.Count; i < more; i++) spareGroups.Push(NewGroup());
+    }
+
+    private Group NewGroup()
+    {
+        // Every group made is either showing or spare: with room for all, putting one away allocates nothing.
+        spareGroups.EnsureCapacity(++groupsMade);
+        return new Group();
+    }
     private int uiFrame;
 
     /// <summary>Draws the items from <paramref name="from"/> on, each group from its picture where it has one.</summary>
@@ -61,7 +89,7 @@ public sealed unsafe partial class UiRenderer
         var go = items[start].go;
         if (!groups.TryGetValue(go, out var g))
         {
-            g = new Group();
+            g = spareGroups.Count > 0 ? spareGroups.Pop() : NewGroup();
             groups[go] = g;
         }
         g.seen = uiFrame;
@@ -209,7 +237,10 @@ public sealed unsafe partial class UiRenderer
             if (uiFrame - g.seen > ForgetAfterFrames) staleGroups.Add(go);
         foreach (var go in staleGroups)
         {
-            if (groups.Remove(go, out var g)) pictures.Unload(ref g.picture);
+            if (!groups.Remove(go, out var g)) continue;
+            pictures.Unload(ref g.picture);
+            g.Reset();
+            spareGroups.Push(g);
         }
         staleGroups.Clear();
     }

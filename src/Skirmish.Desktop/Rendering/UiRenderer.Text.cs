@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using UColor = Skirmish.Engine.UI.Color;
 
@@ -45,6 +47,33 @@ public sealed unsafe partial class UiRenderer
     }
 
     private const float LineSpacing = 1.12f;
+
+    // Canvases whose labels have been laid out ahead.
+    private readonly ConditionalWeakTable<Canvas, object> laidAhead = new();
+    private static readonly object Seen = new();
+
+    /// <summary>
+    /// The first time a canvas shows, every label under it, hidden ones too (a kill feed's lines,
+    /// a respawn screen), gets its layout with room for its text, and every object that draws a
+    /// kept group: so a label or panel that first shows in the fight allocates nothing.
+    /// </summary>
+    private void LayAhead(Canvas canvas)
+    {
+        if (laidAhead.TryGetValue(canvas, out _)) return;
+        laidAhead.Add(canvas, Seen);
+        SpareGroups(LayAhead(canvas.gameObject));
+    }
+
+    private int LayAhead(GameObject go)
+    {
+        var drawn = 0;
+        var text = go.GetComponent<Text>();
+        if (text is not null) layouts.GetValue(text, newLayout).Reserve(text.capacity);
+        if (text is not null || go.GetComponent<Skirmish.Engine.UI.Image>() is not null || go.GetComponent<Slider>() is not null) drawn++;
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) drawn += LayAhead(t.GetChild(i).gameObject);
+        return drawn;
+    }
 
     /// <summary>Lays a label out for its rectangle: false when it shows nothing; <paramref name="top"/> is its first line's.</summary>
     private bool Lay(Text text, Rectangle r, out TextLayout layout, out FontFace face, out float px, out float top)

@@ -235,6 +235,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
+            LayAhead(canvas);
             CollectTree(canvas.gameObject, canvas, false);
         }
     }

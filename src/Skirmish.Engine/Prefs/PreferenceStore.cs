@@ -34,6 +34,10 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly ISaveBackend _backend;
     private bool _disposed;
+    // Snapshots made as the store opens, with room for every value and some to come, for the
+    // hand-offs made before the backend has given any back (the first ones, or two close together).
+    private readonly Stack<SaveSnapshot> _spares = new(Spares);
+    private const int Spares = 3, SpareRoom = 64;
 
     public PreferenceStore(ISaveBackend backend)
     {
@@ -53,6 +57,13 @@ public sealed class PreferenceStore : IDisposable
         foreach (KeyValuePair<string, string> pair in saved.Strings)
         {
             _values[pair.Key] = new Entry(Kind.String, 0, pair.Value);
+        }
+
+        // Keys first set in play (a level's counters) find room too.
+        _values.EnsureCapacity(_values.Count + SpareRoom);
+        for (var i = 0; i < Spares; i++)
+        {
+            _spares.Push(SaveSnapshot.Reusable(_values.Count + SpareRoom));
         }
     }
 
@@ -181,7 +192,7 @@ public sealed class PreferenceStore : IDisposable
         }
 
         // The snapshot the backend last wrote is filled again, so a frame that saves makes no garbage.
-        SaveSnapshot snapshot = _backend.TakeWritten() ?? SaveSnapshot.Reusable();
+        SaveSnapshot snapshot = _backend.TakeWritten() ?? (_spares.TryPop(out SaveSnapshot? spare) ? spare : SaveSnapshot.Reusable(_values.Count + SpareRoom));
         var (ints, floats, strings) = snapshot.Refill();
         CopyInto(ints, floats, strings);
         _backend.Enqueue(snapshot);

@@ -49,14 +49,15 @@ public sealed class SaveSnapshot
     private (Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings)? _fill;
 
     /// <summary>
-    /// An empty snapshot the store fills for each hand-off and gets back from its backend once
-    /// written (<see cref="ISaveBackend.TakeWritten"/>), so saving in play makes no garbage.
+    /// An empty snapshot, with room for <paramref name="capacity"/> values of each type, that the
+    /// store fills for each hand-off and gets back from its backend once written
+    /// (<see cref="ISaveBackend.TakeWritten"/>), so saving in play makes no garbage.
     /// </summary>
-    internal static SaveSnapshot Reusable()
+    internal static SaveSnapshot Reusable(int capacity = 0)
     {
-        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var ints = new Dictionary<string, int>(capacity, StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(capacity, StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(capacity, StringComparer.Ordinal);
         SaveSnapshot snapshot = Adopt(ints, floats, strings);
         snapshot._fill = (ints, floats, strings);
         return snapshot;

@@ -39,6 +39,18 @@ public sealed class Text : Graphic
         version++;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> characters, so <see cref="SetChars"/> up to that length never allocates.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_chars.Length >= capacity) return;
+        var grown = new char[capacity];
+        _chars.AsSpan(0, _length).CopyTo(grown);
+        _chars = grown;
+    }
+
+    /// <summary>Characters the label has room for without allocating: at least its text's length.</summary>
+    public int capacity => Math.Max(_chars.Length, chars.Length);
+
     public int fontSize = 24;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;

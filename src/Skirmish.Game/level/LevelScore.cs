@@ -25,6 +25,10 @@ public sealed class LevelScore : Component
     private readonly Line player = new() { name = PlayerName, isPlayer = true };
     private CombatEvents? events;
     private Action<KillReport>? onKill;
+    private CombatRoster? roster;
+    // Lines made ahead for the fighters in the fight, so a first kill or death in it makes none.
+    private readonly Stack<Line> spares = new();
+    private int made;
 
     /// <summary>Raised by every death counted; a screen that shows the score redraws when it changes.</summary>
     public int version { get; private set; }
@@ -38,6 +42,7 @@ public sealed class LevelScore : Component
     protected override void Awake()
     {
         events = CombatEvents.Of(runtime);
+        roster = CombatRoster.Of(runtime);
         onKill = Count;
         events.killed += onKill;
     }
@@ -51,8 +56,21 @@ public sealed class LevelScore : Component
     public Line Of(string name, int team, bool isPlayer)
     {
         if (isPlayer) return player;
-        if (!lines.TryGetValue(name, out var line)) lines[name] = line = new Line { name = name, team = team };
+        if (lines.TryGetValue(name, out var line)) return line;
+        line = spares.Count > 0 ? spares.Pop() : new Line();
+        line.name = name;
+        line.team = team;
+        lines[name] = line;
         return line;
+    }
+
+    protected override void Update()
+    {
+        // Fighters join as their spawners field them: each has a line ready before it can score.
+        var wanted = roster!.count;
+        if (wanted <= made) return;
+        lines.EnsureCapacity(wanted);
+        for (; made < wanted; made++) spares.Push(new Line());
     }
 
     /// <summary>Every fighter of a team seen so far (the player counts in team 0), into <paramref name="into"/>, most kills first.</summary>

@@ -95,7 +95,8 @@ public sealed class TeamSpawner : Component
     internal void BodyRemoved(SoldierHealth soldier)
     {
         soldier.gameObject.SetActive(false);
-        if (waiting.Contains(soldier)) return;
+        // By reference: the list's own search makes its comparer on first use, in the fight.
+        for (var i = 0; i < waiting.Count; i++) if (ReferenceEquals(waiting[i], soldier)) return;
         waiting.Add(soldier);
         waitLeft.Add(respawnDelay);
     }

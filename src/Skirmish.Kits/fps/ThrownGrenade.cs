@@ -39,6 +39,10 @@ public sealed class ThrownGrenade : Component
 
     // Grenades that went off, kept to be thrown again: a long fight makes no new objects.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Stack<ThrownGrenade>> thrownBefore = new();
+    // One callback for every look-up: a lambda's delegate is made on the first call of its own line, which could be in the fight.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Stack<ThrownGrenade>>.CreateValueCallback newPool = static _ => new Stack<ThrownGrenade>(16);
+
+    private static Stack<ThrownGrenade> Pool(Runtime runtime) => thrownBefore.GetValue(runtime, newPool);
 
     /// <summary>
     /// Makes grenades ready while a level is set up, so that up to <paramref name="count"/> in
@@ -46,14 +50,14 @@ public sealed class ThrownGrenade : Component
     /// </summary>
     public static void Reserve(Runtime runtime, int count)
     {
-        var pool = thrownBefore.GetValue(runtime, static _ => new Stack<ThrownGrenade>(16));
+        var pool = Pool(runtime);
         for (var n = pool.Count + Live(runtime).Count; n < count; n++) Make(runtime, new Vector3(0, -500f, 0), Vector3.Zero, 0f, 0f).PutAway();
         Scratch();
     }
 
     public static GameObject Throw(Runtime runtime, Vector3 from, Vector3 velocity, float damage, float radius)
     {
-        var pool = thrownBefore.GetValue(runtime, static _ => new Stack<ThrownGrenade>(16));
+        var pool = Pool(runtime);
         while (pool.Count > 0)
         {
             var old = pool.Pop();
@@ -108,7 +112,7 @@ public sealed class ThrownGrenade : Component
         spent = true;
         Live(runtime).Remove(this);
         transform.position = new Vector3(0, -500f, 0);
-        thrownBefore.GetValue(runtime, static _ => new Stack<ThrownGrenade>(16)).Push(this);
+        Pool(runtime).Push(this);
     }
 
     protected override void Update()

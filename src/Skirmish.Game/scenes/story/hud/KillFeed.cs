@@ -39,6 +39,7 @@ public sealed class KillFeed : Component
             var label = Ui.Label(row.transform, "Text", "", 14, TextAnchor.MiddleRight, UiTheme.TextMain, bold: true);
             label.Stretch(16, 0, 8, 0);
             label.wrap = false;
+            label.Reserve(LineCapacity);
             row.gameObject.SetActive(false);
             feed.rows[i] = row.gameObject;
             feed.labels[i] = label;
@@ -63,27 +64,70 @@ public sealed class KillFeed : Component
     /// <summary>The text of a line: killer, weapon and victim, the player as "You".</summary>
     public static string Describe(in KillReport kill)
     {
-        var victim = kill.victimIsPlayer ? LevelScore.PlayerName : kill.victim;
-        if (kill.killer is null) return victim + (kill.weapon.Length > 0 ? "  fell to a " + kill.weapon.ToLowerInvariant() : "  fell");
-        var killer = kill.killerIsPlayer ? LevelScore.PlayerName : kill.killer;
-        var weapon = kill.weapon.Length == 0 ? "" : "  [" + Capitalised(kill.weapon) + "]";
-        var head = kill.headShot ? "  HEAD SHOT" : "";
-        return killer + weapon + "  >  " + victim + head;
+        var line = new char[Length(kill)];
+        Write(kill, line);
+        return new string(line);
     }
 
-    private static string Capitalised(string s) => s.Length > 0 && char.IsLower(s[0]) ? char.ToUpperInvariant(s[0]) + s[1..] : s;
+    private const string Fell = "  fell", FellTo = "  fell to a ", Open = "  [", Close = "]", Between = "  >  ", Head = "  HEAD SHOT";
+
+    /// <summary>The length of the line <see cref="Write"/> writes.</summary>
+    private static int Length(in KillReport kill)
+    {
+        var victim = kill.victimIsPlayer ? LevelScore.PlayerName : kill.victim;
+        if (kill.killer is null) return victim.Length + (kill.weapon.Length > 0 ? FellTo.Length + kill.weapon.Length : Fell.Length);
+        var killer = kill.killerIsPlayer ? LevelScore.PlayerName : kill.killer;
+        return killer.Length + (kill.weapon.Length == 0 ? 0 : Open.Length + kill.weapon.Length + Close.Length)
+            + Between.Length + victim.Length + (kill.headShot ? Head.Length : 0);
+    }
+
+    /// <summary>Writes the line into <paramref name="into"/> (at least <see cref="Length"/> long), making no string.</summary>
+    private static int Write(in KillReport kill, Span<char> into)
+    {
+        var at = 0;
+        void Put(ReadOnlySpan<char> part, Span<char> into) { part.CopyTo(into[at..]); at += part.Length; }
+        var victim = kill.victimIsPlayer ? LevelScore.PlayerName : kill.victim;
+        if (kill.killer is null)
+        {
+            Put(victim, into);
+            if (kill.weapon.Length == 0) { Put(Fell, into); return at; }
+            Put(FellTo, into);
+            at += kill.weapon.AsSpan().ToLowerInvariant(into[at..]);
+            return at;
+        }
+        Put(kill.killerIsPlayer ? LevelScore.PlayerName : kill.killer, into);
+        if (kill.weapon.Length > 0)
+        {
+            Put(Open, into);
+            // The weapon's name with its first letter made a capital.
+            var first = at;
+            Put(kill.weapon, into);
+            if (char.IsLower(into[first])) into[first] = char.ToUpperInvariant(into[first]);
+            Put(Close, into);
+        }
+        Put(Between, into);
+        Put(victim, into);
+        if (kill.headShot) Put(Head, into);
+        return at;
+    }
+
+    // The newest line is composed here, then copied into its label.
+    private char[] line = new char[LineCapacity];
+    private const int LineCapacity = 96;
 
     private void Add(KillReport kill)
     {
         // Push the older lines down one.
         for (var i = Lines - 1; i > 0; i--)
         {
-            labels[i].text = labels[i - 1].text;
+            labels[i].SetChars(labels[i - 1].chars);
             labels[i].color = labels[i - 1].color;
             chips[i].color = chips[i - 1].color;
             left[i] = left[i - 1];
         }
-        labels[0].text = Describe(kill);
+        var length = Length(kill);
+        if (line.Length < length) line = new char[length];
+        labels[0].SetChars(line.AsSpan(0, Write(kill, line)));
         labels[0].color = kill.killerIsPlayer ? UiTheme.Accent : kill.victimIsPlayer ? UiTheme.Bad : UiTheme.TextMain;
         var colours = TeamColours.Of(runtime);
         chips[0].color = kill.killer is null ? UiTheme.TextDim : colours.Of(kill.killerTeam);
