@@ -12,11 +12,9 @@ namespace Skirmish.Desktop.Rendering;
 //
 // Pictures are drawn at the start of a frame, before the world, while the driver has nothing of
 // the frame queued: a switch of render target hands the driver's queued drawing over and, on a
-// software GPU, waits for it. Each is drawn in one off-screen target and read back into a plain
-// texture, which is what the window samples: a software GPU that samples a texture it once drew
-// into can wait, at every draw of it, for the raster of the whole frame so far. The picture is
-// read back with its colour divided by its cover, so it goes on the window under the same blend
-// as everything else, with no switch of blend mode (each switch is one more batch to hand over).
+// software GPU, waits for it. Each comes back as a plain texture (PictureCopies) with its colour
+// divided by its cover, so it goes on the window under the same blend as everything else, with
+// no switch of blend mode (each switch is one more batch to hand over).
 public sealed unsafe partial class UiRenderer
 {
     // Leading items must look the same this many frames running before they are kept.
@@ -74,8 +72,7 @@ public sealed unsafe partial class UiRenderer
         return new Group();
     }
     private int uiFrame;
-    // Where every picture is drawn, as large as the largest so far; never sampled.
-    private RenderTexture2D scratch;
+    private readonly PictureCopies pictures = new();
 
     /// <summary>
     /// Brings each group from <paramref name="from"/> on up to date with this frame's items and
@@ -207,16 +204,8 @@ public sealed unsafe partial class UiRenderer
         // Wholly off the window, or nothing to see: kept as nothing to draw.
         if (!shows) g.w = g.h = 0;
         if (g.w <= 0 || g.h <= 0) return;
-        if (scratch.Id == 0 || scratch.Texture.Width < g.w || scratch.Texture.Height < g.h)
-        {
-            var sw0 = Math.Max(g.w, scratch.Texture.Width);
-            var sh0 = Math.Max(g.h, scratch.Texture.Height);
-            if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
-            scratch = Raylib.LoadRenderTexture(sw0, sh0);
-        }
         picturesDrawn++;
-        Raylib.BeginTextureMode(scratch);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        pictures.Begin(g.w, g.h);
         Rlgl.PushMatrix();
         Rlgl.Translatef(-left, -top, 0f);
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
@@ -224,46 +213,7 @@ public sealed unsafe partial class UiRenderer
         for (var k = start; k < start + p; k++) DrawItem(k);
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
-        ReadBack(g);
-    }
-
-    /// <summary>
-    /// Copies the picture just drawn at the scratch target's top left into the group's own texture,
-    /// each pixel's colour divided by its cover. Rows stay as the target holds them (bottom first),
-    /// so the picture is drawn flipped like any drawn-into texture. The pixels are packed and
-    /// divided where the driver put them, so nothing of the game's heap is allocated.
-    /// </summary>
-    private void ReadBack(Group g)
-    {
-        var sw = scratch.Texture.Width;
-        var sh = scratch.Texture.Height;
-        var pixels = (byte*)Rlgl.ReadTexturePixels(scratch.Texture.Id, sw, sh, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null) { g.w = g.h = 0; return; }
-        // Each row moves to an earlier place or stays: packing in order overwrites nothing still to read.
-        for (var row = 0; row < g.h; row++)
-        {
-            var from = pixels + ((long)(sh - g.h + row) * sw * 4);
-            var to = pixels + ((long)row * g.w * 4);
-            for (var x = 0; x < g.w * 4; x += 4)
-            {
-                var a = from[x + 3];
-                for (var c = 0; c < 3; c++)
-                    to[x + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (from[x + c] * 255 + a / 2) / a);
-                to[x + 3] = a;
-            }
-        }
-        if (g.picture.Id == 0 || g.picture.Width != g.w || g.picture.Height != g.h)
-        {
-            if (g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
-            var image = new Raylib_cs.Image { Data = pixels, Width = g.w, Height = g.h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            g.picture = Raylib.LoadTextureFromImage(image);
-            // Drawn texel for pixel: nothing to filter, nothing to wrap.
-            Raylib.SetTextureFilter(g.picture, TextureFilter.Point);
-            Raylib.SetTextureWrap(g.picture, TextureWrap.Clamp);
-        }
-        else Raylib.UpdateTexture(g.picture, pixels);
-        Raylib.MemFree(pixels);
+        if (!pictures.End(ref g.picture, g.w, g.h)) g.w = g.h = 0;
     }
 
     /// <summary>
@@ -297,7 +247,7 @@ public sealed unsafe partial class UiRenderer
         foreach (var go in staleGroups)
         {
             if (!groups.Remove(go, out var g)) continue;
-            if (g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
+            pictures.Unload(ref g.picture);
             g.Reset();
             spareGroups.Push(g);
         }
@@ -307,9 +257,8 @@ public sealed unsafe partial class UiRenderer
     private void DisposeGroups()
     {
         foreach (var g in groups.Values)
-            if (g.picture.Id != 0) Raylib.UnloadTexture(g.picture);
+            pictures.Unload(ref g.picture);
         groups.Clear();
-        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
-        scratch = default;
+        pictures.Dispose();
     }
 }
