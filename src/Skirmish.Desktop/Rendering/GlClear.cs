@@ -13,28 +13,12 @@ internal static unsafe class GlClear
     private const uint StencilBufferBit = 0x400;
     private const uint ColorBufferBit = 0x4000;
 
-    private static delegate* unmanaged<uint, void> clear;
-    private static bool looked;
-
-    public static bool available
-    {
-        get
-        {
-            if (!looked)
-            {
-                looked = true;
-                clear = (delegate* unmanaged<uint, void>)GlEntry.Find("glClear");
-            }
-            return clear != null;
-        }
-    }
-
     /// <summary>Colour, depth and stencil in one clear.</summary>
     public static void All(Raylib_cs.Color colour)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
-        if (available) clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        if (Gl.Clear != null) Gl.Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
         else Rlgl.ClearScreenBuffers();
     }
 }

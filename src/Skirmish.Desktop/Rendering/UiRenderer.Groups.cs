@@ -25,7 +25,7 @@ public sealed unsafe partial class UiRenderer
         public int limit;
         // How many leading items the picture holds; 0 for no picture.
         public int kept;
-        public RenderTexture2D picture;
+        public Texture2D picture;
         public int x, y, w, h;
         public int seen;
 
@@ -43,6 +43,7 @@ public sealed unsafe partial class UiRenderer
 
     private readonly Dictionary<GameObject, Group> groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> staleGroups = new();
+    private readonly PictureCopies pictures = new();
     // Groups made ahead or forgotten, for the next group that shows: a panel that first shows in the fight allocates nothing.
     private readonly Stack<Group> spareGroups = new();
     private int groupsMade;
@@ -135,7 +136,7 @@ public sealed unsafe partial class UiRenderer
         if (g.w > 0 && g.h > 0)
         {
             Premultiplied(true);
-            Raylib.DrawTexturePro(g.picture.Texture, new Rectangle(0, 0, g.w, -g.h), new Rectangle(g.x, g.y, g.w, g.h), Vector2.Zero, 0f, RColor.White);
+            Raylib.DrawTexturePro(g.picture, new Rectangle(0, 0, g.w, -g.h), new Rectangle(g.x, g.y, g.w, g.h), Vector2.Zero, 0f, RColor.White);
         }
         for (var k = start + g.kept; k < end; k++) DrawLive(k);
     }
@@ -194,14 +195,8 @@ public sealed unsafe partial class UiRenderer
         // Wholly off the window, or nothing to see: kept as nothing to draw.
         if (!shows) g.w = g.h = 0;
         if (g.w <= 0 || g.h <= 0) return;
-        if (g.picture.Id == 0 || g.picture.Texture.Width != g.w || g.picture.Texture.Height != g.h)
-        {
-            if (g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
-            g.picture = Raylib.LoadRenderTexture(g.w, g.h);
-        }
         Premultiplied(false);
-        Raylib.BeginTextureMode(g.picture);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        pictures.Begin(g.w, g.h);
         Rlgl.PushMatrix();
         Rlgl.Translatef(-left, -top, 0f);
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
@@ -209,7 +204,7 @@ public sealed unsafe partial class UiRenderer
         for (var k = start; k < start + p; k++) DrawItem(k);
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
+        pictures.End(ref g.picture, g.w, g.h);
     }
 
     /// <summary>
@@ -243,7 +238,7 @@ public sealed unsafe partial class UiRenderer
         foreach (var go in staleGroups)
         {
             if (!groups.Remove(go, out var g)) continue;
-            if (g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
+            pictures.Unload(ref g.picture);
             g.Reset();
             spareGroups.Push(g);
         }
@@ -253,7 +248,8 @@ public sealed unsafe partial class UiRenderer
     private void DisposeGroups()
     {
         foreach (var g in groups.Values)
-            if (g.picture.Id != 0) Raylib.UnloadRenderTexture(g.picture);
+            pictures.Unload(ref g.picture);
         groups.Clear();
+        pictures.Dispose();
     }
 }

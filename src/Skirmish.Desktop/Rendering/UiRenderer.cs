@@ -69,18 +69,20 @@ public sealed unsafe partial class UiRenderer : IDisposable
         if (cache.Id == 0 || cache.Texture.Width != w || cache.Texture.Height != h)
         {
             if (cache.Id != 0) Raylib.UnloadRenderTexture(cache);
-            cache = Raylib.LoadRenderTexture(w, h);
+            cache = WindowPicture.Load(w, h);
             cacheValid = false;
         }
         if (!cacheValid || signature != cacheSignature)
         {
             Raylib.BeginTextureMode(cache);
+            WindowPicture.DrawUpsideDown(w, h);
             for (var i = first; i < count; i++) DrawItem(i);
+            WindowPicture.EndUpsideDown();
             Raylib.EndTextureMode();
             cacheSignature = signature;
             cacheValid = true;
         }
-        GlBlit.ToWindow(cache, w, h);
+        GlBlit.ToWindow(cache, w, h, flipped: true);
         // The focus ring moves with the keys, over the kept picture.
         DrawFocus(run.eventSystem.focused);
     }
@@ -100,12 +102,14 @@ public sealed unsafe partial class UiRenderer : IDisposable
         SampleDraw();
         if (GlBlit.available)
         {
-            if (cache.Id == 0) cache = Raylib.LoadRenderTexture(w, h);
+            if (cache.Id == 0) cache = WindowPicture.Load(w, h);
             cacheValid = false;
             Raylib.BeginTextureMode(cache);
+            WindowPicture.DrawUpsideDown(w, h);
             SampleDraw();
+            WindowPicture.EndUpsideDown();
             Raylib.EndTextureMode();
-            GlBlit.ToWindow(cache, w, h);
+            GlBlit.ToWindow(cache, w, h, flipped: true);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));

@@ -160,6 +160,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
         else DrawUnlit(world.activeShapes, frustum);
         Raylib.EndMode3D();
+        // Handed over now, the world's pixels are filled on the driver's threads while the UI is
+        // being written (a software rasteriser starts on them only once they are handed over).
+        Rlgl.DrawRenderBatchActive();
+        if (Gl.Flush != null) Gl.Flush();
 
         if (frame % 600 == 0) PruneShadows();
     }
