@@ -37,9 +37,11 @@ internal sealed class FileSaveBackend : ISaveBackend
     private long _writtenVersion;
     private bool _failing;
     private bool _stopping;
-    // Snapshots written or superseded, for the store to fill again: two cover a hand-off made
-    // while the previous one is still being written.
-    private readonly Stack<SaveSnapshot> _done = new(2);
+    // Snapshots written or superseded, for the store to fill again. The store keeps three in
+    // play (one being written, one waiting, one to fill); room for more than that here, so one
+    // coming back while the others wait is never dropped, and a fight's saves make no garbage.
+    private const int KeptSnapshots = 4;
+    private readonly Stack<SaveSnapshot> _done = new(KeptSnapshots);
     private volatile string? _writeProblem;
 
     private FileSaveBackend(
@@ -143,7 +145,7 @@ internal sealed class FileSaveBackend : ISaveBackend
     // Guarded by _gate. A snapshot seen by a test's hook may be kept there, so it is never reused.
     private void GiveBack(SaveSnapshot? snapshot)
     {
-        if (snapshot is { IsReusable: true } && _beforeWrite is null && _done.Count < 2)
+        if (snapshot is { IsReusable: true } && _beforeWrite is null && _done.Count < KeptSnapshots)
         {
             _done.Push(snapshot);
         }

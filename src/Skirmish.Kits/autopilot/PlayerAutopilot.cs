@@ -63,6 +63,8 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
     {
         this.runtime = runtime;
         roster = CombatRoster.Of(runtime);
+        // The throw table is made with the first pilot, not at its first throw in the fight.
+        _ = MaxThrow;
     }
 
     public void Drive(FPSPlayer player, ref PlayerIntent intent)

@@ -201,7 +201,7 @@ public static class LevelHud
         label.gameObject.SetActive(false);
         var animator = holder.AddComponent<Animator>();
         var flash = new HeadShotFlash(label);
-        animator.SetClip(GameController.HeadShotTrigger, flash.Play);
+        animator.SetClip(GameController.HeadShotTrigger, flash);
         gc.headShotAnimator = animator;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
@@ -28,24 +27,45 @@ public sealed class RespawnCountdown : Component
         return made;
     }
 
-    protected override void OnEnable() => StartCoroutine(CountDown());
+    // Seconds left while it counts; the frame it began in, which is shown as it stands.
+    private float left;
+    private bool counting;
+    private int begun;
 
-    private IEnumerator CountDown()
+    // Counted in LateUpdate, once a frame after the fight's own Update, rather than by a routine
+    // made for each death.
+    protected override void OnEnable()
     {
-        for (var left = Seconds; left > 0f; left -= Time.deltaTime)
+        left = Seconds;
+        counting = true;
+        begun = Time.frameCount;
+        Show();
+    }
+
+    protected override void OnDisable() => counting = false;
+
+    protected override void LateUpdate()
+    {
+        if (!counting || Time.frameCount == begun) return;
+        left -= Time.deltaTime;
+        if (left > 0f)
         {
-            var whole = (int)MathF.Ceiling(left);
-            if (whole != shown && label is not null)
-            {
-                shown = whole;
-                label.text = lines[Math.Clamp(whole, 0, lines.Length - 1)];
-            }
-            yield return null;
+            Show();
+            return;
         }
+        counting = false;
         shown = -1;
-        if (spawner is null) yield break;
+        if (spawner is null) return;
         spawner.RemovePlayer();
         spawner.PlayerSpawn();
         spawner.DisableThisScreen();
+    }
+
+    private void Show()
+    {
+        var whole = (int)MathF.Ceiling(left);
+        if (whole == shown || label is null) return;
+        shown = whole;
+        label.text = lines[Math.Clamp(whole, 0, lines.Length - 1)];
     }
 }

@@ -1,0 +1,62 @@
+using Skirmish.Game.level;
+using Skirmish.Game.scenes.story.hud;
+using Skirmish.Kits;
+using Skirmish.Kits.ai;
+using Skirmish.Kits.fps;
+using Skirmish.Tests.Support;
+
+namespace Skirmish.Tests.Game.level;
+
+/// <summary>
+/// A team fight in steady play allocates nothing in the game's frame: soldiers falling and coming
+/// back, grenades, the player's kills and head shots, kill-feed lines, the save written at each
+/// death. Played by the autopilot from a fixed seed, on each story's busiest level.
+/// </summary>
+public class FightAllocationTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("StoryHarbour")]
+    [InlineData("StoryDesert")]
+    [InlineData("StorySnow")]
+    public void A_long_team_fight_allocates_nothing_after_its_first_seconds(string story)
+    {
+        using var game = TestGame.Start(args: ["--scene", story, "--level", "4", "--mode", "Multi", "--seed", "7", "--autopilot"]);
+        game.WaitFor("GameController");
+        game.runtime.MakeCurrent();
+        var score = game.Find<LevelScore>("GameController");
+        var controller = game.Find<GameController>("GameController");
+        var roster = CombatRoster.Of(game.runtime);
+        game.Frames(300);
+
+        int Grenades()
+        {
+            var n = 0;
+            for (var i = 0; i < roster.count; i++)
+                if (roster[i] is SoldierHealth s && s.GetComponent<SoldierBrain>() is { } brain) n += brain.grenadesThrown;
+            return n;
+        }
+        var deaths = score.version;
+        var grenades = Grenades();
+        var headShots = controller.headShotAnimator!.triggerCount;
+        var soldiers = roster.count - 1;
+
+        long allocated = 0;
+        for (var frame = 0; frame < 6000; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.session.Frame(TestGame.Step);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Kept alive: a respawned player is a new player built from the template.
+            if (roster.player is FPSPlayer player && player.hitPoints < 120f) player.hitPoints = FPSPlayer.MaximumHitPoints;
+        }
+
+        output.WriteLine($"{story}: {score.version - deaths} deaths of {soldiers}, grenades {Grenades() - grenades}, head shots {controller.headShotAnimator.triggerCount - headShots}, {allocated} B");
+        // The fight did what a fight does: more deaths than soldiers (so some came back and fell
+        // again), grenades, a head shot of the player's, and the feed's newest line.
+        Assert.True(score.version - deaths > soldiers, $"{score.version - deaths} deaths of {soldiers} soldiers");
+        Assert.True(Grenades() > grenades, "no grenade was thrown");
+        Assert.NotEqual("", game.TextOf(KillFeed.Name + "/Line0/Text"));
+        Assert.True(controller.headShotAnimator.triggerCount > headShots, "no head shot");
+        Assert.Equal(0, allocated);
+    }
+}
