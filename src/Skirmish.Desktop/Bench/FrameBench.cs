@@ -40,6 +40,8 @@ public static class FrameBench
         public double submitMs;
         /// <summary>Processor time of all the process's threads per frame (with the bare frame beside it), in ms.</summary>
         public double cpuMs;
+        /// <summary>Each measured frame's parts, for what the slowest had in common.</summary>
+        public SlowFrames? slow;
     }
 
     private static readonly bool Split = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_SPLIT") == "1";
@@ -53,6 +55,7 @@ public static class FrameBench
         var frames = EnvironmentNumber("SKIRMISH_BENCH_FRAMES", 1000);
         var warmUp = EnvironmentNumber("SKIRMISH_BENCH_WARMUP", 240);
         var shots = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_SHOTS");
+        var log = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_LOG");
         var scenarios = Scenarios();
         var platform = new DesktopPlatform();
 
@@ -73,6 +76,15 @@ public static class FrameBench
                 results[s.label].Add(f);
                 output.WriteLine(Line(s.label, f));
                 if (f.passFill is not null && f.passMs is not null) output.WriteLine(SplitLine(f.passFill, f.passMs, f.submitMs, f.passMain!));
+                if (f.slow is not null)
+                {
+                    output.WriteLine(f.slow.Summary(frames));
+                    if (!string.IsNullOrEmpty(log))
+                    {
+                        using var to = File.CreateText(Path.Combine(log, FormattableString.Invariant($"{s.label.Replace(' ', '-')}-{round}.csv")));
+                        f.slow.Write(to, frames);
+                    }
+                }
             }
         }
 
@@ -174,31 +186,32 @@ public static class FrameBench
         var cpuTag = 0;
         var cpuFrames = 0;
         var started = -1;
-        if (Split)
+        var slow = new SlowFrames(frames);
+        Skirmish.Desktop.Rendering.FramePasses.listener = pass =>
         {
-            Skirmish.Desktop.Rendering.FramePasses.listener = pass =>
+            if (!Split || !fill.counting)
             {
-                if (!fill.counting)
-                {
-                    // Frames without waits: how long the main thread takes over each pass and to hand the frame over.
-                    if (started <= 0) return;
-                    var at = clock.Elapsed.TotalMilliseconds;
-                    if (pass == Skirmish.Desktop.Rendering.FramePasses.Pass.Present) submit.Add(at - updated);
-                    passCpu[cpuTag] += at - cpuClock;
-                    cpuClock = at;
-                    cpuTag = (int)pass + 1;
-                    cpuFrames += pass == Skirmish.Desktop.Rendering.FramePasses.Pass.Present ? 1 : 0;
-                    return;
-                }
-                Rlgl.DrawRenderBatchActive();
-                fill.Wait();
-                var now = clock.Elapsed.TotalMilliseconds;
-                passMs[passTag] += now - passClock;
-                passClock = now;
-                passTag = (int)pass + 1;
-                fill.Switch(passTag);
-            };
-        }
+                var at = clock.Elapsed.TotalMilliseconds;
+                slow.Mark(pass, at);
+                if (!Split) return;
+                // Frames without waits: how long the main thread takes over each pass and to hand the frame over.
+                if (started <= 0) return;
+                if (pass == Skirmish.Desktop.Rendering.FramePasses.Pass.Present) submit.Add(at - updated);
+                passCpu[cpuTag] += at - cpuClock;
+                cpuClock = at;
+                cpuTag = (int)pass + 1;
+                cpuFrames += pass == Skirmish.Desktop.Rendering.FramePasses.Pass.Present ? 1 : 0;
+                return;
+            }
+            Rlgl.DrawRenderBatchActive();
+            fill.Wait();
+            var now = clock.Elapsed.TotalMilliseconds;
+            slow.Mark(pass, now);
+            passMs[passTag] += now - passClock;
+            passClock = now;
+            passTag = (int)pass + 1;
+            fill.Switch(passTag);
+        };
         var clear = new Color(18, 20, 24, 255);
         var count = 0;
         var bareMs = 0.0;
@@ -209,11 +222,15 @@ public static class FrameBench
         int gen0 = 0, gen1 = 0, gen2 = 0;
         bool Frame(float _)
         {
-            if (started < 0 && Ready(run, level) && ++count >= warmUp)
+            if (started < 0 && Ready(run, level) && ++count == warmUp)
             {
-                // The load's garbage is collected before measuring, so what follows is the frames' own.
+                // The load's garbage is collected before measuring, so what follows is the frames' own;
+                // in a frame of its own, so that no measured frame carries the collection.
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
+            }
+            else if (started < 0 && count > warmUp)
+            {
                 started = 0;
                 var camera = run.render.mainCamera;
                 if (camera is not null)
@@ -233,7 +250,7 @@ public static class FrameBench
                 return true;
             }
             // The host timed the last frame with the bare one beside it; the bare one's share comes off.
-            if (started > 0) whole.Add(host.stats.last - bareMs);
+            if (started > 0) { whole.Add(host.stats.last - bareMs); slow.End(host.stats.last, bareMs); }
             if (Split && fill.counting)
             {
                 fill.Wait();
@@ -251,6 +268,7 @@ public static class FrameBench
             var t0 = clock.Elapsed.TotalMilliseconds;
             BareFrame(clear);
             var t1 = clock.Elapsed.TotalMilliseconds;
+            slow.Begin(started, t0, t1 - t0);
             var b1 = GC.GetAllocatedBytesForCurrentThread();
             if (!session.Frame(Step)) throw new InvalidOperationException("The game stopped while it was measured.");
             if (level) Look(run, eye, yaw + MathF.Tau * started / frames);
@@ -267,6 +285,7 @@ public static class FrameBench
             }
             bare.Add(bareMs);
             update.Add(t2 - t1);
+            slow.Updated(clock.Elapsed.TotalMilliseconds, t2 - t1, fill.counting);
             started++;
             return true;
         }
@@ -283,7 +302,7 @@ public static class FrameBench
         return new Figures(whole.Percentile(0.5), whole.Percentile(0.99), update.Percentile(0.5), bare.Percentile(0.5),
             (bytesAtEnd - bytesAtStart) / (double)frames, updateBytes / (double)frames, gen0, gen1, gen2,
             shaded < 0 ? -1 : shaded / pixels)
-        { passFill = byTag, passMs = Split ? passMs : null, passMain = passCpu, submitMs = submit.count > 0 ? submit.Percentile(0.5) : 0, cpuMs = (cpuAtEnd - cpuAtStart) / frames };
+        { passFill = byTag, passMs = Split ? passMs : null, passMain = passCpu, submitMs = submit.count > 0 ? submit.Percentile(0.5) : 0, cpuMs = (cpuAtEnd - cpuAtStart) / frames, slow = slow };
     }
 
     /// <summary>The level is shown, or the main menu is.</summary>

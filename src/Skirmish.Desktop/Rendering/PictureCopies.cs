@@ -7,35 +7,26 @@ namespace Skirmish.Desktop.Rendering;
 /// off-screen target shared by all of them and copied out into a plain texture of its own. A
 /// software rasteriser waits for every queued pixel before it reads a texture that has been drawn
 /// into, so reading the pictures straight from their targets made each frame wait there for the
-/// whole world to be filled; a plain texture is read without waiting, and the world's pixels are
-/// filled while the UI's commands are still being written.
+/// whole world to be filled; a plain texture is read without waiting.
+/// The copy goes through the processor, which divides each pixel's colour by its cover: a picture
+/// is drawn with colour weighted by cover (as blending into a clear target leaves it), and comes
+/// out as a texture that goes on the window under the usual blend, like everything else.
 /// </summary>
 internal sealed unsafe class PictureCopies : IDisposable
 {
-    private const int Texture2D = 0x0DE1;
-    private const uint ReadFramebuffer = 0x8CA8;
-
     private RenderTexture2D target;
-    // Where the copy cannot be made: pictures that are a whole target each, by texture.
-    private readonly Dictionary<uint, RenderTexture2D> whole = new();
-
-    private static bool CanCopy() => Gl.CopyTexSubImage2D != null && Gl.BindTexture != null;
 
     /// <summary>
     /// Starts drawing a <paramref name="width"/> x <paramref name="height"/> picture, cleared to
-    /// nothing: what is drawn from (0, 0) to that size, in window pixels, is the picture.
+    /// nothing: what is drawn from (0, 0) to that size, in window pixels, is the picture. Its colour
+    /// must be weighted by its cover.
     /// </summary>
     public void Begin(int width, int height)
     {
-        if (!CanCopy() && target.Id != 0 && (target.Texture.Width != width || target.Texture.Height != height))
-        {
-            Raylib.UnloadRenderTexture(target);
-            target = default;
-        }
         if (target.Id == 0 || target.Texture.Width < width || target.Texture.Height < height)
         {
-            var w = CanCopy() ? Math.Max(width, target.Texture.Width) : width;
-            var h = CanCopy() ? Math.Max(height, target.Texture.Height) : height;
+            var w = Math.Max(width, target.Texture.Width);
+            var h = Math.Max(height, target.Texture.Height);
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(w, h);
         }
@@ -45,45 +36,47 @@ internal sealed unsafe class PictureCopies : IDisposable
 
     /// <summary>
     /// Ends the picture begun last and puts it in <paramref name="picture"/> (made or remade at its
-    /// size as needed), rows bottom up as a drawn-into texture has them.
+    /// size as needed), rows bottom up as a drawn-into texture has them; false when it could not be
+    /// read back.
     /// </summary>
-    public void End(ref Texture2D picture, int width, int height)
+    public bool End(ref Texture2D picture, int width, int height)
     {
         Raylib.EndTextureMode();
-        if (!CanCopy() || picture.Width != width || picture.Height != height) Unload(ref picture);
-        if (!CanCopy())
+        var tw = target.Texture.Width;
+        var th = target.Texture.Height;
+        var pixels = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, tw, th, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        // The target's first rows from the top are its last from the bottom. Each row moves to an
+        // earlier place or stays, so packing them in order overwrites nothing still to be read.
+        for (var row = 0; row < height; row++)
         {
-            // The target is the picture, and the next picture gets a target of its own.
-            picture = target.Texture;
-            whole[picture.Id] = target;
-            target = default;
-            return;
+            var from = pixels + ((long)(th - height + row) * tw * 4);
+            var to = pixels + ((long)row * width * 4);
+            for (var x = 0; x < width * 4; x += 4)
+            {
+                var a = from[x + 3];
+                for (var c = 0; c < 3; c++)
+                    to[x + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (from[x + c] * 255 + a / 2) / a);
+                to[x + 3] = a;
+            }
         }
+        if (picture.Width != width || picture.Height != height) Unload(ref picture);
         if (picture.Id == 0)
         {
-            picture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            picture = Raylib.LoadTextureFromImage(image);
+            // Laid on texel for pixel: nothing to filter, nothing to wrap.
+            Raylib.SetTextureFilter(picture, TextureFilter.Point);
+            Raylib.SetTextureWrap(picture, TextureWrap.Clamp);
         }
-        // The target's first rows from the top are its last from the bottom.
-        var fromBottom = target.Texture.Height - height;
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Gl.BindTexture(Texture2D, picture.Id);
-        Gl.CopyTexSubImage2D(Texture2D, 0, 0, 0, 0, fromBottom, width, height);
-        Gl.BindTexture(Texture2D, 0);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        else Raylib.UpdateTexture(picture, pixels);
+        Raylib.MemFree(pixels);
+        return true;
     }
 
     public void Unload(ref Texture2D picture)
     {
-        if (picture.Id == 0) return;
-        if (whole.Remove(picture.Id, out var owner)) Raylib.UnloadRenderTexture(owner);
-        else Rlgl.UnloadTexture(picture.Id);
+        if (picture.Id != 0) Raylib.UnloadTexture(picture);
         picture = default;
     }
 
@@ -91,7 +84,5 @@ internal sealed unsafe class PictureCopies : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
-        foreach (var owner in whole.Values) Raylib.UnloadRenderTexture(owner);
-        whole.Clear();
     }
 }

@@ -9,6 +9,12 @@ namespace Skirmish.Desktop.Rendering;
 // object that draws (a panel and its labels), and what is kept is its leading items that have
 // looked the same for a while (a map's frame and walls, not the marks that move over them).
 // A kept picture goes on the window as one textured rectangle instead of many shapes and glyphs.
+//
+// Pictures are drawn at the start of a frame, before the world, while the driver has nothing of
+// the frame queued: a switch of render target hands the driver's queued drawing over and, on a
+// software GPU, waits for it. Each comes back as a plain texture (PictureCopies) with its colour
+// divided by its cover, so it goes on the window under the same blend as everything else, with
+// no switch of blend mode (each switch is one more batch to hand over).
 public sealed unsafe partial class UiRenderer
 {
     // Leading items must look the same this many frames running before they are kept.
@@ -41,8 +47,12 @@ public sealed unsafe partial class UiRenderer
         }
     }
 
+    /// <summary>Pictures drawn anew so far, for the frame bench.</summary>
+    internal static int picturesDrawn;
+
     private readonly Dictionary<GameObject, Group> groups = new(ReferenceEqualityComparer.Instance);
-    private readonly PictureCopies pictures = new();
+    // This frame's group of each item that roots one, found before the world is drawn.
+    private Group?[] itemGroups = new Group?[256];
     // Groups made ahead or forgotten, for the next group that shows: a panel that first shows in the fight allocates nothing.
     private readonly Stack<Group> spareGroups = new();
     private int groupsMade;
@@ -61,29 +71,55 @@ public sealed unsafe partial class UiRenderer
         return new Group();
     }
     private int uiFrame;
+    private readonly PictureCopies pictures = new();
 
-    /// <summary>Draws the items from <paramref name="from"/> on, each group from its picture where it has one.</summary>
-    private void DrawGrouped(int from)
+    /// <summary>
+    /// Brings each group from <paramref name="from"/> on up to date with this frame's items and
+    /// draws anew the pictures of those that have become steady; called before anything of the
+    /// frame is drawn.
+    /// </summary>
+    private void PrepareGroups(int from)
     {
         uiFrame++;
+        if (itemGroups.Length < count) itemGroups = new Group?[items.Length];
+        Array.Clear(itemGroups, 0, count);
         var i = from;
         while (i < count)
         {
             var end = items[i].end;
             if (!items[i].groupRoot || end - i < MinKept)
             {
-                DrawLive(i);
                 i++;
                 continue;
             }
-            DrawGroup(i, end);
+            itemGroups[i] = PrepareGroup(i, end);
             i = end;
         }
-        Premultiplied(false);
         if (uiFrame % ForgetAfterFrames == 0) ForgetGroups();
     }
 
-    private void DrawGroup(int start, int end)
+    /// <summary>Draws the items from <paramref name="from"/> on, each group from its picture where it has one.</summary>
+    private void DrawGrouped(int from)
+    {
+        var i = from;
+        while (i < count)
+        {
+            var g = itemGroups[i];
+            if (g is null)
+            {
+                DrawItem(i);
+                i++;
+                continue;
+            }
+            var end = items[i].end;
+            if (g.kept > 0 && g.w > 0 && g.h > 0)
+                Raylib.DrawTexturePro(g.picture, new Rectangle(0, 0, g.w, -g.h), new Rectangle(g.x, g.y, g.w, g.h), Vector2.Zero, 0f, RColor.White);
+            for (var k = i + g.kept; k < end; k++) DrawItem(k);
+            i = end;
+        }
+    }
+
+    private Group PrepareGroup(int start, int end)
     {
         var go = items[start].go;
         if (!groups.TryGetValue(go, out var g))
@@ -127,34 +163,7 @@ public sealed unsafe partial class UiRenderer
             while (p < Math.Min(n, g.limit) && g.steady[p] >= SteadyFrames) p++;
             if (p >= MinKept && WorthKeeping(start, p)) Keep(g, start, p);
         }
-        if (g.kept == 0)
-        {
-            for (var k = start; k < end; k++) DrawLive(k);
-            return;
-        }
-        if (g.w > 0 && g.h > 0)
-        {
-            Premultiplied(true);
-            Raylib.DrawTexturePro(g.picture, new Rectangle(0, 0, g.w, -g.h), new Rectangle(g.x, g.y, g.w, g.h), Vector2.Zero, 0f, RColor.White);
-        }
-        for (var k = start + g.kept; k < end; k++) DrawLive(k);
-    }
-
-    // Pictures go on in a row under one blend mode; every switch costs a draw call.
-    private bool premultiplied;
-
-    private void Premultiplied(bool on)
-    {
-        if (premultiplied == on) return;
-        premultiplied = on;
-        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        else Raylib.EndBlendMode();
-    }
-
-    private void DrawLive(int i)
-    {
-        if (premultiplied && Shows(i)) Premultiplied(false);
-        DrawItem(i);
+        return g;
     }
 
     /// <summary>Whether item <paramref name="i"/> puts anything on the window at all.</summary>
@@ -168,7 +177,7 @@ public sealed unsafe partial class UiRenderer
     }
 
     // Blending into a clear picture: colour as usual, and alpha added up so that the picture holds
-    // colour already weighted by its cover, to be laid over the window as premultiplied.
+    // colour already weighted by its cover (divided out again when it is read back).
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
     /// <summary>Draws the first <paramref name="p"/> items of a group into its picture.</summary>
@@ -194,7 +203,7 @@ public sealed unsafe partial class UiRenderer
         // Wholly off the window, or nothing to see: kept as nothing to draw.
         if (!shows) g.w = g.h = 0;
         if (g.w <= 0 || g.h <= 0) return;
-        Premultiplied(false);
+        picturesDrawn++;
         pictures.Begin(g.w, g.h);
         Rlgl.PushMatrix();
         Rlgl.Translatef(-left, -top, 0f);
@@ -203,7 +212,7 @@ public sealed unsafe partial class UiRenderer
         for (var k = start; k < start + p; k++) DrawItem(k);
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
-        pictures.End(ref g.picture, g.w, g.h);
+        if (!pictures.End(ref g.picture, g.w, g.h)) g.w = g.h = 0;
     }
 
     /// <summary>

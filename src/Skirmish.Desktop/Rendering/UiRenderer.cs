@@ -42,6 +42,8 @@ public sealed unsafe partial class UiRenderer : IDisposable
         scale = run.screen.scale;
         Collect(run);
         prepared = FirstVisible();
+        // Kept pictures are drawn now, before the world: see UiRenderer.Groups.
+        if (prepared < 0 || !GlBlit.available) PrepareGroups(Math.Max(prepared, 0));
         preparedFor = run;
         return prepared >= 0;
     }
