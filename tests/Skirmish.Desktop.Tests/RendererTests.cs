@@ -176,9 +176,10 @@ public sealed class RendererTests : IDisposable
             quit
             """);
         using var screen = new VirtualScreen();
-        // At most 50 frames a second, so the 80 frames between shots hold more than a second of the
-        // level's clock however fast the window draws.
-        using var game = new GameProcess(screen.display, box.root, new Dictionary<string, string> { ["SKIRMISH_MAX_FPS"] = "50" },
+        // At 60 frames a second, the 80 frames between shots take longer than the clock's second
+        // (uncapped, a fast frame would take them in less).
+        var capped = new Dictionary<string, string> { ["SKIRMISH_MAX_FPS"] = "60" };
+        using var game = new GameProcess(screen.display, box.root, capped,
             "--profile", box.profile, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", script);
         Assert.Equal(0, game.WaitForExit(120));
         var shots = new[] { Png.Load(box.Path_("a.png")), Png.Load(box.Path_("b.png")), Png.Load(box.Path_("c.png")) };

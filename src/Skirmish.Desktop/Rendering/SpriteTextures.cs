@@ -22,7 +22,6 @@ public sealed unsafe class SpriteTextures : IDisposable
     }
 
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sprite> stale = new();
     private int frame;
 
     public int count => entries.Count;
@@ -68,14 +67,13 @@ public sealed unsafe class SpriteTextures : IDisposable
     {
         frame++;
         if (frame % EvictAfterFrames != 0) return;
+        // Removed as they are met (a dictionary allows it while it is walked): no list of them to grow.
         foreach (var (sprite, e) in entries)
-            if (frame - e.lastUsedFrame > EvictAfterFrames) stale.Add(sprite);
-        foreach (var sprite in stale)
         {
-            Raylib.UnloadTexture(entries[sprite].texture);
+            if (frame - e.lastUsedFrame <= EvictAfterFrames) continue;
+            Raylib.UnloadTexture(e.texture);
             entries.Remove(sprite);
         }
-        stale.Clear();
     }
 
     private static Texture2D Upload(Sprite sprite)

@@ -51,7 +51,6 @@ public sealed unsafe partial class UiRenderer
     internal static int picturesDrawn;
 
     private readonly Dictionary<GameObject, Group> groups = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GameObject> staleGroups = new();
     // This frame's group of each item that roots one, found before the world is drawn.
     private Group?[] itemGroups = new Group?[256];
     // Groups made ahead or forgotten, for the next group that shows: a panel that first shows in the fight allocates nothing.
@@ -242,16 +241,15 @@ public sealed unsafe partial class UiRenderer
 
     private void ForgetGroups()
     {
+        // Removed as they are met (a dictionary allows it while it is walked): no list of them to grow.
         foreach (var (go, g) in groups)
-            if (uiFrame - g.seen > ForgetAfterFrames) staleGroups.Add(go);
-        foreach (var go in staleGroups)
         {
-            if (!groups.Remove(go, out var g)) continue;
+            if (uiFrame - g.seen <= ForgetAfterFrames) continue;
+            groups.Remove(go);
             pictures.Unload(ref g.picture);
             g.Reset();
             spareGroups.Push(g);
         }
-        staleGroups.Clear();
     }
 
     private void DisposeGroups()

@@ -15,7 +15,6 @@ public sealed unsafe partial class WorldRenderer
 {
     private readonly ShapeBatch shadowBatch = new();
     private readonly Dictionary<ShapeRenderer, Shadow> shadows = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ShapeRenderer> staleShadows = new();
     private Shader shadowShader;
     private bool shadowReady;
     private int shadowViewProj, shadowTexture;
@@ -144,9 +143,8 @@ public sealed unsafe partial class WorldRenderer
 
     private void PruneShadows()
     {
+        // Removed as they are met (a dictionary allows it while it is walked): no list of them to grow.
         foreach (var (shape, sh) in shadows)
-            if (frame - sh.seen > 600 || !shape.isActiveAndEnabled) staleShadows.Add(shape);
-        foreach (var shape in staleShadows) shadows.Remove(shape);
-        staleShadows.Clear();
+            if (frame - sh.seen > 600 || !shape.isActiveAndEnabled) shadows.Remove(shape);
     }
 }

@@ -24,7 +24,12 @@ public sealed class GraphicsCheck : Component
     protected override void Start()
     {
         if (PlayerPrefs.GetInt(SettingKey.GraphicAutoChecked, 0) != 0) enabled = false;
-        else samples = new float[Math.Max(1, measuredFrames)];
+        else
+        {
+            samples = new float[Math.Max(1, measuredFrames)];
+            // Sorted once now, so the sorter the runtime makes on first use is made here, not in the fight.
+            Array.Sort(samples);
+        }
     }
 
     protected override void Update()
