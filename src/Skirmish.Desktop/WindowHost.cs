@@ -40,6 +40,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Time spent on each frame's update and draw, without the wait for the frame cap.</summary>
     public FrameStats stats { get; } = new(timesFirstFrame: true);
 
+    /// <summary>When the frame being run began (<see cref="Stopwatch.GetTimestamp"/>), for the frame bench.</summary>
+    internal long frameStarted { get; private set; }
+
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
     /// <param name="maxFps">A fixed frame cap (0 for none); null follows the save's setting.</param>
     /// <param name="gamepad">The gamepad to read; raylib's first one when null.</param>
@@ -111,6 +114,7 @@ public sealed class WindowHost : IDisposable
                 return true;
             }
             var start = clock.Elapsed.TotalSeconds;
+            frameStarted = Stopwatch.GetTimestamp();
 
             display.Frame(runtime);
             runtime.screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -266,9 +266,10 @@ public static class FrameBench
             }
             // A bare frame beside each measured one, so both meet the same load on a shared machine.
             var t0 = clock.Elapsed.TotalMilliseconds;
+            var windowMs = Stopwatch.GetElapsedTime(host.frameStarted).TotalMilliseconds;
             BareFrame(clear);
             var t1 = clock.Elapsed.TotalMilliseconds;
-            slow.Begin(started, t0, t1 - t0);
+            slow.Begin(started, t0, windowMs, t1 - t0);
             var b1 = GC.GetAllocatedBytesForCurrentThread();
             if (!session.Frame(Step)) throw new InvalidOperationException("The game stopped while it was measured.");
             if (level) Look(run, eye, yaw + MathF.Tau * started / frames);

@@ -5,15 +5,15 @@ using Skirmish.Desktop.Rendering;
 namespace Skirmish.Desktop.Bench;
 
 /// <summary>
-/// What each measured frame spent where (the bare frame beside it, the update, the main thread's
-/// time in each pass, the hand-over to present) and what it did besides (UI pictures drawn anew,
+/// What each measured frame spent where (the host's work on the window and input, the bare frame
+/// beside it, the update, the main thread's time in each pass, the hand-over to present) and what it did besides (UI pictures drawn anew,
 /// pixels counted, collections), kept in arrays made before measuring. At the end it says what
 /// the slowest 1 % had in common against the median frame.
 /// </summary>
 internal sealed class SlowFrames
 {
     private const int Tags = (int)FramePasses.Pass.Count + 1;
-    private readonly double[] whole, bare, update, present;
+    private readonly double[] whole, window, bare, update, present;
     private readonly double[,] pass;
     private readonly int[] pictures, counted, collections;
     private int frame = -1;
@@ -24,6 +24,7 @@ internal sealed class SlowFrames
     public SlowFrames(int frames)
     {
         whole = new double[frames];
+        window = new double[frames];
         bare = new double[frames];
         update = new double[frames];
         present = new double[frames];
@@ -33,11 +34,15 @@ internal sealed class SlowFrames
         collections = new int[frames];
     }
 
-    /// <summary>A measured frame begins: the host called the game's frame at <paramref name="at"/>.</summary>
-    public void Begin(int index, double at, double bareMs)
+    /// <summary>
+    /// A measured frame begins: the bare frame beside it started at <paramref name="at"/>, after
+    /// <paramref name="windowMs"/> of the host's own work on the window and its input.
+    /// </summary>
+    public void Begin(int index, double at, double windowMs, double bareMs)
     {
         frame = index;
         callbackAt = at;
+        window[index] = windowMs;
         bare[index] = bareMs;
         picturesAtStart = UiRenderer.picturesDrawn;
         gen0AtStart = GC.CollectionCount(0);
@@ -68,7 +73,7 @@ internal sealed class SlowFrames
         if (frame < 0) return;
         whole[frame] = hostMs - bareMs;
         // What the host timed after the present mark: the hand-over itself.
-        present[frame] = Math.Max(0, hostMs - (lastMark - callbackAt));
+        present[frame] = Math.Max(0, hostMs - window[frame] - (lastMark - callbackAt));
         pictures[frame] = UiRenderer.picturesDrawn - picturesAtStart;
         collections[frame] = GC.CollectionCount(0) - gen0AtStart;
         frame = -1;
@@ -90,6 +95,7 @@ internal sealed class SlowFrames
         var b = new StringBuilder();
         b.Append(CultureInfo.InvariantCulture, $"    slowest 1 % ({slow} frames from {keys[n - slow]:0.00} ms), their median against all frames' (ms):");
         Part(b, "whole", whole, slowest, n);
+        Part(b, "window", window, slowest, n);
         Part(b, "bare", bare, slowest, n);
         Part(b, "update", update, slowest, n);
         for (var t = 0; t < Tags - 1; t++)
@@ -112,12 +118,12 @@ internal sealed class SlowFrames
     /// <summary>Every frame's figures as comma-separated values, one frame a line.</summary>
     public void Write(TextWriter to, int frames)
     {
-        to.Write("frame,whole,bare,update");
+        to.Write("frame,whole,window,bare,update");
         for (var t = 0; t < Tags - 1; t++) to.Write(t == 0 ? ",start" : "," + (FramePasses.Pass)(t - 1));
         to.WriteLine(",present,pictures,counted,gen0");
         for (var i = 0; i < Math.Min(frames, whole.Length); i++)
         {
-            to.Write(string.Create(CultureInfo.InvariantCulture, $"{i},{whole[i]:0.000},{bare[i]:0.000},{update[i]:0.000}"));
+            to.Write(string.Create(CultureInfo.InvariantCulture, $"{i},{whole[i]:0.000},{window[i]:0.000},{bare[i]:0.000},{update[i]:0.000}"));
             for (var t = 0; t < Tags - 1; t++) to.Write(string.Create(CultureInfo.InvariantCulture, $",{pass[i, t]:0.000}"));
             to.WriteLine(string.Create(CultureInfo.InvariantCulture, $",{present[i]:0.000},{pictures[i]},{counted[i]},{collections[i]}"));
         }
