@@ -44,8 +44,8 @@ public sealed class CrosshairView : Component
             view.fills[i] = f;
         }
         // The circle is a painted ring: a thin bright one on a wider dark one.
-        view.rims[5].sprite = Ring(64, 26f, 7f);
-        view.fills[5].sprite = Ring(64, 26f, 3.2f);
+        view.rims[5].sprite = RingRim;
+        view.fills[5].sprite = RingFill;
         view.fills[5].rectTransform.Stretch();
         return view;
     }
@@ -88,6 +88,9 @@ public sealed class CrosshairView : Component
             rims[i].color = s.outlineColour;
         }
     }
+
+    // Painted once for every player: one who comes back in the fight makes no new pictures.
+    private static readonly Sprite RingRim = Ring(64, 26f, 7f), RingFill = Ring(64, 26f, 3.2f);
 
     /// <summary>A white ring of <paramref name="width"/> pixels round a circle of <paramref name="radius"/>, soft at its edges.</summary>
     private static Sprite Ring(int size, float radius, float width)

@@ -33,7 +33,7 @@ public sealed class DamageMarkers : Component
             var arc = new GameObject("Arc" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), go.transform);
             arc.AddComponent<RectTransform>().Place(0.5f, 0.5f, MathF.Sin(angle) * Radius, -MathF.Cos(angle) * Radius, 64, 64);
             var img = arc.AddComponent<Image>();
-            img.sprite = Paint(angle);
+            img.sprite = Painted[i];
             img.raycastTarget = false;
             img.color = Color.Hex(0xFF2A1A, 0f);
             arc.SetActive(false);
@@ -95,6 +95,16 @@ public sealed class DamageMarkers : Component
             if (arcs[i].gameObject.activeSelf != on) arcs[i].gameObject.SetActive(on);
             if (on) arcs[i].color = arcs[i].color.WithAlpha(alpha);
         }
+    }
+
+    // Painted once for every player: one who comes back in the fight makes no new pictures.
+    private static readonly Sprite[] Painted = PaintAll();
+
+    private static Sprite[] PaintAll()
+    {
+        var all = new Sprite[Directions];
+        for (var i = 0; i < Directions; i++) all[i] = Paint(i * MathF.Tau / Directions);
+        return all;
     }
 
     /// <summary>A thick arc on the side of a 64 x 64 picture facing away from the centre, with a dark rim.</summary>

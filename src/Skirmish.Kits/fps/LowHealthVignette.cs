@@ -17,7 +17,7 @@ public sealed class LowHealthVignette : Component
         var go = new GameObject(Name, canvas);
         go.AddComponent<RectTransform>().Stretch();
         var img = go.AddComponent<Image>();
-        img.sprite = Paint();
+        img.sprite = Painted;
         img.raycastTarget = false;
         img.color = Color.Hex(0xFFFFFF, 0f);
         var v = go.AddComponent<LowHealthVignette>();
@@ -34,6 +34,9 @@ public sealed class LowHealthVignette : Component
         if (gameObject.activeSelf != on) gameObject.SetActive(on);
         if (on) image.color = image.color.WithAlpha(Math.Clamp(strength, 0f, 1f));
     }
+
+    // Painted once for every player: one who comes back in the fight makes no new picture.
+    private static readonly Sprite Painted = Paint();
 
     /// <summary>Clear in the middle, deep red at the edges and darker in the corners.</summary>
     private static Sprite Paint()
