@@ -110,6 +110,8 @@ public sealed class RendererTests : IDisposable
         // Each story's busiest level at high and low, the menu and the bare frame, in the round and in the medians.
         foreach (var label in new[] { "bare frame", "StoryHarbour 4 high", "StoryDesert 4 low", "StorySnow 4 high", "main menu" })
             Assert.Equal(2, lines.Count(l => l.TrimStart().StartsWith(label, StringComparison.Ordinal) && l.Contains("x bare", StringComparison.Ordinal)));
+        // Under each scene of the round, what its slowest frames had in common, part by part.
+        Assert.Equal(7, lines.Count(l => l.TrimStart().StartsWith("slowest 1 %", StringComparison.Ordinal) && l.Contains(" update ", StringComparison.Ordinal) && l.Contains(" present ", StringComparison.Ordinal)));
         // What it measured is what a player sees: the level's ground and sky, the menu's title.
         var level = Png.Load(Path.Combine(shots, "StoryDesert-4-high.png"));
         var sky = level.Mean(600, 200, 80, 10);
@@ -195,6 +197,43 @@ public sealed class RendererTests : IDisposable
                     if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 150) changed++;
                 }
             Assert.True(changed > 20, $"the clock looks the same in shot {i} as in shot {i - 1} ({changed} pixels changed)");
+        }
+    }
+
+    [Fact]
+    public void A_panel_laid_on_from_its_kept_picture_looks_as_it_did_drawn_item_by_item()
+    {
+        // The first shot is taken as the level shows, before any panel has looked the same for half
+        // a second; by the second, the still panels go on as kept pictures (their colour divided by
+        // their cover and laid on under the usual blend). Translucent panels over the sky must not
+        // change by more than rounding.
+        Directory.CreateDirectory(box.profile);
+        File.WriteAllText(box.savePath, """{"format":1,"ints":{"GameDataConsent":1,"SignUpRewards":1,"GameFirstRun":1},"floats":{},"strings":{}}""");
+        var script = box.WriteScript("kept.txt", """
+            wait-for FPS Camera
+            screenshot live.png
+            wait 100
+            screenshot kept.png
+            quit
+            """);
+        using var screen = new VirtualScreen();
+        using var game = new GameProcess(screen.display, box.root,
+            "--profile", box.profile, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", script);
+        Assert.Equal(0, game.WaitForExit(120));
+        var live = Png.Load(box.Path_("live.png"));
+        var kept = Png.Load(box.Path_("kept.png"));
+        // The level's panel at the top left, the team scores at the top right, the health at the bottom left.
+        foreach (var (x0, y0, w, h) in new[] { (14, 14, 304, 91), (944, 5, 271, 68), (14, 649, 284, 64) })
+        {
+            var worst = 0;
+            for (var y = y0; y < y0 + h; y++)
+                for (var x = x0; x < x0 + w; x++)
+                {
+                    var (r0, g0, b0) = live[x, y];
+                    var (r1, g1, b1) = kept[x, y];
+                    worst = Math.Max(worst, Math.Max(Math.Abs(r0 - r1), Math.Max(Math.Abs(g0 - g1), Math.Abs(b0 - b1))));
+                }
+            Assert.True(worst <= 3, $"the panel at ({x0}, {y0}) changed by up to {worst} once kept");
         }
     }
 
