@@ -21,6 +21,11 @@ internal sealed class WindowDisplay
     private (int x, int y, int w, int h) windowed;
     // Frames to leave the window alone after a change of mode, while it settles.
     private int settling;
+    // The monitor's size is asked of the display server only when it may have changed (the window
+    // opened, moved, changed size or mode, or came back into focus): each asking is several round
+    // trips to it, about 0.4 ms, which every frame paid when it was asked every frame.
+    private bool monitorStale = true;
+    private bool wasFocused;
 
     /// <summary>The window opens resizable, with vsync (the setting's default) until the save says otherwise.</summary>
     public const ConfigFlags OpenFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -56,10 +61,17 @@ internal sealed class WindowDisplay
     /// <summary>Once a frame, before the game steps.</summary>
     public void Frame(Runtime runtime)
     {
-        ReadMonitor(runtime);
         var app = runtime.app;
         app.windowFocused = Raylib.IsWindowFocused();
         app.windowMinimized = Raylib.IsWindowMinimized();
+        // Back from elsewhere on the desktop, where the monitor's mode may have been changed.
+        if (app.windowFocused && !wasFocused) monitorStale = true;
+        wasFocused = app.windowFocused;
+        if (monitorStale || settling > 0)
+        {
+            monitorStale = false;
+            ReadMonitor(runtime);
+        }
         if (prefs is null) return;
 
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -115,6 +127,7 @@ internal sealed class WindowDisplay
         var now = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (now == windowed) return;
         windowed = now;
+        monitorStale = true;
         prefs!.SetInt(SettingKey.WindowX, now.Item1);
         prefs.SetInt(SettingKey.WindowY, now.Item2);
         prefs.SetInt(SettingKey.WindowWidth, now.Item3);
@@ -150,5 +163,6 @@ internal sealed class WindowDisplay
         }
         mode = wanted;
         settling = 10;
+        monitorStale = true;
     }
 }
