@@ -21,8 +21,25 @@ public sealed unsafe class SpriteTextures : IDisposable
         public int opaqueVersion = -1;
     }
 
-    private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Entry> entries = new(Room, ReferenceEqualityComparer.Instance);
+    // Entries made ahead or released, for the next picture to show: a picture that first shows
+    // in play (a screen's, a banner's) allocates nothing.
+    private readonly Stack<Entry> spares = new(Room);
+    private int made;
+    private const int Room = 64;
     private int frame;
+
+    public SpriteTextures()
+    {
+        for (var i = 0; i < Room / 2; i++) spares.Push(NewEntry());
+    }
+
+    private Entry NewEntry()
+    {
+        // Every entry made is either in use or spare: with room for all, releasing one allocates nothing.
+        spares.EnsureCapacity(++made);
+        return new Entry();
+    }
 
     public int count => entries.Count;
 
@@ -44,7 +61,11 @@ public sealed unsafe class SpriteTextures : IDisposable
     {
         if (!entries.TryGetValue(sprite, out var e))
         {
-            e = new Entry { texture = Upload(sprite), version = sprite.version };
+            e = spares.Count > 0 ? spares.Pop() : NewEntry();
+            e.texture = Upload(sprite);
+            e.version = sprite.version;
+            e.opaque = false;
+            e.opaqueVersion = -1;
             entries.Add(sprite, e);
         }
         else if (e.version != sprite.version)
@@ -73,6 +94,8 @@ public sealed unsafe class SpriteTextures : IDisposable
             if (frame - e.lastUsedFrame <= EvictAfterFrames) continue;
             Raylib.UnloadTexture(e.texture);
             entries.Remove(sprite);
+            e.texture = default;
+            spares.Push(e);
         }
     }
 

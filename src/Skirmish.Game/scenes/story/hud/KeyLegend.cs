@@ -25,6 +25,11 @@ public sealed class KeyLegend : Component
     /// <summary>Tells whether auto-fire is on; null reads as off.</summary>
     public Func<bool>? autoFireOn;
     private int shownSignature = int.MinValue;
+    // The text is put together here and copied into the label: a change (auto-fire turned at each
+    // respawn) makes no new string.
+    private readonly StringBuilder text = new(Room);
+    private char[] chars = new char[Room];
+    private const int Room = 128;
 
     public static GameObject Build(Transform root)
     {
@@ -33,6 +38,7 @@ public sealed class KeyLegend : Component
         var legend = panel.gameObject.AddComponent<KeyLegend>();
         legend.label = Ui.Label(panel.transform, "Keys", "", 14, TextAnchor.MiddleCenter, Color.Hex(0xDDE3E8), bold: true);
         legend.label.Stretch(8, 2, 8, 2);
+        legend.label.Reserve(Room);
         return panel.gameObject;
     }
 
@@ -44,7 +50,7 @@ public sealed class KeyLegend : Component
         foreach (var (action, _) in Rows) signature = signature * 31 + (int)FirstKey(action);
         if (signature == shownSignature) return;
         shownSignature = signature;
-        var text = new StringBuilder(96);
+        text.Clear();
         for (var i = 0; i < Rows.Length; i++)
         {
             var (action, what) = Rows[i];
@@ -53,7 +59,9 @@ public sealed class KeyLegend : Component
             text.Append(KeyName(FirstKey(action))).Append(' ').Append(what);
             if (action == InputAction.AutoFire) text.Append(auto ? " ON" : " off");
         }
-        label.text = text.ToString();
+        if (chars.Length < text.Length) chars = new char[text.Length];
+        text.CopyTo(0, chars, text.Length);
+        label.SetChars(chars.AsSpan(0, text.Length));
     }
 
     private Key FirstKey(InputAction action)
