@@ -165,9 +165,10 @@ public sealed class RendererTests : IDisposable
     {
         // A panel that looks the same for half a second is laid on from a kept picture; the clock's
         // label then changes inside it and must show at once, each second.
-        Directory.CreateDirectory(box.profile);
-        File.WriteAllText(box.savePath, """{"format":1,"ints":{"GameDataConsent":1,"SignUpRewards":1,"GameFirstRun":1},"floats":{},"strings":{}}""");
-        var script = box.WriteScript("clock.txt", """
+        // At 60 frames a second, the 80 frames between shots take longer than the clock's second
+        // (uncapped, a fast frame would take them in less).
+        var capped = new Dictionary<string, string> { ["SKIRMISH_MAX_FPS"] = "60" };
+        PlayFirstHarbourLevel("clock.txt", """
             wait-for FPS Camera
             wait 90
             screenshot a.png
@@ -176,14 +177,7 @@ public sealed class RendererTests : IDisposable
             wait 80
             screenshot c.png
             quit
-            """);
-        using var screen = new VirtualScreen();
-        // At 60 frames a second, the 80 frames between shots take longer than the clock's second
-        // (uncapped, a fast frame would take them in less).
-        var capped = new Dictionary<string, string> { ["SKIRMISH_MAX_FPS"] = "60" };
-        using var game = new GameProcess(screen.display, box.root, capped,
-            "--profile", box.profile, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", script);
-        Assert.Equal(0, game.WaitForExit(120));
+            """, capped);
         var shots = new[] { Png.Load(box.Path_("a.png")), Png.Load(box.Path_("b.png")), Png.Load(box.Path_("c.png")) };
         for (var i = 1; i < shots.Length; i++)
         {
@@ -207,19 +201,13 @@ public sealed class RendererTests : IDisposable
         // a second; by the second, the still panels go on as kept pictures (their colour divided by
         // their cover and laid on under the usual blend). Translucent panels over the sky must not
         // change by more than rounding.
-        Directory.CreateDirectory(box.profile);
-        File.WriteAllText(box.savePath, """{"format":1,"ints":{"GameDataConsent":1,"SignUpRewards":1,"GameFirstRun":1},"floats":{},"strings":{}}""");
-        var script = box.WriteScript("kept.txt", """
+        PlayFirstHarbourLevel("kept.txt", """
             wait-for FPS Camera
             screenshot live.png
             wait 100
             screenshot kept.png
             quit
             """);
-        using var screen = new VirtualScreen();
-        using var game = new GameProcess(screen.display, box.root,
-            "--profile", box.profile, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", script);
-        Assert.Equal(0, game.WaitForExit(120));
         var live = Png.Load(box.Path_("live.png"));
         var kept = Png.Load(box.Path_("kept.png"));
         // The level's panel at the top left, the team scores at the top right, the health at the bottom left.
@@ -235,6 +223,18 @@ public sealed class RendererTests : IDisposable
                 }
             Assert.True(worst <= 3, $"the panel at ({x0}, {y0}) changed by up to {worst} once kept");
         }
+    }
+
+    /// <summary>Plays <paramref name="script"/> in the first Harbour level on a profile past its first start; it must quit cleanly.</summary>
+    private void PlayFirstHarbourLevel(string name, string script, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        Directory.CreateDirectory(box.profile);
+        File.WriteAllText(box.savePath, """{"format":1,"ints":{"GameDataConsent":1,"SignUpRewards":1,"GameFirstRun":1},"floats":{},"strings":{}}""");
+        var path = box.WriteScript(name, script);
+        using var screen = new VirtualScreen();
+        using var game = new GameProcess(screen.display, box.root, environment,
+            "--profile", box.profile, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", path);
+        Assert.Equal(0, game.WaitForExit(120));
     }
 
     private static int CountBright(Png png, int x0, int y0, int w, int h, int above)
