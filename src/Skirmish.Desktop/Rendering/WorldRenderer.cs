@@ -130,6 +130,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (shadersReady) DrawSky(world, forward, up, fov, aspect);
         else DrawSkyGradient(world, w, h);
 
+        // Handed over now, the clear and the sky are filled on the driver's threads while the shapes
+        // are sorted and written: a software rasteriser starts on pixels only once they are handed over.
+        HandOver();
         pixelsPerUnitAtOne = h / 2f / MathF.Tan(fov * MathF.PI / 360f);
         Raylib.BeginMode3D(cam);
         drawnShapes = Sort(world.activeShapes, frustum, eye);
@@ -160,12 +163,16 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
         else DrawUnlit(world.activeShapes, frustum);
         Raylib.EndMode3D();
-        // Handed over now, the world's pixels are filled on the driver's threads while the UI is
-        // being written (a software rasteriser starts on them only once they are handed over).
-        Rlgl.DrawRenderBatchActive();
-        if (Gl.Flush != null) Gl.Flush();
+        // And the shapes' pixels while the UI is written.
+        HandOver();
 
         if (frame % 600 == 0) PruneShadows();
+    }
+
+    private static void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Gl.Flush != null) Gl.Flush();
     }
 
     // Opaque batches nearest-kind first and the flat ground last, so the ground's many pixels
