@@ -32,6 +32,4 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlEntry.Find("glTexImage2D");
     public static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)GlEntry.Find("glTexParameteri");
-    public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage2D =
-        (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)GlEntry.Find("glCopyTexSubImage2D");
 }
