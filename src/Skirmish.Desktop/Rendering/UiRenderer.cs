@@ -42,13 +42,16 @@ public sealed unsafe partial class UiRenderer : IDisposable
         scale = run.screen.scale;
         Collect(run);
         prepared = FirstVisible();
-        // Kept pictures are drawn now, before the world: see UiRenderer.Groups.
-        if (prepared < 0 || !GlBlit.available) PrepareGroups(Math.Max(prepared, 0));
+        // Drawn item by item (groups from their pictures) unless the UI covers the window and is put
+        // on it as one copy. Kept pictures are drawn now, before the world: see UiRenderer.Groups.
+        live = prepared < 0 || !GlBlit.available;
+        if (live) PrepareGroups(Math.Max(prepared, 0));
         preparedFor = run;
         return prepared >= 0;
     }
 
     private int prepared = -1;
+    private bool live;
     private Runtime? preparedFor;
 
     public void Draw(Runtime run)
@@ -57,7 +60,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         FramePasses.Begin(FramePasses.Pass.Ui);
         var first = prepared;
         preparedFor = null;
-        if (first < 0 || !GlBlit.available)
+        if (live)
         {
             DrawGrouped(Math.Max(first, 0));
             DrawFocus(run.eventSystem.focused);
@@ -76,11 +79,9 @@ public sealed unsafe partial class UiRenderer : IDisposable
         }
         if (!cacheValid || signature != cacheSignature)
         {
-            Raylib.BeginTextureMode(cache);
-            WindowPicture.DrawUpsideDown(w, h);
+            WindowPicture.Begin(cache);
             for (var i = first; i < count; i++) DrawItem(i);
-            WindowPicture.EndUpsideDown();
-            Raylib.EndTextureMode();
+            WindowPicture.End();
             cacheSignature = signature;
             cacheValid = true;
         }
@@ -106,11 +107,9 @@ public sealed unsafe partial class UiRenderer : IDisposable
         {
             if (cache.Id == 0) cache = WindowPicture.Load(w, h);
             cacheValid = false;
-            Raylib.BeginTextureMode(cache);
-            WindowPicture.DrawUpsideDown(w, h);
+            WindowPicture.Begin(cache);
             SampleDraw();
-            WindowPicture.EndUpsideDown();
-            Raylib.EndTextureMode();
+            WindowPicture.End();
             GlBlit.ToWindow(cache, w, h, flipped: true);
         }
         Rlgl.DrawRenderBatchActive();

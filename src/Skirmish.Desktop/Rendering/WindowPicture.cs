@@ -8,7 +8,7 @@ namespace Skirmish.Desktop.Rendering;
 /// The driver then puts it on a window of the same size as a plain memory copy; a picture in
 /// raylib's order and rows (bottom up) must be converted and turned pixel by pixel, which a
 /// software rasteriser does as a full-window textured pass. Draw into it between
-/// <see cref="DrawUpsideDown"/> and <see cref="EndUpsideDown"/>, and put it on the window with
+/// <see cref="Begin"/> and <see cref="End"/>, and put it on the window with
 /// <see cref="GlBlit.ToWindow"/> flipped. Falls back to raylib's render texture where the
 /// driver refuses it; the picture looks the same either way.
 /// </summary>
@@ -46,7 +46,7 @@ internal static unsafe class WindowPicture
         {
             Id = fbo,
             Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)19 },
+            Depth = new Texture2D { Id = depth, Width = width, Height = height },
         };
         if (Rlgl.FramebufferComplete(fbo)) return picture;
         Raylib.UnloadRenderTexture(picture);
@@ -54,22 +54,24 @@ internal static unsafe class WindowPicture
     }
 
     /// <summary>
-    /// After <c>BeginTextureMode</c> on such a picture: the 2D drawing lands with the window's top
-    /// row at the picture's bottom, the order the flipped copy onto the window wants.
+    /// Starts drawing into such a picture: the 2D drawing lands with the window's top row at the
+    /// picture's bottom, the order the flipped copy onto the window wants.
     /// </summary>
-    public static void DrawUpsideDown(int width, int height)
+    public static void Begin(in RenderTexture2D picture)
     {
+        Raylib.BeginTextureMode(picture);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.Ortho(0, picture.Texture.Width, 0, picture.Texture.Height, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         // Flipped, raylib's shapes wind the other way round: none may be culled as facing away.
         Rlgl.DisableBackfaceCulling();
     }
 
-    public static void EndUpsideDown()
+    public static void End()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
     }
 }

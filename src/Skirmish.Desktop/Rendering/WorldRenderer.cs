@@ -272,12 +272,17 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     public void Dispose()
     {
         var defaultShader = Rlgl.GetShaderIdDefault();
-        if (litShader.Id != 0 && litShader.Id != defaultShader) Raylib.UnloadShader(litShader);
-        if (flatShader.Id != 0 && flatShader.Id != defaultShader) Raylib.UnloadShader(flatShader);
-        if (skyShader.Id != 0 && skyShader.Id != defaultShader) Raylib.UnloadShader(skyShader);
-        if (outlineShader.Id != 0 && outlineShader.Id != defaultShader) Raylib.UnloadShader(outlineShader);
-        if (shadowShader.Id != 0 && shadowShader.Id != defaultShader) Raylib.UnloadShader(shadowShader);
-        litShader = flatShader = skyShader = outlineShader = shadowShader = default;
+        // Ours only: a shader that failed to build stands in as raylib's default, which stays.
+        static void Unload(ref Shader s, uint keep)
+        {
+            if (s.Id != 0 && s.Id != keep) Raylib.UnloadShader(s);
+            s = default;
+        }
+        Unload(ref litShader, defaultShader);
+        Unload(ref flatShader, defaultShader);
+        Unload(ref skyShader, defaultShader);
+        Unload(ref outlineShader, defaultShader);
+        Unload(ref shadowShader, defaultShader);
         // The material's shader was one of ours; give it back the default before freeing the maps.
         material.Shader = new Shader { Id = defaultShader, Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);

@@ -64,24 +64,18 @@ public sealed class KillFeed : Component
     /// <summary>The text of a line: killer, weapon and victim, the player as "You".</summary>
     public static string Describe(in KillReport kill)
     {
-        var line = new char[Length(kill)];
-        Write(kill, line);
-        return new string(line);
+        var line = new char[Room(kill)];
+        return new string(line, 0, Write(kill, line));
     }
 
     private const string Fell = "  fell", FellTo = "  fell to a ", Open = "  [", Close = "]", Between = "  >  ", Head = "  HEAD SHOT";
 
-    /// <summary>The length of the line <see cref="Write"/> writes.</summary>
-    private static int Length(in KillReport kill)
-    {
-        var victim = kill.victimIsPlayer ? LevelScore.PlayerName : kill.victim;
-        if (kill.killer is null) return victim.Length + (kill.weapon.Length > 0 ? FellTo.Length + kill.weapon.Length : Fell.Length);
-        var killer = kill.killerIsPlayer ? LevelScore.PlayerName : kill.killer;
-        return killer.Length + (kill.weapon.Length == 0 ? 0 : Open.Length + kill.weapon.Length + Close.Length)
-            + Between.Length + victim.Length + (kill.headShot ? Head.Length : 0);
-    }
+    /// <summary>Room enough for the line <see cref="Write"/> writes: every part it may hold, at its longest.</summary>
+    private static int Room(in KillReport kill) =>
+        (kill.killer?.Length ?? 0) + (kill.victim?.Length ?? 0) + kill.weapon.Length + 2 * LevelScore.PlayerName.Length
+        + FellTo.Length + Open.Length + Close.Length + Between.Length + Head.Length;
 
-    /// <summary>Writes the line into <paramref name="into"/> (at least <see cref="Length"/> long), making no string.</summary>
+    /// <summary>Writes the line into <paramref name="into"/> (at least <see cref="Room"/> long) and returns its length, making no string.</summary>
     private static int Write(in KillReport kill, Span<char> into)
     {
         var at = 0;
@@ -125,8 +119,8 @@ public sealed class KillFeed : Component
             chips[i].color = chips[i - 1].color;
             left[i] = left[i - 1];
         }
-        var length = Length(kill);
-        if (line.Length < length) line = new char[length];
+        var room = Room(kill);
+        if (line.Length < room) line = new char[room];
         labels[0].SetChars(line.AsSpan(0, Write(kill, line)));
         labels[0].color = kill.killerIsPlayer ? UiTheme.Accent : kill.victimIsPlayer ? UiTheme.Bad : UiTheme.TextMain;
         var colours = TeamColours.Of(runtime);
