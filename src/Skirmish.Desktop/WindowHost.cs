@@ -58,6 +58,7 @@ public sealed class WindowHost : IDisposable
         // Painted first, so the window wears it the moment it appears.
         var icon = WindowIcon.Paint();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        SoftwareRaster.Configure();
         display = new WindowDisplay();
         Raylib.SetConfigFlags(WindowDisplay.OpenFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");

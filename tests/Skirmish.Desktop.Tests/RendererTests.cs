@@ -91,6 +91,47 @@ public sealed class RendererTests : IDisposable
         Assert.DoesNotContain("ALSA lib", game.errors);
     }
 
+    /// <summary>
+    /// The software rasteriser the virtual screen runs on starts a thread per core unless told
+    /// otherwise: the window gives it at most eight, and a count the player set stands.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("3")]
+    public void The_software_rasteriser_gets_at_most_eight_threads_unless_the_player_chose(string? chosen)
+    {
+        using var screen = new VirtualScreen();
+        var env = new Dictionary<string, string>();
+        if (chosen is not null) env["LP_NUM_THREADS"] = chosen;
+        using var game = new GameProcess(screen.display, box.root, env, "--render-demo", "--frames", "100000");
+        var expected = chosen is not null ? int.Parse(chosen, System.Globalization.CultureInfo.InvariantCulture) : Math.Min(Environment.ProcessorCount, 8);
+        var seen = 0;
+        Wait.Until(() =>
+        {
+            if (game.hasExited) throw new InvalidOperationException($"The game exited early.\nstderr:\n{game.errors}");
+            seen = RasterThreads(game.id);
+            return seen >= expected;
+        }, 30, () => $"{expected} raster threads (saw {seen})");
+        // All of them start with the window's context; none comes later.
+        Thread.Sleep(500);
+        Assert.Equal(expected, RasterThreads(game.id));
+    }
+
+    private static int RasterThreads(int pid)
+    {
+        var count = 0;
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            {
+                try { if (File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal)) count++; }
+                catch (IOException) { }
+            }
+        }
+        catch (DirectoryNotFoundException) { }
+        return count;
+    }
+
     [Fact]
     public void The_frame_bench_measures_every_scene_against_the_bare_frame_and_shows_what_it_drew()
     {
