@@ -15,6 +15,7 @@ public sealed unsafe class ShapeMeshes : IDisposable
 {
     public const int Kinds = 6;
     private readonly Mesh[] meshes = new Mesh[Kinds];
+    private readonly Mesh[] middle = new Mesh[Kinds];
     private readonly Mesh[] far = new Mesh[Kinds];
 
     /// <summary>Half the height of each kind, for finding the underside of a shape.</summary>
@@ -34,7 +35,11 @@ public sealed unsafe class ShapeMeshes : IDisposable
         meshes[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         meshes[(int)ShapeKind.Cone] = Lathe(ConeProfile(), Slices);
 
-        // Coarse copies of the round shapes for when they cover only a few pixels.
+        // Coarser copies of the round shapes for when they cover fewer pixels.
+        middle[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 7), MiddleSlices);
+        middle[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), MiddleSlices);
+        middle[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(3), MiddleSlices);
+        middle[(int)ShapeKind.Cone] = Lathe(ConeProfile(), MiddleSlices);
         far[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 5), FarSlices);
         far[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), FarSlices);
         far[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(2), FarSlices);
@@ -42,10 +47,35 @@ public sealed unsafe class ShapeMeshes : IDisposable
     }
 
     private const int Slices = 16;
+    private const int MiddleSlices = 12;
     private const int FarSlices = 8;
 
-    /// <summary>The mesh of a kind; <paramref name="coarse"/> for one seen from afar, where the kind has one.</summary>
-    public Mesh Get(ShapeKind kind, bool coarse = false) => coarse && far[(int)kind].VaoId != 0 ? far[(int)kind] : meshes[(int)kind];
+    /// <summary>
+    /// The radius on screen, in pixels, up to which a round shape is drawn with <see cref="FarSlices"/>
+    /// and with <see cref="MiddleSlices"/> slices: where either's outline strays about a pixel from
+    /// the true circle (the radius times one less the cosine of half a slice).
+    /// </summary>
+    public const float FarBelowPixels = 14f, MiddleBelowPixels = 30f;
+
+    /// <summary>How finely a shape is drawn: 0 in full, 1 and 2 coarser, for fewer pixels on screen.</summary>
+    public const int Details = 3;
+
+    /// <summary>The detail to draw a kind at for a radius of <paramref name="pixels"/> on screen: the coarsest it has that still looks round.</summary>
+    public int DetailFor(ShapeKind kind, float pixels)
+    {
+        var k = (int)kind;
+        if (pixels < FarBelowPixels && far[k].VaoId != 0) return 2;
+        if (pixels < MiddleBelowPixels && middle[k].VaoId != 0) return 1;
+        return 0;
+    }
+
+    /// <summary>The mesh of a kind at a <paramref name="detail"/> it has (<see cref="DetailFor"/>); the full one otherwise.</summary>
+    public Mesh Get(ShapeKind kind, int detail = 0) => detail switch
+    {
+        2 when far[(int)kind].VaoId != 0 => far[(int)kind],
+        1 when middle[(int)kind].VaoId != 0 => middle[(int)kind],
+        _ => meshes[(int)kind],
+    };
 
     /// <summary>A point of a profile turned about Y: its radius and height, and the outward normal in that plane.</summary>
     private readonly record struct ProfilePoint(float radius, float y, float normalOut, float normalUp);
@@ -152,8 +182,9 @@ public sealed unsafe class ShapeMeshes : IDisposable
         for (var i = 0; i < Kinds; i++)
         {
             if (meshes[i].VaoId != 0 || meshes[i].Vertices != null) Raylib.UnloadMesh(meshes[i]);
+            if (middle[i].VaoId != 0 || middle[i].Vertices != null) Raylib.UnloadMesh(middle[i]);
             if (far[i].VaoId != 0 || far[i].Vertices != null) Raylib.UnloadMesh(far[i]);
-            meshes[i] = far[i] = default;
+            meshes[i] = middle[i] = far[i] = default;
         }
     }
 }

@@ -32,16 +32,14 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private readonly Locations lit;
     private readonly Locations flat;
 
-    // One batch per kind and detail: the near meshes first, then the coarse ones.
-    private readonly ShapeBatch[] opaque = new ShapeBatch[ShapeMeshes.Kinds * 2];
-    private readonly ShapeBatch[] seeThrough = new ShapeBatch[ShapeMeshes.Kinds * 2];
+    // One batch per kind and detail: the full meshes first, then the coarser ones.
+    private readonly ShapeBatch[] opaque = new ShapeBatch[ShapeMeshes.Kinds * ShapeMeshes.Details];
+    private readonly ShapeBatch[] seeThrough = new ShapeBatch[ShapeMeshes.Kinds * ShapeMeshes.Details];
     // Outlined shapes (soldiers) once more, for the dark rim that keeps them readable far away.
-    private readonly ShapeBatch[] outlined = new ShapeBatch[ShapeMeshes.Kinds * 2];
+    private readonly ShapeBatch[] outlined = new ShapeBatch[ShapeMeshes.Kinds * ShapeMeshes.Details];
     private Shader outlineShader;
     private readonly bool outlineReady;
     private readonly int outlineViewProj, outlineViewPos, outlinePixelAngle;
-    // Below this many pixels of radius on screen a round shape is drawn coarse.
-    private const float CoarseBelowPixels = 14f;
     private float pixelsPerUnitAtOne;
     private readonly GroundFinder ground = new();
     private int frame;
@@ -185,8 +183,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         ShapeKind[] kinds = { ShapeKind.Capsule, ShapeKind.Box, ShapeKind.Cylinder, ShapeKind.Sphere, ShapeKind.Cone, ShapeKind.Plane };
         foreach (var kind in kinds)
         {
-            order.Add((int)kind);
-            order.Add((int)kind + ShapeMeshes.Kinds);
+            for (var detail = 0; detail < ShapeMeshes.Details; detail++) order.Add((int)kind + detail * ShapeMeshes.Kinds);
         }
         return order.ToArray();
     }
@@ -207,11 +204,11 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var radius = s.boundingRadius;
             if (!frustum.Sees(m.Translation, radius)) continue;
             var distance = Vector3.Distance(m.Translation, eye);
-            var coarse = radius * pixelsPerUnitAtOne < CoarseBelowPixels * distance;
-            var slot = (int)kind + (coarse ? ShapeMeshes.Kinds : 0);
+            var slot = (int)kind + meshes.DetailFor(kind, radius * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f)) * ShapeMeshes.Kinds;
             var batch = colour.A == 255 ? opaque[slot] : seeThrough[slot];
             batch.Add(m, colour, s.emissive, distance);
-            if (s.outline && colour.A == 255) outlined[slot].Add(m, colour, false, distance);
+            // Nearer than where the rim starts to grow, it would lie exactly under the shape: not drawn.
+            if (s.outline && colour.A == 255 && distance > WorldShaders.OutlineGrowsFrom) outlined[slot].Add(m, colour, false, distance);
             drawn++;
         }
         return drawn;
@@ -234,7 +231,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private Mesh MeshOf(int slot) => meshes.Get((ShapeKind)(slot % ShapeMeshes.Kinds), slot >= ShapeMeshes.Kinds);
+    private Mesh MeshOf(int slot) => meshes.Get((ShapeKind)(slot % ShapeMeshes.Kinds), slot / ShapeMeshes.Kinds);
 
     private bool AnySeeThrough()
     {

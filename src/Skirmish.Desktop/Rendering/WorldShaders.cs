@@ -108,6 +108,9 @@ internal static class WorldShaders
         void main() { finalColor = shade; }
         """;
 
+    /// <summary>How far off (m) an outline starts to grow: the 6.0 in <see cref="OutlineVertex"/>.</summary>
+    public const float OutlineGrowsFrom = 6f;
+
     /// <summary>
     /// The outline pass: each outlined shape again, grown outward from its centre by a width that
     /// stays the same number of pixels at any distance (none close by, full from about 20 m), its
