@@ -28,7 +28,7 @@ public sealed unsafe class ShapeMeshes : IDisposable
 
     public ShapeMeshes()
     {
-        meshes[(int)ShapeKind.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
+        meshes[(int)ShapeKind.Box] = FacetedBox();
         meshes[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 10), Slices);
         meshes[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), Slices);
         meshes[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(), Slices);
@@ -76,6 +76,60 @@ public sealed unsafe class ShapeMeshes : IDisposable
         1 when middle[(int)kind].VaoId != 0 => middle[(int)kind],
         _ => meshes[(int)kind],
     };
+
+    /// <summary>Kinds whose mesh is drawn with each face in one colour, from the vertex that closes its triangles (<see cref="FacetedBox"/>).</summary>
+    public static bool Faceted(ShapeKind kind) => kind == ShapeKind.Box;
+
+    /// <summary>
+    /// The unit box with its eight corners only, where a box with its own normals per face needs
+    /// 24. Each face is lit by one corner of its own, the one that closes both its triangles and
+    /// carries the face's normal: drawn with the colour of that closing vertex for the whole
+    /// triangle (the shaders' faceted form), each face takes one flat colour, as with 24. Two
+    /// corners close no triangle.
+    /// </summary>
+    private static Mesh FacetedBox()
+    {
+        // A corner's number holds its signs: bit 0 for x, 1 for y, 2 for z (set for +0.5).
+        static Vector3 Corner(int c) => new((c & 1) != 0 ? 0.5f : -0.5f, (c & 2) != 0 ? 0.5f : -0.5f, (c & 4) != 0 ? 0.5f : -0.5f);
+        // Per face: its normal, the corner that lights it, and its corners in order round it.
+        (Vector3 normal, int[] round)[] faces =
+        {
+            (Vector3.UnitX, new[] { 1, 3, 7, 5 }),
+            (Vector3.UnitY, new[] { 2, 3, 7, 6 }),
+            (Vector3.UnitZ, new[] { 4, 5, 7, 6 }),
+            (-Vector3.UnitX, new[] { 6, 4, 0, 2 }),
+            (-Vector3.UnitY, new[] { 5, 4, 0, 1 }),
+            (-Vector3.UnitZ, new[] { 3, 1, 0, 2 }),
+        };
+        var mesh = new Mesh(8, 12);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (var c = 0; c < 8; c++) { v[c] = Corner(c); n[c] = Vector3.Normalize(v[c]); }
+        var t = 0;
+        foreach (var (normal, round) in faces)
+        {
+            // The first corner round each face lights it and closes both its triangles.
+            var lit = round[0];
+            n[lit] = normal;
+            t = ClosedBy(idx, v, t, round[1], round[2], lit, normal);
+            t = ClosedBy(idx, v, t, round[2], round[3], lit, normal);
+        }
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A triangle ending in <paramref name="last"/>, wound counter-clockwise as seen from outside.</summary>
+    private static int ClosedBy(Span<ushort> idx, Span<Vector3> v, int t, int a, int b, int last, Vector3 outward)
+    {
+        if (Vector3.Dot(Vector3.Cross(v[b] - v[a], v[last] - v[a]), outward) < 0f) (a, b) = (b, a);
+        idx[t++] = (ushort)a; idx[t++] = (ushort)b; idx[t++] = (ushort)last;
+        return t;
+    }
 
     /// <summary>A point of a profile turned about Y: its radius and height, and the outward normal in that plane.</summary>
     private readonly record struct ProfilePoint(float radius, float y, float normalOut, float normalUp);

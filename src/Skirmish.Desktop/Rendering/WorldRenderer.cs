@@ -26,11 +26,16 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private Material material;
     private Shader litShader;
     private Shader flatShader;
+    // The same two for faceted meshes (boxes), which are lit by one corner per face.
+    private Shader litFacetedShader;
+    private Shader flatFacetedShader;
     private Shader skyShader;
     private readonly bool shadersReady;
     private Texture2D blob;
     private readonly Locations lit;
     private readonly Locations flat;
+    private readonly Locations litFaceted;
+    private readonly Locations flatFaceted;
 
     // One batch per kind and detail: the full meshes first, then the coarser ones.
     private readonly ShapeBatch[] opaque = new ShapeBatch[ShapeMeshes.Kinds * ShapeMeshes.Details];
@@ -67,14 +72,19 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         litShader = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         flatShader = Raylib.LoadShaderFromMemory(WorldShaders.FlatVertex, WorldShaders.FlatFragment);
+        litFacetedShader = Raylib.LoadShaderFromMemory(WorldShaders.Faceted(WorldShaders.LitVertex), WorldShaders.Faceted(WorldShaders.LitFragment));
+        flatFacetedShader = Raylib.LoadShaderFromMemory(WorldShaders.Faceted(WorldShaders.FlatVertex), WorldShaders.Faceted(WorldShaders.FlatFragment));
         skyShader = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
         var defaultId = Rlgl.GetShaderIdDefault();
-        shadersReady = Raylib.IsShaderValid(litShader) && Raylib.IsShaderValid(flatShader) && Raylib.IsShaderValid(skyShader)
-            && litShader.Id != defaultId && flatShader.Id != defaultId && skyShader.Id != defaultId;
+        static bool Ours(Shader s, uint defaultId) => Raylib.IsShaderValid(s) && s.Id != defaultId;
+        shadersReady = Ours(litShader, defaultId) && Ours(flatShader, defaultId) && Ours(skyShader, defaultId)
+            && Ours(litFacetedShader, defaultId) && Ours(flatFacetedShader, defaultId);
         if (shadersReady)
         {
             lit = new Locations(litShader);
             flat = new Locations(flatShader);
+            litFaceted = new Locations(litFacetedShader);
+            flatFaceted = new Locations(flatFacetedShader);
         }
         else notice("The world shaders did not compile; the world is drawn without light.");
         outlineShader = Raylib.LoadShaderFromMemory(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment);
@@ -136,13 +146,11 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         drawnShapes = Sort(world.activeShapes, frustum, eye);
         if (shadersReady)
         {
-            var shader = high ? litShader : flatShader;
             // The same matrices raylib uses for its own 3D drawing, so shadows meet shapes exactly.
             var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             FramePasses.Begin(FramePasses.Pass.Opaque);
-            Rlgl.EnableShader(shader.Id);
-            SetUniforms(shader, high ? lit : flat, world, viewProj, high);
-            for (var k = 0; k < DrawOrder.Length; k++) opaque[DrawOrder[k]].Draw(MeshOf(DrawOrder[k]), nearFirst: true);
+            SetUniforms(world, viewProj, high);
+            for (var k = 0; k < DrawOrder.Length; k++) DrawLit(opaque[DrawOrder[k]], DrawOrder[k], high, nearFirst: true);
             Rlgl.DisableShader();
             FramePasses.Begin(FramePasses.Pass.Outlines);
             DrawOutlines(viewProj, eye, fov, h);
@@ -152,9 +160,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             if (AnySeeThrough())
             {
                 Rlgl.DisableDepthMask();
-                Rlgl.EnableShader(shader.Id);
-                SetUniforms(shader, high ? lit : flat, world, viewProj, high);
-                for (var k = 0; k < seeThrough.Length; k++) seeThrough[k].Draw(MeshOf(k));
+                for (var k = 0; k < seeThrough.Length; k++) DrawLit(seeThrough[k], k, high);
                 Rlgl.DisableShader();
                 Rlgl.EnableDepthMask();
             }
@@ -252,6 +258,31 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>A batch of the slot's mesh with the world shader that suits it (faceted or smooth, high or low).</summary>
+    private void DrawLit(ShapeBatch batch, int slot, bool high, bool nearFirst = false)
+    {
+        if (batch.count == 0) return;
+        var faceted = ShapeMeshes.Faceted((ShapeKind)(slot % ShapeMeshes.Kinds));
+        var shader = faceted ? (high ? litFacetedShader : flatFacetedShader) : high ? litShader : flatShader;
+        Rlgl.EnableShader(shader.Id);
+        batch.Draw(MeshOf(slot), nearFirst);
+    }
+
+    /// <summary>This frame's view, sun, ambient light and fog for each of the world shaders that draws it.</summary>
+    private void SetUniforms(RenderWorld world, Matrix4x4 viewProj, bool high)
+    {
+        if (high)
+        {
+            SetUniforms(litShader, lit, world, viewProj, true);
+            SetUniforms(litFacetedShader, litFaceted, world, viewProj, true);
+        }
+        else
+        {
+            SetUniforms(flatShader, flat, world, viewProj, false);
+            SetUniforms(flatFacetedShader, flatFaceted, world, viewProj, false);
+        }
+    }
+
     private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Matrix4x4 viewProj, bool high)
     {
         var sun = world.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(world.sunDirection) : -Vector3.UnitY;
@@ -277,6 +308,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
         Unload(ref litShader, defaultShader);
         Unload(ref flatShader, defaultShader);
+        Unload(ref litFacetedShader, defaultShader);
+        Unload(ref flatFacetedShader, defaultShader);
         Unload(ref skyShader, defaultShader);
         Unload(ref outlineShader, defaultShader);
         Unload(ref shadowShader, defaultShader);

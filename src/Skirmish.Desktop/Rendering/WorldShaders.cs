@@ -108,6 +108,15 @@ internal static class WorldShaders
         void main() { finalColor = shade; }
         """;
 
+    /// <summary>
+    /// A world vertex or fragment shader in its faceted form, for meshes lit by the vertex that
+    /// closes each triangle (the box's): the colour is not blended across the triangle but taken
+    /// from that vertex. The fog's share stays blended, as it depends on depth alone.
+    /// </summary>
+    public static string Faceted(string source) =>
+        source.Replace("out vec4 shade;", "flat out vec4 shade;", StringComparison.Ordinal)
+            .Replace("\nin vec4 shade;", "\nflat in vec4 shade;", StringComparison.Ordinal);
+
     /// <summary>How far off (m) an outline starts to grow: the 6.0 in <see cref="OutlineVertex"/>.</summary>
     public const float OutlineGrowsFrom = 6f;
 
