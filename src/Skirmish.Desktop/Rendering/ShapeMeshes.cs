@@ -101,11 +101,7 @@ public sealed unsafe class ShapeMeshes : IDisposable
             (-Vector3.UnitY, new[] { 5, 4, 0, 1 }),
             (-Vector3.UnitZ, new[] { 3, 1, 0, 2 }),
         };
-        var mesh = new Mesh(8, 12);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(8, 12);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var idx = mesh.IndicesAs<ushort>();
@@ -181,11 +177,7 @@ public sealed unsafe class ShapeMeshes : IDisposable
     {
         var perRing = slices + 1;
         var rings = profile.Count;
-        var mesh = new Mesh(rings * perRing, (rings - 1) * slices * 2);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(rings * perRing, (rings - 1) * slices * 2);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var uv = mesh.TexCoordsAs<Vector2>();
@@ -219,6 +211,17 @@ public sealed unsafe class ShapeMeshes : IDisposable
             }
         }
         Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A mesh with room for its positions, normals, texture coordinates and indices, to fill and upload.</summary>
+    private static Mesh NewMesh(int vertices, int triangles)
+    {
+        var mesh = new Mesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
         return mesh;
     }
 
