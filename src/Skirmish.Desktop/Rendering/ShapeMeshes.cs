@@ -177,7 +177,9 @@ public sealed unsafe class ShapeMeshes : IDisposable
     {
         var perRing = slices + 1;
         var rings = profile.Count;
-        var mesh = NewMesh(rings * perRing, (rings - 1) * slices * 2);
+        var triangles = 0;
+        for (var ring = 0; ring + 1 < rings; ring++) triangles += BandTriangles(profile[ring], profile[ring + 1]) * slices;
+        var mesh = NewMesh(rings * perRing, triangles);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var uv = mesh.TexCoordsAs<Vector2>();
@@ -200,18 +202,32 @@ public sealed unsafe class ShapeMeshes : IDisposable
         var t = 0;
         for (var ring = 0; ring + 1 < rings; ring++)
         {
+            var (upper, lower) = (profile[ring], profile[ring + 1]);
+            if (BandTriangles(upper, lower) == 0) continue;
             for (var s = 0; s < slices; s++)
             {
                 var a = (ushort)(ring * perRing + s);
                 var b = (ushort)(a + 1);
                 var c = (ushort)(a + perRing);
                 var d = (ushort)(c + 1);
-                t = Triangle(idx, v, n, t, a, c, b);
-                t = Triangle(idx, v, n, t, b, c, d);
+                if (upper.radius > 0f) t = Triangle(idx, v, n, t, a, c, b);
+                if (lower.radius > 0f) t = Triangle(idx, v, n, t, b, c, d);
             }
         }
         Raylib.UploadMesh(&mesh, false);
         return mesh;
+    }
+
+    /// <summary>
+    /// Triangles per slice in the band between two rings: none where the rings lie on each other
+    /// (a hard edge, where the ring is doubled for its two normals), one where either is a single
+    /// point (a pole or the middle of a cap), two otherwise. What would have no area is left out:
+    /// the driver would still set up every such triangle before finding it empty.
+    /// </summary>
+    private static int BandTriangles(ProfilePoint upper, ProfilePoint lower)
+    {
+        if (upper.radius == lower.radius && upper.y == lower.y) return 0;
+        return (upper.radius > 0f ? 1 : 0) + (lower.radius > 0f ? 1 : 0);
     }
 
     /// <summary>A mesh with room for its positions, normals, texture coordinates and indices, to fill and upload.</summary>
