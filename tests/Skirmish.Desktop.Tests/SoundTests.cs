@@ -115,14 +115,15 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         Sound Heard(string content, string profile)
         {
             using var run = new Recorded(box, profile, "--content", content, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single");
-            var sound = run.recorder.RecordAfterFirstSound(3, 120, run.AssertStillRunning);
+            var sound = run.recorder.RecordAfterFirstSound(6, 120, run.AssertStillRunning);
             run.AssertStillRunning();
             return sound;
         }
         var nearSound = Heard(near, box.profile);
         var farSound = Heard(far, box.Path_("far-profile"));
 
-        var ratio = nearSound.LeftOverRight(above: 0.01);
+        // Where they start: within a few seconds soldiers move, and may come round in front of the player.
+        var ratio = nearSound.Slice(0, 2).LeftOverRight(above: 0.01);
         var (nearRms, farRms) = (nearSound.Rms(), farSound.Rms());
         output.WriteLine(FormattableString.Invariant(
             $"soldiers 6 m to the left: left/right {ratio:0.00}, RMS {nearRms:0.000} (loudest 50 ms {nearSound.LoudestWindowRms():0.000}); 30 m to the left: left/right {farSound.LeftOverRight(0.002):0.00}, RMS {farRms:0.000} (loudest 50 ms {farSound.LoudestWindowRms():0.000})"));
