@@ -73,20 +73,12 @@ public sealed class RendererTests : IDisposable
 
         // Each face of a box is one flat colour, and the sun lights its top more than its front
         // (the grey box at the lower right): no face is shaded across or split along a diagonal.
-        var front = Colours(png, 1100, 420, 80, 70);
-        var top = Colours(png, 1110, 390, 30, 4);
+        var front = png.Colours(1100, 420, 80, 70);
+        var top = png.Colours(1110, 390, 30, 4);
         Assert.True(front.Count == 1, $"the box's front has {front.Count} colours");
         Assert.True(top.Count == 1, $"the box's top has {top.Count} colours");
         var (f, t) = (front.First(), top.First());
         Assert.True(t.r + t.g + t.b > f.r + f.g + f.b + 60, $"the box's top {t} is not lit more than its front {f}");
-    }
-
-    private static HashSet<(byte r, byte g, byte b)> Colours(Png png, int x0, int y0, int w, int h)
-    {
-        var seen = new HashSet<(byte r, byte g, byte b)>();
-        for (var y = y0; y < y0 + h; y++)
-            for (var x = x0; x < x0 + w; x++) seen.Add(png[x, y]);
-        return seen;
     }
 
     [Fact]

@@ -13,11 +13,11 @@ namespace Skirmish.Desktop.Rendering;
 /// </summary>
 internal static partial class SoftwareRaster
 {
-    public const string ThreadsVariable = "LP_NUM_THREADS";
-    public const int MaxThreads = 8;
+    private const string ThreadsVariable = "LP_NUM_THREADS";
+    private const int MaxThreads = 8;
 
     /// <summary>The thread count to ask for on a machine of <paramref name="cores"/>, or null to leave the driver's own.</summary>
-    public static int? Threads(int cores, string? chosen) =>
+    private static int? Threads(int cores, string? chosen) =>
         !string.IsNullOrEmpty(chosen) || cores <= MaxThreads ? null : MaxThreads;
 
     /// <summary>Caps the rasteriser's threads in the process's own environment, where the driver looks.</summary>

@@ -214,7 +214,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var batch = colour.A == 255 ? opaque[slot] : seeThrough[slot];
             batch.Add(m, colour, s.emissive, distance);
             // Nearer than where the rim starts to grow, it would lie exactly under the shape: not drawn.
-            if (s.outline && colour.A == 255 && distance > WorldShaders.OutlineGrowsFrom) outlined[slot].Add(m, colour, false, distance);
+            if (s.outline && colour.A == 255 && distance > WorldShaders.OutlineGrowsFromMetres) outlined[slot].Add(m, colour, false, distance);
             drawn++;
         }
         return drawn;
@@ -258,29 +258,30 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>A batch of the slot's mesh with the world shader that suits it (faceted or smooth, high or low).</summary>
+    /// <summary>The world shader for high or low quality, in its faceted form or its smooth one, with its uniforms' places.</summary>
+    private (Shader shader, Locations at) Program(bool high, bool faceted) => (high, faceted) switch
+    {
+        (true, true) => (litFacetedShader, litFaceted),
+        (true, false) => (litShader, lit),
+        (false, true) => (flatFacetedShader, flatFaceted),
+        (false, false) => (flatShader, flat),
+    };
+
+    /// <summary>A batch of the slot's mesh with the world shader that suits it.</summary>
     private void DrawLit(ShapeBatch batch, int slot, bool high, bool nearFirst = false)
     {
         if (batch.count == 0) return;
-        var faceted = ShapeMeshes.Faceted((ShapeKind)(slot % ShapeMeshes.Kinds));
-        var shader = faceted ? (high ? litFacetedShader : flatFacetedShader) : high ? litShader : flatShader;
-        Rlgl.EnableShader(shader.Id);
+        Rlgl.EnableShader(Program(high, ShapeMeshes.Faceted((ShapeKind)(slot % ShapeMeshes.Kinds))).shader.Id);
         batch.Draw(MeshOf(slot), nearFirst);
     }
 
-    /// <summary>This frame's view, sun, ambient light and fog for each of the world shaders that draws it.</summary>
+    /// <summary>This frame's view, sun, ambient light and fog for both forms of the quality's world shader.</summary>
     private void SetUniforms(RenderWorld world, Matrix4x4 viewProj, bool high)
     {
-        if (high)
-        {
-            SetUniforms(litShader, lit, world, viewProj, true);
-            SetUniforms(litFacetedShader, litFaceted, world, viewProj, true);
-        }
-        else
-        {
-            SetUniforms(flatShader, flat, world, viewProj, false);
-            SetUniforms(flatFacetedShader, flatFaceted, world, viewProj, false);
-        }
+        var (smooth, smoothAt) = Program(high, faceted: false);
+        SetUniforms(smooth, smoothAt, world, viewProj, high);
+        var (faceted, facetedAt) = Program(high, faceted: true);
+        SetUniforms(faceted, facetedAt, world, viewProj, high);
     }
 
     private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Matrix4x4 viewProj, bool high)

@@ -117,15 +117,15 @@ internal static class WorldShaders
         source.Replace("out vec4 shade;", "flat out vec4 shade;", StringComparison.Ordinal)
             .Replace("\nin vec4 shade;", "\nflat in vec4 shade;", StringComparison.Ordinal);
 
-    /// <summary>How far off (m) an outline starts to grow: the 6.0 in <see cref="OutlineVertex"/>.</summary>
-    public const float OutlineGrowsFrom = 6f;
+    /// <summary>How far off (m) an outline starts to grow; nearer, it has no width.</summary>
+    public const int OutlineGrowsFromMetres = 6;
 
     /// <summary>
     /// The outline pass: each outlined shape again, grown outward from its centre by a width that
     /// stays the same number of pixels at any distance (none close by, full from about 20 m), its
     /// back faces only, in near black. What shows is a dark rim round the silhouette.
     /// </summary>
-    public const string OutlineVertex = """
+    public static readonly string OutlineVertex = $$"""
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 8) in mat4 instanceModel;
@@ -140,7 +140,7 @@ internal static class WorldShaders
             float len = length(d);
             vec3 dir = len > 0.00001 ? d / len : vec3(0.0, 1.0, 0.0);
             float dist = length(centre - viewPos);
-            float pixels = 1.8 * clamp((dist - 6.0) / 14.0, 0.0, 1.0);
+            float pixels = 1.8 * clamp((dist - {{OutlineGrowsFromMetres}}.0) / 14.0, 0.0, 1.0);
             world.xyz += dir * dist * pixelAngle * pixels;
             gl_Position = viewProj * world;
         }

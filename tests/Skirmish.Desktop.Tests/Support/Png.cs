@@ -25,16 +25,15 @@ public sealed class Png
     }
 
     /// <summary>How many different colours appear in the picture (sampled on a grid).</summary>
-    public int DistinctColours(int step = 4)
+    public int DistinctColours(int step = 4) => Colours(0, 0, width, height, step).Count;
+
+    /// <summary>The different colours in a rectangle, every <paramref name="step"/>th pixel each way.</summary>
+    public HashSet<(byte r, byte g, byte b)> Colours(int x0, int y0, int w, int h, int step = 1)
     {
-        var seen = new HashSet<int>();
-        for (var y = 0; y < height; y += step)
-            for (var x = 0; x < width; x += step)
-            {
-                var (r, g, b) = this[x, y];
-                seen.Add(r << 16 | g << 8 | b);
-            }
-        return seen.Count;
+        var seen = new HashSet<(byte r, byte g, byte b)>();
+        for (var y = y0; y < y0 + h; y += step)
+            for (var x = x0; x < x0 + w; x += step) seen.Add(this[x, y]);
+        return seen;
     }
 
     /// <summary>The mean colour of a rectangle.</summary>
