@@ -86,9 +86,9 @@ public sealed class RendererTests : IDisposable
     {
         // With a sound server the device takes a moment to start, so the rate is read after the first second.
         using var screen = new VirtualScreen();
-        var env = new Dictionary<string, string> { ["SKIRMISH_MAX_FPS"] = "60" };
-        // Long enough that the device's start and the size of its pulls (4096 frames) are a small part of the figure.
-        using var game = new GameProcess(screen.display, box.root, env, "--render-demo", "--tone", "--frames", "900");
+        // Long enough that the device's start and the size of its pulls (4096 frames) are a small part of the
+        // figure: 900 frames at 60 a second. The demo keeps its own cap (240), which SKIRMISH_MAX_FPS does not change.
+        using var game = new GameProcess(screen.display, box.root, "--render-demo", "--tone", "--frames", "900", "--max-fps", "60");
         Assert.Equal(0, game.WaitForExit());
         var line = game.errors.Split('\n').Single(l => l.StartsWith("audio: ", StringComparison.Ordinal));
         var steady = System.Text.RegularExpressions.Regex.Match(line, @"(\d+) frames in the last ([\d.]+) s");
