@@ -39,18 +39,13 @@ public static class PreferenceStoreBench
         sink += ReadInts(store, intKey, 10_000) + ReadMixed(store, floatKey, stringKey, missingKey, 10_000);
         WriteCounter(store, 10_000);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sink += ReadInts(store, intKey, Reads);
-        sink += ReadMixed(store, floatKey, stringKey, missingKey, Reads);
-        long readBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        WriteCounter(store, Reads);
-        long writeBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        double intNs = MedianNs(() => sink += ReadInts(store, intKey, Reads), Reads);
-        double mixedNs = MedianNs(() => sink += ReadMixed(store, floatKey, stringKey, missingKey, Reads), Reads * 3);
-        double writeNs = MedianNs(() => WriteCounter(store, Reads), Reads);
+        // A read or write that allocated would do so in every round; the least any round
+        // allocated leaves out the runtime's own one-off work (seen twice as 6,760 B on a busy
+        // machine with every other test running), which is not the store's.
+        (double intNs, long intBytes) = Median(() => sink += ReadInts(store, intKey, Reads), Reads);
+        (double mixedNs, long mixedBytes) = Median(() => sink += ReadMixed(store, floatKey, stringKey, missingKey, Reads), Reads * 3);
+        (double writeNs, long writeBytes) = Median(() => WriteCounter(store, Reads), Reads);
+        long readBytes = intBytes + mixedBytes;
         return new Figures(store.Count, intNs, mixedNs, writeNs, readBytes, writeBytes, sink);
     }
 
@@ -105,17 +100,21 @@ public static class PreferenceStoreBench
         }
     }
 
-    private static double MedianNs(Action round, int operations)
+    // The median time per operation over the rounds, and the fewest bytes a round allocated.
+    private static (double ns, long bytes) Median(Action round, int operations)
     {
         var times = new double[Rounds];
+        long leastBytes = long.MaxValue;
         for (int r = 0; r < Rounds; r++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             round();
             times[r] = Stopwatch.GetElapsedTime(start).TotalNanoseconds / operations;
+            leastBytes = Math.Min(leastBytes, GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
 
         Array.Sort(times);
-        return times[Rounds / 2];
+        return (times[Rounds / 2], leastBytes);
     }
 }
