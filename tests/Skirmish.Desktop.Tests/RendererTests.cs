@@ -160,8 +160,8 @@ public sealed class RendererTests : IDisposable
         // Each story's busiest level at high and low, the menu and the bare frame, in the round and in the medians.
         foreach (var label in new[] { "bare frame", "StoryHarbour 4 high", "StoryDesert 4 low", "StorySnow 4 high", "main menu" })
             Assert.Equal(2, lines.Count(l => l.TrimStart().StartsWith(label, StringComparison.Ordinal) && l.Contains("x bare", StringComparison.Ordinal)));
-        // Under each scene of the round, what its slowest frames had in common, part by part.
-        Assert.Equal(7, lines.Count(l => l.TrimStart().StartsWith("slowest 1 %", StringComparison.Ordinal) && l.Contains(" update ", StringComparison.Ordinal) && l.Contains(" present ", StringComparison.Ordinal)));
+        // Under each scene of the round, what its slowest frames had in common, part by part, and how much they drew.
+        Assert.Equal(7, lines.Count(l => l.TrimStart().StartsWith("slowest 1 %", StringComparison.Ordinal) && l.Contains(" update ", StringComparison.Ordinal) && l.Contains(" present ", StringComparison.Ordinal) && l.Contains(" triangles ", StringComparison.Ordinal)));
         // What it measured is what a player sees: the level's ground and sky, the menu's title.
         var level = Png.Load(Path.Combine(shots, "StoryDesert-4-high.png"));
         var sky = level.Mean(600, 200, 80, 10);

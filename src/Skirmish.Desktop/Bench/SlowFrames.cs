@@ -6,8 +6,8 @@ namespace Skirmish.Desktop.Bench;
 
 /// <summary>
 /// What each measured frame spent where (the host's work on the window and input, the bare frame
-/// beside it, the update, the main thread's time in each pass, the hand-over to present) and what it did besides (UI pictures drawn anew,
-/// pixels counted, collections), kept in arrays made before measuring. At the end it says what
+/// beside it, the update, the main thread's time in each pass, the hand-over to present) and what it did besides (instances and
+/// triangles of the world sent to the driver, UI pictures drawn anew, pixels counted, collections), kept in arrays made before measuring. At the end it says what
 /// the slowest 1 % had in common against the median frame.
 /// </summary>
 internal sealed class SlowFrames
@@ -16,10 +16,12 @@ internal sealed class SlowFrames
     private readonly double[] whole, window, bare, update, present;
     private readonly double[,] pass;
     private readonly int[] pictures, counted, collections;
+    private readonly double[] instances, triangles;
     private int frame = -1;
     private double callbackAt, lastMark;
     private int lastTag;
     private int picturesAtStart, gen0AtStart;
+    private long instancesAtStart, trianglesAtStart;
 
     public SlowFrames(int frames)
     {
@@ -32,6 +34,8 @@ internal sealed class SlowFrames
         pictures = new int[frames];
         counted = new int[frames];
         collections = new int[frames];
+        instances = new double[frames];
+        triangles = new double[frames];
     }
 
     /// <summary>
@@ -46,6 +50,8 @@ internal sealed class SlowFrames
         bare[index] = bareMs;
         picturesAtStart = UiRenderer.picturesDrawn;
         gen0AtStart = GC.CollectionCount(0);
+        instancesAtStart = ShapeBatch.instancesDrawn;
+        trianglesAtStart = ShapeBatch.trianglesDrawn;
     }
 
     /// <summary>The update ended at <paramref name="at"/>; the drawing starts.</summary>
@@ -76,6 +82,8 @@ internal sealed class SlowFrames
         present[frame] = Math.Max(0, hostMs - window[frame] - (lastMark - callbackAt));
         pictures[frame] = UiRenderer.picturesDrawn - picturesAtStart;
         collections[frame] = GC.CollectionCount(0) - gen0AtStart;
+        instances[frame] = ShapeBatch.instancesDrawn - instancesAtStart;
+        triangles[frame] = ShapeBatch.trianglesDrawn - trianglesAtStart;
         frame = -1;
     }
 
@@ -106,6 +114,7 @@ internal sealed class SlowFrames
             Part(b, t == 0 ? "start" : ((FramePasses.Pass)(t - 1)).ToString(), column, slowest, n);
         }
         Part(b, "present", present, slowest, n);
+        b.Append(CultureInfo.InvariantCulture, $"; instances {Median(instances, slowest, n):0}/{Median(instances, null, n):0}, triangles {Median(triangles, slowest, n):0}/{Median(triangles, null, n):0}");
         b.Append(CultureInfo.InvariantCulture, $"; UI pictures drawn anew in {Count(pictures, slowest)} of them ({Count(pictures, null, n)} of all)");
         b.Append(CultureInfo.InvariantCulture, $"; pixels counted in {Count(counted, slowest)} ({Count(counted, null, n)})");
         b.Append(CultureInfo.InvariantCulture, $"; gen-0 collections in {Count(collections, slowest)} ({Count(collections, null, n)})");
@@ -120,12 +129,12 @@ internal sealed class SlowFrames
     {
         to.Write("frame,whole,window,bare,update");
         for (var t = 0; t < Tags - 1; t++) to.Write(t == 0 ? ",start" : "," + (FramePasses.Pass)(t - 1));
-        to.WriteLine(",present,pictures,counted,gen0");
+        to.WriteLine(",present,instances,triangles,pictures,counted,gen0");
         for (var i = 0; i < Math.Min(frames, whole.Length); i++)
         {
             to.Write(string.Create(CultureInfo.InvariantCulture, $"{i},{whole[i]:0.000},{window[i]:0.000},{bare[i]:0.000},{update[i]:0.000}"));
             for (var t = 0; t < Tags - 1; t++) to.Write(string.Create(CultureInfo.InvariantCulture, $",{pass[i, t]:0.000}"));
-            to.WriteLine(string.Create(CultureInfo.InvariantCulture, $",{present[i]:0.000},{pictures[i]},{counted[i]},{collections[i]}"));
+            to.WriteLine(string.Create(CultureInfo.InvariantCulture, $",{present[i]:0.000},{instances[i]},{triangles[i]},{pictures[i]},{counted[i]},{collections[i]}"));
         }
     }
 

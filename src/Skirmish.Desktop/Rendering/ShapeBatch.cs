@@ -25,6 +25,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     public int count { get; private set; }
 
+    /// <summary>Instances and triangles handed to the driver by every batch so far, for the frame benchmark.</summary>
+    internal static long instancesDrawn, trianglesDrawn;
+
     public void Clear() => count = 0;
 
     public void Add(in Matrix4x4 model, Raylib_cs.Color colour, bool unlit, float distance = 0f)
@@ -77,6 +80,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
         Attribute(WorldShaders.ColorLocation, 64);
         Attribute(WorldShaders.ExtraLocation, 80);
 
+        instancesDrawn += count;
+        trianglesDrawn += (long)count * mesh.TriangleCount;
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
 
