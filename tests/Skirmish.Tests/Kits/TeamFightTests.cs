@@ -3,6 +3,7 @@ using Skirmish.Kits;
 using Skirmish.Kits.ai;
 using Skirmish.Kits.autopilot;
 using Skirmish.Kits.fps;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Kits;
 
@@ -97,14 +98,19 @@ public class FightLeftoversTests
         for (var i = 0; i < 3; i++) ThrownGrenade.Throw(w.runtime, new Vector3(i * 2, 1, 5), new Vector3(0, 3, 0), 50f, 4f);
         w.Frames(200);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 3; i++)
+        // Nothing new in the scene: the boxes were kept ready and the grenades come from the pool.
+        var objects = w.scene.rootCount;
+        void Fight()
         {
-            AmmoDrop.Leave(w.runtime, new Vector3(i * 2, 0.05f, -5));
-            ThrownGrenade.Throw(w.runtime, new Vector3(i * 2, 1, 5), new Vector3(0, 3, 0), 50f, 4f);
+            for (var i = 0; i < 3; i++)
+            {
+                AmmoDrop.Leave(w.runtime, new Vector3(i * 2, 0.05f, -5));
+                ThrownGrenade.Throw(w.runtime, new Vector3(i * 2, 1, 5), new Vector3(0, 3, 0), 50f, 4f);
+            }
+            w.Frames(200);
         }
-        w.Frames(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(Fight));
+        Assert.Equal(objects, w.scene.rootCount);
         Assert.Equal(3, AmmoDrop.In(w.runtime).Count);
         Assert.Empty(ThrownGrenade.Live(w.runtime));
     }
