@@ -25,7 +25,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     public int count { get; private set; }
 
-    /// <summary>Instances and triangles handed to the driver by every batch so far, for the frame benchmark.</summary>
+    /// <summary>Instances and triangles sent to the driver by every batch so far: the world hands work over by them, and the frame benchmark counts them.</summary>
     internal static long instancesDrawn, trianglesDrawn;
 
     public void Clear() => count = 0;

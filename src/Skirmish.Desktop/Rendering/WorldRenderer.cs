@@ -48,6 +48,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private float pixelsPerUnitAtOne;
     private readonly GroundFinder ground = new();
     private int frame;
+    // Triangles sent when the last batch of work was handed to the driver's threads.
+    private long handedOverAt;
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int drawnShapes { get; private set; }
@@ -150,10 +152,15 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             FramePasses.Begin(FramePasses.Pass.Opaque);
             SetUniforms(world, viewProj, high);
-            for (var k = 0; k < DrawOrder.Length; k++) DrawLit(opaque[DrawOrder[k]], DrawOrder[k], high, nearFirst: true);
+            for (var k = 0; k < DrawOrder.Length; k++)
+            {
+                DrawLit(opaque[DrawOrder[k]], DrawOrder[k], high, nearFirst: true);
+                HandOverIfMuch();
+            }
             Rlgl.DisableShader();
             FramePasses.Begin(FramePasses.Pass.Outlines);
             DrawOutlines(viewProj, eye, fov, h);
+            HandOverIfMuch();
             FramePasses.Begin(FramePasses.Pass.Shadows);
             if (high) DrawShadows(run, eye, frustum, viewProj);
             FramePasses.Begin(FramePasses.Pass.SeeThrough);
@@ -173,11 +180,27 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (frame % 600 == 0) PruneShadows();
     }
 
-    private static void HandOver()
+    private void HandOver()
     {
         Rlgl.DrawRenderBatchActive();
         if (Gl.Flush != null) Gl.Flush();
+        handedOverAt = ShapeBatch.trianglesDrawn;
     }
+
+    /// <summary>
+    /// A software rasteriser sets up every triangle on this thread and fills only what it was
+    /// handed, so in a heavy frame (a fight in view) its threads would wait for the whole world
+    /// to be written. Past <see cref="HandOverTriangles"/> since the last hand-over, what is written
+    /// goes to them now. A light frame gets no extra hand-over, which has a cost of its own.
+    /// Called between batches only where the next one sets its own shader: a hand-over leaves
+    /// none bound.
+    /// </summary>
+    private void HandOverIfMuch()
+    {
+        if (ShapeBatch.trianglesDrawn - handedOverAt > HandOverTriangles) HandOver();
+    }
+
+    private const long HandOverTriangles = 3000;
 
     // Opaque batches nearest-kind first and the flat ground last, so the ground's many pixels
     // behind blocks fail the depth test instead of being shaded and then covered.
