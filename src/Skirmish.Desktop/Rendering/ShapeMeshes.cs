@@ -35,12 +35,14 @@ public sealed unsafe class ShapeMeshes : IDisposable
         meshes[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         meshes[(int)ShapeKind.Cone] = Lathe(ConeProfile(), Slices);
 
-        // Coarser copies of the round shapes for when they cover fewer pixels.
-        middle[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 7), MiddleSlices);
+        // Coarser copies of the round shapes for when they cover fewer pixels. A coarse sphere's
+        // rings are as far apart as its slices (30 and 45 degrees): closer rings would not make its
+        // outline any rounder than the slices let it be, and cost triangles (a soldier has two).
+        middle[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 6), MiddleSlices);
         middle[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), MiddleSlices);
         middle[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(3), MiddleSlices);
         middle[(int)ShapeKind.Cone] = Lathe(ConeProfile(), MiddleSlices);
-        far[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 5), FarSlices);
+        far[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 4), FarSlices);
         far[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), FarSlices);
         far[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(2), FarSlices);
         far[(int)ShapeKind.Cone] = Lathe(ConeProfile(), FarSlices);
