@@ -73,7 +73,8 @@ run() {
 }
 
 run menu           menu.txt           ""                    ""
-run shop           shop.txt           "$consent,$started,\"Cash\":5000,\"Medal\":300" ""
+# The shop's rewarded videos are waited out in frames: at 60 a second they always run their length.
+SKIRMISH_MAX_FPS=60 run shop shop.txt "$consent,$started,\"Cash\":5000,\"Medal\":300" ""
 run shop-poor      shop-poor.txt      "$consent"            ""
 run menu-progress  menu-progress.txt  "$consent,$started,$progress" '"ShotAccuracy":99.99,"LongestShot":123.456'
 run loading        loading.txt        "$consent"            "" --content "$noads"
