@@ -14,9 +14,8 @@ namespace Skirmish.Desktop.Rendering;
 public sealed unsafe class ShapeMeshes : IDisposable
 {
     public const int Kinds = 6;
-    private readonly Mesh[] meshes = new Mesh[Kinds];
-    private readonly Mesh[] middle = new Mesh[Kinds];
-    private readonly Mesh[] far = new Mesh[Kinds];
+    // The meshes of each detail, full first: box and plane have only the full one.
+    private readonly Mesh[][] byDetail = new Mesh[Details][];
 
     /// <summary>Half the height of each kind, for finding the underside of a shape.</summary>
     public static float HalfHeight(ShapeKind kind) => kind switch
@@ -28,24 +27,26 @@ public sealed unsafe class ShapeMeshes : IDisposable
 
     public ShapeMeshes()
     {
-        meshes[(int)ShapeKind.Box] = FacetedBox();
-        meshes[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 10), Slices);
-        meshes[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), Slices);
-        meshes[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(), Slices);
-        meshes[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        meshes[(int)ShapeKind.Cone] = Lathe(ConeProfile(), Slices);
-
-        // Coarser copies of the round shapes for when they cover fewer pixels. A coarse sphere's
+        for (var detail = 0; detail < Details; detail++) byDetail[detail] = new Mesh[Kinds];
+        var full = byDetail[0];
+        full[(int)ShapeKind.Box] = FacetedBox();
+        full[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        // The round shapes in full and in coarser copies for fewer pixels. A coarse sphere's
         // rings are as far apart as its slices (30 and 45 degrees): closer rings would not make its
         // outline any rounder than the slices let it be, and cost triangles (a soldier has two).
-        middle[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 6), MiddleSlices);
-        middle[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), MiddleSlices);
-        middle[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(3), MiddleSlices);
-        middle[(int)ShapeKind.Cone] = Lathe(ConeProfile(), MiddleSlices);
-        far[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 4), FarSlices);
-        far[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), FarSlices);
-        far[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(2), FarSlices);
-        far[(int)ShapeKind.Cone] = Lathe(ConeProfile(), FarSlices);
+        Round(0, Slices, sphereRings: 10, capRings: 5);
+        Round(1, MiddleSlices, sphereRings: 6, capRings: 3);
+        Round(2, FarSlices, sphereRings: 4, capRings: 2);
+    }
+
+    /// <summary>The round kinds at one detail, turned with <paramref name="slices"/> slices.</summary>
+    private void Round(int detail, int slices, int sphereRings, int capRings)
+    {
+        var at = byDetail[detail];
+        at[(int)ShapeKind.Sphere] = Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, sphereRings), slices);
+        at[(int)ShapeKind.Cylinder] = Lathe(CylinderProfile(), slices);
+        at[(int)ShapeKind.Capsule] = Lathe(CapsuleProfile(capRings), slices);
+        at[(int)ShapeKind.Cone] = Lathe(ConeProfile(), slices);
     }
 
     private const int Slices = 16;
@@ -59,25 +60,26 @@ public sealed unsafe class ShapeMeshes : IDisposable
     /// </summary>
     public const float FarBelowPixels = 14f, MiddleBelowPixels = 30f;
 
+    // Below how many pixels of radius each detail is drawn, by detail.
+    private static readonly float[] DrawnBelowPixels = { float.PositiveInfinity, MiddleBelowPixels, FarBelowPixels };
+
     /// <summary>How finely a shape is drawn: 0 in full, 1 and 2 coarser, for fewer pixels on screen.</summary>
     public const int Details = 3;
 
     /// <summary>The detail to draw a kind at for a radius of <paramref name="pixels"/> on screen: the coarsest it has that still looks round.</summary>
     public int DetailFor(ShapeKind kind, float pixels)
     {
-        var k = (int)kind;
-        if (pixels < FarBelowPixels && far[k].VaoId != 0) return 2;
-        if (pixels < MiddleBelowPixels && middle[k].VaoId != 0) return 1;
+        for (var detail = Details - 1; detail > 0; detail--)
+            if (pixels < DrawnBelowPixels[detail] && byDetail[detail][(int)kind].VaoId != 0) return detail;
         return 0;
     }
 
     /// <summary>The mesh of a kind at a <paramref name="detail"/> it has (<see cref="DetailFor"/>); the full one otherwise.</summary>
-    public Mesh Get(ShapeKind kind, int detail = 0) => detail switch
+    public Mesh Get(ShapeKind kind, int detail = 0)
     {
-        2 when far[(int)kind].VaoId != 0 => far[(int)kind],
-        1 when middle[(int)kind].VaoId != 0 => middle[(int)kind],
-        _ => meshes[(int)kind],
-    };
+        var mesh = byDetail[detail][(int)kind];
+        return mesh.VaoId != 0 ? mesh : byDetail[0][(int)kind];
+    }
 
     /// <summary>Kinds whose mesh is drawn with each face in one colour, from the vertex that closes its triangles (<see cref="FacetedBox"/>).</summary>
     public static bool Faceted(ShapeKind kind) => kind == ShapeKind.Box;
@@ -145,7 +147,7 @@ public sealed unsafe class ShapeMeshes : IDisposable
         return list;
     }
 
-    private static List<ProfilePoint> CapsuleProfile(int ringsPerCap = 5)
+    private static List<ProfilePoint> CapsuleProfile(int ringsPerCap)
     {
         // Height 2, diameter 1: hemispheres centred half a unit above and below the middle.
         var list = SphereProfile(0.5f, 0.5f, 0f, MathF.PI / 2f, ringsPerCap);
@@ -254,12 +256,13 @@ public sealed unsafe class ShapeMeshes : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < Kinds; i++)
+        foreach (var meshes in byDetail)
         {
-            if (meshes[i].VaoId != 0 || meshes[i].Vertices != null) Raylib.UnloadMesh(meshes[i]);
-            if (middle[i].VaoId != 0 || middle[i].Vertices != null) Raylib.UnloadMesh(middle[i]);
-            if (far[i].VaoId != 0 || far[i].Vertices != null) Raylib.UnloadMesh(far[i]);
-            meshes[i] = middle[i] = far[i] = default;
+            for (var i = 0; i < Kinds; i++)
+            {
+                if (meshes[i].VaoId != 0 || meshes[i].Vertices != null) Raylib.UnloadMesh(meshes[i]);
+                meshes[i] = default;
+            }
         }
     }
 }
