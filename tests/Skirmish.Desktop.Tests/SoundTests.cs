@@ -124,7 +124,9 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
 
         // Where they start: within a few seconds soldiers move, and may come round in front of the player.
         var ratio = nearSound.Slice(0, 2).LeftOverRight(above: 0.01);
-        var (nearRms, farRms) = (nearSound.Rms(), farSound.Rms());
+        // How loud the fights are after their first second: both recordings open with a loud half
+        // second (the far one's 0.1 RMS against its fight's 0.01), which would outweigh the far fight.
+        var (nearRms, farRms) = (nearSound.Slice(1, 6).Rms(), farSound.Slice(1, 6).Rms());
         output.WriteLine(FormattableString.Invariant(
             $"soldiers 6 m to the left: left/right {ratio:0.00}, RMS {nearRms:0.000} (loudest 50 ms {nearSound.LoudestWindowRms():0.000}); 30 m to the left: left/right {farSound.LeftOverRight(0.002):0.00}, RMS {farRms:0.000} (loudest 50 ms {farSound.LoudestWindowRms():0.000})"));
         Assert.True(ratio > 1.8, FormattableString.Invariant($"left over right only {ratio:0.00}"));
