@@ -152,6 +152,7 @@ public sealed class RendererTests : IDisposable
             ["SKIRMISH_BENCH_FRAMES"] = "20",
             ["SKIRMISH_BENCH_WARMUP"] = "5",
             ["SKIRMISH_BENCH_SHOTS"] = shots,
+            ["SKIRMISH_BENCH_TRIAL"] = "1",
         };
         using var game = new GameProcess(screen.display, box.root, env, "--bench", "frame");
         Assert.Equal(0, game.WaitForExit(240));
@@ -162,6 +163,8 @@ public sealed class RendererTests : IDisposable
             Assert.Equal(2, lines.Count(l => l.TrimStart().StartsWith(label, StringComparison.Ordinal) && l.Contains("x bare", StringComparison.Ordinal)));
         // Under each scene of the round, what its slowest frames had in common, part by part, and how much they drew.
         Assert.Equal(7, lines.Count(l => l.TrimStart().StartsWith("slowest 1 %", StringComparison.Ordinal) && l.Contains(" update ", StringComparison.Ordinal) && l.Contains(" present ", StringComparison.Ordinal) && l.Contains(" triangles ", StringComparison.Ordinal)));
+        // With a trial asked for, under each scene its frames against the others.
+        Assert.Equal(7, lines.Count(l => l.TrimStart().StartsWith("trial on odd frames: p50 ", StringComparison.Ordinal) && l.Contains(" without ", StringComparison.Ordinal)));
         // What it measured is what a player sees: the level's ground and sky, the menu's title.
         var level = Png.Load(Path.Combine(shots, "StoryDesert-4-high.png"));
         var sky = level.Mean(600, 200, 80, 10);

@@ -45,6 +45,7 @@ public static class FrameBench
     }
 
     private static readonly bool Split = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_SPLIT") == "1";
+    private static readonly bool Trial = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_TRIAL") == "1";
 
     // Every this many measured frames, the pixels shaded are counted.
     private const int FillEvery = 10;
@@ -79,6 +80,7 @@ public static class FrameBench
                 if (f.slow is not null)
                 {
                     output.WriteLine(f.slow.Summary(frames));
+                    if (Trial) output.WriteLine(f.slow.Trial(frames));
                     if (!string.IsNullOrEmpty(log))
                     {
                         using var to = File.CreateText(Path.Combine(log, FormattableString.Invariant($"{s.label.Replace(' ', '-')}-{round}.csv")));
@@ -271,6 +273,8 @@ public static class FrameBench
             var t1 = clock.Elapsed.TotalMilliseconds;
             slow.Begin(started, t0, windowMs, t1 - t0);
             var b1 = GC.GetAllocatedBytesForCurrentThread();
+            // Frame by frame from its update to its present, the trial is on for odd frames only.
+            BenchTrial.on = Trial && started % 2 == 1;
             if (!session.Frame(Step)) throw new InvalidOperationException("The game stopped while it was measured.");
             if (level) Look(run, eye, yaw + MathF.Tau * started / frames);
             var t2 = clock.Elapsed.TotalMilliseconds;
@@ -291,6 +295,7 @@ public static class FrameBench
             return true;
         }
         host.Run(run, Frame, null, shot);
+        BenchTrial.on = false;
         Skirmish.Desktop.Rendering.FramePasses.listener = null;
         var byTag = Split ? new double[tags] : null;
         var shaded = fill.Finish(byTag);
