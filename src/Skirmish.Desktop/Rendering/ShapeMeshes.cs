@@ -32,11 +32,12 @@ public sealed unsafe class ShapeMeshes : IDisposable
         full[(int)ShapeKind.Box] = FacetedBox();
         full[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         // The round shapes in full and in coarser copies for fewer pixels. A coarse sphere's
-        // rings are as far apart as its slices (30 and 45 degrees): closer rings would not make its
+        // rings are as far apart as its slices (30, 45 and 60 degrees): closer rings would not make its
         // outline any rounder than the slices let it be, and cost triangles (a soldier has two).
         Round(0, Slices, sphereRings: 10, capRings: 5);
         Round(1, MiddleSlices, sphereRings: 6, capRings: 3);
         Round(2, FarSlices, sphereRings: 4, capRings: 2);
+        Round(3, FewestSlices, sphereRings: 3, capRings: 2);
     }
 
     /// <summary>The round kinds at one detail, turned with <paramref name="slices"/> slices.</summary>
@@ -52,19 +53,21 @@ public sealed unsafe class ShapeMeshes : IDisposable
     private const int Slices = 16;
     private const int MiddleSlices = 12;
     private const int FarSlices = 8;
+    private const int FewestSlices = 6;
 
     /// <summary>
-    /// The radius on screen, in pixels, up to which a round shape is drawn with <see cref="FarSlices"/>
-    /// and with <see cref="MiddleSlices"/> slices: where either's outline strays about a pixel from
-    /// the true circle (the radius times one less the cosine of half a slice).
+    /// The radius on screen, in pixels, up to which a round shape is drawn with <see cref="FewestSlices"/>,
+    /// <see cref="FarSlices"/> and <see cref="MiddleSlices"/> slices: where each one's outline strays
+    /// about a pixel from the true circle (the radius times one less the cosine of half a slice).
+    /// Most of a fight's soldiers are far enough off for the fewest.
     /// </summary>
-    public const float FarBelowPixels = 14f, MiddleBelowPixels = 30f;
+    public const float FewestBelowPixels = 7.5f, FarBelowPixels = 14f, MiddleBelowPixels = 30f;
 
     // Below how many pixels of radius each detail is drawn, by detail.
-    private static readonly float[] DrawnBelowPixels = { float.PositiveInfinity, MiddleBelowPixels, FarBelowPixels };
+    private static readonly float[] DrawnBelowPixels = { float.PositiveInfinity, MiddleBelowPixels, FarBelowPixels, FewestBelowPixels };
 
-    /// <summary>How finely a shape is drawn: 0 in full, 1 and 2 coarser, for fewer pixels on screen.</summary>
-    public const int Details = 3;
+    /// <summary>How finely a shape is drawn: 0 in full, 1 to 3 coarser, for fewer pixels on screen.</summary>
+    public const int Details = 4;
 
     /// <summary>The detail to draw a kind at for a radius of <paramref name="pixels"/> on screen: the coarsest it has that still looks round.</summary>
     public int DetailFor(ShapeKind kind, float pixels)
