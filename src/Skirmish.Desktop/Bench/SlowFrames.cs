@@ -132,27 +132,16 @@ internal sealed class SlowFrames
     public string Trial(int frames)
     {
         var n = Math.Min(frames, whole.Length);
-        var on = new List<int>(n / 2 + 1);
-        var off = new List<int>(n / 2 + 1);
+        // Percentiles as the scene's own line takes them.
+        var on = new FrameStats(n);
+        var off = new FrameStats(n);
         for (var i = 0; i < n; i++)
-            if (counted[i] == 0 && (i == 0 || counted[i - 1] == 0)) (i % 2 == 1 ? on : off).Add(i);
-        if (on.Count == 0 || off.Count == 0) return "    trial: too few frames";
-        var withTrial = Median(whole, on.ToArray(), n);
-        var without = Median(whole, off.ToArray(), n);
-        var tailWith = Percentile(whole, on, 0.99);
-        var tailWithout = Percentile(whole, off, 0.99);
+            if (counted[i] == 0 && (i == 0 || counted[i - 1] == 0)) (i % 2 == 1 ? on : off).Add(whole[i]);
+        if (on.count == 0 || off.count == 0) return "    trial: too few frames";
+        var change = on.Percentile(0.5) - off.Percentile(0.5);
         var bareMs = Median(bare, null, n);
-        var change = withTrial - without;
         return string.Create(CultureInfo.InvariantCulture,
-            $"    trial on odd frames: p50 {withTrial:0.000} ms with it, {without:0.000} ms without ({change:+0.000;-0.000} ms, {change / Math.Max(bareMs, 1e-9):+0.000;-0.000} x bare), p99 {tailWith:0.00} ms with it, {tailWithout:0.00} ms without, over {on.Count} and {off.Count} frames");
-    }
-
-    private static double Percentile(double[] values, List<int> at, double p)
-    {
-        var picked = new double[at.Count];
-        for (var i = 0; i < picked.Length; i++) picked[i] = values[at[i]];
-        Array.Sort(picked);
-        return picked[Math.Min(picked.Length - 1, (int)(p * picked.Length))];
+            $"    trial on odd frames: p50 {on.Percentile(0.5):0.000} ms with it, {off.Percentile(0.5):0.000} ms without ({change:+0.000;-0.000} ms, {change / Math.Max(bareMs, 1e-9):+0.000;-0.000} x bare), p99 {on.Percentile(0.99):0.00} ms with it, {off.Percentile(0.99):0.00} ms without, over {on.count} and {off.count} frames");
     }
 
     /// <summary>Every frame's figures as comma-separated values, one frame a line.</summary>
