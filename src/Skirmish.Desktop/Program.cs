@@ -1,8 +1,3 @@
-using Skirmish.Bench.Engine;
-using Skirmish.Bench.Kits;
-using Skirmish.Bench.Play;
-using Skirmish.Bench.Torture;
-using Skirmish.Desktop.Bench;
 using Skirmish.Desktop.Demo;
 using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
@@ -17,7 +12,6 @@ public static class Program
         if (StartupTrace.enabled) StartupTrace.Begin(System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime());
         StartupTrace.Mark("main");
         if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
-        if (args.Length > 1 && args[0] == "--torture") return Torture.Run(args[1], args[2..], Console.Out);
         if (args.Length == 2 && args[0] == WindowIcon.WriteFlag) return WindowIcon.Write(args[1]);
 
         LaunchOptions options;
@@ -29,7 +23,6 @@ public static class Program
             return 2;
         }
         if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
-        if (options.bench is not null) return RunBench(options);
 
         var platform = new DesktopPlatform();
         if (options.headless)
@@ -104,31 +97,5 @@ public static class Program
     {
         var file = Environment.GetEnvironmentVariable("SKIRMISH_GAMEPAD_FILE");
         return string.IsNullOrEmpty(file) ? null : new ScriptedGamepad(Path.GetFullPath(file));
-    }
-
-    private static int RunBench(LaunchOptions options)
-    {
-        var name = options.bench!;
-        var benches = new Dictionary<string, Action<TextWriter>>
-        {
-            ["engine"] = EngineBench.Run,
-            ["store"] = PreferenceStoreBench.Run,
-            ["mixer"] = MixerBench.Run,
-            ["soldiers"] = SoldierBench.Run,
-            ["campaign"] = w => CampaignBench.Run(w, options.difficulty ?? 1, options.seeds ?? 10),
-            ["frame"] = FrameBench.Run,
-        };
-        if (!benches.TryGetValue(name, out var bench))
-        {
-            Console.Error.WriteLine($"Unknown benchmark \"{name}\". Benchmarks: {string.Join(", ", benches.Keys)}.");
-            return 2;
-        }
-        try { bench(Console.Out); }
-        catch (WindowUnavailableException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
-        return 0;
     }
 }

@@ -18,9 +18,7 @@ public sealed class LaunchOptions
     public string? mode;
     public int? seed;
     public bool help;
-    public string? bench;
     public int? difficulty;
-    public int? seeds;
 
     public const string Usage = """
         Usage: skirmish [options]
@@ -38,8 +36,6 @@ public sealed class LaunchOptions
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
           --difficulty D       play at difficulty D: 0 Easy, 1 Normal, 2 Hard, 3 Veteran (saved as the setting)
-          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, campaign, frame)
-          --seeds N            the campaign benchmark: seeds per level (default 10)
           --help               show this text
 
         Exit codes: 0 clean quit, 2 bad arguments, bad content or a refused profile, 3 a script step failed.
@@ -85,14 +81,9 @@ public sealed class LaunchOptions
                     if (o.mode is not ("Free" or "Single" or "Multi")) throw new UsageException($"--mode is Free, Single or Multi, not \"{o.mode}\".");
                     break;
                 case "--seed": o.seed = Number(); break;
-                case "--bench": o.bench = Value(); break;
                 case "--difficulty":
                     o.difficulty = Number();
                     if (o.difficulty > 3) throw new UsageException($"--difficulty is 0 (Easy), 1 (Normal), 2 (Hard) or 3 (Veteran), not {o.difficulty}.");
-                    break;
-                case "--seeds":
-                    o.seeds = Number();
-                    if (o.seeds < 1) throw new UsageException("--seeds needs at least 1.");
                     break;
                 case "--help" or "-h": o.help = true; break;
                 default: throw new UsageException($"Unknown option \"{a}\".");

@@ -12,7 +12,7 @@ public sealed class KillTortureTests
         Directory.CreateDirectory(root);
         try
         {
-            using var game = new GameProcess(null, root, "--torture", "kill", "--count", "24");
+            using var game = GameProcess.Bench(null, root, null, "--torture", "kill", "--count", "24");
             var code = game.WaitForExit(240);
             Assert.True(code == 0, game.output);
             Assert.Contains("0 torn or ill-typed, 0 lost", game.output);

@@ -24,6 +24,9 @@ public sealed class ReleaseTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "skirmish")), "no game in the folder");
         Assert.True(Directory.Exists(Path.Combine(folder, "data")), "no data in the folder");
         Assert.True(File.Exists(Path.Combine(folder, "libraylib.so")), "no native window library in the folder");
+        // The benchmarks and the torture kit are the developers' own executable, not the players'.
+        Assert.Empty(Directory.GetFiles(folder, "skirmish-bench*"));
+        Assert.DoesNotContain("skirmish-bench", File.ReadAllText(Path.Combine(folder, "skirmish.deps.json")), StringComparison.Ordinal);
 
         // Headless from another working folder, to the menu, on a fresh profile.
         var script = box.WriteScript("to-menu.txt", "wait-for Accept\nclick Accept\nwait-for Menu\nquit\n");

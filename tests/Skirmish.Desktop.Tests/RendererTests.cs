@@ -154,7 +154,7 @@ public sealed class RendererTests : IDisposable
             ["SKIRMISH_BENCH_SHOTS"] = shots,
             ["SKIRMISH_BENCH_TRIAL"] = "1",
         };
-        using var game = new GameProcess(screen.display, box.root, env, "--bench", "frame");
+        using var game = GameProcess.Bench(screen.display, box.root, env, "--bench", "frame");
         Assert.Equal(0, game.WaitForExit(240));
         var lines = game.output.Split('\n');
         Assert.Contains(lines, l => l.StartsWith("frame bench: ", StringComparison.Ordinal) && l.Contains("load average", StringComparison.Ordinal));

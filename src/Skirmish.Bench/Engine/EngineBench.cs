@@ -10,7 +10,7 @@ using Skirmish.Engine.UI;
 namespace Skirmish.Bench.Engine;
 
 /// <summary>
-/// The engine loop's figures (<c>skirmish --bench engine</c>): headless frames per second of an empty
+/// The engine loop's figures (<c>skirmish-bench --bench engine</c>): headless frames per second of an empty
 /// scene and of a scene of 200 updating components, and the bytes a frame allocates. Times are
 /// medians of several rounds measured in this one run; they are printed, never judged here.
 /// </summary>

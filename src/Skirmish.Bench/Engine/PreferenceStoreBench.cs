@@ -5,7 +5,7 @@ using Skirmish.Engine.Prefs;
 namespace Skirmish.Bench.Engine;
 
 /// <summary>
-/// The preference store's figures (<c>skirmish --bench store</c>): the cost of a read (the top bar
+/// The preference store's figures (<c>skirmish-bench --bench store</c>): the cost of a read (the top bar
 /// reads Cash every frame) and of rewriting a counter, and what they allocate. Medians of several
 /// rounds measured in this one run, printed and never judged here.
 /// </summary>

@@ -7,7 +7,7 @@ using Skirmish.Kits.ai;
 namespace Skirmish.Bench.Kits;
 
 /// <summary>
-/// The soldiers' figures (<c>skirmish --bench soldiers</c>): a team fight on the harbour's last
+/// The soldiers' figures (<c>skirmish-bench --bench soldiers</c>): a team fight on the harbour's last
 /// level, headless, with 16, 32 and 64 soldiers kept in the fight by their spawners. Prints the
 /// median time of a frame (brains, movement, physics, poses and effects together), its ratio to
 /// the soldier count, and the bytes a frame allocates after warm-up. Printed, never judged here.

@@ -13,7 +13,7 @@ using Skirmish.Kits.fps;
 namespace Skirmish.Bench.Play;
 
 /// <summary>
-/// The campaign as the reference player meets it (<c>skirmish --bench campaign [--difficulty D]
+/// The campaign as the reference player meets it (<c>skirmish-bench --bench campaign [--difficulty D]
 /// [--seeds N]</c>): every level of every story in "Single" played by the autopilot, the same
 /// levels with a player who stands still at the start, and every "Multi" fight played by the
 /// autopilot, each over N seeds, headless. The runs are independent, so they go one per thread

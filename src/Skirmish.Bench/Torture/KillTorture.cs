@@ -18,8 +18,8 @@ public sealed class KillTorture
     public int restoreKills = 100;
     public int workers = 4;
     public int seed = 1;
-    /// <summary>The game executable to start; this process's own by default.</summary>
-    public string game = Environment.ProcessPath!;
+    /// <summary>The game executable to start; by default the one built beside this kit.</summary>
+    public string game = Path.Combine(AppContext.BaseDirectory, "skirmish");
 
     private const int Marker = 777_777;
     private static readonly byte[] damaged = Encoding.UTF8.GetBytes("{\"format\":1,\"ints\":{\"Cash\":12");

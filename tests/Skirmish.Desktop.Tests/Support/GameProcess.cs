@@ -21,6 +21,10 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Of(string program, string? display, string workingDirectory, params string[] args) =>
         new(program, display, workingDirectory, null, args);
 
+    /// <summary>The benchmarks and torture kit's executable, run the same way.</summary>
+    public static GameProcess Bench(string? display, string workingDirectory, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        new(Tools.Bench(), display, workingDirectory, environment, args);
+
     private GameProcess(string program, string? display, string workingDirectory, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var start = new ProcessStartInfo(program)

@@ -15,18 +15,23 @@ public static class Tools
     }
 
     /// <summary>The built game: the Desktop project's Release output, as players run it (the test project builds it).</summary>
-    public static string Game()
+    public static string Game() => Built("Skirmish.Desktop", "skirmish");
+
+    /// <summary>The benchmarks and torture kit, an executable of their own (the test project builds it in Release too).</summary>
+    public static string Bench() => Built("Skirmish.Bench", "skirmish-bench");
+
+    private static string Built(string project, string executable)
     {
-        // tests/Skirmish.Desktop.Tests/bin/<any>/net10.0/ -> src/Skirmish.Desktop/bin/Release/net10.0/skirmish
+        // tests/Skirmish.Desktop.Tests/bin/<any>/net10.0/ -> src/<project>/bin/Release/net10.0/<executable>
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var framework = here.Name;
         const string configuration = "Release";
         for (var dir = here; dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "src", "Skirmish.Desktop", "bin", configuration, framework, "skirmish");
+            var candidate = Path.Combine(dir.FullName, "src", project, "bin", configuration, framework, executable);
             if (File.Exists(candidate)) return candidate;
         }
-        throw new FileNotFoundException($"The game's executable was not found for {configuration}/{framework}; build src/Skirmish.Desktop first.");
+        throw new FileNotFoundException($"{executable} was not found for {configuration}/{framework}; build src/{project} first.");
     }
 
     /// <summary>The folder of the repository the tests were built from.</summary>

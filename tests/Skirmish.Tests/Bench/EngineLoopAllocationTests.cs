@@ -5,7 +5,7 @@ namespace Skirmish.Tests.Bench;
 
 /// <summary>
 /// A frame of steady play allocates nothing in the engine loop. Allocation is deterministic, so
-/// it is asserted; speed is only printed (run <c>skirmish --bench engine</c> for the figures).
+/// it is asserted; speed is only printed (run <c>skirmish-bench --bench engine</c> for the figures).
 /// </summary>
 public class EngineLoopAllocationTests(ITestOutputHelper output)
 {

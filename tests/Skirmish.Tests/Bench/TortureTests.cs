@@ -5,7 +5,7 @@ namespace Skirmish.Tests.Bench;
 /// <summary>
 /// Short runs of the torture kit, in-process: the hostile-save table with a few mutations, the
 /// content fuzzer, the monkey and the soak. The kill test needs the executable and runs with the
-/// window tests. The full runs are `skirmish --torture NAME`.
+/// window tests. The full runs are `skirmish-bench --torture NAME`.
 /// </summary>
 public class TortureTests
 {

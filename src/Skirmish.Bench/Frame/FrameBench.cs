@@ -2,16 +2,18 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Skirmish.Desktop;
+using Skirmish.Desktop.Bench;
 using Skirmish.Engine.Core;
 using Skirmish.Game;
 using Skirmish.Game.content;
 using Skirmish.Game.scenes.story;
 using Color = Raylib_cs.Color;
 
-namespace Skirmish.Desktop.Bench;
+namespace Skirmish.Bench.Frame;
 
 /// <summary>
-/// The window's frame figures (<c>skirmish --bench frame</c>): in one window and one process,
+/// The window's frame figures (<c>skirmish-bench --bench frame</c>): in one window and one process,
 /// rounds that take turns between a bare clear-and-present frame, the busiest level of each
 /// story at high and at low graphics, and the main menu. A level is a team fight from a fixed
 /// seed, stepped in fixed 1/60 s steps, seen from the player's spot by a camera that turns one

@@ -1,6 +1,6 @@
 using Skirmish.Desktop.Rendering;
 
-namespace Skirmish.Desktop.Bench;
+namespace Skirmish.Bench.Frame;
 
 /// <summary>
 /// Counts the pixels the GPU shades over some of the measured frames, through the driver's

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Skirmish.Desktop;
 using Skirmish.Desktop.Rendering;
 
-namespace Skirmish.Desktop.Bench;
+namespace Skirmish.Bench.Frame;
 
 /// <summary>
 /// What each measured frame spent where (the host's work on the window and input, the bare frame
