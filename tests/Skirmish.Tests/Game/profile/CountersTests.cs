@@ -64,7 +64,8 @@ public class CountersTests
         Directory.Delete(game.profileDir, true);
         File.WriteAllText(game.profileDir, "in the way");
         game.prefs.SetInt(StaticKey.Cash, 123);
-        Wait.Until(() => game.IsActive("saveProblem"), 600, () => game.Frames(1), "the save problem to show");
+        // The writer runs on its own thread: give it real time too, or a busy machine starves it.
+        Wait.Until(() => game.IsActive("saveProblem"), 600, () => { game.Frames(1); Thread.Sleep(10); }, "the save problem to show");
         Notices.Show(game.runtime, "another message");
         game.Frames((int)(Notices.ShowSeconds * 60) + 60);
         Assert.True(game.IsActive("saveProblem"));
