@@ -2,6 +2,7 @@ using Skirmish.Desktop.Demo;
 using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Game;
+using Skirmish.Game.about;
 
 namespace Skirmish.Desktop;
 
@@ -23,6 +24,7 @@ public static class Program
             return 2;
         }
         if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
+        if (options.version) { Console.WriteLine("Skirmish " + GameVersion.text); return 0; }
 
         var platform = new DesktopPlatform();
         if (options.headless)

@@ -78,6 +78,7 @@ public sealed class GameSession : IDisposable
 
         if (options.difficulty is int difficulty) store.SetInt(Skirmish.Game.profile.StaticKey.Difficulty, difficulty);
         var runtime = new Runtime(store, platform, options.seed);
+        new about.ProductFolders(profile, about.ProductFolders.StateFolder()).MakeCurrent();
         Game.profile.KeyBindings.ApplyAll(runtime.input, store);
         runtime.input.stickDeadZone = Game.profile.Settings.Get(store, Game.profile.Settings.GamepadDeadZone);
         var session = new GameSession(options, content, runtime, script);

@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public string? mode;
     public int? seed;
     public bool help;
+    public bool version;
     public int? difficulty;
 
     public const string Usage = """
@@ -36,6 +37,7 @@ public sealed class LaunchOptions
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
           --difficulty D       play at difficulty D: 0 Easy, 1 Normal, 2 Hard, 3 Veteran (saved as the setting)
+          --version            print the version (number and commit) and exit
           --help               show this text
 
         Exit codes: 0 clean quit, 2 bad arguments, bad content or a refused profile, 3 a script step failed.
@@ -86,6 +88,7 @@ public sealed class LaunchOptions
                     if (o.difficulty > 3) throw new UsageException($"--difficulty is 0 (Easy), 1 (Normal), 2 (Hard) or 3 (Veteran), not {o.difficulty}.");
                     break;
                 case "--help" or "-h": o.help = true; break;
+                case "--version": o.version = true; break;
                 default: throw new UsageException($"Unknown option \"{a}\".");
             }
         }

@@ -27,6 +27,11 @@ public sealed class ReleaseTests : IDisposable
         // The benchmarks and the torture kit are the developers' own executable, not the players'.
         Assert.Empty(Directory.GetFiles(folder, "skirmish-bench*"));
         Assert.DoesNotContain("skirmish-bench", File.ReadAllText(Path.Combine(folder, "skirmish.deps.json")), StringComparison.Ordinal);
+        foreach (var notice in new[] { "LICENSE", "THIRD-PARTY-NOTICES.md", "dotnet-LICENSE.txt", "dotnet-ThirdPartyNotices.txt" })
+            Assert.True(new FileInfo(Path.Combine(folder, notice)).Length > 500, $"no {notice} in the folder");
+        var version = Run(Path.Combine(folder, "skirmish"), ["--version"], timeoutSeconds: 60);
+        Assert.Equal(0, version.code);
+        Assert.Matches(@"^Skirmish \d+\.\d+\.\d+ \([0-9a-f]{12}\)\s*$", version.output);
 
         // Headless from another working folder, to the menu, on a fresh profile.
         var script = box.WriteScript("to-menu.txt", "wait-for Accept\nclick Accept\nwait-for Menu\nquit\n");

@@ -35,6 +35,7 @@ public static class MenuScreens
 
         MenuUi.Text(screen.transform, "Title", "SKIRMISH", 72, 60, 92, 440, 90, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
         MenuUi.Text(screen.transform, "Subtitle", "Clear the level. Win the fight.", 22, 64, 176, 420, 32, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        MenuUi.Text(screen.transform, "menuVersion", "v" + about.GameVersion.number, 14, 64, 204, 420, 22, TextAnchor.MiddleLeft, UiTheme.TextDim);
 
         MenuUi.Accent(screen.transform, "PlayButtonClick", "PLAY", menu.PlayButtonClick, 34).Place(0, 0, 60, 230, 380, 78);
         (string name, string caption, Action act)[] items =

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
+using Skirmish.Game.about;
 using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.art;
@@ -21,7 +22,7 @@ public static class SettingsScreen
         public Action<float>? aim;
     }
 
-    public static readonly string[] TabNames = { "GENERAL", "GAME", "CONTROLS", "KEYS", "AUDIO", "VIDEO", "HUD" };
+    public static readonly string[] TabNames = { "GENERAL", "GAME", "CONTROLS", "KEYS", "AUDIO", "VIDEO", "HUD", "ABOUT" };
 
     private const float RowHeight = 62f;
     private const float ControlX = 330f;
@@ -64,6 +65,7 @@ public static class SettingsScreen
         AudioPage(p[4].transform, panel);
         VideoPage(p[5].transform, panel);
         HudPage(p[6].transform, panel);
+        AboutPage(p[7].transform);
         // Right from a tab goes into its page at the top, not to whichever row sits level with the tab.
         var widgets = new List<Selectable>();
         for (var i = 0; i < p.Count; i++)
@@ -203,6 +205,25 @@ public static class SettingsScreen
         }
         SliderRow(page, panel, 3, "CROSSHAIR SIZE", "", Settings.CrosshairSize, Times);
         SliderRow(page, panel, 4, "HUD SCALE", "Size of the head-up display", Settings.HudScale, Percent);
+    }
+
+    /// <summary>Which build this is, under which licence, and where the save and the log are: what a bug report needs.</summary>
+    private static void AboutPage(Transform page)
+    {
+        MenuUi.Text(page, "AboutTitle", "SKIRMISH", 40, 24, 16, 600, 56, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
+        MenuUi.Text(page, "aboutVersion", "VERSION " + GameVersion.text, 22, 24, 76, 960, 36, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
+        MenuUi.Text(page, "AboutLicence",
+            "Free software under the MIT licence (LICENSE beside the game). It ships with raylib and Raylib-cs (zlib licence) and the .NET runtime (MIT): THIRD-PARTY-NOTICES.md beside the game.",
+            17, 24, 124, 960, 60, TextAnchor.UpperLeft, UiTheme.TextDim);
+        var folders = ProductFolders.current;
+        var save = folders is null ? "-" : Path.Combine(folders.profile, "save.json");
+        var log = folders?.log ?? "-";
+        MenuUi.Text(page, "AboutSaveCaption", "SAVE", 20, 24, 204, 200, 32, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
+        MenuUi.Text(page, "aboutSave", save, 17, 24, 236, 960, 30, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        MenuUi.Text(page, "AboutLogCaption", "LOG AND CRASH REPORTS", 20, 24, 286, 400, 32, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);
+        MenuUi.Text(page, "aboutLog", log, 17, 24, 318, 960, 30, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        MenuUi.Text(page, "AboutReport", "A bug report that gives the version and attaches the latest log (and any crash report) helps the most.",
+            17, 24, 380, 960, 60, TextAnchor.UpperLeft, UiTheme.TextDim);
     }
 
     private static void ResetConfirm(Transform screen, SettingsPanel panel)
