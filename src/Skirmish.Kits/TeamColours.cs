@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.UI;
 
 namespace Skirmish.Kits;
 

@@ -1,5 +1,5 @@
 using RColor = Raylib_cs.Color;
-using UColor = Skirmish.Engine.UI.Color;
+using UColor = Skirmish.Engine.Core.Color;
 
 namespace Skirmish.Desktop.Rendering;
 

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
-using UColor = Skirmish.Engine.UI.Color;
+using UColor = Skirmish.Engine.Core.Color;
 
 namespace Skirmish.Desktop.Rendering;
 

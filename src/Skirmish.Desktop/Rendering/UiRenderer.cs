@@ -5,7 +5,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Image = Skirmish.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
-using UColor = Skirmish.Engine.UI.Color;
+using UColor = Skirmish.Engine.Core.Color;
 using URect = Skirmish.Engine.UI.Rect;
 
 namespace Skirmish.Desktop.Rendering;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skirmish.Engine.Rendering;
 using RColor = Raylib_cs.Color;
-using UColor = Skirmish.Engine.UI.Color;
+using UColor = Skirmish.Engine.Core.Color;
 
 namespace Skirmish.Desktop.Rendering;
 

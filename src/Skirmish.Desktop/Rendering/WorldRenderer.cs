@@ -3,7 +3,7 @@ using Raylib_cs;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using RColor = Raylib_cs.Color;
-using UColor = Skirmish.Engine.UI.Color;
+using UColor = Skirmish.Engine.Core.Color;
 
 namespace Skirmish.Desktop.Rendering;
 

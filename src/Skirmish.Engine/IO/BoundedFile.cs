@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Skirmish.Engine.Prefs;
 
 namespace Skirmish.Engine.IO;
 

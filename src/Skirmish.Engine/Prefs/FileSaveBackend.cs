@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Skirmish.Engine.IO;
 
 namespace Skirmish.Engine.Prefs;
 

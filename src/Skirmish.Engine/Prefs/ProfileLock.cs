@@ -1,3 +1,5 @@
+using Skirmish.Engine.IO;
+
 namespace Skirmish.Engine.Prefs;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skirmish.Engine.UI;
+using Skirmish.Engine.Core;
 
 namespace Skirmish.Engine.Rendering;
 

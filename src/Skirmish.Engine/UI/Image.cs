@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Engine.Core;
 
 namespace Skirmish.Engine.UI;
 

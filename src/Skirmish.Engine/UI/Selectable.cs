@@ -1,3 +1,5 @@
+using Skirmish.Engine.Core;
+
 namespace Skirmish.Engine.UI;
 
 /// <summary>A widget the pointer can work: hover and pressed looks, and an interactable flag.</summary>

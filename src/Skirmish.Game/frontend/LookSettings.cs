@@ -1,4 +1,4 @@
-using Skirmish.Engine.UI;
+using Skirmish.Engine.Core;
 
 namespace Skirmish.Game.frontend;
 

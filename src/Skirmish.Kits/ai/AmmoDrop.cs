@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
-using Skirmish.Engine.UI;
 using Skirmish.Kits.fps;
 using Skirmish.Kits.sound;
 

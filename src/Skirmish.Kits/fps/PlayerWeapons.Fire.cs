@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skirmish.Engine.UI;
+using Skirmish.Engine.Core;
 using Skirmish.Kits.effects;
 
 namespace Skirmish.Kits.fps;

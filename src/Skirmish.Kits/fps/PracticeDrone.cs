@@ -2,7 +2,6 @@ using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
-using Skirmish.Engine.UI;
 
 using Skirmish.Kits.sound;
 

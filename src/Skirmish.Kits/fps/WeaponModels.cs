@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
-using Skirmish.Engine.UI;
 
 namespace Skirmish.Kits.fps;
 

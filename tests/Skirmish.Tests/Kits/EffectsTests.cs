@@ -39,7 +39,7 @@ public class EffectsTests
                 fx.Impact(new Vector3(i, 0, -5), Vector3.UnitZ, flesh: i % 3 == 0);
                 fx.MuzzleFlash(new Vector3(0, 1.5f, 0), -Vector3.UnitZ, 0.2f);
                 fx.ShellCasing(new Vector3(0, 1.4f, 0), new Vector3(2, 1.5f, 0));
-                fx.Tracer(new Vector3(0, 1.5f, 0), new Vector3(i, 0, -5), new Skirmish.Engine.UI.Color(1, 1, 0.6f));
+                fx.Tracer(new Vector3(0, 1.5f, 0), new Vector3(i, 0, -5), new Skirmish.Engine.Core.Color(1, 1, 0.6f));
             }
             fx.Explosion(new Vector3(0, 0.3f, -6), 3f);
             w.Frames(1);

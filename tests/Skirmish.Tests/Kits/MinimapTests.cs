@@ -1,3 +1,4 @@
+using Skirmish.Engine.Core;
 using Skirmish.Engine.Input;
 using Skirmish.Engine.UI;
 using Skirmish.Kits;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 
 namespace Skirmish.Game.scenes.art;

@@ -1,6 +1,5 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
-using Skirmish.Engine.UI;
 using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 using Skirmish.Kits;

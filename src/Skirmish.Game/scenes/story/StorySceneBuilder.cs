@@ -3,7 +3,6 @@ using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
-using Skirmish.Engine.UI;
 using Skirmish.Game.level;
 using Skirmish.Kits.ai;
 using Skirmish.Kits.effects;

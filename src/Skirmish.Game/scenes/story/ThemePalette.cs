@@ -1,4 +1,4 @@
-using Skirmish.Engine.UI;
+using Skirmish.Engine.Core;
 using Skirmish.Kits.ai;
 
 namespace Skirmish.Game.scenes.story;

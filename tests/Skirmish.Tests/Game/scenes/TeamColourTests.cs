@@ -1,6 +1,6 @@
 using System.Globalization;
+using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
-using Skirmish.Engine.UI;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story;
 using Skirmish.Kits;

@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
-using Skirmish.Engine.IO;
 
-namespace Skirmish.Engine.Prefs;
+namespace Skirmish.Engine.IO;
 
 /// <summary>
 /// The few libc calls .NET has no API for. Each is a best effort: where libc cannot be reached
