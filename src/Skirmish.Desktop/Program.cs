@@ -59,7 +59,7 @@ public static class Program
         }
         var starting = Task.Run(() =>
         {
-            Skirmish.Game.scenes.BootServices.StartSounds(options.ResolveDataFolder());
+            Skirmish.Game.BootServices.StartSounds(options.ResolveDataFolder());
             return GameSession.Start(options, platform);
         });
         // The glyphs need no window: they are rasterised while it opens.

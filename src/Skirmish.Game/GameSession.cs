@@ -5,6 +5,7 @@ using Skirmish.Engine.Platform;
 using Skirmish.Engine.Prefs;
 using Skirmish.Game.content;
 using Skirmish.Game.scenes;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game;
 

@@ -3,6 +3,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
+using Skirmish.Game.content;
 using Skirmish.Game.scenes.story;
 using Skirmish.Kits;
 using Skirmish.Kits.ai;

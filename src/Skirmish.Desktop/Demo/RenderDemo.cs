@@ -23,7 +23,7 @@ public static class RenderDemo
         int? frames = null;
         string? screenshot = null, scriptFile = null;
         bool low = false, orbit = false, printStats = false, tone = false;
-        Skirmish.Game.scenes.story.StoryTheme? readability = null;
+        Skirmish.Game.content.StoryTheme? readability = null;
         var maxFps = 240;
         for (var i = 0; i < args.Length; i++)
         {
@@ -37,7 +37,7 @@ public static class RenderDemo
                     case "--script": scriptFile = Next(); break;
                     case "--max-fps": maxFps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--low": low = true; break;
-                    case "--readability": readability = Enum.Parse<Skirmish.Game.scenes.story.StoryTheme>(Next()); break;
+                    case "--readability": readability = Enum.Parse<Skirmish.Game.content.StoryTheme>(Next()); break;
                     case "--orbit": orbit = true; break;
                     case "--stats": printStats = true; break;
                     case "--tone": tone = true; break;

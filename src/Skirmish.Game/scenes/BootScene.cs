@@ -5,6 +5,7 @@ using Skirmish.Game.content;
 using Skirmish.Game.frontend;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game.scenes;
 

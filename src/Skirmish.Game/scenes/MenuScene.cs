@@ -5,6 +5,7 @@ using Skirmish.Game.content;
 using Skirmish.Game.frontend;
 using Skirmish.Game.scenes.art;
 using Skirmish.Game.scenes.menu;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game.scenes;
 
@@ -42,7 +43,7 @@ public static class MenuScene
         menu.links = content.links;
         var t = root.transform;
         menu.menuScreen = MenuScreens.Main(t, menu, content.links);
-        menu.signUpRwardScreen = MenuScreens.SignUp(t, menu, content);
+        menu.signUpRwardScreen = MenuScreens.SignUp(t, menu, content.catalog);
         menu.modeScreen = StoryScreens.Mode(t, menu);
         menu.storyAndLevelScreen = StoryScreens.StoryAndLevel(t, menu, ui);
         menu.inventoryScreen = ShopScreen.Build(t, menu, ui, shop);

@@ -1,5 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game.scenes.art;
 

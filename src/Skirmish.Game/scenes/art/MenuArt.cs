@@ -1,7 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
-using Skirmish.Game.scenes.story;
 using Skirmish.Kits.fps;
 
 namespace Skirmish.Game.scenes.art;

@@ -1,6 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
-using Skirmish.Game.scenes.story;
+using Skirmish.Game.content;
 
 namespace Skirmish.Game.scenes.art;
 

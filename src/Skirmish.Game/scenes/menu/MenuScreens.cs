@@ -1,8 +1,9 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
+using Skirmish.Game.content;
 using Skirmish.Game.frontend;
 using Skirmish.Game.scenes.art;
-using Skirmish.Game.scenes.story;
+using Skirmish.Game.scenes.ui;
 using Skirmish.Kits.ads;
 
 namespace Skirmish.Game.scenes.menu;
@@ -76,7 +77,7 @@ public static class MenuScreens
         return screen;
     }
 
-    public static GameObject SignUp(Transform parent, Menu menu, GameContent content)
+    public static GameObject SignUp(Transform parent, Menu menu, Catalog catalog)
     {
         var screen = BackdropScreen(parent, "signUpRwardScreen");
         var card = MenuUi.Card(screen.transform, "Card", null, true);
@@ -84,7 +85,7 @@ public static class MenuScreens
         MenuUi.Text(card.transform, "Title", "WELCOME, SOLDIER", 40, 0, 28, 680, 56, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true);
         MenuUi.Text(card.transform, "Body", "Your starter kit is ready. Claim it and report for duty.", 22, 40, 88, 600, 34, TextAnchor.MiddleCenter, UiTheme.TextDim);
 
-        var weapons = content.catalog.allInventoryInformation;
+        var weapons = catalog.allInventoryInformation;
         Reward(card.transform, "CashReward", 40, Icons.Cash, 64, 44, "50", "CASH", UiTheme.Cash);
         Reward(card.transform, "MedalReward", 250, Icons.Medal, 48, 58, "5", "MEDALS", UiTheme.Medal);
         var gun = MenuUi.Card(card.transform, "WeaponReward", UiTheme.PanelLight);

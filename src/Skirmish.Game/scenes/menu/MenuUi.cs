@@ -1,6 +1,7 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.scenes.art;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game.scenes.menu;
 

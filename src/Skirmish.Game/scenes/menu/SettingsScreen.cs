@@ -5,6 +5,7 @@ using Skirmish.Game.about;
 using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.art;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game.scenes.menu;
 

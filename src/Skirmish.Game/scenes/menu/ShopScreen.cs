@@ -3,6 +3,7 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
 using Skirmish.Game.scenes.art;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game.scenes.menu;
 

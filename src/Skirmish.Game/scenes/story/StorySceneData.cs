@@ -1,3 +1,5 @@
+using Skirmish.Game.content;
+
 namespace Skirmish.Game.scenes.story;
 
 /// <summary>

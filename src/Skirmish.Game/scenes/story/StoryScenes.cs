@@ -23,21 +23,21 @@ public static class StoryScenes
         return names;
     }
 
-    public static SceneDefinition Define(GameContent content, string name, bool autopilot)
+    public static SceneDefinition Define(Catalog catalog, DataFolder folder, Template playerTemplate, string name, bool autopilot)
     {
-        var storyIndex = StoryIndexOf(content.catalog.allStoryInformation, name);
-        int? levels = storyIndex >= 0 ? content.catalog.allStoryInformation[storyIndex].allLevelInformation.Length : null;
+        var storyIndex = StoryIndexOf(catalog.allStoryInformation, name);
+        int? levels = storyIndex >= 0 ? catalog.allStoryInformation[storyIndex].allLevelInformation.Length : null;
         return new SceneDefinition(name,
             (scene, data) =>
             {
-                StorySceneBuilder.Build(scene, (StorySceneData)data!, storyIndex, content.playerTemplate);
+                StorySceneBuilder.Build(scene, (StorySceneData)data!, storyIndex, playerTemplate);
                 if (autopilot)
                 {
                     var mode = Runtime.Current!.prefs.GetString(StaticKey.LastMode, StaticKey.Single);
                     AutopilotDirector.Build(scene, endsWhenCleared: mode == StaticKey.Single, endsOnDeath: mode != StaticKey.Multi);
                 }
             },
-            () => Load(content.folder, name, levels));
+            () => Load(folder, name, levels));
     }
 
     /// <exception cref="ContentException">The scene's file is missing or breaks a rule.</exception>

@@ -195,7 +195,7 @@ public class RecordFlowTests
         Assert.DoesNotContain("clipboard", text);
 
         // The notice goes after a while; a link that opens shows none.
-        game.Frames((int)(Skirmish.Game.scenes.Notices.ShowSeconds * 60) + 5);
+        game.Frames((int)(Skirmish.Game.scenes.ui.Notices.ShowSeconds * 60) + 5);
         Assert.False(game.IsActive("NoticeCanvas/notice"));
         game.platform.opens = true;
         game.Click("MoreGames");

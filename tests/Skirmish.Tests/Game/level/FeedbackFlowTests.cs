@@ -2,8 +2,8 @@ using Skirmish.Engine.Input;
 using Skirmish.Engine.UI;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
-using Skirmish.Game.scenes;
 using Skirmish.Game.scenes.story.hud;
+using Skirmish.Game.scenes.ui;
 using Skirmish.Kits;
 
 namespace Skirmish.Tests.Game.level;

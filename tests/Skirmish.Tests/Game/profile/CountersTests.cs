@@ -1,5 +1,5 @@
 using Skirmish.Game.profile;
-using Skirmish.Game.scenes;
+using Skirmish.Game.scenes.ui;
 using Skirmish.Tests.Game.frontend;
 using Skirmish.Tests.Support;
 

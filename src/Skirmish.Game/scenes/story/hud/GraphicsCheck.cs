@@ -1,5 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Game.profile;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game.scenes.story.hud;
 

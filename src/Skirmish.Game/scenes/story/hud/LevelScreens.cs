@@ -3,6 +3,7 @@ using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.level;
 using Skirmish.Game.scenes.menu;
+using Skirmish.Game.scenes.ui;
 
 namespace Skirmish.Game.scenes.story.hud;
 

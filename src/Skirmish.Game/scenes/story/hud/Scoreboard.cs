@@ -4,6 +4,7 @@ using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Game.scenes.ui;
 using Skirmish.Kits;
 
 namespace Skirmish.Game.scenes.story.hud;

@@ -2,7 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Platform;
 using Skirmish.Engine.UI;
 
-namespace Skirmish.Game.scenes;
+namespace Skirmish.Game.scenes.ui;
 
 /// <summary>
 /// Messages for the player (about the save, or a link that could not be opened), below the top

@@ -1,6 +1,6 @@
 using Skirmish.Engine.Core;
 
-namespace Skirmish.Game.scenes;
+namespace Skirmish.Game.scenes.ui;
 
 /// <summary>The game's look: one place for the colours and sizes every screen uses.</summary>
 public static class UiTheme

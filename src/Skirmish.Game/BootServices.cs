@@ -2,11 +2,13 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 using Skirmish.Game.content;
+using Skirmish.Game.scenes;
+using Skirmish.Game.scenes.ui;
 using Skirmish.Game.services;
 using Skirmish.Kits.ads;
 using Skirmish.Kits.sound;
 
-namespace Skirmish.Game.scenes;
+namespace Skirmish.Game;
 
 /// <summary>
 /// Puts the services into the boot scene: the ad service with its views, the ad manager with its

@@ -1,4 +1,4 @@
-namespace Skirmish.Game.scenes.story;
+namespace Skirmish.Game.content;
 
 /// <summary>The kind of place a story is set in: picks the ground, sky, fog and uniforms.</summary>
 public enum StoryTheme { harbour, desert, snow }

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Skirmish.Engine.Core;
 using Skirmish.Game.profile;
+using Skirmish.Game.scenes;
+using Skirmish.Game.scenes.story;
 
-namespace Skirmish.Game.scenes;
+namespace Skirmish.Game;
 
 /// <summary>Every scene of the game, registered by name, and the scene a run opens with.</summary>
 public static class GameScenes
@@ -13,7 +15,7 @@ public static class GameScenes
         scenes.Register(BootScene.Define(session.content));
         scenes.Register(MenuScene.Define(session.content));
         foreach (var name in session.content.storyScenes)
-            scenes.Register(story.StoryScenes.Define(session.content, name, session.options.autopilot));
+            scenes.Register(StoryScenes.Define(session.content.catalog, session.content.folder, session.content.playerTemplate, name, session.options.autopilot));
     }
 
     /// <summary>
@@ -44,7 +46,7 @@ public static class GameScenes
     {
         if (options.scene is null) return null;
         var stories = content.catalog.allStoryInformation;
-        var storyIndex = story.StoryScenes.StoryIndexOf(stories, options.scene);
+        var storyIndex = StoryScenes.StoryIndexOf(stories, options.scene);
         if (storyIndex < 0)
             throw new StartupException(2, $"--scene \"{options.scene}\" is not the scene of any story (the stories' scenes: {string.Join(", ", SceneNames(stories))}).");
         var level = options.level ?? 0;
