@@ -25,7 +25,7 @@ public static class CampaignBench
     /// <summary>A still player who outlives this is counted as having survived it.</summary>
     public const float StillCap = 90f;
 
-    private enum Kind { Autopilot, Still, Multi }
+    private enum Kind { Autopilot, Still, Multi, Runner, Looker, Hider }
 
     private sealed record Job(int story, string scene, int level, string title, Kind kind, int seed);
 
@@ -39,7 +39,7 @@ public static class CampaignBench
         for (var s = 0; s < stories.Length; s++)
             for (var l = 0; l < stories[s].allLevelInformation.Length; l++)
                 for (var seed = 1; seed <= seeds; seed++)
-                    foreach (var kind in new[] { Kind.Multi, Kind.Autopilot, Kind.Still })
+                    foreach (var kind in new[] { Kind.Multi, Kind.Autopilot, Kind.Runner, Kind.Hider, Kind.Looker, Kind.Still })
                         jobs.Add(new Job(s, stories[s].storySceneName, l, stories[s].allLevelInformation[l].levelTitle, kind, seed));
         var only = Environment.GetEnvironmentVariable("SKIRMISH_CAMPAIGN_ONLY");
         if (only is not null) jobs = jobs.Where(j => $"{j.story}:{j.level}:{j.kind}:{j.seed}".Contains(only, StringComparison.Ordinal)).ToList();
@@ -96,8 +96,40 @@ public static class CampaignBench
             worstStill = MathF.Min(worstStill, stillMedian);
             multiWins += wins; multiFights += multi.Count;
         }
+        PrintPolicies(output, jobs, results, difficulty);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"summary {Difficulty.NameOf(difficulty)}: clears {clears}/{singles}; levels cleared in >= 6/10 {levelsMet}/{levels}; first levels >= 9/10 {firstMet}/{firsts}; worst level {worstClear}/{seeds}; still player median >= 20 s on {stillMet}/{levels} (worst {worstStill:0.0} s); multi wins {multiWins}/{multiFights} ({100f * multiWins / Math.Max(1, multiFights):0} %); {watch.Elapsed.TotalSeconds:0} s wall"));
+    }
+
+    /// <summary>
+    /// The simple player programs, per level: how often each cleared it, the runner's median time
+    /// and hit points in the levels it cleared, and how long the looker and the hider lasted.
+    /// </summary>
+    private static void PrintPolicies(TextWriter output, List<Job> jobs, Outcome[] results, int difficulty)
+    {
+        var runs = jobs.Select((j, i) => (j, r: results[i])).Where(x => x.j.kind is Kind.Runner or Kind.Looker or Kind.Hider).ToList();
+        if (runs.Count == 0) return;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  player programs: aim error {PolicyPlayer.AimErrorDegrees:0.0} deg, reaction {PolicyPlayer.ReactionSeconds:0.00} s, turn {PolicyPlayer.TurnDegreesPerSecond:0} deg/s"));
+        output.WriteLine("  story / level                    runner wins  median s  median hp   looker wins  lived s   hider wins  lived s");
+        foreach (var group in runs.GroupBy(x => (x.j.story, x.j.level)))
+        {
+            var first = group.First().j;
+            var runner = group.Where(x => x.j.kind == Kind.Runner).Select(x => x.r).ToList();
+            var looker = group.Where(x => x.j.kind == Kind.Looker).Select(x => x.r).ToList();
+            var hider = group.Where(x => x.j.kind == Kind.Hider).Select(x => x.r).ToList();
+            var won = runner.Where(r => r.won).ToList();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {first.scene[5..],-8} {first.level + 1} {Trim(first.title),-22} {won.Count,6}/{runner.Count,-4} {Median(won.Select(r => r.seconds)),8:0.0}  {Median(won.Select(r => r.hitPoints)),9:0}   {looker.Count(r => r.won),6}/{looker.Count,-4} {Median(looker.Select(r => r.seconds)),7:0.0}   {hider.Count(r => r.won),6}/{hider.Count,-4} {Median(hider.Select(r => r.seconds)),7:0.0}"));
+        }
+        string Share(Kind kind)
+        {
+            var all = runs.Where(x => x.j.kind == kind).Select(x => x.r).ToList();
+            var won = all.Where(r => r.won).ToList();
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{won.Count}/{all.Count} ({100f * won.Count / Math.Max(1, all.Count):0} %, median hp {Median(won.Select(r => r.hitPoints)):0})");
+        }
+        output.WriteLine($"programs {Difficulty.NameOf(difficulty)}: runner wins {Share(Kind.Runner)}; looker wins {Share(Kind.Looker)}; hider wins {Share(Kind.Hider)}");
     }
 
     private static string Trim(string s) => s.Length <= 22 ? s : s[..22];
@@ -179,7 +211,15 @@ public static class CampaignBench
             if (k.victimIsPlayer) ownDeaths++;
             if (trace) TraceKill(runtime, k);
         };
-        IPlayerDriver driver = job.kind == Kind.Still ? new StillDriver() : new PlayerAutopilot(runtime);
+        IPlayerDriver driver = job.kind switch
+        {
+            Kind.Still => new StillDriver(),
+            Kind.Runner => new PolicyPlayer(runtime, PolicyPlayer.Policy.Runner, job.seed),
+            Kind.Looker => new PolicyPlayer(runtime, PolicyPlayer.Policy.Looker, job.seed),
+            Kind.Hider => new PolicyPlayer(runtime, PolicyPlayer.Policy.Hider, job.seed),
+            _ => new PlayerAutopilot(runtime),
+        };
+        var policy = job.kind is Kind.Runner or Kind.Looker or Kind.Hider;
         GameController? gc = null;
         var maxFrames = (int)((job.kind == Kind.Still ? StillCap : 400f) / Step);
         float? diedAt = null;
@@ -193,7 +233,7 @@ public static class CampaignBench
                 if (gc is null) continue;
             }
             if (CombatRoster.Of(runtime).player is FPSPlayer p && p.driver is null) p.driver = driver;
-            if (job.kind == Kind.Still)
+            if (job.kind == Kind.Still || policy)
             {
                 if (gc.outcomeDecided || (gc.PlayerKit is { } k && k.HitPoints(out var hp) && hp < 1f)) { diedAt = (float)runtime.time.time; break; }
                 continue;
@@ -210,6 +250,8 @@ public static class CampaignBench
         var kill1 = runtime.prefs.GetInt(GameController.TeamDeathsEnemy, 0);
         if (trace) Console.WriteLine($"end {job}: kill0 {kill0} kill1 {kill1} player kills {runtime.prefs.GetInt(StaticKey.LevelKillShot, 0)} won {gc?.levelWon} shots {(CombatRoster.Of(runtime).player as FPSPlayer)?.weaponManager?.shotCount} hits {(CombatRoster.Of(runtime).player as FPSPlayer)?.weaponManager?.hitCount}");
         if (job.kind == Kind.Still) return new Outcome(false, diedAt ?? StillCap, hitPoints, kill0, kill1);
+        // A policy's seconds are the level's time until it was cleared, or until the player fell or the time ran out.
+        if (policy) return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1);
         return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1, ownKills, ownDeaths);
     }
 }
