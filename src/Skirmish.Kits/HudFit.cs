@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Rendering;
+using Skirmish.Engine.Platform;
 using Skirmish.Engine.UI;
 
 namespace Skirmish.Kits;

@@ -5,6 +5,7 @@ using Raylib_cs;
 using Skirmish.Desktop;
 using Skirmish.Desktop.Bench;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game;
 using Skirmish.Game.content;
 using Skirmish.Game.scenes.story;

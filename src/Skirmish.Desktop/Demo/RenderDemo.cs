@@ -3,6 +3,7 @@ using System.Numerics;
 using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Prefs;
+using Skirmish.Engine.Rendering;
 
 namespace Skirmish.Desktop.Demo;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skirmish.Engine.Input;
-using Skirmish.Engine.Rendering;
+using Skirmish.Engine.Platform;
 
 namespace Skirmish.Desktop.Input;
 

@@ -4,7 +4,6 @@ using Skirmish.Engine.Input;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Platform;
 using Skirmish.Engine.Prefs;
-using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
 using Skirmish.Engine.UI;
 
@@ -34,7 +33,6 @@ public sealed class Runtime : IDisposable
     public EventSystem eventSystem { get; }
     public PhysicsWorld physics { get; } = new();
     public Application app { get; }
-    public RenderWorld render { get; } = new();
     public ScreenInfo screen { get; } = new();
     /// <summary>The game's sound, pulled by the host; null while the game has none.</summary>
     public IAudioRenderer? audio { get; set; }

@@ -1,3 +1,4 @@
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
 

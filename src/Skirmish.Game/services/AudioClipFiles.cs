@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
 using Skirmish.Game.profile;
 using Skirmish.Kits.sound;

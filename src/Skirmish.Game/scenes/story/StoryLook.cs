@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.content;
 using Skirmish.Game.profile;
 

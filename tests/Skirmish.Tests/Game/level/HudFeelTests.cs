@@ -1,4 +1,4 @@
-using Skirmish.Engine.Rendering;
+using Skirmish.Engine.Platform;
 using Skirmish.Engine.UI;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;

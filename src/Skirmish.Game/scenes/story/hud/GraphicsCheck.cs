@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.ui;
 

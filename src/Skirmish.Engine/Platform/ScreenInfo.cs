@@ -1,4 +1,4 @@
-namespace Skirmish.Engine.Rendering;
+namespace Skirmish.Engine.Platform;
 
 /// <summary>
 /// The window and the canvas laid over it. The canvas is 1280 x 720 units at the reference
