@@ -25,36 +25,53 @@ public class FolderCycleTests
             .Select(f => MetadataReference.CreateFromFile(f));
     }
 
-    /// <summary>The SDK's JSON source generator, which the game's serializer contexts need to compile.</summary>
-    private static IEnumerable<ISourceGenerator> JsonGenerator()
+    /// <summary>The SDK's source generators (JSON contexts, native imports, regular expressions), which the sources need to compile.</summary>
+    private static IEnumerable<ISourceGenerator> SdkGenerators()
     {
         var dotnetRoot = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(typeof(object).Assembly.Location)!, "..", "..", ".."));
         var packs = new DirectoryInfo(Path.Combine(dotnetRoot, "packs", "Microsoft.NETCore.App.Ref"));
-        var path = packs.EnumerateDirectories()
+        var folder = packs.EnumerateDirectories()
             .Where(d => Version.TryParse(d.Name.Split('-')[0], out var v) && v.Major == Environment.Version.Major)
             .OrderByDescending(d => Version.Parse(d.Name.Split('-')[0]))
-            .Select(d => Path.Combine(d.FullName, "analyzers", "dotnet", "cs", "System.Text.Json.SourceGeneration.dll"))
-            .First(File.Exists);
-        return System.Reflection.Assembly.LoadFrom(path).GetTypes()
+            .Select(d => Path.Combine(d.FullName, "analyzers", "dotnet", "cs"))
+            .First(Directory.Exists);
+        string[] generators = ["System.Text.Json.SourceGeneration.dll", "Microsoft.Interop.LibraryImportGenerator.dll", "System.Text.RegularExpressions.Generator.dll"];
+        return generators
+            .SelectMany(file => LoadableTypes(System.Reflection.Assembly.LoadFrom(Path.Combine(folder, file))))
             .Where(t => !t.IsAbstract && typeof(IIncrementalGenerator).IsAssignableFrom(t))
             .Select(t => ((IIncrementalGenerator)Activator.CreateInstance(t)!).AsSourceGenerator());
     }
 
+    // The import generator's assembly also holds code fixes built on the IDE's workspace, which is not here.
+    private static IEnumerable<Type> LoadableTypes(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (System.Reflection.ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+
     private static MetadataReference Assembly<T>() => MetadataReference.CreateFromFile(typeof(T).Assembly.Location);
 
-    public static TheoryData<string> Projects => new() { "Skirmish.Engine", "Skirmish.Game" };
+    private static readonly Lazy<IReadOnlyList<ISourceGenerator>> generators = new(() => SdkGenerators().ToList());
 
     [Theory]
-    [MemberData(nameof(Projects))]
+    [InlineData("Skirmish.Engine")]
+    [InlineData("Skirmish.Kits")]
+    [InlineData("Skirmish.Game")]
     public void No_folder_of_the_project_reaches_back_to_a_folder_that_uses_it(string project)
     {
-        var references = Framework().ToList();
-        if (project == "Skirmish.Game")
+        MetadataReference[] below = project switch
         {
-            references.Add(Assembly<Skirmish.Engine.Core.Runtime>());
-            references.Add(Assembly<Skirmish.Kits.fps.WeaponTable>());
-        }
-        var graph = FolderGraph.Build(Path.Combine(SourceRoot(), project), references, JsonGenerator());
+            "Skirmish.Kits" => [Assembly<Skirmish.Engine.Core.Runtime>()],
+            "Skirmish.Game" => [Assembly<Skirmish.Engine.Core.Runtime>(), Assembly<Skirmish.Kits.fps.WeaponTable>()],
+            _ => [],
+        };
+        var graph = FolderGraph.Build(Path.Combine(SourceRoot(), project), Framework().Concat(below), generators.Value);
         Assert.NotEmpty(graph.Edges);
 
         var cycles = graph.Cycles(project == "Skirmish.Engine" ? EngineKnot : []);
