@@ -1,4 +1,5 @@
 using Skirmish.Desktop.Demo;
+using Skirmish.Desktop.Diagnostics;
 using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Game;
@@ -26,19 +27,42 @@ public static class Program
         if (options.help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
         if (options.version) { Console.WriteLine("Skirmish " + GameVersion.text); return 0; }
 
-        var platform = new DesktopPlatform();
-        if (options.headless)
+        // From here on the run has a log, and an error nobody caught leaves a crash report.
+        var log = RunLog.Open(ProductFolders.StateFolder(), args);
+        var stderr = Console.Error;
+        Console.SetError(TextWriter.Synchronized(new LogTee(stderr, log)));
+        var crashes = new CrashReports(log.folder);
+        var run = new Run(options, log, crashes);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            GameSession session;
-            try { session = GameSession.Start(options, platform); }
-            catch (StartupException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return e.exitCode;
-            }
-            using (session) return HeadlessHost.Run(session);
+            if (e.ExceptionObject is Exception error) run.Crashed(error, onMainThread: false);
+        };
+        int code;
+        try
+        {
+            run.previousCrash = crashes.TakeUnseen();
+            var platform = new DesktopPlatform();
+            code = options.headless ? RunHeadless(run, platform) : RunWindow(run, platform);
         }
-        return RunWindow(options, platform);
+        catch (Exception e) { code = run.Crashed(e); }
+        Console.Error.Flush();
+        Console.SetError(stderr);
+        log.Close(code);
+        return code;
+    }
+
+    private static int RunHeadless(Run run, DesktopPlatform platform)
+    {
+        GameSession session;
+        try { session = GameSession.Start(run.options, platform); }
+        catch (StartupException e) { return run.Refused(e); }
+        using (session)
+        {
+            run.Started(session);
+            var frame = run.Frame(session);
+            while (frame(HeadlessHost.Step)) { }
+            return session.exitCode;
+        }
     }
 
     /// <summary>
@@ -48,8 +72,9 @@ public static class Program
     /// The sounds, the slowest part of the data, start from the music file before the rest is read,
     /// and the fonts are rasterised while the window opens.
     /// </summary>
-    private static int RunWindow(LaunchOptions options, DesktopPlatform platform)
+    private static int RunWindow(Run run, DesktopPlatform platform)
     {
+        var options = run.options;
         IGamepad? pad;
         try { pad = ScriptedPad(); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException)
@@ -75,11 +100,11 @@ public static class Program
         catch (StartupException e)
         {
             host?.Dispose();
-            Console.Error.WriteLine(e.Message);
-            return e.exitCode;
+            return run.Refused(e);
         }
         using (session)
         {
+            run.Started(session);
             if (host is null)
             {
                 Console.Error.WriteLine(noWindow!.Message);
@@ -87,7 +112,7 @@ public static class Program
             }
             using (host)
             {
-                host.Run(session.runtime, session.Frame, session.script, options.screenshotFile);
+                host.Run(session.runtime, run.Frame(session), session.script, options.screenshotFile);
                 host.PrintStatsIfAsked();
             }
             return session.exitCode;

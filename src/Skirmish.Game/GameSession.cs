@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.IO;
@@ -152,6 +153,22 @@ public sealed class GameSession : IDisposable
     }
 
     public int framesPlayed => framesRun;
+
+    /// <summary>What the run is doing, in a line for a crash report: the scene, the frame, the time scale, the level asked for.</summary>
+    public string Describe()
+    {
+        var scene = runtime.scenes.activeSceneName;
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"scene \"{scene}\", frame {framesRun}, time scale {runtime.time.timeScale:0.##}");
+        if (scene is not ("Menu" or scenes.BootScene.Name or ""))
+        {
+            var prefs = runtime.prefs;
+            text += string.Create(CultureInfo.InvariantCulture,
+                $", mode {prefs.GetString(profile.StaticKey.LastMode, "Single")}, level {prefs.GetInt(profile.StaticKey.LevelToPlay, 0)}");
+        }
+        if (script is not null) text += ", playing a script";
+        return text;
+    }
 
     private bool Stop(int code)
     {

@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     public int? seed;
     public bool help;
     public bool version;
+    public bool errorWindow;
     public int? difficulty;
 
     public const string Usage = """
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
           --difficulty D       play at difficulty D: 0 Easy, 1 Normal, 2 Hard, 3 Veteran (saved as the setting)
+          --error-window       also show a refused start or a crash in a small window (the desktop entry starts the game so)
           --version            print the version (number and commit) and exit
           --help               show this text
 
@@ -89,6 +91,7 @@ public sealed class LaunchOptions
                     break;
                 case "--help" or "-h": o.help = true; break;
                 case "--version": o.version = true; break;
+                case "--error-window": o.errorWindow = true; break;
                 default: throw new UsageException($"Unknown option \"{a}\".");
             }
         }

@@ -43,7 +43,8 @@ public sealed class ReleaseTests : IDisposable
         var entry = File.ReadAllLines(Path.Combine(folder, "skirmish.desktop"));
         Assert.Equal("[Desktop Entry]", entry[0]);
         Assert.Contains("Type=Application", entry);
-        Assert.Contains($"Exec=\"{launcher}\"", entry);
+        // Started from the menu, a refused start or a crash shows in a window, not only on stderr.
+        Assert.Contains($"Exec=\"{launcher}\" --error-window", entry);
         var icon = entry.Single(l => l.StartsWith("Icon=", StringComparison.Ordinal))["Icon=".Length..];
         var png = Png.Load(icon);
         Assert.Equal((256, 256), (png.width, png.height));

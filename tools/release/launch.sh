@@ -22,7 +22,7 @@ desktop_entry() {
     'Name=Skirmish' \
     'GenericName=First-person shooter' \
     'Comment=Clear the level. Win the fight.' \
-    "Exec=$(quoted "$here/launch.sh")" \
+    "Exec=$(quoted "$here/launch.sh") --error-window" \
     "Icon=$here/skirmish.png" \
     'Terminal=false' \
     'Categories=Game;ActionGame;' \
