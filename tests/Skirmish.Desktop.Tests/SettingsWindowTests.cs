@@ -304,8 +304,10 @@ public sealed class SettingsWindowTests : IDisposable
         }
         foreach (var key in new[] { "Down", "Down", "Down", "Down", "Return" }) Key(key);
         WaitForShot(game, "settings.png", 30);
-        // The HUD tab is the last: presses past it stay there, so a press a busy frame swallowed does no harm.
+        // The ABOUT tab is the last and the HUD tab is above it: presses past the last stay there, so a
+        // press a busy frame swallowed does no harm.
         for (var i = 0; i < 9; i++) Key("Down");
+        Key("Up");
         Key("space");
         Wait.Until(() => File.Exists(shots is null ? box.Path_(hud) : hud), 60, () => "the HUD page, reached by keys");
         // Back to the main menu, still by keys.
