@@ -127,12 +127,13 @@ public static class FrameBench
     private static List<Scenario> Scenarios()
     {
         var folder = DataFolder.Shipped;
-        var catalog = Skirmish.Game.scenes.GameContent.Load(folder).catalog;
+        var content = Skirmish.Game.scenes.GameContent.Load(folder);
+        var catalog = content.catalog;
         var list = new List<Scenario> { new("bare frame", null, -1, true) };
         foreach (var story in catalog.allStoryInformation)
         {
             var name = story.storySceneName;
-            var data = StoryScenes.Load(folder, name, story.allLevelInformation.Length);
+            var data = StoryScenes.Load(folder, name, story.allLevelInformation.Length, content.soldiers);
             var busiest = 0;
             var playable = Math.Min(data.levels.Length, story.allLevelInformation.Length);
             for (var i = 1; i < playable; i++)

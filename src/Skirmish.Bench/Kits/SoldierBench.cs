@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Prefs;
+using Skirmish.Game.content;
+using Skirmish.Game.level;
+using Skirmish.Game.scenes;
 using Skirmish.Game.scenes.story;
 using Skirmish.Kits.ai;
 
@@ -18,23 +21,25 @@ public static class SoldierBench
 
     public static void Run(TextWriter output)
     {
-        var data = StoryScenes.Load(Skirmish.Game.content.DataFolder.Shipped, "StoryHarbour", null);
+        var soldiers = GameContent.Load(DataFolder.Shipped).soldiers;
+        var data = StoryScenes.Load(DataFolder.Shipped, "StoryHarbour", null, soldiers);
         var level = data.levels[^1];
         output.WriteLine($"soldiers in a team fight on \"{level.name}\" ({level.blocks.Length} blocks), headless 1/60 s frames:");
         double? per16 = null;
-        Measure(data, level, 16); // compiles everything first, so the 16 are not timed cold
+        Measure(data, level, soldiers, 16); // compiles everything first, so the 16 are not timed cold
         foreach (var n in new[] { 16, 32, 64 })
         {
-            var (median, p99, bytes, deaths) = Measure(data, level, n);
+            var (median, p99, bytes, deaths) = Measure(data, level, soldiers, n);
             per16 ??= median / 16;
             output.WriteLine($"  {n,3} soldiers   median {median,7:0.000} ms/frame   p99 {p99,7:0.000} ms   {median / n * 1000,6:0.0} us/soldier ({median / n / per16.Value,4:0.00} x the 16's)   {bytes,6:0.0} B/frame without a death   {deaths} deaths");
         }
         output.WriteLine("  (target: 32 soldiers at most 0.3 ms/frame, no worse than linear from 16 to 64, 0 B/frame)");
     }
 
-    private static (double median, double p99, double bytes, int deaths) Measure(StorySceneData data, LevelData level, int soldiers)
+    private static (double median, double p99, double bytes, int deaths) Measure(StorySceneData data, LevelData level, SoldierData rules, int soldiers)
     {
         using var rt = new Runtime(PreferenceStore.InMemory(), randomSeed: 5);
+        CombatCoordinator.Of(rt).Prepare(rules.rules, Difficulty.SoldiersAt(rules, Difficulty.Normal));
         var scene = rt.scenes.CreateAndActivate("SoldierBench");
         var all = new GameObject("AllLevels");
         var go = StorySceneBuilder.BuildLevel(level, ThemePalette.Of(data.theme), all.transform, 0);

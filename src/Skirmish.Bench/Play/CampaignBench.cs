@@ -33,7 +33,8 @@ public static class CampaignBench
 
     public static void Run(TextWriter output, int difficulty, int seeds)
     {
-        var catalog = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped).catalog;
+        var content = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped);
+        var catalog = content.catalog;
         var jobs = new List<Job>();
         var stories = catalog.allStoryInformation;
         for (var s = 0; s < stories.Length; s++)
@@ -61,11 +62,12 @@ public static class CampaignBench
         foreach (var w in workers) w.Join();
 
         var starts = new Dictionary<(int, int), (int seen, float cover)>();
+        var soldiers = content.soldiers;
         for (var s = 0; s < stories.Length; s++)
         {
-            var data = Skirmish.Game.scenes.story.StoryScenes.Load(Skirmish.Game.content.DataFolder.Shipped, stories[s].storySceneName, stories[s].allLevelInformation.Length);
+            var data = Skirmish.Game.scenes.story.StoryScenes.Load(Skirmish.Game.content.DataFolder.Shipped, stories[s].storySceneName, stories[s].allLevelInformation.Length, soldiers);
             for (var l = 0; l < stories[s].allLevelInformation.Length; l++)
-                starts[(s, l)] = StartCheck.Of(data, l + 1, Difficulty.SoldiersAt(difficulty));
+                starts[(s, l)] = StartCheck.Of(data, l + 1, soldiers.rules, Difficulty.SoldiersAt(soldiers, difficulty));
         }
         output.WriteLine("  story / level                    clears  median s  median hp  fails (dead/time)  still s (min)  seen  cover m  multi wins  multi score  player k:d");
         var levelsMet = 0; var levels = 0; var firstMet = 0; var firsts = 0; var stillMet = 0;

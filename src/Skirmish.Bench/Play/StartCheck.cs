@@ -14,10 +14,11 @@ namespace Skirmish.Bench.Play;
 /// </summary>
 public static class StartCheck
 {
-    public static (int seen, float coverMetres) Of(StorySceneData data, int levelIndex, SoldierDifficulty difficulty)
+    public static (int seen, float coverMetres) Of(StorySceneData data, int levelIndex, SoldierRules rules, SoldierDifficulty difficulty)
     {
         var level = data.levels[levelIndex];
         using var rt = new Runtime(PreferenceStore.InMemory(), randomSeed: 1);
+        CombatCoordinator.Of(rt).Prepare(rules, difficulty);
         var scene = rt.scenes.CreateAndActivate("StartCheck");
         var all = new GameObject("AllLevels");
         var go = StorySceneBuilder.BuildLevel(level, ThemePalette.Of(data.theme), all.transform, levelIndex);

@@ -44,10 +44,13 @@ public static class ReadabilityScene
         box.size = new Vector3(400, 1, 400);
         box.isStatic = true;
 
-        var soldier = SoldierFactory.Create(new SoldierSetup { name = "Enemy 0", position = EnemyAt, yaw = 180f, team = 1, skill = 0f, weapon = "rifle", look = palette.uniform }, root.transform);
+        var content = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped);
+        var soldiers = content.soldiers;
+        CombatCoordinator.Of(run).Prepare(soldiers.rules, Skirmish.Game.level.Difficulty.SoldiersAt(soldiers, Skirmish.Game.level.Difficulty.Normal));
+        var soldier = SoldierFactory.Create(new SoldierSetup { name = "Enemy 0", position = EnemyAt, yaw = 180f, team = 1, skill = 0f, weapon = soldiers.defaultWeapon, look = palette.uniform }, root.transform);
         soldier.GetComponent<SoldierBrain>()!.enabled = false;
 
-        var player = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped).playerTemplate.Instantiate();
+        var player = content.playerTemplate.Instantiate();
         var weapons = player.transform.Find(PlayerTemplate.WeaponsName)!.gameObject.GetComponent<PlayerWeapons>()!;
         weapons.weaponOrder[2].haveWeapon = true;
         weapons.firstWeapon = 2;

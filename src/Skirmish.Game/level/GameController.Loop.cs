@@ -39,9 +39,8 @@ public sealed partial class GameController
 
     protected override void Awake()
     {
-        // The soldiers fight at the chosen difficulty (the payouts do not change with it).
+        // The soldiers fight at the chosen difficulty, handed to them when the scene was built (the payouts do not change with it).
         difficulty = Difficulty.Read(runtime.prefs);
-        Kits.ai.CombatCoordinator.Of(runtime).difficulty = Difficulty.SoldiersAt(difficulty);
         lastMode = PlayerPrefs.GetString(StaticKey.LastMode, StaticKey.Single);
         lastStoryIndex = PlayerPrefs.GetInt(StaticKey.LastStoryIndexOf(lastMode), 0);
         // A negative index has no key of its own; such a selection names no level.

@@ -2,6 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
+using Skirmish.Game.level;
 using Skirmish.Game.scenes.story;
 using Skirmish.Kits.ads;
 using Skirmish.Kits.fps;
@@ -11,13 +12,15 @@ namespace Skirmish.Game.scenes;
 
 /// <summary>
 /// Everything the game reads from its data folder, read and checked once at start, before the
-/// save is opened, so bad content never touches the save: the kit's weapons, the catalogue, the
-/// story scenes, the music, the house ads and the web links. The scene builders are made from it.
+/// save is opened, so bad content never touches the save: the kit's weapons, the soldiers, the
+/// catalogue, the story scenes, the music, the house ads and the web links. The scene builders are made from it.
 /// </summary>
 public sealed class GameContent
 {
     public DataFolder folder { get; }
     public WeaponTable kitWeapons { get; }
+    /// <summary>How the soldiers fight: their weapons, aim, reactions, grenade and the difficulties' figures.</summary>
+    public SoldierData soldiers { get; }
     public Catalog catalog { get; }
     /// <summary>The look of each story scene, by scene name, from its file.</summary>
     public IReadOnlyDictionary<string, StoryTheme> sceneThemes { get; }
@@ -35,11 +38,12 @@ public sealed class GameContent
     /// <summary>The story scenes, from the catalogue: each story's scene, in story order.</summary>
     public IReadOnlyList<string> storyScenes { get; }
 
-    private GameContent(DataFolder folder, WeaponTable kitWeapons, Catalog catalog, IReadOnlyDictionary<string, StoryTheme> sceneThemes,
+    private GameContent(DataFolder folder, WeaponTable kitWeapons, SoldierData soldiers, Catalog catalog, IReadOnlyDictionary<string, StoryTheme> sceneThemes,
         MusicSettings music, AdSettings ads, LinkSettings links)
     {
         this.folder = folder;
         this.kitWeapons = kitWeapons;
+        this.soldiers = soldiers;
         this.catalog = catalog;
         this.sceneThemes = sceneThemes;
         this.music = music;
@@ -66,11 +70,13 @@ public sealed class GameContent
         var kit = Take(KitWeaponsReader.Load(folder));
         // Without a good weapon list the shop's kit entries cannot be checked, but the rest can.
         var catalog = Take(CatalogLoader.Load(folder, kit));
-        var themes = catalog is null ? null : Take(StoryScenes.CheckAll(folder, catalog));
+        var soldiers = Take(SoldierDataReader.Load(folder, Difficulty.names));
+        // The scenes' soldiers carry the soldiers' weapons: without a good list they cannot be checked.
+        var themes = catalog is null || soldiers is null ? null : Take(StoryScenes.CheckAll(folder, catalog, soldiers));
         var music = Take(MusicReader.Load(folder, catalog?.allStoryInformation.Length));
         var ads = Take(AdSettingsReader.Load(folder));
         var links = Take(LinkSettings.Load(folder));
         if (problems.Count > 0) throw new ContentException(problems);
-        return new GameContent(folder, kit!, catalog!, themes!, music!, ads!, links!);
+        return new GameContent(folder, kit!, soldiers!, catalog!, themes!, music!, ads!, links!);
     }
 }

@@ -5,7 +5,7 @@ using Skirmish.Engine.Core;
 namespace Skirmish.Kits.ai;
 
 /// <summary>
-/// What the soldiers of a run share: the difficulty the game handed in, who holds an attack slot
+/// What the soldiers of a run share: the rules and difficulty the game handed in, who holds an attack slot
 /// on which target, the positions they have claimed, when each side last had contact, and who is
 /// sent out next to look for an enemy nobody has seen lately. One per run, like the roster.
 /// </summary>
@@ -15,8 +15,29 @@ public sealed partial class CombatCoordinator
 
     public static CombatCoordinator Of(Runtime runtime) => all.GetValue(runtime, static _ => new CombatCoordinator());
 
-    /// <summary>Set by the game when a level starts; Normal until then.</summary>
-    public SoldierDifficulty difficulty = SoldierDifficulty.Normal;
+    private SoldierRules? handedRules;
+    private SoldierDifficulty? handedDifficulty;
+
+    /// <summary>How soldiers fight, handed in by the game before it builds any (see <see cref="Prepare"/>).</summary>
+    /// <exception cref="InvalidOperationException">The game built soldiers without handing the rules in.</exception>
+    public SoldierRules rules => handedRules ?? throw new InvalidOperationException(NotPrepared);
+
+    /// <summary>How hard the soldiers fight in the level being built.</summary>
+    /// <exception cref="InvalidOperationException">The game built soldiers without handing a difficulty in.</exception>
+    public SoldierDifficulty difficulty
+    {
+        get => handedDifficulty ?? throw new InvalidOperationException(NotPrepared);
+        set => handedDifficulty = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private const string NotPrepared = "soldiers were made before the game handed in their rules and difficulty (CombatCoordinator.Prepare)";
+
+    /// <summary>Hands in how the soldiers of the run fight; called by the game before it builds a level's soldiers.</summary>
+    public void Prepare(SoldierRules rules, SoldierDifficulty difficulty)
+    {
+        handedRules = rules ?? throw new ArgumentNullException(nameof(rules));
+        this.difficulty = difficulty;
+    }
 
     private readonly List<SoldierBrain> brains = new(64);
     private readonly double[] lastContact = new double[4];

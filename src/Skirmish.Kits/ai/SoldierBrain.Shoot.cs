@@ -23,12 +23,6 @@ public struct ShotFactors
 public sealed partial class SoldierBrain
 {
     private static readonly Color TracerColor = Color.Hex(0xFFC46B);
-    /// <summary>Closer than this a soldier shoots back whether it holds a slot or not.</summary>
-    public const float SelfDefenceRange = 7f;
-    /// <summary>How much harder a soldier's bullet hits in a team fight: the player's rifle against a soldier's.</summary>
-    public const float TeamFightDamage = 4f;
-    /// <summary>A soldier's grenade: damage at the heart of the blast (the player takes half) and its reach.</summary>
-    public const float GrenadeDamage = 130f, GrenadeRadius = 5.5f;
     private int clip;
     private int burstLeft;
     private float reloadLeft;
@@ -51,7 +45,10 @@ public sealed partial class SoldierBrain
 
     private void Shoot(float dt, bool crouched)
     {
-        aimSettle = MathF.Min(1f, aimSettle + dt * (0.9f + 0.9f * skill));
+        var rules = coordinator.rules;
+        var aim = rules.aim;
+        var fire = rules.fire;
+        aimSettle = MathF.Min(1f, aimSettle + dt * (aim.settleRate + aim.settleRateSkill * skill));
         if (reloadLeft > 0f)
         {
             reloadLeft -= dt;
@@ -66,13 +63,14 @@ public sealed partial class SoldierBrain
         var dist = to.Length();
         if (dist > weapon.range) return;
         // Only the slot holders shoot, unless the enemy is on top of it; from cover only when up.
-        if (!attacking && dist > SelfDefenceRange) return;
-        if (tactic == CombatTactic.Hold && inCover && !peeking && dist > SelfDefenceRange) return;
+        var far = dist > fire.selfDefenceRange;
+        if (!attacking && far) return;
+        if (tactic == CombatTactic.Hold && inCover && !peeking && far) return;
         // Running to its place it does not shoot, unless the enemy is on top of it.
-        if (velocity.LengthSquared() > 6.25f && dist > SelfDefenceRange) return;
+        if (velocity.LengthSquared() > fire.runningSpeed * fire.runningSpeed && far) return;
         // Only when roughly facing it.
         var want = YawOf(to, yaw);
-        if (MathF.Abs(((want - yaw) % 360f + 540f) % 360f - 180f) > 12f) return;
+        if (MathF.Abs(((want - yaw) % 360f + 540f) % 360f - 180f) > aim.facingTolerance) return;
         nextShot -= dt;
         if (burstPause > 0f) { burstPause -= dt; return; }
         if (nextShot > 0f) return;
@@ -82,7 +80,7 @@ public sealed partial class SoldierBrain
         clip--;
         burstLeft--;
         shotsFired++;
-        if (burstLeft == 0) burstPause = 0.35f + (1f - skill) * 0.6f + Application.RandomRange(0f, 0.3f);
+        if (burstLeft == 0) burstPause = fire.burstPause + (1f - skill) * fire.burstPauseUnskilled + Application.RandomRange(0f, fire.burstPauseRandom);
         FireAt(target, Factors(target, dist, crouched));
         if (clip == 0) StartReload();
     }
@@ -90,19 +88,22 @@ public sealed partial class SoldierBrain
     /// <summary>
     /// What one bullet does to <paramref name="enemy"/>. Alone against a level, the player meets
     /// soldiers whose shots the difficulty scales. In a team fight every fighter is armed like
-    /// the player (his rifle hits a soldier as hard as <see cref="TeamFightDamage"/> of a
-    /// soldier's), the difficulty scaling that from Normal's, and the player falls to as many
+    /// the player (his rifle hits a soldier as hard as <see cref="SoldierRules.teamFightDamage"/> of a
+    /// soldier's), the difficulty scaling that in proportion, and the player falls to as many
     /// hits as a soldier does: he is one fighter among many, not a one-man army.
     /// </summary>
     public float DamageTo(ICombatant enemy)
     {
         if (!assault) return weapon.damage * difficulty.damageScale;
-        var damage = weapon.damage * TeamFightDamage * difficulty.damageScale / SoldierDifficulty.Normal.damageScale;
+        var rules = coordinator.rules;
+        var damage = weapon.damage * rules.teamFightDamage * difficulty.damageScale / rules.teamFightDamageScale;
         return enemy.isPlayer ? damage * FPSPlayer.MaximumHitPoints / SoldierHealth.MaximumHealth : damage;
     }
 
     private ShotFactors Factors(ICombatant t, float dist, bool crouched)
     {
+        var fire = coordinator.rules.fire;
+        var aim = coordinator.rules.aim;
         var line = t.position - transform.position; line.Y = 0;
         var v = t.velocity; v.Y = 0;
         var cross = v.Length();
@@ -117,8 +118,8 @@ public sealed partial class SoldierBrain
             crossSpeed = cross,
             targetCrouched = t.crouching,
             visible = visibleFraction,
-            moving = velocity.LengthSquared() > 0.25f,
-            suppressed = Time.time - hurtAt < 1.5,
+            moving = velocity.LengthSquared() > fire.movingSpeed * fire.movingSpeed,
+            suppressed = Time.time - hurtAt < aim.suppressedSeconds,
             settled = aimSettle,
         };
     }
@@ -130,17 +131,18 @@ public sealed partial class SoldierBrain
     /// </summary>
     public float HitChance(in ShotFactors f)
     {
-        var aim = weapon.accuracy * (0.25f + 0.55f * skill) * difficulty.aimScale;
-        var falloff = Math.Clamp(1f - f.distance / (weapon.range * 1.15f), 0.1f, 1f);
+        var a = coordinator.rules.aim;
+        var aim = weapon.accuracy * (a.skillFloor + a.skillGain * skill) * difficulty.aimScale;
+        var falloff = Math.Clamp(1f - f.distance / (weapon.range * a.rangeStretch), a.farFloor, 1f);
         var p = aim * falloff;
-        p *= 1f / (1f + f.crossSpeed * 0.13f);
-        if (f.targetCrouched) p *= 0.75f;
-        p *= 0.35f + 0.65f * Math.Clamp(f.visible, 0f, 1f);
-        if (f.moving) p *= 0.6f;
-        if (f.suppressed) p *= 0.6f;
-        p *= 0.4f + 0.6f * Math.Clamp(f.settled, 0f, 1f);
-        if (f.distance < 5f) p += 0.15f;
-        return Math.Clamp(p, 0.02f, 0.95f);
+        p *= 1f / (1f + f.crossSpeed * a.crossingPenalty);
+        if (f.targetCrouched) p *= a.crouchedTarget;
+        p *= a.hiddenFloor + a.visibleGain * Math.Clamp(f.visible, 0f, 1f);
+        if (f.moving) p *= a.walking;
+        if (f.suppressed) p *= a.suppressed;
+        p *= a.unsettledFloor + a.settledGain * Math.Clamp(f.settled, 0f, 1f);
+        if (f.distance < a.pointBlankRange) p += a.pointBlankBonus;
+        return Math.Clamp(p, a.minChance, a.maxChance);
     }
 
     private void FireAt(ICombatant enemy, in ShotFactors f)
@@ -190,7 +192,8 @@ public sealed partial class SoldierBrain
         // It has kept to one place for a while: seen still there, and out of sight since.
         if (!camper && (sinceSeen < 2f || sinceSeen > 12f || seenStill + sinceSeen < 3.5f)) return false;
         var d = Flat(lastSeenAt - feet);
-        if (d < 8f || d > 26f) return false;
+        var reach = coordinator.rules.grenade;
+        if (d < reach.minThrow || d > reach.maxThrow) return false;
         if (!coordinator.GrenadeAllowed(team, now)) return false;
         // The enemy must not have moved away: it is still near where it was last seen (it hides, it does not run).
         if (Vector3.Distance(target.position, lastSeenAt) > 3.5f) return false;
@@ -215,7 +218,8 @@ public sealed partial class SoldierBrain
         var speed = denom > 0.01f ? MathF.Sqrt(g * d * d / denom) : 12f;
         speed = MathF.Min(speed, 24f);
         var v = dir * (speed * cos) + new Vector3(0, speed * MathF.Sin(angle), 0);
-        var grenade = ThrownGrenade.Throw(runtime, from + dir * 0.4f, v, GrenadeDamage * difficulty.damageScale, GrenadeRadius);
+        var figures = coordinator.rules.grenade;
+        var grenade = ThrownGrenade.Throw(runtime, from + dir * 0.4f, v, figures.damage * difficulty.damageScale, figures.radius);
         grenade.GetComponent<ThrownGrenade>()!.teamId = team;
         yaw = YawOf(dir, yaw);
         if (figure is not null) figure.recoil = 1f;

@@ -81,6 +81,7 @@ public sealed partial class SoldierBrain
         if (assault && LookForDeadliest(feet, now)) seesTarget = true;
         if (!seesTarget) return;
         var t = target!;
+        var r = coordinator.rules.reaction;
         visibleFraction = Visibility(t);
         coordinator.Contact(team, now);
         if (!wasSeeing || !ReferenceEquals(before, t))
@@ -89,12 +90,12 @@ public sealed partial class SoldierBrain
             if (Expected(t, feet))
             {
                 // It was watching for this one where it went out of sight: a quick shot, not a surprise.
-                reactionLeft = (0.2f + 0.3f * (1f - skill) + Application.RandomRange(0f, 0.1f)) * difficulty.reactionScale;
+                reactionLeft = (r.expected + r.expectedUnskilled * (1f - skill) + Application.RandomRange(0f, r.expectedRandom)) * difficulty.reactionScale;
                 aimSettle = MathF.Min(aimSettle, 0.5f);
             }
             else
             {
-                reactionLeft = (0.95f - 0.6f * skill + Application.RandomRange(0f, 0.25f)) * difficulty.reactionScale;
+                reactionLeft = (r.surprised - r.surprisedSkilled * skill + Application.RandomRange(0f, r.surprisedRandom)) * difficulty.reactionScale;
                 aimSettle = 0f;
             }
         }
@@ -106,7 +107,7 @@ public sealed partial class SoldierBrain
         if (mode == BrainMode.Investigate) { EnterCombat(); return; }
         // Unaware, it takes a moment to make out who that is: longer far off, shorter for the skilled.
         var dist = Vector3.Distance(t.position, feet);
-        var notice = (0.35f + 0.6f * (1f - skill)) * Math.Clamp(dist / 22f, 0.4f, 1.6f) * difficulty.reactionScale;
+        var notice = (r.notice + r.noticeUnskilled * (1f - skill)) * Math.Clamp(dist / r.noticeDistance, r.noticeMin, r.noticeMax) * difficulty.reactionScale;
         Alert(t, t.position, notice);
     }
 
@@ -245,7 +246,7 @@ public sealed partial class SoldierBrain
         // Badly hurt: fall back to cover farther off, once (and once more when nearly dead), then fight from there.
         var hp = health.health;
         // Not with the enemy on top of it: then it fights.
-        var close = seesTarget && Flat(target.position - feet) < SelfDefenceRange * 1.5f;
+        var close = seesTarget && Flat(target.position - feet) < coordinator.rules.fire.selfDefenceRange * 1.5f;
         if (!close && ((retreats == 0 && hp < RetreatHealth) || (retreats == 1 && hp < LastRetreatHealth)))
         {
             retreats++;

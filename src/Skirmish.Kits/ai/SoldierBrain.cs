@@ -24,7 +24,8 @@ public sealed partial class SoldierBrain : Component
     /// <summary>The soldier's own skill; it fights with the difficulty's version of it.</summary>
     public float baseSkill = 0.4f;
     public float skill = 0.4f;
-    public SoldierWeapon weapon = SoldierWeapon.Of("rifle");
+    /// <summary>The weapon it carries, from the rules the game handed in; set by <see cref="Configure"/>.</summary>
+    public SoldierWeapon weapon;
     public Vector3[] patrol = Array.Empty<Vector3>();
     public float viewDistance = 45f;
     public float hearingDistance = 40f;
@@ -89,7 +90,7 @@ public sealed partial class SoldierBrain : Component
     public void Configure(SoldierSetup setup)
     {
         baseSkill = Math.Clamp(setup.skill, 0f, 1f);
-        weapon = SoldierWeapon.Of(setup.weapon);
+        weapon = CombatCoordinator.Of(runtime).rules.Weapon(setup.weapon);
         patrol = setup.patrol;
         yaw = setup.yaw;
         clip = weapon.clip;
@@ -106,7 +107,8 @@ public sealed partial class SoldierBrain : Component
     {
         skill = fighting;
         viewDistance = 35f + 30f * baseSkill;
-        turnSpeed = 150f + 150f * skill;
+        var aim = CombatCoordinator.Of(runtime).rules.aim;
+        turnSpeed = aim.turnSpeed + aim.turnSpeedSkill * skill;
         runSpeed = 3.4f + 1.0f * baseSkill;
     }
 

@@ -11,7 +11,8 @@ public sealed record SoldierSetup
     public int team { get; init; } = 1;
     /// <summary>0 a raw recruit .. 1 a veteran: reaction, accuracy and awareness.</summary>
     public float skill { get; init; } = 0.4f;
-    public string weapon { get; init; } = "rifle";
+    /// <summary>The name of one of the weapons in the rules the game handed in.</summary>
+    public required string weapon { get; init; }
     public Vector3[] patrol { get; init; } = Array.Empty<Vector3>();
     public SoldierLook look { get; init; } = SoldierLook.Temperate;
 }

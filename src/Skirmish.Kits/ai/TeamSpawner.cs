@@ -15,7 +15,8 @@ public sealed class TeamSpawner : Component
     public int teamSize = 4;
     public float respawnDelay = 5f;
     public float skill = 0.4f;
-    public string weapon = "rifle";
+    /// <summary>The weapon its soldiers carry: a name from the rules the game handed in, set when the level is built.</summary>
+    public string weapon = "";
     public SoldierLook look;
     /// <summary>Spawn points, in the spawner's own frame.</summary>
     public Vector3[] spawnPoints = { Vector3.Zero };

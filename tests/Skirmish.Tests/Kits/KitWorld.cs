@@ -27,6 +27,8 @@ public sealed class KitWorld : IDisposable
     public KitWorld(int seed = 7, bool withController = true)
     {
         runtime = new Runtime(PreferenceStore.InMemory(), randomSeed: seed);
+        var soldiers = Support.ShippedData.Soldiers;
+        CombatCoordinator.Of(runtime).Prepare(soldiers.rules, Skirmish.Game.level.Difficulty.SoldiersAt(soldiers, Skirmish.Game.level.Difficulty.Normal));
         InputActions.BindDefaults(runtime.input);
         scene = runtime.scenes.CreateAndActivate("KitWorld");
         level = new GameObject("Level");

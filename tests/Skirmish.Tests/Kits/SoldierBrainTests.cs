@@ -20,6 +20,20 @@ public class SoldierBrainTests
     }
 
     [Fact]
+    public void A_soldier_is_made_only_with_the_rules_handed_in_and_a_weapon_they_know()
+    {
+        using (var bare = new Skirmish.Engine.Core.Runtime(Skirmish.Engine.Prefs.PreferenceStore.InMemory()))
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => SoldierFactory.Create(new SoldierSetup { weapon = "rifle" }, null));
+            Assert.Contains("CombatCoordinator.Prepare", e.Message);
+        }
+        using var w = new KitWorld();
+        var unknown = Assert.Throws<KeyNotFoundException>(() => w.Soldier(Vector3.Zero, weapon: "bow"));
+        Assert.Contains("\"bow\"", unknown.Message);
+        Assert.Equal(Support.ShippedData.Soldiers.rules.Weapon("sniper"), w.Soldier(Vector3.Zero, weapon: "sniper").GetComponent<SoldierBrain>()!.weapon);
+    }
+
+    [Fact]
     public void Two_teams_fight_until_someone_dies()
     {
         using var w = new KitWorld(seed: 11);

@@ -49,7 +49,7 @@ public class SoldierTacticsTests
     public void Word_of_the_player_reaches_the_squad_over_the_radio_and_the_next_squad_only_after_its_delay()
     {
         using var w = new KitWorld(seed: 8);
-        CombatCoordinator.Of(w.runtime).difficulty = SoldierDifficulty.Normal with { radioDelay = 1.5f, relayDelay = 5f, relayRange = 60f };
+        CombatCoordinator.Of(w.runtime).difficulty = CombatCoordinator.Of(w.runtime).difficulty with { radioDelay = 1.5f, relayDelay = 5f, relayRange = 60f };
         // The second squad stands behind a long wall, beyond the sound of the shots; the first
         // squad's member behind a short one, so it can neither see the player nor walk into view soon.
         w.Wall(new Vector3(0, 2, -30), new Vector3(70, 4, 1));

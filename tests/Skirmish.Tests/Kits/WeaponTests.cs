@@ -20,12 +20,12 @@ public class WeaponTests
     }
 
     [Fact]
-    public void The_shipped_list_serves_every_shop_weapon_and_ends_with_the_grenade()
+    public void The_shipped_list_serves_every_shop_weapon_and_holds_the_grenade_where_the_data_puts_it()
     {
         var kit = Support.ShippedData.KitWeapons;
-        Assert.Equal(11, kit.count);
-        Assert.Equal(10, kit.grenadeIndex);
         Assert.Equal(WeaponKind.Grenade, kit.entries[kit.grenadeIndex].kind);
+        Assert.Single(kit.entries, e => e.kind == WeaponKind.Grenade);
+        Assert.Equal(1, Support.ShippedData.Kit(4, grenade: 1).grenadeIndex);
         foreach (var item in Support.ShippedData.Content.catalog.allInventoryInformation)
         {
             Assert.InRange(item.RFPSWeaponOrderIndex, 0, kit.count - 1);

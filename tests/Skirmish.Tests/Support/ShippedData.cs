@@ -16,6 +16,8 @@ public static class ShippedData
 
     public static WeaponTable KitWeapons => Content.kitWeapons;
 
+    public static SoldierData Soldiers => Content.soldiers;
+
     /// <summary>A copy of the shipped data folder in a fresh temporary folder, for a test to change.</summary>
     public static string Copy(string what = "content")
     {

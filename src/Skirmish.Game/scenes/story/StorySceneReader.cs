@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Skirmish.Game.content;
-using Skirmish.Kits.ai;
 
 namespace Skirmish.Game.scenes.story;
 
@@ -26,24 +25,33 @@ public sealed class StorySceneReader
 
     private readonly string sceneName;
     private readonly int? levelCount;
+    // The weapons a soldier may carry, and the one it carries when the level names none.
+    private readonly string[] weapons;
+    private readonly string defaultWeapon;
     // Half the size of the level being read: its points must lie on its ground.
     private Vector2 half;
 
-    private StorySceneReader(string sceneName, int? levelCount)
+    private StorySceneReader(string sceneName, int? levelCount, SoldierData soldiers)
     {
+        ArgumentNullException.ThrowIfNull(soldiers);
         this.sceneName = sceneName;
         this.levelCount = levelCount;
+        weapons = soldiers.rules.Names();
+        defaultWeapon = soldiers.defaultWeapon;
     }
 
     /// <summary>The scene's file inside the data folder.</summary>
     public static string FileOf(string sceneName) => $"{Folder}/{sceneName}.json";
 
-    /// <summary>Reads the scene's file; <paramref name="levelCount"/>, when given, is the story's number of levels in the catalogue.</summary>
-    public static (StorySceneData? data, IReadOnlyList<string> problems) Load(DataFolder folder, string sceneName, int? levelCount)
-        => folder.Load(FileOf(sceneName), (json, file) => Read(json, file, sceneName, levelCount));
+    /// <summary>
+    /// Reads the scene's file; <paramref name="levelCount"/>, when given, is the story's number of
+    /// levels in the catalogue; a soldier's weapon is one of <paramref name="soldiers"/>'.
+    /// </summary>
+    public static (StorySceneData? data, IReadOnlyList<string> problems) Load(DataFolder folder, string sceneName, int? levelCount, SoldierData soldiers)
+        => folder.Load(FileOf(sceneName), (json, file) => Read(json, file, sceneName, levelCount, soldiers));
 
-    public static (StorySceneData? data, IReadOnlyList<string> problems) Read(string json, string file, string sceneName, int? levelCount)
-        => ContentReader.Read(json, file, ["storySceneName", "theme", "levels"], new StorySceneReader(sceneName, levelCount).ReadRoot);
+    public static (StorySceneData? data, IReadOnlyList<string> problems) Read(string json, string file, string sceneName, int? levelCount, SoldierData soldiers)
+        => ContentReader.Read(json, file, ["storySceneName", "theme", "levels"], new StorySceneReader(sceneName, levelCount, soldiers).ReadRoot);
 
     private StorySceneData ReadRoot(ContentObject root)
     {
@@ -144,7 +152,7 @@ public sealed class StorySceneReader
         var yaw = f.Number("yaw", required: false) ?? 0f;
         var team = f.Int("team", 0, 1) ?? 1;
         var skill = f.Fraction("skill", required: false) ?? DefaultSkill;
-        var weapon = f.OneOf("weapon", SoldierWeapon.names, required: false) ?? DefaultWeapon;
+        var weapon = f.OneOf("weapon", weapons, required: false) ?? defaultWeapon;
         var patrol = Points(f, "patrol", required: false);
         var squad = f.String("squad", required: false, nonEmpty: true);
         var captain = f.Bool("captain", required: false);
@@ -162,12 +170,11 @@ public sealed class StorySceneReader
         var yaw = f.Number("yaw", required: false) ?? 0f;
         var delay = f.Number("respawnDelay", 0f, 60f, required: false) ?? 5f;
         var skill = f.Fraction("skill", required: false) ?? DefaultSkill;
-        var weapon = f.OneOf("weapon", SoldierWeapon.names, required: false) ?? DefaultWeapon;
+        var weapon = f.OneOf("weapon", weapons, required: false) ?? defaultWeapon;
         return new SpawnerData(team, size, points, yaw, delay, skill, weapon);
     }
 
     private const float DefaultSkill = 0.4f;
-    private const string DefaultWeapon = "rifle";
 
     /// <summary>A point [x, z] on the level's ground.</summary>
     private Vector2? Point(ContentObject f, string name)

@@ -1,7 +1,9 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Scenes;
 using Skirmish.Game.content;
+using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Kits.ai;
 using Skirmish.Kits.autopilot;
 
 namespace Skirmish.Game.scenes.story;
@@ -23,27 +25,30 @@ public static class StoryScenes
         return names;
     }
 
-    public static SceneDefinition Define(Catalog catalog, DataFolder folder, Template playerTemplate, string name, bool autopilot)
+    public static SceneDefinition Define(Catalog catalog, DataFolder folder, Template playerTemplate, SoldierData soldiers, string name, bool autopilot)
     {
         var storyIndex = StoryIndexOf(catalog.allStoryInformation, name);
         int? levels = storyIndex >= 0 ? catalog.allStoryInformation[storyIndex].allLevelInformation.Length : null;
         return new SceneDefinition(name,
             (scene, data) =>
             {
+                // The soldiers are told how they fight before any is made.
+                var prefs = Runtime.Current!.prefs;
+                CombatCoordinator.Of(Runtime.Current).Prepare(soldiers.rules, Difficulty.SoldiersAt(soldiers, Difficulty.Read(prefs)));
                 StorySceneBuilder.Build(scene, (StorySceneData)data!, storyIndex, playerTemplate);
                 if (autopilot)
                 {
-                    var mode = Runtime.Current!.prefs.GetString(StaticKey.LastMode, StaticKey.Single);
+                    var mode = prefs.GetString(StaticKey.LastMode, StaticKey.Single);
                     AutopilotDirector.Build(scene, endsWhenCleared: mode == StaticKey.Single, endsOnDeath: mode != StaticKey.Multi);
                 }
             },
-            () => Load(folder, name, levels));
+            () => Load(folder, name, levels, soldiers));
     }
 
     /// <exception cref="ContentException">The scene's file is missing or breaks a rule.</exception>
-    public static StorySceneData Load(DataFolder folder, string name, int? levelCount)
+    public static StorySceneData Load(DataFolder folder, string name, int? levelCount, SoldierData soldiers)
     {
-        var (data, problems) = StorySceneReader.Load(folder, name, levelCount);
+        var (data, problems) = StorySceneReader.Load(folder, name, levelCount, soldiers);
         if (data is null) throw new ContentException(problems);
         return data;
     }
@@ -52,13 +57,13 @@ public static class StoryScenes
     /// Checks the scene file of every story of the catalogue; every problem is listed. Gives the
     /// look of each scene when they all pass.
     /// </summary>
-    public static (IReadOnlyDictionary<string, StoryTheme>? themes, IReadOnlyList<string> problems) CheckAll(DataFolder folder, Catalog catalog)
+    public static (IReadOnlyDictionary<string, StoryTheme>? themes, IReadOnlyList<string> problems) CheckAll(DataFolder folder, Catalog catalog, SoldierData soldiers)
     {
         var problems = new List<string>();
         var themes = new Dictionary<string, StoryTheme>(StringComparer.Ordinal);
         foreach (var story in catalog.allStoryInformation)
         {
-            var (data, p) = StorySceneReader.Load(folder, story.storySceneName, story.allLevelInformation.Length);
+            var (data, p) = StorySceneReader.Load(folder, story.storySceneName, story.allLevelInformation.Length, soldiers);
             problems.AddRange(p);
             if (data is not null) themes[story.storySceneName] = data.theme;
         }

@@ -2,6 +2,7 @@ using Skirmish.Engine.Platform;
 using Skirmish.Game;
 using Skirmish.Game.content;
 using Skirmish.Game.frontend;
+using Skirmish.Game.level;
 using Skirmish.Game.scenes;
 using Skirmish.Game.scenes.story;
 using Skirmish.Kits.fps;
@@ -15,7 +16,7 @@ public class ContentPipelineTests
     // Every kind of file the game reads, as a path inside the data folder.
     private static readonly string[] dataFiles =
     [
-        CatalogLoader.FileName, KitWeaponsReader.FileName, MusicReader.FileName, AdSettingsReader.FileName,
+        CatalogLoader.FileName, KitWeaponsReader.FileName, SoldierDataReader.FileName, MusicReader.FileName, AdSettingsReader.FileName,
         LinkSettings.FileName, "scenes/StoryHarbour.json",
     ];
 
@@ -26,10 +27,11 @@ public class ContentPipelineTests
     {
         CatalogLoader.FileName => CatalogLoader.Read(json, file, ShippedData.KitWeapons).problems,
         KitWeaponsReader.FileName => KitWeaponsReader.Read(json, file).problems,
+        SoldierDataReader.FileName => SoldierDataReader.Read(json, file, Difficulty.names).problems,
         MusicReader.FileName => MusicReader.Read(json, file, storyCount: 3).problems,
         AdSettingsReader.FileName => AdSettingsReader.Read(json, file).problems,
         LinkSettings.FileName => LinkSettings.Read(json, file).problems,
-        _ => StorySceneReader.Read(json, file, Path.GetFileNameWithoutExtension(relative), levelCount: null).problems,
+        _ => StorySceneReader.Read(json, file, Path.GetFileNameWithoutExtension(relative), levelCount: null, ShippedData.Soldiers).problems,
     };
 
     [Fact]
@@ -98,6 +100,9 @@ public class ContentPipelineTests
     [InlineData("links.json", """{"moreGames": {}}""", "$.moreGames: expected an array, found an object")]
     [InlineData("kit-weapons.json", """{"weapons": [{"bulletsPerClip": 2.5}]}""", "$.weapons[0].bulletsPerClip: expected a whole number, found 2.5")]
     [InlineData("ads.json", """{"fillRate": 1.5}""", "$.fillRate: 1.5 is outside 0..1")]
+    [InlineData("soldiers.json", """{"aim": {"walking": 1.5}}""", "$.aim.walking: 1.5 is outside 0..1")]
+    [InlineData("soldiers.json", """{"difficulties": {"Easy": {}, "Normal": {}, "Hard": {}}}""", "$.difficulties.Veteran: is missing")]
+    [InlineData("soldiers.json", """{"difficulties": {"Nightmare": {}}}""", "$.difficulties.Nightmare: is not a known field")]
     [InlineData("kit-weapons.json", """{"weapons": [{"pellets": 0}]}""", "$.weapons[0].pellets: 0 is outside 1..32")]
     [InlineData("kit-weapons.json", """{"weapons": [{"fireRate": 0}]}""", "$.weapons[0].fireRate: 0 is not above 0")]
     [InlineData("catalog.json", """{"allQuestsInformation": [{"reward": -1}]}""", "$.allQuestsInformation[0].reward: -1 is below 0")]

@@ -14,7 +14,7 @@ public class StorySceneDataTests
         var themes = new HashSet<StoryTheme>();
         foreach (var story in catalog.allStoryInformation)
         {
-            var (data, problems) = StorySceneReader.Load(DataFolder.Shipped, story.storySceneName, story.allLevelInformation.Length);
+            var (data, problems) = StorySceneReader.Load(DataFolder.Shipped, story.storySceneName, story.allLevelInformation.Length, ShippedData.Soldiers);
             Assert.Empty(problems);
             Assert.Equal(story.allLevelInformation.Length + 1, data!.levels.Length);
             themes.Add(data.theme);
@@ -42,7 +42,7 @@ public class StorySceneDataTests
     [Fact]
     public void A_well_formed_file_reads_whole()
     {
-        var (data, problems) = StorySceneReader.Read(Minimal(), "data/scenes/StoryTest.json", "StoryTest", 1);
+        var (data, problems) = StorySceneReader.Read(Minimal(), "data/scenes/StoryTest.json", "StoryTest", 1, ShippedData.Soldiers);
         Assert.Empty(problems);
         Assert.Equal(StoryTheme.snow, data!.theme);
         var one = data.levels[1];
@@ -71,7 +71,7 @@ public class StorySceneDataTests
     {
         var doc = JsonNode.Parse(Minimal())!;
         Set(doc, path, value is string s && (s.StartsWith('[') || s.StartsWith('"')) ? JsonNode.Parse(s) : JsonValue.Create(value));
-        var (data, problems) = StorySceneReader.Read(doc.ToJsonString(), "data/scenes/StoryTest.json", "StoryTest", 1);
+        var (data, problems) = StorySceneReader.Read(doc.ToJsonString(), "data/scenes/StoryTest.json", "StoryTest", 1, ShippedData.Soldiers);
         Assert.Null(data);
         Assert.Contains(problems, p => p.StartsWith("data/scenes/StoryTest.json: " + expected, StringComparison.Ordinal));
     }
@@ -79,9 +79,9 @@ public class StorySceneDataTests
     [Fact]
     public void Missing_levels_and_bad_json_are_refused()
     {
-        var (_, p1) = StorySceneReader.Read(Minimal(), "f.json", "StoryTest", 5);
+        var (_, p1) = StorySceneReader.Read(Minimal(), "f.json", "StoryTest", 5, ShippedData.Soldiers);
         Assert.Contains("f.json: $.levels: holds 2 levels; the catalogue's story has 5, so 6 are needed (the opening level first)", p1);
-        var (_, p2) = StorySceneReader.Read("{ \"levels\": [", "f.json", "StoryTest", 1);
+        var (_, p2) = StorySceneReader.Read("{ \"levels\": [", "f.json", "StoryTest", 1, ShippedData.Soldiers);
         Assert.Single(p2);
         Assert.StartsWith("f.json: $: is not valid JSON", p2[0]);
     }
