@@ -23,9 +23,9 @@ public static class SettingsApply
         if (levelPaused) audio?.PauseAllMusic();
         runtime.render.highQuality = prefs.GetInt(StaticKey.GraphicHighLow, 1) != 0;
         runtime.input.stickDeadZone = Settings.Get(prefs, Settings.GamepadDeadZone);
-        var gc = GameObject.Find("GameController")?.GetComponent<GameController>();
-        if (gc is null) return;
-        gc.ApplyPlayerSettings();
-        gc.PlayerKit?.SetSound(prefs.GetFloat(StaticKey.GlobalSoundsVolume, 1f) != 0f);
+        var level = LevelSettings.current;
+        if (level is null) return;
+        level.ApplyPlayerSettings();
+        level.controller?.PlayerKit?.SetSound(prefs.GetFloat(StaticKey.GlobalSoundsVolume, 1f) != 0f);
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class GameController
     public void PauseGame() => Pause(askForAd: true);
 
     /// <summary>The pause, with or without the interstitial the pause button asks for.</summary>
-    private void Pause(bool askForAd)
+    public void Pause(bool askForAd)
     {
         dontRunAd = true;
         if (!PlayerUiDisable()) return;

@@ -4,7 +4,6 @@ using Skirmish.Engine.Core;
 using Skirmish.Game.content;
 using Skirmish.Game.profile;
 using Skirmish.Game.services;
-using Skirmish.Kits;
 
 namespace Skirmish.Game.level;
 
@@ -97,7 +96,6 @@ public sealed partial class GameController
     {
         Time.timeScale = 1f;
         dontRunAd = false;
-        if (IsPractice && practiceStatsText?.transform.parent is { } stats) stats.gameObject.SetActive(true);
         Input.cursorLocked = true;
         AudioClipFiles.instance?.SettingGlobalSoundAndMusicVolume();
         PlayerPrefs.SetInt(StaticKey.LevelKillShot, 0);
@@ -123,7 +121,6 @@ public sealed partial class GameController
 
     protected override void Update()
     {
-        HandleKeys();
         if (!Alive(Player)) return;
 
         RefreshObjective();
@@ -177,7 +174,7 @@ public sealed partial class GameController
     /// <summary>Formats the timer; at or past zero it settles the level by mode (every frame, the first call decides).</summary>
     public void UpdateLevelTimer(float totalSeconds)
     {
-        if (IsPractice) { ShowRangeClock(); return; }
+        if (IsPractice) { practiceRange?.ShowClock(); return; }
         LevelRules.TimerParts(totalSeconds, out var minutes, out var seconds);
         if (levelTime <= 0f)
         {
@@ -202,41 +199,9 @@ public sealed partial class GameController
         if (levelTimeText is not null) LabelText.Timer(levelTimeText, minutes, seconds);
     }
 
-    /// <summary>The desktop's keys for the head-up display's buttons: Esc pause and resume, F auto-fire, H and J the two offers.</summary>
-    private void HandleKeys()
-    {
-        if (Alive(gameLoadingScreen) && gameLoadingScreen!.activeSelf) return;
-        if (WindowLeft() && !levelEnded && !(Alive(gamePauseScreen) && gamePauseScreen!.activeSelf)) PauseForWindow();
-        // Over the paused level the settings take Esc as the way back to the pause screen.
-        if (SettingsShown)
-        {
-            if (Input.GetActionDown(InputAction.Pause)) BackFromSettingScreen();
-            return;
-        }
-        var paused = Alive(gamePauseScreen) && gamePauseScreen!.activeSelf;
-        // A pause holds whatever else gives the time back (an ad closing over it).
-        if (paused && Time.timeScale != 0f) Time.timeScale = 0f;
-        // An ad covers the level: its keys are the ad's until it closes.
-        if (AdsManager.instance is { isShowingAd: true }) return;
-        if (Input.GetActionDown(InputAction.Pause))
-        {
-            if (paused)
-            {
-                if (!levelEnded) ResumeGame();
-            }
-            // An end screen carries its own ways out; a frozen "Free" level has none, so Esc
-            // opens the pause screen there to reach the menu button.
-            else if (!levelEnded || !EndScreenShown)
-            {
-                PauseGame();
-            }
-            return;
-        }
-        if (paused || levelEnded) return;
-        if (Input.GetActionDown(InputAction.AutoFire)) autoFire_OnOff();
-        if (Input.GetActionDown(InputAction.HealthPack) && Alive(healthPackButton) && healthPackButton!.activeInHierarchy) HealthPackAds();
-        if (Input.GetActionDown(InputAction.AmmoPack) && Alive(amoPackButton) && amoPackButton!.activeInHierarchy) AmmoPackAds();
-    }
+    /// <summary>The loading screen is up: the level is being left.</summary>
+    public bool loadingShown => Alive(gameLoadingScreen) && gameLoadingScreen!.activeSelf;
 
-    private bool EndScreenShown => lastMode == StaticKey.Single || lastMode == StaticKey.Multi;
+    /// <summary>The pause screen is up.</summary>
+    public bool pauseShown => Alive(gamePauseScreen) && gamePauseScreen!.activeSelf;
 }

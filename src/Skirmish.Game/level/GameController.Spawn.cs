@@ -11,6 +11,9 @@ public sealed partial class GameController
 {
     public const string PlayerBodyModelName = "Player Character Model(Clone)";
 
+    /// <summary>The pause screen's settings, whose look settings the spawned player takes.</summary>
+    public LevelSettings? settings;
+
     /// <summary>Makes the player from its template at the level's spawn point and equips it from the profile and the level record.</summary>
     public void PlayerSpawn()
     {
@@ -40,7 +43,7 @@ public sealed partial class GameController
         if (record.GrenadeAmo != 0 && !KitEquip(GrenadeIndex, record.GrenadeAmo)) return;
         if (!KitSetFirstWeapon(PlayerPrefs.GetInt(StaticKey.RFPSPrimaryWeapon, 2))) return;
         if (!KitSetSensitivity(PlayerPrefs.GetFloat(StaticKey.AIMSensitivity, 0.5f) * 10f)) return;
-        ApplyPlayerSettings();
+        settings?.ApplyPlayerSettings();
         if (!KitPointMinimap()) return;
 
         var bar = GameObject.Find("PlayerHealth")?.transform.Find("Health");

@@ -17,7 +17,15 @@ public static class LevelControllerSetup
     public static bool Attach(Scene scene, StoryWorld world)
     {
         var controllerObject = new GameObject(Kits.LevelReports.ControllerName);
+        // The window's focus and the keys come before the controller's frame update.
+        var focus = controllerObject.AddComponent<WindowFocusPause>();
+        var keys = controllerObject.AddComponent<LevelKeys>();
+        var settings = controllerObject.AddComponent<LevelSettings>();
+        var range = controllerObject.AddComponent<PracticeRange>();
         var gc = controllerObject.AddComponent<GameController>();
+        focus.controller = keys.controller = settings.controller = range.controller = gc;
+        keys.settings = gc.settings = settings;
+        gc.practiceRange = range;
         controllerObject.AddComponent<LevelScore>();
         controllerObject.AddComponent<ReadabilitySettings.Follower>();
         gc._playerPrefabs = world.playerTemplate;

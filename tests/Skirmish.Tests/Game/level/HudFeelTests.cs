@@ -19,7 +19,7 @@ public class HudFeelTests
         (kit.shots, kit.hits, kit.streak, kit.bestStreak) = (8, 6, 2, 4);
         f.Seconds(2.5f);
 
-        Assert.Equal("HITS", f.controller.enemyCounterCaption!.text);
+        Assert.Equal("HITS", f.controller.practiceRange!.enemyCounterCaption!.text);
         Assert.Equal("6", f.controller.TotalEnemyCountText!.text);
         Assert.Equal("ACC 75 %   STREAK 2   BEST 4", f.game.TextOf("practiceStatsText"));
         Assert.Equal("Harbour : Practice. 6 hits, 75 % accuracy, best streak 4.", f.game.TextOf("levelText1"));
@@ -43,7 +43,7 @@ public class HudFeelTests
     [InlineData(3, 2, 67)]
     [InlineData(4, 9, 100)]
     public void Practice_accuracy_is_whole_percent_of_shots_that_hit(int shots, int hits, int percent) =>
-        Assert.Equal(percent, GameController.PracticeAccuracy(shots, hits));
+        Assert.Equal(percent, PracticeRange.PracticeAccuracy(shots, hits));
 
     [Fact]
     public void Single_keeps_its_objective_as_worded_and_hides_the_practice_score()
@@ -51,7 +51,7 @@ public class HudFeelTests
         using var f = new LevelFixture().Play(StaticKey.Single);
         Assert.Equal("Harbour : Kill 5 More Enemey To Complete Level.", f.game.TextOf("levelText1"));
         Assert.False(f.game.IsActive("PracticeStats"));
-        Assert.Equal("ENEMIES", f.controller.enemyCounterCaption!.text);
+        Assert.Equal("ENEMIES", f.controller.practiceRange!.enemyCounterCaption!.text);
     }
 
     [Fact]

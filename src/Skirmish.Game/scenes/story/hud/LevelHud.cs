@@ -76,15 +76,16 @@ public static class LevelHud
     {
         var single = Ui.Panel(root, "EnemyCounter", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
         single.Place(1f, 0f, -70, 16, 190, 46);
-        gc.enemyCounterCaption = Ui.Label(single.transform, "Caption", "ENEMIES", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
-        gc.enemyCounterCaption.Stretch(12, 0, 90, 0);
+        var range = gc.practiceRange!;
+        range.enemyCounterCaption = Ui.Label(single.transform, "Caption", "ENEMIES", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
+        range.enemyCounterCaption.Stretch(12, 0, 90, 0);
         gc.TotalEnemyCountText = Ui.Label(single.transform, "TotalEnemyCountText", "0 / 0", UiTheme.BodySize, TextAnchor.MiddleRight, UiTheme.Bad, bold: true);
         gc.TotalEnemyCountText.Stretch(80, 0, 12, 0);
 
         // The practice range's gallery score, under its hit counter ("Free" only).
         var practice = Ui.Panel(root, "PracticeStats", UiTheme.Panel.WithAlpha(0.85f), 6f, blocksPointer: false);
         practice.Place(1f, 0f, -16, 68, 244, 30);
-        gc.practiceStatsText = Ui.Label(practice.transform, "practiceStatsText", "ACC 0 %   STREAK 0   BEST 0", UiTheme.SmallSize - 3, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
+        range.practiceStatsText = Ui.Label(practice.transform, "practiceStatsText", "ACC 0 %   STREAK 0   BEST 0", UiTheme.SmallSize - 3, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
         practice.gameObject.SetActive(false);
 
         var multi = Ui.Panel(root, "TeamScore", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);

@@ -17,7 +17,7 @@ public static class LevelScreens
     public static void Build(Scene scene, GameController gc, PlayerSpawner spawner)
     {
         gc.gamePauseScreen = BuildPause(scene, gc);
-        gc.gameSettingScreen = BuildSettings(scene, gc);
+        gc.settings!.gameSettingScreen = BuildSettings(scene, gc.settings);
         gc.gameCompleteScreen = BuildComplete(scene, gc);
         gc.gameFailScreen = BuildFail(scene, gc);
         gc.victoryScreen = BuildTeamEnd(scene, gc, won: true);
@@ -67,7 +67,7 @@ public static class LevelScreens
             .Place(0.5f, 0f, 0, 120, 700, 40);
         Buttons(screen, height,
             (nameof(GameController.ResumeGame), "RESUME", gc.ResumeGame, UiTheme.Good),
-            (nameof(GameController.GoToSettingScreen), "SETTINGS", gc.GoToSettingScreen, UiTheme.ButtonFace),
+            (nameof(LevelSettings.GoToSettingScreen), "SETTINGS", gc.settings!.GoToSettingScreen, UiTheme.ButtonFace),
             (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),
             (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
         gc.resumeButton = screen.transform.Find(nameof(GameController.ResumeGame))?.gameObject;
@@ -76,14 +76,14 @@ public static class LevelScreens
     }
 
     /// <summary>The menu's settings over the paused level, with a way back to the pause screen.</summary>
-    private static GameObject BuildSettings(Scene scene, GameController gc)
+    private static GameObject BuildSettings(Scene scene, LevelSettings settings)
     {
         var canvas = Ui.Canvas(scene, "gameSettingScreen", 40);
         var back = Ui.Panel(canvas.transform, "Backdrop", Color.Hex(0x0B0F13, 0.93f));
         back.raycastTarget = true;
         Ui.Panel(canvas.transform, "HeaderBand", UiTheme.Panel, 0f, false).Place(0, 0, 0, MenuUi.TopBarHeight, 1280, 52);
         Ui.Label(canvas.transform, "Heading", "SETTINGS", 30, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true).Place(0, 0, 168, MenuUi.TopBarHeight, 700, 52);
-        var done = MenuUi.Button(canvas.transform, nameof(GameController.BackFromSettingScreen), "< BACK", gc.BackFromSettingScreen, UiTheme.PanelLight, 20);
+        var done = MenuUi.Button(canvas.transform, nameof(LevelSettings.BackFromSettingScreen), "< BACK", settings.BackFromSettingScreen, UiTheme.PanelLight, 20);
         done.Place(0, 0, 24, MenuUi.TopBarHeight + 8, 128, 36);
         done.cancels = true;
         Ui.Label(canvas.transform, "PausedNote", "THE LEVEL IS PAUSED", UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim, bold: true)

@@ -135,7 +135,7 @@ public sealed class Scoreboard : Component
         int shots = 0, hits = 0, best = 0;
         gc.PlayerKit?.ShotStats(out shots, out hits, out _, out best);
         var stats = (shots, hits, best);
-        var accuracy = GameController.PracticeAccuracy(stats.shots, stats.hits);
+        var accuracy = PracticeRange.PracticeAccuracy(stats.shots, stats.hits);
         var time = LevelRules.FormatTimer(Math.Max(0, seconds) / 60, Math.Max(0, seconds) % 60);
         if (gc.lastMode == StaticKey.Free)
         {
