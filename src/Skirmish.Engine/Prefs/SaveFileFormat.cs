@@ -10,7 +10,7 @@ internal static class SaveFileFormat
 {
     public const int FormatNumber = 1;
 
-    private static readonly JsonDocumentOptions ReadOptions = new()
+    private static readonly JsonReaderOptions ReadOptions = new()
     {
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
@@ -64,22 +64,22 @@ internal static class SaveFileFormat
     }
 
     /// <summary>
-    /// Reads a whole file. A value of the wrong type costs only its own key (named in
-    /// <see cref="SaveParse.ResetKeys"/>); a file that is no save at all, or one written by a newer
-    /// game, gives no snapshot.
+    /// Reads a whole file. A value of the wrong type, or one that is not valid text, costs only its
+    /// own key (named in <see cref="SaveParse.ResetKeys"/>); a section or key given twice is read
+    /// whole and named in <see cref="SaveParse.Doubled"/>; a file that is no save at all, or one
+    /// written by a newer game, gives no snapshot.
     /// </summary>
     public static SaveParse Parse(byte[] utf8)
     {
-        ReadOnlyMemory<byte> text = utf8;
-        if (text.Span.StartsWith(System.Text.Encoding.UTF8.Preamble))
+        ReadOnlySpan<byte> text = utf8;
+        if (text.StartsWith(System.Text.Encoding.UTF8.Preamble))
         {
             text = text[3..];
         }
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(text, ReadOptions);
-            return Read(document.RootElement);
+            return Read(text);
         }
         catch (JsonException e)
         {
@@ -87,83 +87,160 @@ internal static class SaveFileFormat
         }
     }
 
-    private static SaveParse Read(JsonElement root)
+    private static SaveParse Read(ReadOnlySpan<byte> text)
     {
-        if (root.ValueKind != JsonValueKind.Object)
+        var reader = new Utf8JsonReader(text, ReadOptions);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
         {
+            // The whole text must still be JSON for a fault of its shape to be told apart.
+            SkipToEnd(ref reader);
             return SaveParse.Corrupt("the top level is not an object");
-        }
-
-        if (!root.TryGetProperty("format", out JsonElement format)
-            || format.ValueKind != JsonValueKind.Number
-            || !format.TryGetInt32(out int formatNumber)
-            || formatNumber < FormatNumber)
-        {
-            return SaveParse.Corrupt("\"format\" is missing or not " + FormatNumber.ToString(CultureInfo.InvariantCulture));
-        }
-
-        if (formatNumber > FormatNumber)
-        {
-            return new SaveParse(null, [], "written by a newer version of the game (format " + formatNumber.ToString(CultureInfo.InvariantCulture) + ")", formatNumber);
         }
 
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         var reset = new List<string>();
-        string problem;
-        if (!TryReadSection(root, "ints", TryReadInt, ints, reset, out problem)
-            || !TryReadSection(root, "floats", TryReadFloat, floats, reset, out problem)
-            || !TryReadSection(root, "strings", TryReadString, strings, reset, out problem))
+        var doubled = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int? formatNumber = null;
+        string? problem = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            return SaveParse.Corrupt(problem);
+            // A name that is not valid text is no field of this format, like any other unknown one.
+            string? name = TryGetText(ref reader);
+            reader.Read();
+            if (name is "ints" or "floats" or "strings" && !seen.Add(name))
+            {
+                doubled.Add(name);
+            }
+
+            switch (name)
+            {
+                case "format":
+                    int number = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int n) ? n : 0;
+                    // Two numbers tell neither which game wrote the file: that is damage, not a newer save.
+                    formatNumber = formatNumber == null || formatNumber == number ? number : 0;
+                    reader.Skip();
+                    break;
+                case "ints":
+                    problem ??= ReadSection(ref reader, name, TryReadInt, ints, reset, doubled);
+                    break;
+                case "floats":
+                    problem ??= ReadSection(ref reader, name, TryReadFloat, floats, reset, doubled);
+                    break;
+                case "strings":
+                    problem ??= ReadSection(ref reader, name, TryReadString, strings, reset, doubled);
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
         }
 
-        return new SaveParse(SaveSnapshot.Adopt(ints, floats, strings), reset, "", 0);
+        SkipToEnd(ref reader);
+        if (formatNumber is not int format || format < FormatNumber)
+        {
+            return SaveParse.Corrupt("\"format\" is missing or not " + FormatNumber.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (format > FormatNumber)
+        {
+            return new SaveParse(null, [], [], "written by a newer version of the game (format " + format.ToString(CultureInfo.InvariantCulture) + ")", format);
+        }
+
+        foreach (string section in (ReadOnlySpan<string>)["ints", "floats", "strings"])
+        {
+            if (!seen.Contains(section))
+            {
+                problem ??= "\"" + section + "\" is missing or not an object";
+            }
+        }
+
+        return problem != null
+            ? SaveParse.Corrupt(problem)
+            : new SaveParse(SaveSnapshot.Adopt(ints, floats, strings), reset, doubled, "", 0);
     }
 
-    private delegate bool ValueReader<T>(JsonElement element, out T value);
+    // Reads on to the end of the text, so that a fault anywhere in it is found (and throws).
+    private static void SkipToEnd(ref Utf8JsonReader reader)
+    {
+        while (reader.Read())
+        {
+        }
+    }
 
-    private static bool TryReadSection<T>(
-        JsonElement root,
+    /// <summary>The string or property name at the reader; null when it is not valid text (bad UTF-8, a lone surrogate).</summary>
+    private static string? TryGetText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>How a name that is not valid text is shown: its bytes as written (one span: the reader reads one buffer), bad ones replaced.</summary>
+    private static string Shown(ref Utf8JsonReader reader) => System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+
+    private delegate bool ValueReader<T>(ref Utf8JsonReader reader, out T value);
+
+    /// <summary>Reads one section's values into <paramref name="into"/>; the problem when it is no section.</summary>
+    private static string? ReadSection<T>(
+        ref Utf8JsonReader reader,
         string name,
         ValueReader<T> read,
         Dictionary<string, T> into,
         List<string> reset,
-        out string problem)
+        List<string> doubled)
     {
-        if (!root.TryGetProperty(name, out JsonElement section) || section.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            problem = "\"" + name + "\" is missing or not an object";
-            return false;
+            reader.Skip();
+            return "\"" + name + "\" is missing or not an object";
         }
 
-        foreach (JsonProperty property in section.EnumerateObject())
+        // A section given twice is read whole both times: neither copy's values are dropped.
+        var keysHere = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (read(property.Value, out T value))
+            string? key = TryGetText(ref reader);
+            string shownKey = key ?? Shown(ref reader);
+            reader.Read();
+            if (key != null && !keysHere.Add(key))
             {
-                into[property.Name] = value;
+                doubled.Add(name + "." + key);
             }
-            else if (!reset.Contains(property.Name))
+
+            if (key != null && read(ref reader, out T value))
             {
-                reset.Add(property.Name);
+                into[key] = value;
             }
+            else if (!reset.Contains(shownKey))
+            {
+                reset.Add(shownKey);
+            }
+
+            reader.Skip();
         }
 
-        problem = "";
-        return true;
+        return null;
     }
 
-    private static bool TryReadInt(JsonElement element, out int value)
+    private static bool TryReadInt(ref Utf8JsonReader reader, out int value)
     {
         value = 0;
-        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
+        return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out value);
     }
 
-    private static bool TryReadString(JsonElement element, out string value)
+    private static bool TryReadString(ref Utf8JsonReader reader, out string value)
     {
-        value = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
-        return element.ValueKind == JsonValueKind.String;
+        string? text = reader.TokenType == JsonTokenType.String ? TryGetText(ref reader) : null;
+        value = text ?? "";
+        return text != null;
     }
 
     // "R" text parses back to the very same float. JSON has no NaN or infinities, so those few
@@ -180,21 +257,21 @@ internal static class SaveFileFormat
         }
     }
 
-    private static bool TryReadFloat(JsonElement element, out float value)
+    private static bool TryReadFloat(ref Utf8JsonReader reader, out float value)
     {
-        if (element.ValueKind == JsonValueKind.Number)
+        if (reader.TokenType == JsonTokenType.Number)
         {
-            return float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            return float.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
                 && float.IsFinite(value);
         }
 
         value = 0f;
-        if (element.ValueKind != JsonValueKind.String)
+        if (reader.TokenType != JsonTokenType.String)
         {
             return false;
         }
 
-        switch (element.GetString())
+        switch (TryGetText(ref reader))
         {
             case "NaN":
                 value = float.NaN;

@@ -89,7 +89,7 @@ internal sealed class SaveFiles
         Probe live = Inspect(SavePath);
         if (live.Snapshot != null)
         {
-            if (live.ResetKeys.Count == 0)
+            if (!live.Parse!.Repaired)
             {
                 _liveIsGood = true;
                 return new SaveLoad(live.Snapshot, null, log, RewriteNow: false);
@@ -97,12 +97,11 @@ internal sealed class SaveFiles
 
             // The damaged file never becomes the backup: _liveIsGood stays false until it is rewritten.
             string? copy = CopyAside(SavePath, utcNow);
-            string keys = KeyList(live.ResetKeys);
-            log.Add($"save: {SavePath}: values of the wrong type were reset ({keys})"
+            log.Add($"save: {SavePath}: {RepairsForLog(live.Parse)}"
                 + (copy != null ? $"; the original is kept as {copy}" : ""));
             return new SaveLoad(
                 live.Snapshot,
-                $"Some values in your save could not be read and were reset: {keys}."
+                RepairsForPlayer(live.Parse)
                     + (copy != null ? $" The original file was kept as {Path.GetFileName(copy)}." : ""),
                 log,
                 RewriteNow: true);
@@ -126,7 +125,7 @@ internal sealed class SaveFiles
             string what = live.State == EntryState.Missing
                 ? "Your save file was missing."
                 : $"Your save file could not be read{kept}.";
-            string reset = backup.ResetKeys.Count > 0 ? $" These values were reset: {KeyList(backup.ResetKeys)}." : "";
+            string reset = backup.Parse!.Repaired ? " " + RepairsForPlayer(backup.Parse) : "";
             return new SaveLoad(
                 backup.Snapshot,
                 what + " Your progress was restored from the backup copy; the last changes before it may be missing." + reset,
@@ -168,19 +167,19 @@ internal sealed class SaveFiles
         InTheWay,
     }
 
-    private readonly record struct Probe(EntryState State, SaveSnapshot? Snapshot, IReadOnlyList<string> ResetKeys, string Problem);
+    private readonly record struct Probe(EntryState State, SaveSnapshot? Snapshot, SaveParse? Parse, string Problem);
 
     private static Probe Inspect(string path)
     {
         FileKind? kind = BoundedFile.KindOf(path);
         if (kind == null)
         {
-            return new Probe(EntryState.Missing, null, [], "missing");
+            return new Probe(EntryState.Missing, null, null, "missing");
         }
 
         if (kind == FileKind.Directory)
         {
-            return new Probe(EntryState.InTheWay, null, [], "a folder is in its place");
+            return new Probe(EntryState.InTheWay, null, null, "a folder is in its place");
         }
 
         byte[] text;
@@ -196,16 +195,16 @@ internal sealed class SaveFiles
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new Probe(EntryState.Missing, null, [], "missing");
+            return new Probe(EntryState.Missing, null, null, "missing");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new Probe(EntryState.InTheWay, null, [], e.Message);
+            return new Probe(EntryState.InTheWay, null, null, e.Message);
         }
 
         if (text.Length == 0)
         {
-            return new Probe(EntryState.Damaged, null, [], "empty");
+            return new Probe(EntryState.Damaged, null, null, "empty");
         }
 
         SaveParse parse = SaveFileFormat.Parse(text);
@@ -218,8 +217,41 @@ internal sealed class SaveFiles
         }
 
         return parse.Snapshot != null
-            ? new Probe(EntryState.Good, parse.Snapshot, parse.ResetKeys, "")
-            : new Probe(EntryState.Damaged, null, [], parse.Problem);
+            ? new Probe(EntryState.Good, parse.Snapshot, parse, "")
+            : new Probe(EntryState.Damaged, null, null, parse.Problem);
+    }
+
+    private static string RepairsForLog(SaveParse parse)
+    {
+        var parts = new List<string>(2);
+        if (parse.ResetKeys.Count > 0)
+        {
+            parts.Add($"values of the wrong type were reset ({KeyList(parse.ResetKeys)})");
+        }
+
+        if (parse.Doubled.Count > 0)
+        {
+            parts.Add($"given twice and read whole, the last value of a key kept: {KeyList(parse.Doubled)}");
+        }
+
+        return string.Join("; ", parts);
+    }
+
+    private static string RepairsForPlayer(SaveParse parse)
+    {
+        string text = "";
+        if (parse.ResetKeys.Count > 0)
+        {
+            text = $"Some values in your save could not be read and were reset: {KeyList(parse.ResetKeys)}.";
+        }
+
+        if (parse.Doubled.Count > 0)
+        {
+            text += (text.Length > 0 ? " " : "")
+                + $"Your save gave some parts twice ({KeyList(parse.Doubled)}); all were read, the last value of a key kept.";
+        }
+
+        return text;
     }
 
     private static string KeyList(IReadOnlyList<string> keys)

@@ -114,6 +114,98 @@ public class HostileSaveTests
         Assert.Equal(GoodBackup, File.ReadAllText(profile.BackupPath));
     }
 
+    // Raw bytes are written as Latin-1 characters: "\xFF" is the byte 0xFF, not valid UTF-8 anywhere.
+    public static TheoryData<string, string, string?> TextThatIsNotValid() => new()
+    {
+        { "ints", "\"Bad\xFFKey\":1", "Bad\uFFFDKey" },
+        { "floats", "\"Odd\":\"Na\xFFN\"", "Odd" },
+        { "strings", "\"Name\":\"caf\xC3\"", "Name" },
+        { "strings", "\"Name\":\"\\ud800\"", "Name" },
+        { "strings", "\"\\udc00x\":\"a\"", "\\udc00x" },
+        { "top", "\"\xFE\":1", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextThatIsNotValid))]
+    public void Text_that_is_not_valid_UTF8_costs_only_its_own_key(string section, string entry, string? shownKey)
+    {
+        using var profile = new TempProfile();
+        Directory.CreateDirectory(profile.Directory);
+        var values = new Dictionary<string, string>
+        {
+            ["ints"] = "\"Cash\":500,\"Medal\":12",
+            ["floats"] = "\"AIMSensitivity\":0.25",
+            ["strings"] = "\"LastMode\":\"Multi\"",
+            ["top"] = "\"format\":1",
+        };
+        values[section] += "," + entry;
+        string text = $"{{{values["top"]},\"ints\":{{{values["ints"]}}},\"floats\":{{{values["floats"]}}},\"strings\":{{{values["strings"]}}}}}";
+        File.WriteAllBytes(profile.SavePath, Encoding.Latin1.GetBytes(text));
+        File.WriteAllText(profile.BackupPath, GoodBackup);
+
+        using (PreferenceStore store = PreferenceStore.Open(profile.Directory, profile.Log))
+        {
+            Assert.Equal(500, store.GetInt("Cash"));
+            Assert.Equal(12, store.GetInt("Medal"));
+            Assert.Equal(0.25f, store.GetFloat("AIMSensitivity"));
+            Assert.Equal("Multi", store.GetString("LastMode"));
+            Assert.False(store.HasKey("Name"));
+            string? notice = store.TakeNotice();
+            if (shownKey == null)
+            {
+                Assert.Null(notice);
+                return;
+            }
+
+            Assert.Contains("reset: " + shownKey, notice, StringComparison.Ordinal);
+            Assert.True(store.Flush());
+        }
+
+        string kept = Assert.Single(Directory.GetFiles(profile.Directory, "save.json.corrupt-*"));
+        Assert.Equal(text, Encoding.Latin1.GetString(File.ReadAllBytes(kept)));
+        Assert.NotNull(SaveFileFormat.TryParse(File.ReadAllBytes(profile.SavePath), out _));
+        Assert.Equal(GoodBackup, File.ReadAllText(profile.BackupPath));
+    }
+
+    [Theory]
+    [InlineData("\"ints\":{\"Cash\":1},\"floats\":{\"AIMSensitivity\":0.25},\"strings\":{},\"ints\":{\"Medal\":12,\"Cash\":500}", "ints")]
+    [InlineData("\"ints\":{\"Cash\":500},\"floats\":{},\"strings\":{},\"floats\":{\"AIMSensitivity\":0.25},\"ints\":{\"Medal\":12}", "floats, ints")]
+    [InlineData("\"ints\":{\"Cash\":1,\"Medal\":12,\"Cash\":500},\"floats\":{\"AIMSensitivity\":0.25},\"strings\":{}", "ints.Cash")]
+    public void A_section_or_key_given_twice_is_read_whole_said_and_the_original_kept(string body, string named)
+    {
+        using var profile = new TempProfile();
+        Directory.CreateDirectory(profile.Directory);
+        string text = "{\"format\":1," + body + "}";
+        File.WriteAllText(profile.SavePath, text);
+
+        using (PreferenceStore store = PreferenceStore.Open(profile.Directory, profile.Log))
+        {
+            Assert.Equal(500, store.GetInt("Cash"));
+            Assert.Equal(12, store.GetInt("Medal"));
+            Assert.Equal(0.25f, store.GetFloat("AIMSensitivity"));
+            Assert.Contains("twice (" + named + ")", store.TakeNotice(), StringComparison.Ordinal);
+            Assert.True(store.Flush());
+        }
+
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(profile.Directory, "save.json.corrupt-*"))));
+        Assert.Equal(1, CountOf(File.ReadAllText(profile.SavePath), "\"ints\""));
+    }
+
+    [Fact]
+    public void A_format_given_twice_with_two_numbers_is_damage_and_the_backup_is_used()
+    {
+        using var profile = new TempProfile();
+        Directory.CreateDirectory(profile.Directory);
+        File.WriteAllText(profile.SavePath, "{\"format\":1,\"ints\":{\"Cash\":9},\"floats\":{},\"strings\":{},\"format\":2}");
+        File.WriteAllText(profile.BackupPath, GoodBackup);
+
+        using PreferenceStore store = PreferenceStore.Open(profile.Directory, profile.Log);
+        Assert.Equal(40, store.GetInt("Cash"));
+        Assert.Contains("restored from the backup", store.TakeNotice(), StringComparison.Ordinal);
+    }
+
+    private static int CountOf(string text, string part) => (text.Length - text.Replace(part, "", StringComparison.Ordinal).Length) / part.Length;
+
     [Fact]
     public void A_save_of_a_newer_game_is_refused_and_left_untouched()
     {

@@ -120,4 +120,34 @@ public class HostileSaveFlowTests
         VisitEveryScreen(game);
         Assert.Equal(StaticKey.Single, game.prefs.GetString(StaticKey.LastMode, StaticKey.Single));
     }
+
+    [Theory]
+    [InlineData("\"1\"")]
+    [InlineData("1.0")]
+    [InlineData("true")]
+    public void A_first_run_flag_of_the_wrong_type_costs_no_other_value(string flag)
+    {
+        var profile = Path.Combine(Path.GetTempPath(), "skirmish-hostile-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, "save.json"),
+            "{\"format\":1,\"ints\":{\"GameDataConsent\":1,\"SignUpRewards\":1,\"GameFirstRun\":" + flag
+            + ",\"Cash\":4242,\"Medal\":77,\"TotalEnemyKillShot\":30,\"ItemBuyStatus0\":1},"
+            + "\"floats\":{\"LongestShot\":55.5},\"strings\":{}}");
+        using var game = TestGame.Start(consented: false, profileDir: profile);
+        game.WaitFor("menuScreen");
+        VisitEveryScreen(game);
+
+        var p = game.prefs;
+        Assert.Equal(1, p.GetInt(StaticKey.GameFirstRun));
+        Assert.Equal(4242, p.GetInt(StaticKey.Cash));
+        Assert.Equal(77, p.GetInt(StaticKey.Medal));
+        Assert.Equal(30, p.GetInt(StaticKey.TotalEnemyKillShot));
+        Assert.Equal(55.5f, p.GetFloat(StaticKey.LongestShot));
+        // What the save lacked is filled in as on a first run.
+        Assert.Equal(5, p.GetInt(StaticKey.Grenade));
+        var saved = game.Quit();
+        Assert.Contains("\"Cash\":4242", saved, StringComparison.Ordinal);
+        Assert.Contains("\"GameFirstRun\":1", saved, StringComparison.Ordinal);
+        Directory.Delete(profile, true);
+    }
 }
