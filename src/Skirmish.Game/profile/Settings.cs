@@ -158,7 +158,8 @@ public static class Settings
             or SettingKey.FullscreenHeight or SettingKey.VSync or SettingKey.MaxFps or SettingKey.WindowX
             or SettingKey.WindowY or SettingKey.WindowWidth or SettingKey.WindowHeight or SettingKey.GraphicAutoChecked
             or SettingKey.ColourBlindMode or SettingKey.CrosshairStyle or SettingKey.CrosshairColour
-            or SettingKey.CrosshairSize or SettingKey.HudScale or SettingKey.Difficulty or SettingKey.OnScreenButtons => true,
+            or SettingKey.CrosshairSize or SettingKey.HudScale or SettingKey.Difficulty or SettingKey.OnScreenButtons
+            or HudKeys.FirstStepsHints => true,
         _ => key.StartsWith(SettingKey.Bind, StringComparison.Ordinal) && key.Length > SettingKey.Bind.Length,
     };
 
@@ -173,7 +174,8 @@ public static class Settings
     }
 
     /// <summary>
-    /// Everything but the settings goes; what the save held before is first written beside it as
+    /// Everything but the settings and the player's answer to the data-consent panel (which is
+    /// neither progress nor a setting) goes; what the save held before is first written beside it as
     /// <c>save.json.before-reset-YYYYMMDD-HHMMSS</c>. Returns that copy's path ("" when the store
     /// has no file, as in tests), or null when the copy could not be written: then nothing is reset.
     /// The caller brings the first-run values back.
@@ -182,7 +184,7 @@ public static class Settings
     {
         var copy = prefs.WriteCopy("before-reset-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
         if (copy is null) return null;
-        prefs.DeleteWhere(static key => !IsSettingKey(key));
+        prefs.DeleteWhere(static key => !IsSettingKey(key) && key != StaticKey.GameDataConsent);
         return copy;
     }
 }

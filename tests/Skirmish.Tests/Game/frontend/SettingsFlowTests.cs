@@ -186,6 +186,14 @@ public class SettingsFlowTests
         Assert.Equal(1, game.prefs.GetInt(SettingKey.InvertY));
         var copy = Assert.Single(Directory.GetFiles(game.profileDir, "save.json.before-reset-*"));
         Assert.Contains("777", File.ReadAllText(copy));
+
+        // The consent given once is kept: the next start shows no panel holding the menu at a stop.
+        game.Quit();
+        using var next = TestGame.Start(consented: false, profileDir: game.profileDir);
+        next.WaitFor("signUpRwardScreen");
+        next.Frames(5);
+        Assert.False(next.IsActive("GDPR"));
+        Assert.Equal(1f, next.runtime.time.timeScale);
     }
 
     [Fact]

@@ -66,18 +66,26 @@ public class SettingsTests
         prefs.SetFloat(SettingKey.FieldOfView, 100f);
         prefs.SetString(KeyBindings.KeyOf(InputAction.Fire), "K");
         prefs.SetInt(SettingKey.WindowWidth, 1600);
+        prefs.SetInt(HudKeys.FirstStepsHints, 0);
+        prefs.SetInt(StaticKey.GameDataConsent, 1);
 
         Settings.ResetSettings(prefs);
         Assert.Equal(900, prefs.GetInt(StaticKey.Cash));
+        Assert.Equal(1, prefs.GetInt(StaticKey.GameDataConsent));
+        Assert.False(prefs.HasKey(HudKeys.FirstStepsHints));
         Assert.False(prefs.HasKey(StaticKey.MusicOnOff));
         Assert.False(prefs.HasKey(SettingKey.FieldOfView));
         Assert.False(prefs.HasKey("BindFire"));
         Assert.Equal(1600, prefs.GetInt(SettingKey.WindowWidth)); // where the window was is not a choice
 
         prefs.SetFloat(SettingKey.FieldOfView, 100f);
+        prefs.SetInt(HudKeys.FirstStepsHints, 0);
         Assert.Equal("", Settings.ResetProgress(prefs, new DateTime(2026, 12, 23)));
         Assert.False(prefs.HasKey(StaticKey.Cash));
         Assert.Equal(100f, prefs.GetFloat(SettingKey.FieldOfView));
+        Assert.Equal(0, prefs.GetInt(HudKeys.FirstStepsHints, 1));
+        // The answer to the data-consent panel is neither progress nor a setting.
+        Assert.Equal(1, prefs.GetInt(StaticKey.GameDataConsent));
     }
 
     [Fact]
