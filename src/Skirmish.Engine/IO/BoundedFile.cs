@@ -29,6 +29,9 @@ public static class BoundedFile
         return File.Exists(path) ? FileKind.Regular : null;
     }
 
+    /// <summary>Whether the entry at the path is itself a symbolic link (to anything, or to nothing).</summary>
+    public static bool IsSymbolicLink(string path) => new FileInfo(path).LinkTarget != null;
+
     /// <exception cref="FileNotFoundException">Nothing is there.</exception>
     /// <exception cref="FileRefusedException">Not a regular file, or larger than <paramref name="maxBytes"/>.</exception>
     public static byte[] ReadAllBytes(string path, int maxBytes = DefaultMaxBytes)

@@ -52,10 +52,11 @@ internal sealed class FileSaveBackend : ISaveBackend
         TimeSpan firstRetryDelay,
         TimeSpan maxRetryDelay,
         TimeSpan flushFailureGrace,
-        Action<SaveSnapshot>? beforeWrite)
+        Action<SaveSnapshot>? beforeWrite,
+        Func<string, byte[]>? readFile)
     {
         _beforeWrite = beforeWrite;
-        _files = new SaveFiles(profileDirectory, OwnerOnlyFile);
+        _files = new SaveFiles(profileDirectory, OwnerOnlyFile, readFile);
         _lock = profileLock;
         _log = log;
         _firstRetryDelay = firstRetryDelay;
@@ -69,6 +70,7 @@ internal sealed class FileSaveBackend : ISaveBackend
     /// <param name="firstRetryDelay">Pause after a failed write; it doubles up to <paramref name="maxRetryDelay"/>.</param>
     /// <param name="beforeWrite">Runs on the writer thread before each write; a throw fails that write (for tests).</param>
     /// <param name="flushFailureGrace">How long a flush goes on waiting once writes fail, so quitting never hangs.</param>
+    /// <param name="readFile">Reads one of the save's files at load (for tests: a file the system refuses).</param>
     /// <exception cref="SaveRefusedException">From <see cref="Load"/>: a save this game must leave alone.</exception>
     public static FileSaveBackend Open(
         string profileDirectory,
@@ -76,7 +78,8 @@ internal sealed class FileSaveBackend : ISaveBackend
         TimeSpan? firstRetryDelay = null,
         TimeSpan? maxRetryDelay = null,
         TimeSpan? flushFailureGrace = null,
-        Action<SaveSnapshot>? beforeWrite = null)
+        Action<SaveSnapshot>? beforeWrite = null,
+        Func<string, byte[]>? readFile = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(profileDirectory);
         ArgumentNullException.ThrowIfNull(log);
@@ -98,7 +101,8 @@ internal sealed class FileSaveBackend : ISaveBackend
             firstRetryDelay ?? TimeSpan.FromSeconds(0.5),
             maxRetryDelay ?? TimeSpan.FromSeconds(4),
             flushFailureGrace ?? TimeSpan.FromSeconds(1),
-            beforeWrite);
+            beforeWrite,
+            readFile);
     }
 
     public SaveSnapshot Load()
@@ -182,7 +186,9 @@ internal sealed class FileSaveBackend : ISaveBackend
         string path = Path.Combine(_files.Directory, SaveFileName + "." + suffix);
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            // Made anew: a file or link of the same name goes (a link's target is never written).
+            File.Delete(path);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
             if (PosixNative.IsPosix)
             {
                 options.UnixCreateMode = OwnerOnlyFile;

@@ -18,8 +18,27 @@ internal sealed class ProfileLock : IDisposable
         _stream = stream;
     }
 
+    /// <exception cref="ProfileLockedException">Another game holds the profile.</exception>
+    /// <exception cref="SaveRefusedException">A link, folder, pipe or device is in the lock file's place.</exception>
     public static ProfileLock Acquire(string profileDirectory)
     {
+        string path = Path.Combine(profileDirectory, FileName);
+        string? inTheWay = BoundedFile.IsSymbolicLink(path)
+            ? "a symbolic link"
+            : BoundedFile.KindOf(path) switch
+            {
+                FileKind.Directory => "a folder",
+                FileKind.Other => "a pipe, a socket or a device",
+                _ => null,
+            };
+        if (inTheWay != null)
+        {
+            throw new SaveRefusedException(
+                path,
+                $"The profile cannot be used: {path} is {inTheWay}, not the game's lock file; it is left untouched. "
+                    + "Move it away, or start with --profile DIR to use another folder.");
+        }
+
         var options = new FileStreamOptions
         {
             Mode = FileMode.OpenOrCreate,
@@ -34,7 +53,7 @@ internal sealed class ProfileLock : IDisposable
         FileStream stream;
         try
         {
-            stream = new FileStream(Path.Combine(profileDirectory, FileName), options);
+            stream = new FileStream(path, options);
         }
         catch (IOException e) when (IsLockConflict(e))
         {

@@ -11,14 +11,17 @@ namespace Skirmish.Engine.Prefs;
 internal sealed class SaveFiles
 {
     private readonly UnixFileMode _fileMode;
+    private readonly Func<string, byte[]> _read;
 
     // True once save.json is known to be complete and readable: only then may it become the backup.
     private bool _liveIsGood;
 
-    public SaveFiles(string directory, UnixFileMode fileMode)
+    /// <param name="read">Reads one of the save's files whole (tests stand in a file the system refuses).</param>
+    public SaveFiles(string directory, UnixFileMode fileMode, Func<string, byte[]>? read = null)
     {
         Directory = directory;
         _fileMode = fileMode;
+        _read = read ?? (static path => BoundedFile.ReadAllBytes(path));
         SavePath = Path.Combine(directory, FileSaveBackend.SaveFileName);
         TempPath = SavePath + ".tmp";
         BackupPath = SavePath + ".bak";
@@ -35,16 +38,21 @@ internal sealed class SaveFiles
     /// <summary>
     /// Writes the snapshot so that at every moment a complete save.json exists (the old or the
     /// new one); throws when the disk refuses, leaving save.json as it was. A folder, pipe or
-    /// device where one of the save's files goes is moved aside first.
+    /// device where one of the save's files goes is moved aside first. No link is ever written
+    /// through: the temp file is made anew (a link in its place is removed, not followed), the
+    /// rename replaces a link at save.json rather than its target, and a link there never
+    /// becomes the backup.
     /// </summary>
     public void WriteDurably(SaveSnapshot snapshot)
     {
         byte[] text = SaveFileFormat.Serialize(snapshot);
         System.IO.Directory.CreateDirectory(Directory);
         ClearWay(TempPath);
+        File.Delete(TempPath);
         var options = new FileStreamOptions
         {
-            Mode = FileMode.Create,
+            // Fails on any entry that came back meanwhile, a link included, rather than open it.
+            Mode = FileMode.CreateNew,
             Access = FileAccess.Write,
             Share = FileShare.None,
         };
@@ -55,7 +63,7 @@ internal sealed class SaveFiles
 
         using (var stream = new FileStream(TempPath, options))
         {
-            // A temp file left by a crash keeps its old mode through FileMode.Create.
+            // The mode asked for at creation is narrowed by the umask; set it on the file itself.
             if (PosixNative.IsPosix)
             {
                 File.SetUnixFileMode(stream.SafeFileHandle, _fileMode);
@@ -66,7 +74,7 @@ internal sealed class SaveFiles
         }
 
         ClearWay(SavePath);
-        if (_liveIsGood && BoundedFile.KindOf(SavePath) == FileKind.Regular)
+        if (_liveIsGood && BoundedFile.KindOf(SavePath) == FileKind.Regular && !BoundedFile.IsSymbolicLink(SavePath))
         {
             KeepAsBackup();
         }
@@ -82,9 +90,23 @@ internal sealed class SaveFiles
     /// (a copy is kept aside) until the recovered values are written over it, so a kill at any
     /// moment of a recovery leaves a save that the next start recovers again.
     /// </summary>
-    /// <exception cref="SaveRefusedException">A newer game's save, or a save that is not a regular file of a sane size.</exception>
+    /// <exception cref="SaveRefusedException">
+    /// A newer game's save, a save that is not a regular file of a sane size, a symbolic link in
+    /// the place of the save or its backup, or a save the system will not let the game read.
+    /// </exception>
     public SaveLoad Load(DateTime utcNow)
     {
+        foreach (string path in (ReadOnlySpan<string>)[SavePath, BackupPath])
+        {
+            if (BoundedFile.IsSymbolicLink(path))
+            {
+                throw new SaveRefusedException(
+                    path,
+                    $"The save cannot be used: {path} is a symbolic link (to {new FileInfo(path).LinkTarget}), and the game follows no links "
+                        + "in its profile folder; it is left untouched. Put the file itself in its place, or start with --profile DIR to use another folder.");
+            }
+        }
+
         var log = new List<string>();
         Probe live = Inspect(SavePath);
         if (live.Snapshot != null)
@@ -163,13 +185,13 @@ internal sealed class SaveFiles
         /// <summary>A file that was read but holds no save.</summary>
         Damaged,
 
-        /// <summary>A folder in the file's place, or a file the system will not let us read.</summary>
+        /// <summary>A folder in the file's place, or a file that fails to read.</summary>
         InTheWay,
     }
 
     private readonly record struct Probe(EntryState State, SaveSnapshot? Snapshot, SaveParse? Parse, string Problem);
 
-    private static Probe Inspect(string path)
+    private Probe Inspect(string path)
     {
         FileKind? kind = BoundedFile.KindOf(path);
         if (kind == null)
@@ -185,7 +207,7 @@ internal sealed class SaveFiles
         byte[] text;
         try
         {
-            text = BoundedFile.ReadAllBytes(path);
+            text = _read(path);
         }
         catch (FileRefusedException e)
         {
@@ -197,7 +219,15 @@ internal sealed class SaveFiles
         {
             return new Probe(EntryState.Missing, null, null, "missing");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // Not damage: the file may be whole, and moving it aside would start a fresh profile over it.
+            throw new SaveRefusedException(
+                path,
+                $"The save cannot be used: the system does not let the game read {path} ({e.Message}); it is left untouched. "
+                    + "Give your user read and write permission on it, or start with --profile DIR to use another folder.");
+        }
+        catch (IOException e)
         {
             return new Probe(EntryState.InTheWay, null, null, e.Message);
         }
@@ -269,14 +299,15 @@ internal sealed class SaveFiles
     {
         // A hard link costs no copy and is never half written; save.json itself stays in place
         // throughout, so a kill here still leaves the old save intact.
+        // A link in the backup's place goes, not what it points to; the copy is then made anew.
         ClearWay(BackupPath);
         File.Delete(BackupPath);
         if (!PosixNative.TryHardLink(SavePath, BackupPath))
         {
-            File.Copy(SavePath, BackupPath, overwrite: true);
+            File.Copy(SavePath, BackupPath, overwrite: false);
         }
 
-        if (PosixNative.IsPosix)
+        if (PosixNative.IsPosix && !BoundedFile.IsSymbolicLink(BackupPath))
         {
             File.SetUnixFileMode(BackupPath, _fileMode);
         }

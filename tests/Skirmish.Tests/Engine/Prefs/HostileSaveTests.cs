@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using System.Text;
+using Skirmish.Engine.IO;
 using Skirmish.Engine.Prefs;
 
 namespace Skirmish.Tests.Engine.Prefs;
@@ -327,5 +328,139 @@ public class HostileSaveTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), clock.Elapsed.ToString());
         Assert.Contains("save.json", refused.Message, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(profile.Directory, "*corrupt*"));
+    }
+
+    public static TheoryData<string, bool> PlantedLinks() => new()
+    {
+        { "save.json", false },
+        { "save.json.tmp", false },
+        { "save.json.bak", false },
+        { "profile.lock", false },
+        { "save.json", true },
+        { "save.json.tmp", true },
+        { "save.json.bak", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlantedLinks))]
+    public void A_link_in_the_place_of_a_save_file_never_changes_the_file_outside(string name, bool whilePlaying)
+    {
+        using var profile = new TempProfile();
+        string outsideFolder = Path.Combine(Path.GetDirectoryName(profile.Directory)!, "outside");
+        Directory.CreateDirectory(outsideFolder);
+        // A file the game could take for a save, so that nothing stops at a parse error.
+        string outside = Path.Combine(outsideFolder, "elsewhere.json");
+        File.WriteAllText(outside, GoodBackup);
+        File.SetUnixFileMode(outside, (UnixFileMode)0b110_100_100);
+        using (PreferenceStore first = PreferenceStore.Open(profile.Directory, profile.Log))
+        {
+            first.SetInt("Cash", 1);
+            Assert.True(first.Flush());
+            first.SetInt("Cash", 2);
+            Assert.True(first.Flush());
+        }
+
+        string planted = Path.Combine(profile.Directory, name);
+        void Plant()
+        {
+            File.Delete(planted);
+            File.CreateSymbolicLink(planted, outside);
+        }
+
+        if (!whilePlaying)
+        {
+            Plant();
+        }
+
+        try
+        {
+            using PreferenceStore store = PreferenceStore.Open(profile.Directory, profile.Log);
+            if (whilePlaying)
+            {
+                Plant();
+            }
+
+            for (int cash = 3; cash <= 5; cash++)
+            {
+                store.SetInt("Cash", cash);
+                Assert.True(store.Flush());
+            }
+
+            Assert.Null(store.WriteProblem);
+        }
+        catch (SaveRefusedException refused)
+        {
+            // Refused at the start, naming the link and leaving it in place.
+            Assert.False(whilePlaying);
+            Assert.NotEqual("save.json.tmp", name);
+            Assert.Contains(name + " is a symbolic link", refused.Message, StringComparison.Ordinal);
+            Assert.True(BoundedFile.IsSymbolicLink(planted));
+        }
+
+        Assert.Equal(GoodBackup, File.ReadAllText(outside));
+        Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(outside));
+        if (whilePlaying || name == "save.json.tmp")
+        {
+            Assert.False(BoundedFile.IsSymbolicLink(profile.SavePath));
+            Assert.False(BoundedFile.IsSymbolicLink(profile.BackupPath));
+            Assert.Contains("\"Cash\":5", File.ReadAllText(profile.SavePath), StringComparison.Ordinal);
+            Assert.Contains("\"Cash\":4", File.ReadAllText(profile.BackupPath), StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("save.json")]
+    [InlineData("save.json.bak")]
+    public void A_save_the_system_will_not_let_the_game_read_is_refused_and_left_untouched(string name)
+    {
+        using var profile = new TempProfile();
+        Directory.CreateDirectory(profile.Directory);
+        string unreadable = Path.Combine(profile.Directory, name);
+        File.WriteAllText(unreadable, GoodBackup);
+        File.SetUnixFileMode(unreadable, UnixFileMode.None);
+
+        // A privileged user reads through mode 000, so the refusal the system gives others stands in.
+        FileSaveBackend backend = FileSaveBackend.Open(
+            profile.Directory,
+            profile.Log,
+            readFile: path => path == unreadable ? throw new UnauthorizedAccessException("Permission denied") : BoundedFile.ReadAllBytes(path));
+        try
+        {
+            var refused = Assert.Throws<SaveRefusedException>(() => new PreferenceStore(backend));
+            Assert.Contains("does not let the game read " + unreadable, refused.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(unreadable));
+        Assert.Equal(GoodBackup, File.ReadAllText(unreadable));
+        Assert.Equal(["profile.lock", name], Directory.GetFileSystemEntries(profile.Directory).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("folder", "a folder")]
+    [InlineData("fifo", "a pipe")]
+    public void Something_other_than_a_file_in_the_place_of_the_lock_is_refused_and_named(string kind, string named)
+    {
+        using var profile = new TempProfile();
+        Directory.CreateDirectory(profile.Directory);
+        string lockPath = Path.Combine(profile.Directory, "profile.lock");
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(lockPath);
+        }
+        else
+        {
+            using Process mkfifo = Process.Start("mkfifo", lockPath);
+            mkfifo.WaitForExit();
+        }
+
+        var refused = Assert.Throws<SaveRefusedException>(() => PreferenceStore.Open(profile.Directory, profile.Log));
+
+        Assert.Contains("profile.lock is " + named, refused.Message, StringComparison.Ordinal);
+        Assert.Equal(kind == "folder" ? FileKind.Directory : FileKind.Other, BoundedFile.KindOf(lockPath));
+        Assert.False(File.Exists(profile.SavePath));
     }
 }
