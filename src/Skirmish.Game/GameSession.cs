@@ -60,6 +60,8 @@ public sealed class GameSession : IDisposable
         var entry = GameScenes.CheckEntry(content, options);
         CheckOutputFile("--screenshot", options.screenshotFile, folderMayBeMade: true, ".png");
         CheckOutputFile("--audio-capture", options.audioCaptureFile, folderMayBeMade: false, null);
+        if (options.headless && options.screenshotFile is not null)
+            throw new StartupException(2, $"--screenshot {options.screenshotFile}: a headless run has no window to take a picture of. Leave out --headless, or --screenshot.");
 
         var profile = options.ResolveProfileDir();
         try { store ??= PreferenceStore.Open(profile, platform.Log); }

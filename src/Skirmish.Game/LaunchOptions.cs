@@ -30,7 +30,7 @@ public sealed class LaunchOptions
           --headless           run without a window, in fixed 1/60 s steps, as fast as the machine goes
           --frames N           stop cleanly after N frames
           --script FILE        play the commands in FILE (wait, wait-for, click, key, hold, look, aim, screenshot, quit)
-          --screenshot FILE    save a PNG of the window when the game ends (window mode)
+          --screenshot FILE    save a PNG of the window when the game ends (window mode, not with --headless)
           --audio-capture FILE write what the mixer plays to FILE as a WAV
           --scene NAME         start a story scene straight away (with --level N and --mode Free|Single|Multi)
           --level N            the level of that story, 0 for the first

@@ -98,6 +98,7 @@ public class StartupTests
     [InlineData("--scene", "StoryHarbour", "--level", "99")]
     [InlineData("--screenshot", "/dev/null/shots/shot.png")]
     [InlineData("--screenshot", "/tmp/shot")]
+    [InlineData("--screenshot", "/tmp/shots/shot.png")]
     [InlineData("--audio-capture", "/nonexistent-folder/sound.wav")]
     public void A_refused_command_line_creates_nothing(params string[] args)
     {
