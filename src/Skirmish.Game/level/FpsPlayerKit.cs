@@ -57,6 +57,8 @@ public sealed class FpsPlayerKit : IPlayerKit
         return w is null ? 0 : w.ammo + w.bulletsLeft;
     }
 
+    public int RoundsGiven() => weapons?.roundsGiven ?? 0;
+
     public bool SetFirstWeapon(int index)
     {
         if (weapons is null) return false;

@@ -50,11 +50,13 @@ public sealed partial class GameController
     /// <summary>
     /// Folds this level's ammunition economy into the running accuracy. A level that allowed no
     /// spare ammunition beyond one shot per enemy has nothing to measure and leaves it as it was.
+    /// Rounds picked up in the level count with those it started with: otherwise a pick-up leaves
+    /// more ammunition than the spawn had, and any level with one reads as perfect.
     /// </summary>
     public void UpdateShotAccuracy()
     {
         var previous = PlayerPrefs.GetFloat(StaticKey.ShotAccuracy, 0f);
-        var next = LevelRules.NextShotAccuracy(previous, PlayerBulletsCounts(), totalBullets, TotalEnemy);
+        var next = LevelRules.NextShotAccuracy(previous, PlayerBulletsCounts(), totalBullets + KitRoundsGiven(), TotalEnemy);
         if (next is float value) PlayerPrefs.SetFloat(StaticKey.ShotAccuracy, value);
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class GameController
 
     private bool KitEquip(int index, int reserve) => KitLive && kit!.Equip(index, reserve);
     private int KitRounds(int index) => KitLive ? kit!.Rounds(index) : 0;
+    private int KitRoundsGiven() => KitLive ? kit!.RoundsGiven() : 0;
     private bool KitSetFirstWeapon(int index) => KitLive && kit!.SetFirstWeapon(index);
     private bool KitSetSensitivity(float sensitivity) => KitLive && kit!.SetSensitivity(sensitivity);
     private bool KitPointMinimap() => KitLive && kit!.PointMinimap();

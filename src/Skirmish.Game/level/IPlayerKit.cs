@@ -14,6 +14,8 @@ public interface IPlayerKit
     bool Equip(int index, int reserve);
     /// <summary>Reserve plus loaded rounds of a list entry; 0 when the list has no such entry.</summary>
     int Rounds(int index);
+    /// <summary>Rounds the guns gained since the spawn from pick-ups and the ammunition pack.</summary>
+    int RoundsGiven() => 0;
     bool SetFirstWeapon(int index);
     bool SetSensitivity(float sensitivity);
     /// <summary>The view: the camera's field of view in degrees, inverted up and down, and how fast a stick turns it.</summary>

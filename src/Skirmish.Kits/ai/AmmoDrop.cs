@@ -182,7 +182,9 @@ public sealed class AmmoDrop : Component
             var w = weapons.weaponOrder[i];
             if (!w.haveWeapon) continue;
             if (w.isGrenade) { if (grenades > 0) { w.ammo += grenades; given = true; } continue; }
-            w.ammo += Math.Max(6, w.bulletsPerClip) * magazines;
+            var rounds = Math.Max(6, w.bulletsPerClip) * magazines;
+            w.ammo += rounds;
+            weapons.roundsGiven += rounds;
             given = true;
         }
         return given;

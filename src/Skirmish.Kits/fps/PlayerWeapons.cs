@@ -20,9 +20,16 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
         var i = gunInHand >= 0 && gunInHand < weaponOrder.Count && !IsGrenade(gunInHand) ? gunInHand
             : SelectedWeapon is { isGrenade: false } ? currentWeapon : -1;
         if (i < 0) return false;
+        roundsGiven += rounds - weaponOrder[i].ammo;
         weaponOrder[i].ammo = rounds;
         return true;
     }
+
+    /// <summary>
+    /// Rounds the guns gained from outside since this player was made: ammunition boxes, and the
+    /// ammunition pack (less when it set a reserve below the one held). Grenades do not count.
+    /// </summary>
+    public int roundsGiven;
 
     public List<WeaponBehavior> weaponOrder = new();
     public int firstWeapon;

@@ -47,6 +47,35 @@ public class StoryLevelFlowTests
     }
 
     [Fact]
+    public void Rounds_picked_up_count_into_the_levels_ammunition_so_the_accuracy_still_measures()
+    {
+        using var game = Play(StaticKey.Single);
+        var gc = game.Find<GameController>("GameController");
+        var player = game.Find<FPSPlayer>("Player/FPS Player");
+        var atSpawn = gc.totalBullets;
+        AmmoDrop.Leave(game.runtime, player.transform.position);
+        game.Frames(2);
+        var pickedUp = gc.PlayerBulletsCounts() - atSpawn;
+        Assert.True(pickedUp > 0, "the box was not taken");
+
+        // More rounds fired than there are soldiers, fewer than the box held.
+        game.runtime.input.ReportKey(Skirmish.Engine.Input.Key.MouseLeft, true);
+        Wait.Until(() => atSpawn + pickedUp - gc.PlayerBulletsCounts() > gc.TotalEnemy + 2, 600, () => game.Frames(1), "shots fired");
+        game.runtime.input.ReportKey(Skirmish.Engine.Input.Key.MouseLeft, false);
+        game.Frames(1);
+        var left = gc.PlayerBulletsCounts();
+        Assert.True(left > atSpawn, "the test needs more ammunition left than the spawn had");
+        var heads = new List<HitBox>();
+        gc.ActiveLevel!.transform.Find("LevelEnemy")!.gameObject.GetComponentsInChildren(heads);
+        heads.RemoveAll(h => h.gameObject.name != HitBox.HeadName);
+        foreach (var head in heads) head.ReceiveHit(1000f, player.transform.position, "Player");
+        Wait.Until(() => game.IsActive("gameCompleteScreen"), 200, () => game.Frames(1), "gameCompleteScreen");
+
+        Assert.Equal(left / (atSpawn + pickedUp - gc.TotalEnemy) * 100f, game.prefs.GetFloat(StaticKey.ShotAccuracy), 3);
+        Assert.True(game.prefs.GetFloat(StaticKey.ShotAccuracy) < 100f);
+    }
+
+    [Fact]
     public void The_real_players_death_fails_Single()
     {
         using var game = Play(StaticKey.Single);
