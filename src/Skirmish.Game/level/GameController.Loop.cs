@@ -94,9 +94,12 @@ public sealed partial class GameController
 
     protected override void Start()
     {
-        Time.timeScale = 1f;
+        // A level started straight from the command line on a fresh profile opens under the
+        // consent panel, which holds it until it is answered.
+        var consentAsked = ConsentAsked;
+        Time.timeScale = consentAsked ? 0f : 1f;
         dontRunAd = false;
-        Input.cursorLocked = true;
+        Input.cursorLocked = !consentAsked;
         AudioClipFiles.instance?.SettingGlobalSoundAndMusicVolume();
         PlayerPrefs.SetInt(StaticKey.LevelKillShot, 0);
         PlayerPrefs.SetInt(StaticKey.LevelHeadShot, 0);
@@ -204,4 +207,6 @@ public sealed partial class GameController
 
     /// <summary>The pause screen is up.</summary>
     public bool pauseShown => Alive(gamePauseScreen) && gamePauseScreen!.activeSelf;
+
+    private static bool ConsentAsked => AdsManager.instance is { askingConsent: true };
 }

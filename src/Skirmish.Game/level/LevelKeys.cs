@@ -19,6 +19,12 @@ public sealed class LevelKeys : Component
     {
         var gc = controller;
         if (gc is null || gc.loadingShown) return;
+        // The consent panel owns the keys and holds the level until it is answered.
+        if (AdsManager.instance is { askingConsent: true })
+        {
+            if (Time.timeScale != 0f) Time.timeScale = 0f;
+            return;
+        }
         if (settings is not null && settings.shown)
         {
             if (Input.GetActionDown(InputAction.Pause)) settings.BackFromSettingScreen();

@@ -87,6 +87,9 @@ public sealed partial class AdsManager : Component
         if (adService is not null) bannerView = adService.CreateBannerView();
     }
 
+    /// <summary>True while the data-consent panel waits for an answer: game time stands still under it.</summary>
+    public bool askingConsent => GDPR is not null && GDPR.activeSelf;
+
     /// <summary>True while a full-window ad covers the game.</summary>
     public bool isShowingAd => adService is { isShowingAd: true };
 

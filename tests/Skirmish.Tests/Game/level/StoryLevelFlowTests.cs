@@ -75,6 +75,34 @@ public class StoryLevelFlowTests
         Assert.True(game.prefs.GetFloat(StaticKey.ShotAccuracy) < 100f);
     }
 
+    [Theory]
+    [InlineData("click")]
+    [InlineData("Enter")]
+    public void The_consent_panel_over_a_level_holds_it_and_takes_the_answer(string answer)
+    {
+        using var game = TestGame.Start(consented: false, args: ["--scene", "StoryHarbour", "--level", "0", "--mode", "Single"]);
+        game.WaitFor("GameController");
+        game.Frames(2);
+        var gc = game.Find<GameController>("GameController");
+        var rounds = gc.PlayerBulletsCounts();
+        var timer = gc.levelTime;
+        game.Frames(120);
+        Assert.True(game.IsActive("GDPR"));
+        Assert.Equal(0f, game.runtime.time.timeScale);
+        Assert.Equal(timer, gc.levelTime);
+        Assert.False(game.runtime.input.cursorLocked);
+
+        if (answer == "click") game.Click("Accept");
+        else game.Press(Skirmish.Engine.Input.Key.Enter);
+        game.Frames(30);
+
+        Assert.False(game.IsActive("GDPR"));
+        Assert.Equal(1, game.prefs.GetInt(StaticKey.GameDataConsent));
+        Assert.Equal(1f, game.runtime.time.timeScale);
+        Assert.True(gc.levelTime < timer);
+        Assert.Equal(rounds, gc.PlayerBulletsCounts()); // the click was the panel's, not the trigger's
+    }
+
     [Fact]
     public void The_real_players_death_fails_Single()
     {
