@@ -60,6 +60,7 @@ public sealed partial class GameController
     /// <summary>Loads this story scene afresh: the same keys start the same level again.</summary>
     public void RestartLevel()
     {
+        restarting = true;
         AdsManager.instance?.ShowInterstitial();
         Leave(SceneManager.activeSceneName);
     }

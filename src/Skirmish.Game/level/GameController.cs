@@ -99,4 +99,7 @@ public sealed partial class GameController : Component, ILevelReports
 
     /// <summary>The end sequence has frozen the level (its screen, if the mode has one, is up).</summary>
     public bool levelEnded { get; private set; }
+
+    /// <summary>The level is being left to be played again from its start.</summary>
+    public bool restarting { get; private set; }
 }

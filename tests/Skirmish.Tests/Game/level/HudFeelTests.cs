@@ -4,6 +4,7 @@ using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story.hud;
 using Skirmish.Kits;
+using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;
 
@@ -168,6 +169,38 @@ public class HudFeelTests
         Assert.NotEqual(0, f.game.prefs.GetInt(HudKeys.FirstStepsDone) & FirstSteps.Finished);
         f.Play(StaticKey.Single, level: 1);
         Assert.False(f.game.IsActive(FirstSteps.Name));
+    }
+
+    [Fact]
+    public void First_steps_go_on_after_a_death_and_after_a_restart()
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        var hint = FirstSteps.Name + "/Hint";
+        f.game.runtime.input.ReportKey(Skirmish.Engine.Input.Key.W, true);
+        f.Seconds(0.8f);
+        f.game.runtime.input.ReportKey(Skirmish.Engine.Input.Key.W, false);
+        f.game.Frames(1);
+        Assert.Equal("Look around with the mouse", f.game.TextOf(hint));
+
+        void PlayAgain(string button)
+        {
+            var before = f.controller;
+            f.WaitForAds();
+            f.game.Click(button);
+            Wait.Until(() => !before.IsAlive, 300, () => f.game.Frames(1), "the old scene to go");
+            f.game.Frames(5);
+            f.CloseAd();
+            Assert.True(f.game.IsActive(FirstSteps.Name), "the hints ended with " + button);
+            Assert.Equal("Look around with the mouse", f.game.TextOf(hint));
+            Assert.Equal(0, f.game.prefs.GetInt(HudKeys.FirstStepsDone) & FirstSteps.Finished);
+        }
+
+        f.controller.PlayerDied();
+        Wait.Until(() => f.game.IsActive("gameFailScreen"), 300, () => f.game.Frames(1), "gameFailScreen");
+        PlayAgain("gameFailScreen/RestartLevel");
+        f.game.Click(nameof(GameController.PauseGame));
+        f.CloseAd();
+        PlayAgain("gamePauseScreen/RestartLevel");
     }
 
     [Fact]

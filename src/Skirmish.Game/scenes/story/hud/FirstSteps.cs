@@ -11,7 +11,8 @@ namespace Skirmish.Game.scenes.story.hud;
 /// Short hints on a profile's first level: move, look, fire, reload, grenade, cover, pause, one at
 /// a time, each gone once the player has done it. What is done is kept in the save
 /// (<see cref="HudKeys.FirstStepsDone"/>), so a restart goes on where it stopped; when the first
-/// level is left the hints are over for good. <see cref="HudKeys.FirstStepsHints"/> 0 (or F1 in the
+/// level is left other than by failing or restarting it (won, or left for the menu) the hints are
+/// over for good. <see cref="HudKeys.FirstStepsHints"/> 0 (or F1 in the
 /// level) switches them off. The hint's text is written only when the hint changes.
 /// </summary>
 public sealed class FirstSteps : Component
@@ -55,7 +56,9 @@ public sealed class FirstSteps : Component
 
     protected override void OnDestroy()
     {
-        // Leaving the first level (or the game) ends the hints on this profile.
+        // Leaving the first level (or the game) ends the hints on this profile; a death or a
+        // restart brings the same level back, with the steps not yet done still to learn.
+        if (controller is { levelWon: false } or { restarting: true }) return;
         if (active && gameObject.runtime.prefs is { } prefs) prefs.SetInt(HudKeys.FirstStepsDone, done | Finished);
     }
 
