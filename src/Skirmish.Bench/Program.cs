@@ -17,7 +17,7 @@ public static class Program
         Usage: skirmish-bench --bench NAME [--difficulty D] [--seeds N]
                skirmish-bench --torture NAME [--count N]
 
-          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, campaign, frame)
+          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, weapons, campaign, frame)
           --difficulty D       the campaign benchmark's difficulty: 0 Easy, 1 Normal (default), 2 Hard, 3 Veteran
           --seeds N            the campaign benchmark: seeds per level (default 10)
           --torture NAME       run a torture test (kill, saves, content, monkey, soak, all); exit 0 when nothing failed
@@ -28,7 +28,7 @@ public static class Program
         the frame bench, 2 bad arguments.
         """;
 
-    private static readonly string[] BenchNames = ["engine", "store", "mixer", "soldiers", "campaign", "frame"];
+    private static readonly string[] BenchNames = ["engine", "store", "mixer", "soldiers", "weapons", "campaign", "frame"];
 
     public static int Main(string[] args)
     {
@@ -54,6 +54,7 @@ public static class Program
             "store" => PreferenceStoreBench.Run,
             "mixer" => MixerBench.Run,
             "soldiers" => SoldierBench.Run,
+            "weapons" => WeaponBench.Run,
             "campaign" => w => CampaignBench.Run(w, difficulty, seeds),
             "frame" => FrameBench.Run,
             _ => null,

@@ -8,7 +8,8 @@ public static class KitWeaponsReader
     public const string FileName = "kit-weapons.json";
 
     private static readonly string[] fields =
-        ["name", "kind", "semiAuto", "fireRate", "damage", "range", "spread", "reloadTime", "bulletsPerClip", "pellets", "startAmmo"];
+        ["name", "kind", "semiAuto", "fireRate", "damage", "range", "spread", "reloadTime", "bulletsPerClip", "pellets", "startAmmo",
+            "falloffStart", "falloffEnd", "falloffDamage", "aimSpread", "moveSpread", "bloom", "recoil", "recoilSettle", "aimZoom", "aimTime", "moveSpeed"];
 
     public static (WeaponTable? table, IReadOnlyList<string> problems) Load(DataFolder folder) => folder.Load(FileName, Read);
 
@@ -49,6 +50,26 @@ public static class KitWeaponsReader
             f.Number("reloadTime", min: 0f, max: 30f, aboveMin: !grenade) ?? 1f,
             f.Int("bulletsPerClip", min: 1, max: 1000) ?? 1,
             f.Int("pellets", min: 1, max: 32) ?? 1,
-            f.Int("startAmmo", min: 0, max: 10_000) ?? 0);
+            f.Int("startAmmo", min: 0, max: 10_000) ?? 0,
+            grenade ? WeaponHandling.Plain : ReadHandling(f));
+    }
+
+    private static WeaponHandling ReadHandling(ContentObject f)
+    {
+        var plain = WeaponHandling.Plain;
+        var start = f.Number("falloffStart", min: 0f, max: 1000f) ?? plain.falloffStart;
+        var end = f.Number("falloffEnd", min: 0f, max: 1000f) ?? plain.falloffEnd;
+        if (end < start) f.Problem("falloffEnd", $"{end} is nearer than falloffStart ({start})");
+        return new WeaponHandling(start, end,
+            f.Fraction("falloffDamage") ?? plain.falloffDamage,
+            f.Number("aimSpread", min: 0f, max: 0.5f) ?? plain.aimSpread,
+            f.Number("moveSpread", min: 0f, max: 0.5f) ?? plain.moveSpread,
+            f.Number("bloom", min: 0f, max: 0.5f) ?? plain.bloom,
+            f.Number("recoil", min: 0f, max: 20f) ?? plain.recoil,
+            f.Number("recoilSettle", min: 0f, max: 10f, aboveMin: true) ?? plain.recoilSettle,
+            f.Number("aimZoom", min: 1f, max: 20f) ?? plain.aimZoom,
+            // The sights come up over some frames; at 0 the blend would divide by nothing.
+            f.Number("aimTime", min: 0f, max: 5f, aboveMin: true) ?? plain.aimTime,
+            f.Number("moveSpeed", min: 0.1f, max: 2f) ?? plain.moveSpeed);
     }
 }

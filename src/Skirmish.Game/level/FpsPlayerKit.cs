@@ -80,6 +80,8 @@ public sealed class FpsPlayerKit : IPlayerKit
         look.stickDegreesPerSecond = stickDegreesPerSecond;
         var camera = look.gameObject.GetComponent<Camera>();
         if (camera is not null) camera.fieldOfView = fieldOfView;
+        // The player narrows it while the sights are up.
+        if (player is not null) player.fieldOfView = fieldOfView;
         return true;
     }
 

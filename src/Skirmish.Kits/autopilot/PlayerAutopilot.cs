@@ -48,14 +48,15 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         $"pilot target {(target is null ? "-" : target.root.gameObject.name)} sees {sees} lost {lostFor:0.0} cover {hasCover} at {atCover} peek {peeking} goal {pathGoal.X:0.0},{pathGoal.Z:0.0} path {pathIndex}/{pathCount} stuck {stuckFor:0.0}");
 
     /// <summary>
-    /// How far it is worth firing this gun from here: where the cone of its shots is still about
-    /// as wide as a body (crouched and still it reaches farther), and never past the gun's range.
-    /// Beyond it a careful player closes in rather than spraying.
+    /// How far it is worth firing this gun from here: where the cone of its aimed shots is still
+    /// about as wide as a body (crouched and still it reaches farther), and never past the gun's
+    /// range. Beyond it a careful player closes in rather than spraying.
     /// </summary>
     private static float Reach(FPSPlayer player, WeaponBehavior gun)
     {
         var v = player.velocity;
-        var cone = gun.spread * (player.crouching ? 0.6f : 1f) * (1f + MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 0.12f);
+        var h = gun.handling;
+        var cone = h.aimSpread * (player.crouching ? 0.7f : 1f) + h.moveSpread * MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 0.6f;
         return MathF.Min(gun.range * 0.9f, 0.8f / MathF.Max(cone, 1e-3f));
     }
 
@@ -164,6 +165,8 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             var aimError = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
             var d = Vector3.Distance(target!.position, feet);
             var inRange = gun is not null && d < Reach(player, gun);
+            // The sights up for anything but a fight at arm's length.
+            intent.aim = d > 6f;
             intent.fire = inRange && reactLeft <= 0f && aimError < fireCone + 8f / MathF.Max(1f, d);
             // Bursts, not a held trigger: the kick is let settle between them.
             if (intent.fire) { burstFor += dt; if (burstFor > 0.55f) { burstFor = -0.3f; } }

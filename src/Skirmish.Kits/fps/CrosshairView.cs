@@ -56,22 +56,38 @@ public sealed class CrosshairView : Component
         var onEnemy = player is not null && player.crosshairOnEnemy;
         // Grown with the rest of the display in a square or tall window.
         var fit = HudFit.Factor(runtime.screen, HudFit.UserScale(runtime));
-        if (style.version == drawnVersion && onEnemy == drawnOnEnemy && fit == drawnFactor) return;
+        // The strokes stand where the shots may go, to the whole pixel; a scope draws its own.
+        var weapons = player?.weaponManager;
+        var scoped = weapons is { scoped: true };
+        var cone = player is null || weapons is null ? 0 : (int)MathF.Round(MathF.Min(60f, ConePixels(player, weapons)));
+        if (style.version == drawnVersion && onEnemy == drawnOnEnemy && fit == drawnFactor && cone == drawnCone && scoped == drawnScoped) return;
         drawnVersion = style.version;
         drawnOnEnemy = onEnemy;
         drawnFactor = fit;
-        Layout(style, onEnemy, fit);
+        drawnCone = cone;
+        drawnScoped = scoped;
+        Layout(style, onEnemy, fit, cone, scoped);
     }
 
-    private void Layout(CrosshairStyle s, bool onEnemy, float fit)
+    private int drawnCone;
+    private bool drawnScoped;
+
+    /// <summary>How far from the middle of the reference canvas the edge of the cone of the next shot lies.</summary>
+    private static float ConePixels(FPSPlayer player, PlayerWeapons weapons)
+    {
+        var half = player.fieldOfView / weapons.zoom * 0.5f * MathF.PI / 180f;
+        return MathF.Tan(weapons.Cone(player)) / MathF.Tan(half) * 360f;
+    }
+
+    private void Layout(CrosshairStyle s, bool onEnemy, float fit, int conePixels, bool scoped)
     {
         var k = (float.IsFinite(s.size) ? Math.Clamp(s.size, 0.4f, 3f) : 1f) * fit;
         var length = 9f * k;
         var thick = 2f * MathF.Max(1f, k * 0.8f) + (onEnemy ? 1f : 0f);
-        var gap = 5f * k + (onEnemy ? 3f : 0f);
-        var cross = s.kind is CrosshairStyle.Marks.Cross or CrosshairStyle.Marks.CrossAndDot;
-        var dot = s.kind is CrosshairStyle.Marks.Dot or CrosshairStyle.Marks.CrossAndDot or CrosshairStyle.Marks.Circle;
-        var ring = s.kind == CrosshairStyle.Marks.Circle;
+        var gap = MathF.Max(5f * k, conePixels * fit) + (onEnemy ? 3f : 0f);
+        var cross = !scoped && s.kind is CrosshairStyle.Marks.Cross or CrosshairStyle.Marks.CrossAndDot;
+        var dot = !scoped && s.kind is CrosshairStyle.Marks.Dot or CrosshairStyle.Marks.CrossAndDot or CrosshairStyle.Marks.Circle;
+        var ring = !scoped && s.kind == CrosshairStyle.Marks.Circle;
         var along = gap + length / 2f;
         Stroke(0, cross, 0, -along, thick, length);
         Stroke(1, cross, 0, along, thick, length);

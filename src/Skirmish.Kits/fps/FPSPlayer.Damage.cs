@@ -102,6 +102,7 @@ public sealed partial class FPSPlayer
     {
         var dt = Time.deltaTime;
         UpdateLowHealth(dt);
+        scopeView?.Show(weapons is { scoped: true });
         if (painLeft > 0f)
         {
             painLeft -= dt;

@@ -11,6 +11,7 @@ public sealed partial class FPSPlayer : IArmed
 
     public DamageMarkers? damageMarkers;
     public LowHealthVignette? lowHealthVignette;
+    public ScopeView? scopeView;
 
     private ICombatant? lastHurtBy;
     private bool lastHurtBlast;

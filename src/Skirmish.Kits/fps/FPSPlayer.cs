@@ -25,13 +25,19 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     /// <summary>Container of the hit marker; its image flashes on each hit.</summary>
     public GameObject? hitmarkerObj;
 
-    public float walkSpeed = 4.6f;
+    /// <summary>Metres a second walking, before the gun in hand and the sights change it.</summary>
+    public const float WalkPace = 4.6f;
+    public float walkSpeed = WalkPace;
     public float runSpeed = 7.2f;
     public float crouchSpeed = 2.3f;
     public float jumpSpeed = 6f;
     public float gravity = 20f;
     public float standingEye = 1.62f;
     public float crouchingEye = 1.05f;
+    /// <summary>Share of the pace left with the sights fully up.</summary>
+    public const float AimedSpeed = 0.55f;
+    /// <summary>Degrees the view shows from top to bottom with the sights down (the player's setting).</summary>
+    public float fieldOfView = 68f;
 
     /// <summary>Seconds left of protection after a spawn: damage does nothing while it lasts.</summary>
     public float protectedLeft;
@@ -45,12 +51,15 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     public bool crosshairOnEnemy { get; private set; }
     public bool crouching { get; private set; }
     public Vector3 velocity => moveVelocity;
+    /// <summary>On the ground (not jumping or falling).</summary>
+    public bool grounded => body.isGrounded;
 
     private CharacterController body = null!;
     private Transform? root;
     private MouseLook? look;
     private PlayerWeapons? weapons;
     private Transform? cameraTransform;
+    private Engine.Rendering.Camera? viewCamera;
     private Vector3 moveVelocity;
     private float verticalSpeed;
     private float eyeHeight;
@@ -89,6 +98,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         {
             cameraTransform = root.Find(PlayerTemplate.CameraName);
             look = cameraTransform?.gameObject.GetComponent<MouseLook>();
+            viewCamera = cameraTransform?.gameObject.GetComponent<Engine.Rendering.Camera>();
+            if (viewCamera is not null) fieldOfView = viewCamera.fieldOfView;
             weapons = root.Find(PlayerTemplate.WeaponsName)?.gameObject.GetComponent<PlayerWeapons>();
         }
         voice = GetComponent<sound.AudioSource>();
@@ -144,6 +155,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         if (body.isGrounded && speed > 0.5f) { bobPhase += dt * speed * 1.8f; bob = MathF.Sin(bobPhase * 2f) * 0.035f; }
         var eye = transform.position + new Vector3(0, (isDead ? deathEye : eyeHeight) + bob, 0);
         cameraTransform.position = eye;
+        if (viewCamera is not null) viewCamera.fieldOfView = fieldOfView / (weapons?.zoom ?? 1f);
         if (look is not null) cameraTransform.rotation = look.ViewRotation(isDead ? deathRoll : 0f);
         weapons?.FollowView(cameraTransform, speed, bobPhase, dt, intent.look);
     }
@@ -173,6 +185,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         // A jump of hundreds of pixels in one frame is the cursor being warped, not a hand.
         else if (look is not null && MathF.Abs(mouse.X) < 400f && MathF.Abs(mouse.Y) < 400f) intent.look = look.FromMouse(mouse);
         if (look is not null) intent.look += look.FromStick(input.rightStick, Time.deltaTime);
+        // Through magnifying sights a hand's motion turns the view as much less as the sights magnify.
+        intent.look /= weapons?.zoom ?? 1f;
         // A press that lands on one of the display's buttons is that button's, not the trigger's:
         // a click on "GRENADE" throws, it does not also fire. A captured cursor points at nothing.
         if (input.GetActionDown(InputAction.Fire)) pressOnButton = EventSystem.RaycastSelectable(input.pointer, out _) is not null;
@@ -187,6 +201,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         intent.jump = input.GetActionDown(InputAction.Jump);
         intent.crouch = input.GetAction(InputAction.Crouch);
         intent.run = input.GetAction(InputAction.Run);
+        intent.aim = input.GetAction(InputAction.Aim);
         // F is the level's auto-fire button (GameController.autoFire_OnOff), which sets autoFire.
     }
 
@@ -197,7 +212,11 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         crouching = !body.TrySetHeight(intent.crouch ? 1.2f : 1.8f) || intent.crouch;
         var m = intent.move;
         if (m.LengthSquared() > 1f) m = Vector2.Normalize(m);
-        var speed = crouching ? crouchSpeed : intent.run && m.Y > 0.1f ? runSpeed : walkSpeed;
+        // Running lowers the sights; the sights up, the player walks slowly and steadily.
+        var aiming = weapons?.aimAmount ?? 0f;
+        var running = intent.run && m.Y > 0.1f && !crouching && aiming < 0.5f;
+        var speed = (crouching ? crouchSpeed : running ? runSpeed : walkSpeed) * (weapons?.SelectedWeapon?.handling.moveSpeed ?? 1f);
+        speed *= 1f - (1f - AimedSpeed) * aiming;
         var fwd = transform.forward; fwd.Y = 0;
         var right = transform.right; right.Y = 0;
         if (fwd.LengthSquared() > 1e-6f) fwd = Vector3.Normalize(fwd);

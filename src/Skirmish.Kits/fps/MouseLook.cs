@@ -40,17 +40,28 @@ public sealed class MouseLook : Component
         yaw -= degrees.X;
         pitch = Math.Clamp(pitch + degrees.Y, -pitchLimit, pitchLimit);
         body.rotation = Transform.FromEuler(new Vector3(0, yaw, 0));
-        var dt = Time.deltaTime;
-        kickPitch -= kickPitch * MathF.Min(1f, dt * 9f);
-        kickYaw -= kickYaw * MathF.Min(1f, dt * 9f);
+        var settle = MathF.Exp(-Time.deltaTime / settleSeconds);
+        kickPitch *= settle;
+        kickYaw *= settle;
     }
 
-    /// <summary>Recoil: the muzzle climbs and wanders a little.</summary>
-    public void Kick(float up, float side)
+    /// <summary>
+    /// Recoil: the muzzle climbs by <paramref name="up"/> degrees and wanders by <paramref name="side"/>,
+    /// then settles back, to about a third in <paramref name="seconds"/>: shots closer together than
+    /// that climb on.
+    /// </summary>
+    public void Kick(float up, float side, float seconds)
     {
-        kickPitch = MathF.Min(kickPitch + up, 8f);
-        kickYaw += side;
+        kickPitch = MathF.Min(kickPitch + up, MaxKick);
+        kickYaw = Math.Clamp(kickYaw + side, -MaxKick, MaxKick);
+        settleSeconds = MathF.Max(0.01f, seconds);
     }
+
+    /// <summary>Degrees the muzzle can climb above where the hand holds it.</summary>
+    public const float MaxKick = 10f;
+    private float settleSeconds = 0.2f;
+    /// <summary>Degrees the recoil holds the view above and beside where the hand points it.</summary>
+    public Vector2 recoilOffset => new(kickYaw, kickPitch);
 
     public Quaternion ViewRotation(float roll) =>
         Transform.FromEuler(new Vector3(Math.Clamp(pitch + kickPitch, -89f, 89f), yaw + kickYaw, roll));

@@ -26,6 +26,7 @@ internal static class PlayerHud
         player.painFadeObj = pain.gameObject;
         player.damageMarkers = DamageMarkers.Build(canvasGo.transform, player);
 
+        player.scopeView = ScopeView.Build(canvasGo.transform);
         var cross = new GameObject(CrosshairName, canvasGo.transform);
         cross.AddComponent<RectTransform>().Stretch();
         CrosshairView.Build(cross, player);

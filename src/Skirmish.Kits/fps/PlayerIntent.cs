@@ -17,4 +17,6 @@ public struct PlayerIntent
     public bool jump;
     public bool crouch;
     public bool run;
+    /// <summary>The sights held up (the Aim action).</summary>
+    public bool aim;
 }

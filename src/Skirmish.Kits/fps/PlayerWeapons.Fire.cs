@@ -36,8 +36,8 @@ public sealed partial class PlayerWeapons
         var muzzle = MuzzlePosition(view);
         var fx = Effects.In(runtime);
         var hurt = false;
-        // Moving, jumping and firing from the hip all widen the cone; crouching narrows it.
-        var spread = w.spread * (player.crouching ? 0.6f : 1f) * (1f + new Vector2(player.velocity.X, player.velocity.Z).Length() * 0.12f);
+        var spread = Cone(player);
+        var h = w.handling;
         for (var p = 0; p < w.pellets; p++)
         {
             var a = rng.RandomRange(0f, MathF.Tau);
@@ -48,7 +48,7 @@ public sealed partial class PlayerWeapons
             {
                 end = hit.point;
                 var receiver = hit.collider.gameObject.GetComponent<IHitReceiver>();
-                if (receiver is not null && receiver.ReceiveHit(w.damage, player.position, LevelReports.PlayerKiller)) hurt = true;
+                if (receiver is not null && receiver.ReceiveHit(w.DamageAt(hit.distance), player.position, LevelReports.PlayerKiller)) hurt = true;
                 fx.Impact(hit.point, hit.normal, receiver is not null);
             }
             if (p < 3) fx.Tracer(muzzle, end, TracerColor);
@@ -67,9 +67,11 @@ public sealed partial class PlayerWeapons
             player.ShowHitMarker();
         }
         else streak = 0;
-        var kick = KickOf(w.kind);
-        player.mouseLook?.Kick(kick, rng.RandomRange(-kick, kick) * 0.35f);
-        recoil = MathF.Min(1f, recoil + 0.55f + kick * 0.1f);
+        // The muzzle climbs, less with the sights up, and each shot widens the next one's cone.
+        var kick = h.recoil * (1f - 0.3f * aimAmount);
+        player.mouseLook?.Kick(kick, rng.RandomRange(-kick, kick) * 0.35f, h.recoilSettle);
+        bloom = MathF.Min(bloom + h.bloom, h.bloom * 6f);
+        recoil = MathF.Min(1f, recoil + 0.55f + h.recoil * 0.1f);
     }
 
     /// <summary>The gunshot a weapon of this kind is heard with.</summary>
@@ -81,17 +83,6 @@ public sealed partial class PlayerWeapons
         WeaponKind.Smg => sound.WeaponSound.Smg,
         WeaponKind.Lmg => sound.WeaponSound.Lmg,
         _ => sound.WeaponSound.Rifle,
-    };
-
-    private static float KickOf(WeaponKind kind) => kind switch
-    {
-        WeaponKind.Sniper => 4.5f,
-        WeaponKind.Shotgun => 4f,
-        WeaponKind.Magnum => 3.5f,
-        WeaponKind.Lmg => 0.9f,
-        WeaponKind.Smg => 0.55f,
-        WeaponKind.Pistol => 1.4f,
-        _ => 0.75f,
     };
 
     /// <summary>Whether a ray along the view meets a live enemy within the gun's range (auto-fire, the crosshair's enemy look).</summary>

@@ -7,6 +7,12 @@ public sealed partial class PlayerWeapons
 {
     // Where the gun sits in front of the eyes (right hand, a little low).
     private static readonly Vector3 HipOffset = new(0.2f, -0.2f, -0.38f);
+    // Sights up: the gun comes to the middle, under the eye.
+    private static readonly Vector3 AimOffset = new(0f, -0.115f, -0.3f);
+    /// <summary>Sights that magnify this much or more are a scope: looked through, the gun out of view.</summary>
+    public const float ScopeZoom = 3f;
+    /// <summary>The view is through a scope now.</summary>
+    public bool scoped { get; private set; }
     private float recoil;
     // The gun lags behind the turning view and settles back (degrees of look, smoothed).
     private Vector2 sway;
@@ -27,6 +33,7 @@ public sealed partial class PlayerWeapons
     {
         if (shownModel == index) return;
         shownModel = index;
+        scoped = false;
         for (var i = 0; i < weaponOrder.Count; i++)
         {
             var model = weaponOrder[i].transform.childCount > 0 ? weaponOrder[i].transform.GetChild(0).gameObject : null;
@@ -43,10 +50,13 @@ public sealed partial class PlayerWeapons
         var w = shownModel >= 0 && shownModel < weaponOrder.Count ? weaponOrder[shownModel] : null;
         if (w is null || w.transform.childCount == 0) return;
         var model = w.transform.GetChild(0);
-        var walk = MathF.Min(1.4f, speed / 5f);
+        var aim = aimAmount;
+        var nowScoped = !w.isGrenade && w.handling.aimZoom >= ScopeZoom && aim > 0.85f;
+        if (nowScoped != scoped) { scoped = nowScoped; model.gameObject.SetActive(!scoped); }
+        var walk = MathF.Min(1.4f, speed / 5f) * (1f - 0.75f * aim);
         // Walking swings the gun in a slow figure of eight; standing, it rises and falls with the breath.
         breath += dt;
-        var offset = HipOffset + new Vector3(
+        var offset = Vector3.Lerp(HipOffset, AimOffset, aim) + new Vector3(
             MathF.Sin(bobPhase) * 0.02f * walk,
             -MathF.Abs(MathF.Cos(bobPhase)) * 0.016f * walk + MathF.Sin(breath * 1.4f) * 0.003f,
             0);

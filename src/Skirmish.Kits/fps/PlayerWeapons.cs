@@ -53,6 +53,31 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
     private bool started;
     private sound.AudioSource? audio;
 
+    /// <summary>How far the sights are up, 0 (at the hip) to 1.</summary>
+    public float aimAmount { get; private set; }
+    /// <summary>How many times the view is magnified now (1 with the sights down).</summary>
+    public float zoom => SelectedWeapon is { isGrenade: false } w ? 1f + (w.handling.aimZoom - 1f) * aimAmount : 1f;
+    /// <summary>Radians the recent shots have widened the cone; it settles back in about a third of a second.</summary>
+    public float bloom { get; private set; }
+    private const float BloomSettleSeconds = 0.3f;
+
+    /// <summary>
+    /// The half-angle in radians that the next shot leaves within: the hip's cone narrowing to the
+    /// sights' as they come up, narrower crouched, wider on the move, in the air and after each shot.
+    /// </summary>
+    public float Cone(FPSPlayer player)
+    {
+        var w = SelectedWeapon;
+        if (w is null || w.isGrenade) return 0f;
+        var h = w.handling;
+        var v = player.velocity;
+        var speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        var cone = (w.spread + (h.aimSpread - w.spread) * aimAmount) * (player.crouching ? 0.7f : 1f);
+        cone += h.moveSpread * speed * (1f - 0.4f * aimAmount) + bloom;
+        if (!player.grounded) cone += 0.04f;
+        return cone;
+    }
+
     /// <summary>Shortest time between two dry clicks while the trigger is held on an empty gun.</summary>
     public const float DryClickSeconds = 0.3f;
 
@@ -104,6 +129,16 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
         ShowModel(index);
     }
 
+    /// <summary>The sights come up while Aim is held on a gun that is ready, and go down faster than they came.</summary>
+    private void Aim(FPSPlayer player, float dt)
+    {
+        var w = SelectedWeapon;
+        bloom *= MathF.Exp(-dt / BloomSettleSeconds);
+        var ready = w is { isGrenade: false } && !reloading && switchLeft <= 0f && throwLeft <= 0f && currentWeapon == gunInHand;
+        var rate = dt / (w?.handling.aimTime ?? 0.2f);
+        aimAmount = ready && player.intent.aim ? MathF.Min(1f, aimAmount + rate) : MathF.Max(0f, aimAmount - rate * 1.5f);
+    }
+
     public void Holster()
     {
         holstered = true;
@@ -125,6 +160,7 @@ public sealed partial class PlayerWeapons : Component, IWeaponReserve
         var dt = Time.deltaTime;
         var time = (float)Time.time;
         if (switchLeft > 0f) switchLeft -= dt;
+        Aim(player, dt);
         if (throwLeft > 0f) { TickThrow(player, dt); return; }
         // A gun that was taken away (or never given) gives way to one that is carried.
         if (gunInHand < 0 || !Carried(gunInHand)) { var i = StartIndex(); if (i != gunInHand) Equip(i, true); }

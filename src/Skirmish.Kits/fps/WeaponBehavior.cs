@@ -28,8 +28,13 @@ public sealed class WeaponBehavior : Component
     public bool semiAuto;
     /// <summary>Bullets per shot (shotguns fire several).</summary>
     public int pellets = 1;
+    /// <summary>Falloff with range, aimed and moving cones, recoil, sights and weight.</summary>
+    public WeaponHandling handling = WeaponHandling.Plain;
 
     public bool isGrenade => kind == WeaponKind.Grenade;
+
+    /// <summary>The damage of one bullet that meets something <paramref name="distance"/> metres out.</summary>
+    public float DamageAt(float distance) => handling.DamageAt(damage, distance);
 
     /// <summary>Moves rounds from the reserve into the magazine; returns how many moved.</summary>
     public int Refill()
@@ -58,6 +63,7 @@ public sealed class WeaponBehavior : Component
         reloadTime = e.reloadTime;
         bulletsPerClip = e.bulletsPerClip;
         pellets = e.pellets;
+        handling = e.handling;
         bulletsLeft = e.kind == WeaponKind.Grenade ? 0 : e.bulletsPerClip;
         ammo = e.startAmmo;
     }

@@ -7,7 +7,7 @@ namespace Skirmish.Kits.fps;
 public sealed class WeaponTable
 {
     public readonly record struct Entry(string name, WeaponKind kind, bool semiAuto, float fireRate, float damage,
-        float range, float spread, float reloadTime, int bulletsPerClip, int pellets, int startAmmo);
+        float range, float spread, float reloadTime, int bulletsPerClip, int pellets, int startAmmo, WeaponHandling handling);
 
     public IReadOnlyList<Entry> entries { get; }
 

@@ -116,4 +116,72 @@ public class WeaponTests
         Assert.Equal(2, weapons.currentWeapon);
         Assert.True(s.health < 100f);
     }
+
+    [Theory]
+    [InlineData(5f, 20f)]
+    [InlineData(10f, 20f)]
+    [InlineData(20f, 15f)]
+    [InlineData(30f, 10f)]
+    [InlineData(400f, 10f)]
+    public void Damage_holds_to_the_falloff_start_then_falls_to_its_share_at_the_end(float distance, float damage)
+    {
+        var h = WeaponHandling.Plain with { falloffStart = 10f, falloffEnd = 30f, falloffDamage = 0.5f };
+        Assert.Equal(damage, h.DamageAt(20f, distance), 3);
+    }
+
+    [Theory]
+    [InlineData(2)] // the carbine's sights
+    [InlineData(7)] // the sniper's scope
+    public void Holding_aim_narrows_the_cone_magnifies_the_view_and_slows_the_walk(int gun)
+    {
+        using var w = new KitWorld();
+        var p = w.Player(new Vector3(0, 0.05f, 10));
+        var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
+        weapons.weaponOrder[gun].haveWeapon = true;
+        weapons.firstWeapon = gun;
+        var camera = p.transform.parent!.Find("FPS Camera")!.gameObject.GetComponent<Skirmish.Engine.Rendering.Camera>()!;
+        w.Frames(2);
+        var hip = weapons.Cone(p);
+        var walk = new PlayerTests.Scripted { intent = new PlayerIntent { move = new Vector2(0, 1) } };
+        p.driver = walk;
+        w.Frames(60);
+        var walking = p.velocity.Length();
+        walk.intent.aim = true;
+        w.Frames(60);
+
+        var zoom = weapons.weaponOrder[gun].handling.aimZoom;
+        Assert.Equal(1f, weapons.aimAmount);
+        Assert.Equal(p.fieldOfView / zoom, camera.fieldOfView, 3);
+        Assert.Equal(zoom >= PlayerWeapons.ScopeZoom, weapons.scoped);
+        Assert.InRange(p.velocity.Length(), walking * FPSPlayer.AimedSpeed * 0.9f, walking * FPSPlayer.AimedSpeed * 1.1f);
+        walk.intent.move = Vector2.Zero;
+        w.Frames(60);
+        Assert.True(weapons.Cone(p) < hip * 0.5f, $"aimed cone {weapons.Cone(p)} against {hip} from the hip");
+        walk.intent.aim = false;
+        w.Frames(60);
+        Assert.Equal((0f, p.fieldOfView), (weapons.aimAmount, camera.fieldOfView));
+    }
+
+    [Fact]
+    public void Held_fire_climbs_the_muzzle_and_widens_the_cone_and_both_settle_once_it_stops()
+    {
+        using var w = new KitWorld();
+        var p = w.Player(new Vector3(0, 0.05f, 10));
+        var weapons = p.transform.parent!.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
+        var fire = new PlayerTests.Scripted { intent = new PlayerIntent { aim = true } };
+        p.driver = fire;
+        w.Frames(30);
+        var still = weapons.Cone(p);
+        fire.intent.fire = true;
+        w.Frames(6);
+        var early = p.mouseLook!.recoilOffset.Y;
+        w.Frames(24);
+        var late = p.mouseLook.recoilOffset.Y;
+        Assert.True(early > 0f && late > early, $"the muzzle climbed {early} then {late} degrees");
+        Assert.True(weapons.Cone(p) > still * 1.5f);
+        fire.intent.fire = false;
+        w.Frames(90);
+        Assert.InRange(p.mouseLook.recoilOffset.Y, 0f, 0.05f);
+        Assert.Equal(still, weapons.Cone(p), 3);
+    }
 }

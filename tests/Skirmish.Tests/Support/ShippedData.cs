@@ -38,8 +38,8 @@ public static class ShippedData
         for (var i = 0; i < count; i++)
         {
             entries[i] = i == grenade
-                ? new("Grenade", WeaponKind.Grenade, true, 1f, 200f, 25f, 0f, 0f, 1, 1, 0)
-                : new($"Rifle {i}", WeaponKind.Rifle, false, 0.1f, 30f, 100f, 0.01f, 2f, 30, 1, 60);
+                ? new("Grenade", WeaponKind.Grenade, true, 1f, 200f, 25f, 0f, 0f, 1, 1, 0, WeaponHandling.Plain)
+                : new($"Rifle {i}", WeaponKind.Rifle, false, 0.1f, 30f, 100f, 0.01f, 2f, 30, 1, 60, WeaponHandling.Plain);
         }
         return new WeaponTable(entries);
     }

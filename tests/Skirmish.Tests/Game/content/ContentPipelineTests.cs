@@ -105,6 +105,7 @@ public class ContentPipelineTests
     [InlineData("soldiers.json", """{"difficulties": {"Nightmare": {}}}""", "$.difficulties.Nightmare: is not a known field")]
     [InlineData("kit-weapons.json", """{"weapons": [{"pellets": 0}]}""", "$.weapons[0].pellets: 0 is outside 1..32")]
     [InlineData("kit-weapons.json", """{"weapons": [{"fireRate": 0}]}""", "$.weapons[0].fireRate: 0 is not above 0")]
+    [InlineData("kit-weapons.json", """{"weapons": [{"falloffStart": 50, "falloffEnd": 20}]}""", "$.weapons[0].falloffEnd: 20 is nearer than falloffStart (50)")]
     [InlineData("catalog.json", """{"allQuestsInformation": [{"reward": -1}]}""", "$.allQuestsInformation[0].reward: -1 is below 0")]
     [InlineData("scenes/StoryTest.json", """{"levels": [{"playerYaw": 1e300}]}""", "$.levels[0].playerYaw: 1e300 is outside -1000000..1000000")]
     [InlineData("kit-weapons.json", """{"weapons": [{"kind": "Bow"}]}""", "$.weapons[0].kind: \"Bow\" is not one of Pistol, Magnum, Carbine, Rifle, Shotgun, Sniper, Smg, Lmg, Grenade")]
@@ -204,7 +205,9 @@ public class ContentPipelineTests
     public void The_kit_weapons_and_the_music_read_as_the_kits_played_them_before()
     {
         var kit = ShippedData.KitWeapons;
-        Assert.Equal(new WeaponTable.Entry("Breacher 12G", WeaponKind.Shotgun, true, 0.8f, 16f, 30f, 0.06f, 2.6f, 6, 8, 24), kit.entries[6]);
+        Assert.Equal(new WeaponTable.Entry("Breacher 12G", WeaponKind.Shotgun, true, 0.8f, 18f, 35f, 0.05f, 2.6f, 6, 8, 24,
+            new WeaponHandling(8f, 25f, 0.3f, 0.035f, 0.002f, 0f, 4f, 0.25f, 1.1f, 0.2f, 0.95f)), kit.entries[6]);
+        Assert.Equal(WeaponHandling.Plain, kit.entries[kit.grenadeIndex].handling);
         var music = ShippedData.Content.music;
         Assert.Equal(["BackgroundMusic", "StoryTrack0", "StoryTrack1", "StoryTrack2"], music.stories.Prepend(music.menu).Select(m => m.name));
         Assert.Equal([45, 41, 48, 43], music.menu.bassRoots);

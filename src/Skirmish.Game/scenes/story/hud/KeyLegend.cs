@@ -17,8 +17,8 @@ public sealed class KeyLegend : Component
 
     private static readonly (InputAction action, string what)[] Rows =
     [
-        (InputAction.Fire, "fire"), (InputAction.Reload, "reload"), (InputAction.SwitchWeapon, "switch"), (InputAction.Grenade, "grenade"),
-        (InputAction.AutoFire, "auto"), (InputAction.Scoreboard, "scores"), (InputAction.Pause, "pause"),
+        (InputAction.Fire, "fire"), (InputAction.Aim, "aim"), (InputAction.Reload, "reload"), (InputAction.SwitchWeapon, "switch"),
+        (InputAction.Grenade, "grenade"), (InputAction.AutoFire, "auto"), (InputAction.Scoreboard, "scores"), (InputAction.Pause, "pause"),
     ];
 
     public Text? label;
