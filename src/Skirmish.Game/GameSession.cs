@@ -81,6 +81,7 @@ public sealed class GameSession : IDisposable
         }
 
         if (options.difficulty is int difficulty) store.SetInt(Skirmish.Game.profile.StaticKey.Difficulty, difficulty);
+        ApplyDisplayOptions(options, store);
         var runtime = new Runtime(store, platform, options.seed);
         new about.ProductFolders(profile, about.ProductFolders.StateFolder()).MakeCurrent();
         Game.profile.KeyBindings.ApplyAll(runtime.input, store);
@@ -92,6 +93,26 @@ public sealed class GameSession : IDisposable
         StartupTrace.Mark("boot scene open");
         if (capture is not null) session.capture = AudioCapture.Attach(session, capture);
         return session;
+    }
+
+    /// <summary>
+    /// The display switches a player uses when the saved mode no longer fits the screen: saved, so
+    /// the next start keeps them. A window asked for is placed afresh, as on a first start.
+    /// </summary>
+    private static void ApplyDisplayOptions(LaunchOptions options, PreferenceStore store)
+    {
+        if (options.displayMode is int mode)
+        {
+            store.SetInt(profile.SettingKey.DisplayMode, mode);
+            if (mode == 0)
+            {
+                store.DeleteWhere(key => key is profile.SettingKey.WindowX or profile.SettingKey.WindowY);
+            }
+        }
+        if (options.width is not int w || options.height is not int h) return;
+        var fullscreen = options.displayMode == 2;
+        store.SetInt(fullscreen ? profile.SettingKey.FullscreenWidth : profile.SettingKey.WindowWidth, w);
+        store.SetInt(fullscreen ? profile.SettingKey.FullscreenHeight : profile.SettingKey.WindowHeight, h);
     }
 
     /// <summary>

@@ -21,6 +21,11 @@ public sealed class LaunchOptions
     public bool version;
     public bool errorWindow;
     public int? difficulty;
+    /// <summary>The display mode for this run and after (--windowed 0, --fullscreen 2); null keeps the saved one.</summary>
+    public int? displayMode;
+    public int? width, height;
+
+    public const int MinWidth = 320, MinHeight = 180, MaxSize = 16384;
 
     public const string Usage = """
         Usage: skirmish [options]
@@ -38,6 +43,9 @@ public sealed class LaunchOptions
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
           --difficulty D       play at difficulty D: 0 Easy, 1 Normal, 2 Hard, 3 Veteran (saved as the setting)
+          --windowed           play in a window, from now on (the window is placed afresh)
+          --fullscreen         play full screen, from now on
+          --width W --height H the window's size in pixels, from now on (with --fullscreen: the full screen's resolution)
           --error-window       also show a refused start or a crash in a small window (the desktop entry starts the game so)
           --version            print the version (number and commit) and exit
           --help               show this text
@@ -89,6 +97,18 @@ public sealed class LaunchOptions
                     o.difficulty = Number();
                     if (o.difficulty > 3) throw new UsageException($"--difficulty is 0 (Easy), 1 (Normal), 2 (Hard) or 3 (Veteran), not {o.difficulty}.");
                     break;
+                case "--windowed" or "--fullscreen":
+                    if (o.displayMode is not null) throw new UsageException("--windowed and --fullscreen do not go together.");
+                    o.displayMode = a == "--windowed" ? 0 : 2;
+                    break;
+                case "--width":
+                    o.width = Number();
+                    if (o.width is < MinWidth or > MaxSize) throw new UsageException($"--width is {MinWidth} to {MaxSize} pixels, not {o.width}.");
+                    break;
+                case "--height":
+                    o.height = Number();
+                    if (o.height is < MinHeight or > MaxSize) throw new UsageException($"--height is {MinHeight} to {MaxSize} pixels, not {o.height}.");
+                    break;
                 case "--help" or "-h": o.help = true; break;
                 case "--version": o.version = true; break;
                 case "--error-window": o.errorWindow = true; break;
@@ -96,6 +116,7 @@ public sealed class LaunchOptions
             }
         }
         if ((o.level is not null || o.mode is not null) && o.scene is null) throw new UsageException("--level and --mode go with --scene.");
+        if ((o.width is null) != (o.height is null)) throw new UsageException("--width and --height go together.");
         return o;
     }
 

@@ -31,7 +31,7 @@ public sealed partial class GameController
         if (Alive(resumeButton)) resumeButton!.SetActive(!levelEnded);
         gamePauseScreen!.SetActive(true);
         AudioClipFiles.instance?.PauseAllMusic();
-        if (askForAd) AdsManager.instance?.ShowInterstitial();
+        if (askForAd) AdsManager.instance?.ShowInterstitial(atPause: true);
     }
 
     public void ResumeGame()

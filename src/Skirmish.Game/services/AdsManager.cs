@@ -99,10 +99,14 @@ public sealed partial class AdsManager : Component
         adService.ShowBanner(bannerView, AdService.DefaultPlacement);
     }
 
-    public void ShowInterstitial()
+    /// <param name="atPause">The request of a pause: the service answers it as unfilled, so the pause screen comes at once.</param>
+    public void ShowInterstitial(bool atPause = false)
     {
         if (adService is not null && adService.IsInterstitialReady(AdService.DefaultPlacement))
-            adService.ShowInterstitial(AdService.DefaultPlacement);
+        {
+            if (atPause) adService.ShowInterstitialAtPause(AdService.DefaultPlacement);
+            else adService.ShowInterstitial(AdService.DefaultPlacement);
+        }
         else
             LoadAds();
     }

@@ -11,7 +11,7 @@ namespace Skirmish.Kits.ads;
 /// and the banner is a strip along the bottom of the menu. Interstitials are frequency-capped: at
 /// most one every <see cref="AdSettings.interstitialMinSeconds"/> of real time, and none while the
 /// game holds them (<see cref="holdInterstitials"/>); a show request in between is answered as
-/// unfilled. Esc and Enter close a full-window ad once its close button is up.
+/// unfilled, and so is every request made at a pause (<see cref="ShowInterstitialAtPause"/>). Esc and Enter close a full-window ad once its close button is up.
 /// </summary>
 /// <remarks>
 /// Every event is queued and handed out from <see cref="Update"/> in a later frame than the call
@@ -40,6 +40,8 @@ public sealed partial class AdService : Component
     public int rewardedVideoLoadsStarted { get; private set; }
     /// <summary>Interstitial show requests answered as unfilled because of the cap or the hold.</summary>
     public int interstitialsCapped { get; private set; }
+    /// <summary>Interstitial show requests made as the player paused, all answered as unfilled.</summary>
+    public int interstitialsAtPause { get; private set; }
 
     /// <summary>While set, interstitials do not fill: the game raises it where an ad would be unwelcome.</summary>
     public bool holdInterstitials { get; set; }
@@ -110,6 +112,18 @@ public sealed partial class AdService : Component
         lastInterstitialAt = Time.unscaledTime;
         Open(Showing.Interstitial);
         Enqueue(EventKind.InterstitialShown, placement);
+    }
+
+    /// <summary>
+    /// A show request made as the player pauses. On the desktop nothing stands between the player
+    /// and the pause they asked for: the request is answered as unfilled, as a capped one is, and
+    /// the cap's clock is not touched.
+    /// </summary>
+    public void ShowInterstitialAtPause(string placement)
+    {
+        if (!isInitialized) return;
+        interstitialsAtPause++;
+        Enqueue(EventKind.InterstitialFailedToShow, placement);
     }
 
     public void ShowRewardedVideo(string placement)

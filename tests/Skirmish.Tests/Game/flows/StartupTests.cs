@@ -75,6 +75,11 @@ public class StartupTests
     [InlineData("--mode", "Solo", "--scene", "StoryHarbour")]
     [InlineData("--level", "1")]
     [InlineData("--profile")]
+    [InlineData("--windowed", "--fullscreen")]
+    [InlineData("--width", "800")]
+    [InlineData("--height", "600")]
+    [InlineData("--width", "100", "--height", "600")]
+    [InlineData("--width", "800", "--height", "20000")]
     public void Bad_arguments_are_refused(params string[] args)
     {
         Assert.Throws<UsageException>(() => LaunchOptions.Parse(args));
@@ -110,6 +115,21 @@ public class StartupTests
         Assert.Equal(2, e.exitCode);
         Assert.Contains(args[^2], e.Message);
         Assert.False(Directory.Exists(profile));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--windowed", "--width", "800", "--height", "600" }, 0, "WindowWidth", "WindowHeight", true)]
+    [InlineData(new[] { "--fullscreen", "--width", "1024", "--height", "768" }, 2, "FullscreenWidth", "FullscreenHeight", false)]
+    [InlineData(new[] { "--width", "1024", "--height", "768" }, 2, "WindowWidth", "WindowHeight", false)]
+    public void The_display_switches_are_saved_for_the_runs_after(string[] args, int mode, string widthKey, string heightKey, bool placedAfresh)
+    {
+        var seeded = new Dictionary<string, int> { ["DisplayMode"] = 2, ["WindowX"] = 5000, ["WindowY"] = 4000 };
+        using var game = TestGame.Start(seedSave: seeded, args: args);
+        var prefs = game.prefs;
+        Assert.Equal(mode, prefs.GetInt("DisplayMode"));
+        Assert.Equal(int.Parse(args[^3], System.Globalization.CultureInfo.InvariantCulture), prefs.GetInt(widthKey));
+        Assert.Equal(int.Parse(args[^1], System.Globalization.CultureInfo.InvariantCulture), prefs.GetInt(heightKey));
+        Assert.Equal(!placedAfresh, prefs.HasKey("WindowX") && prefs.HasKey("WindowY"));
     }
 
     [Fact]

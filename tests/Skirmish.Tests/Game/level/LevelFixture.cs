@@ -44,6 +44,9 @@ public sealed class LevelFixture : IDisposable
         service.onInterstitialShown += _ => interstitialsShown++;
     }
 
+    /// <summary>Interstitial requests that reached the service: those shown and those of a pause, which go unfilled.</summary>
+    public int interstitialRequests => interstitialsShown + AdService.instance!.interstitialsAtPause;
+
     public GameController controller => game.Find<GameController>("GameController");
     public FakePlayerKit kit => (FakePlayerKit)controller.PlayerKit!;
 

@@ -32,7 +32,7 @@ public class LevelLeaveTests
         Assert.True(f.game.runtime.input.cursorLocked);
         Assert.True(f.kit.crosshair.activeSelf && f.kit.hitmarker.activeSelf);
         Assert.False(f.kit.painFade.activeSelf);
-        Assert.Equal(1, f.interstitialsShown);
+        Assert.Equal((1, 0), (f.interstitialRequests, f.interstitialsShown));
     }
 
     [Fact]
@@ -63,9 +63,8 @@ public class LevelLeaveTests
         Assert.True(f.game.IsActive("gameLoadingScreen"));
         f.game.WaitFor("Menu");
         f.game.Frames(5);
-        Assert.Equal(1, f.interstitialsShown);
-        // The menu is reached with time going again once the interstitial over it is closed.
-        f.CloseAd();
+        // The one request is the pause's, which goes unfilled.
+        Assert.Equal((1, 0), (f.interstitialRequests, f.interstitialsShown));
         Assert.Equal(1f, f.game.runtime.time.timeScale);
     }
 
@@ -81,7 +80,7 @@ public class LevelLeaveTests
         f.game.Click("gamePauseScreen/RestartLevel");
         Wait.Until(() => !before.IsAlive, 300, () => f.game.Frames(1), "the old scene to go");
         f.game.Frames(5);
-        Assert.Equal(2, f.interstitialsShown);
+        Assert.Equal((2, 1), (f.interstitialRequests, f.interstitialsShown));
         var after = f.controller;
         Assert.NotSame(before, after);
         Assert.Equal(5, after.TotalEnemyCount);

@@ -12,7 +12,6 @@ public class LevelUnderAdTests
     {
         using var f = new LevelFixture().Play(StaticKey.Single);
         f.game.Click(nameof(GameController.PauseGame));
-        f.CloseAd();
         f.WaitForAds();
         var before = f.controller;
         f.game.Click("gamePauseScreen/RestartLevel");
@@ -29,16 +28,25 @@ public class LevelUnderAdTests
     }
 
     [Fact]
-    public void Closing_the_pause_screens_interstitial_leaves_the_level_paused()
+    public void A_pause_asks_for_an_interstitial_and_the_service_answers_it_unfilled_so_the_pause_screen_shows_at_once()
     {
         using var f = new LevelFixture().Play(StaticKey.Single);
+        var service = Skirmish.Kits.ads.AdService.instance!;
+        var unfilled = 0;
+        service.onInterstitialFailedToShow += _ => unfilled++;
         f.game.Click(nameof(GameController.PauseGame));
-        f.CloseAd();
-        Assert.Equal(1, f.interstitialsShown);
+        f.game.Frames(3);
+        Assert.Equal(1, service.interstitialsAtPause);
+        Assert.Equal(1, unfilled);
+        Assert.Equal(0, f.interstitialsShown);
+        Assert.False(service.isShowingAd);
         Assert.Equal(0f, f.game.runtime.time.timeScale);
         Assert.True(f.game.IsActive("gamePauseScreen"));
-        f.game.Click("gamePauseScreen/ResumeGame");
-        Assert.Equal(1f, f.game.runtime.time.timeScale);
+
+        // From the pause screen, the menu asks for none more; a restart asks and fills.
+        f.game.Click("gamePauseScreen/RestartLevel");
+        f.game.Frames(3);
+        Assert.Equal(1, f.interstitialsShown);
     }
 
     [Fact]

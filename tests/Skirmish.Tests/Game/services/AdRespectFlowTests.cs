@@ -49,27 +49,41 @@ public class AdRespectFlowTests
         game.WaitFor("menuScreen");
         game.Frames(3);
         Assert.False(game.IsActive(Interstitial));
-        Assert.True(service.interstitialsCapped >= 2, $"{service.interstitialsCapped} requests went unfilled");
+        Assert.True(service.interstitialsCapped + service.interstitialsAtPause >= 2,
+            $"{service.interstitialsCapped} requests went unfilled for the hold and {service.interstitialsAtPause} for the pause");
 
         // The next level's start is the first interstitial of the run.
         PlayFirstLevel(game);
         game.WaitFor(Interstitial);
         game.CloseAd();
 
-        // Within the cap, a pause asks and gets nothing; the level plays on behind no ad.
+        // Within the cap, a way out of the level asks and gets nothing.
         var capped = service.interstitialsCapped;
         game.Press(Key.Escape);
         game.Frames(3);
         Assert.True(game.IsActive("gamePauseScreen"));
         Assert.False(game.IsActive(Interstitial));
+        game.Click("gamePauseScreen/RestartLevel");
+        game.WaitFor("GameController");
+        game.Frames(5);
+        Assert.False(game.IsActive(Interstitial));
         Assert.Equal(capped + 1, service.interstitialsCapped);
-        game.Press(Key.Escape);
 
-        // Once the cap's real time has passed, the next request fills.
+        // Once the cap's real time has passed, a pause still comes at once: its request is answered
+        // as unfilled. The next way out of the level is the one that fills.
         game.Seconds(30f);
-        game.Press(Key.Escape);
-        game.WaitFor(Interstitial);
+        var atPause = service.interstitialsAtPause;
+        game.runtime.input.ReportKey(Key.Escape, true);
+        game.session.Frame(TestGame.Step);
+        Assert.True(game.IsActive("gamePauseScreen"), "the pause screen did not come in the frame of the key");
+        game.runtime.input.ReportKey(Key.Escape, false);
+        game.Frames(5);
+        Assert.True(game.IsActive("gamePauseScreen"));
+        Assert.False(game.IsActive(Interstitial));
+        Assert.Equal(atPause + 1, service.interstitialsAtPause);
         Assert.Equal(capped + 1, service.interstitialsCapped);
+        game.Click("gamePauseScreen/RestartLevel");
+        game.WaitFor(Interstitial);
     }
 
     [Fact]
