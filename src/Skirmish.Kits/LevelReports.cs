@@ -14,7 +14,7 @@ public static class LevelReports
 
     private static ILevelReports? Controller()
     {
-        var go = GameObject.Find(ControllerName);
+        var go = SceneLookup.Find(ControllerName);
         return go?.GetComponent<ILevelReports>();
     }
 

@@ -51,6 +51,12 @@ public sealed class Runtime : IDisposable
     private readonly List<(GameObject target, double due)> delayedDestroys = new();
     private bool structureDirty;
 
+    private readonly HashSet<(string path, string? under)> missed = new();
+    private readonly List<string> missMessages = new();
+
+    /// <summary>What <see cref="SceneLookup"/> failed to find in this run, one line per name, in order.</summary>
+    public IReadOnlyList<string> lookupMisses => missMessages;
+
     /// <summary>Raised after a scene has been switched in, before its objects wake.</summary>
     public event Action<Scene>? sceneSwitched;
 
@@ -291,6 +297,16 @@ public sealed class Runtime : IDisposable
     }
 
     internal void OnSceneSwitched(Scene scene) => sceneSwitched?.Invoke(scene);
+
+    /// <summary>Logs the first miss of a name (under a parent, or anywhere); repeats say nothing.</summary>
+    internal void ReportMiss(string path, string? under)
+    {
+        if (!missed.Add((path, under))) return;
+        var where = under is null ? "" : $" under \"{under}\"";
+        var message = $"Scene \"{scenes.activeSceneName}\": no object \"{path}\"{where}; what needs it is skipped.";
+        missMessages.Add(message);
+        app.Log(message);
+    }
 
     // ---- per-type facts -------------------------------------------------------------
 

@@ -1,4 +1,5 @@
 using InventoryGame;
+using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.profile;
 
@@ -57,16 +58,16 @@ public sealed partial class GameInventory
         var secondary = prefs.GetInt(StaticKey.SecondaryWeapon, SecondaryWeaponIndex());
         for (var i = 0; i < allInventoryInformation.Length && i < content.transform.childCount; i++)
         {
-            var buttonT = content.transform.GetChild(i).Find(IndexName.Of(i));
+            var buttonT = SceneLookup.Child(content.transform.GetChild(i), IndexName.Of(i));
             if (buttonT is null) return;
-            var buyInfo = buttonT.Find("BuyInfo")?.gameObject;
-            var selectInfo = buttonT.Find("SelectInfo")?.gameObject;
+            var buyInfo = SceneLookup.Child(buttonT, TileParts.BuyInfo)?.gameObject;
+            var selectInfo = SceneLookup.Child(buttonT, TileParts.SelectInfo)?.gameObject;
             if (buyInfo is null || selectInfo is null) return;
             if (Owns(i))
             {
                 buyInfo.SetActive(false);
                 selectInfo.SetActive(true);
-                var label = buttonT.Find("SelectInfo/InfoText")?.gameObject.GetComponent<Text>();
+                var label = SceneLookup.Child<Text>(buttonT, TileParts.SelectInfoText);
                 if (label is not null)
                     label.text = primary == i || secondary == i ? SlotName(allInventoryInformation[i].gunType) : "Use";
             }

@@ -39,18 +39,18 @@ public sealed partial class GameInventory : Component
             var weapon = allInventoryInformation[w];
             var tile = ui.weaponTile.Instantiate(ui.weaponTiles.transform);
             tile.name = IndexName.Of(w);
-            var buttonT = tile.transform.Find("Inventory");
+            var buttonT = SceneLookup.Child(tile.transform, TileParts.WeaponButton);
             if (buttonT is null) return;
             buttonT.gameObject.name = IndexName.Of(w);
             buttonT.gameObject.GetComponent<Button>()?.onClick.AddListener(JustUpdateWeaponStatus);
-            var icon = buttonT.Find("ItemIcon")?.gameObject.GetComponent<Image>();
+            var icon = SceneLookup.Child<Image>(buttonT, TileParts.ItemIcon);
             if (icon is not null) { icon.sprite = weapon.inventorySprite; icon.SetNativeSize(); }
-            var title = buttonT.Find("Title/Text")?.gameObject.GetComponent<Text>();
+            var title = SceneLookup.Child<Text>(buttonT, TileParts.WeaponTitle);
             if (title is not null) title.text = weapon.inventoryTitle;
-            var amount = buttonT.Find("BuyInfo/AmountText")?.gameObject.GetComponent<Text>();
+            var amount = SceneLookup.Child<Text>(buttonT, TileParts.Price);
             if (amount is not null) amount.text = IndexName.Of(weapon.inventoryPrice);
-            if (weapon.buyingType == buyingType.Cash) buttonT.Find("BuyInfo/CashImage")?.gameObject.SetActive(true);
-            else if (weapon.buyingType == buyingType.Medal) buttonT.Find("BuyInfo/MedalImage")?.gameObject.SetActive(true);
+            if (weapon.buyingType == buyingType.Cash) SceneLookup.Child(buttonT, TileParts.CashImage)?.gameObject.SetActive(true);
+            else if (weapon.buyingType == buyingType.Medal) SceneLookup.Child(buttonT, TileParts.MedalImage)?.gameObject.SetActive(true);
             // An existing count is kept: videos already watched go on counting after a restart.
             var countKey = StaticKey.GunRewardedVideoCountOf(w);
             if (!PlayerPrefs.HasKey(countKey)) PlayerPrefs.SetInt(countKey, weapon.inventoryVideoAds);

@@ -28,17 +28,17 @@ public sealed class GameStoryAndLevel : Component
         {
             var tile = ui.storyTile.Instantiate(ui.storyTiles.transform);
             tile.name = IndexName.Of(i);
-            var buttonT = tile.transform.Find("StoryBtn");
+            var buttonT = SceneLookup.Child(tile.transform, TileParts.StoryButton);
             if (buttonT is null) return;
             buttonT.gameObject.name = IndexName.Of(i);
             var button = buttonT.gameObject.GetComponent<Button>();
             if (button is null) return;
             button.onClick.AddListener(StoryButtonClicked);
-            var caption = buttonT.Find("Text")?.gameObject.GetComponent<Text>();
+            var caption = SceneLookup.Child<Text>(buttonT, TileParts.Caption);
             if (caption is not null) caption.text = stories[i].storyName;
             var locked = stories[i].lockStatus;
             button.interactable = !locked;
-            buttonT.Find("Lock")?.gameObject.SetActive(locked);
+            SceneLookup.Child(buttonT, TileParts.StoryLock)?.gameObject.SetActive(locked);
         }
         ui.RefreshStoryAndLevel();
     }

@@ -13,6 +13,9 @@ namespace Skirmish.Game.frontend;
 /// </summary>
 public sealed partial class Menu : Component
 {
+    /// <summary>The menu scene's object that carries this controller; the shop's pop-ups find it by this name.</summary>
+    public const string ObjectName = "Menu";
+
     private static readonly RunLocal<Menu> slot = new();
     public static Menu? instance { get => slot.Value; set => slot.Value = value!; }
 

@@ -61,7 +61,7 @@ public sealed partial class UpdateUI
         {
             gunUseButton?.SetActive(false);
             gunTypeInfo?.SetActive(true);
-            var label = gunTypeInfo?.transform.Find("Text")?.gameObject.GetComponent<Text>();
+            var label = gunTypeInfo is null ? null : SceneLookup.Child<Text>(gunTypeInfo.transform, TileParts.Caption);
             if (label is not null) label.text = GameInventory.SlotName(r.gunType);
         }
         else
@@ -85,6 +85,9 @@ public sealed partial class UpdateUI
         if (inventoryContent is null) return;
         var t = inventoryContent.transform;
         for (var k = 0; k < t.childCount; k++)
-            t.GetChild(k).Find(IndexName.Of(k))?.Find("Selected")?.gameObject.SetActive(k == shown);
+        {
+            var button = SceneLookup.Child(t.GetChild(k), IndexName.Of(k));
+            if (button is not null) SceneLookup.Child(button, TileParts.Selected)?.gameObject.SetActive(k == shown);
+        }
     }
 }

@@ -34,13 +34,13 @@ public sealed partial class UpdateUI
             {
                 var row = questRef.Instantiate(questContent.transform);
                 row.name = IndexName.Of(q);
-                var claim = row.transform.Find("ClaimQuestReward")?.gameObject;
+                var claim = SceneLookup.Child(row.transform, TileParts.ClaimQuestReward)?.gameObject;
                 if (claim is null) continue;
-                claim.name = "ClaimQuestReward(" + IndexName.Of(q) + ")";
+                claim.name = TileParts.ClaimQuestReward + "(" + IndexName.Of(q) + ")";
                 var index = q;
                 claim.GetComponent<Button>()?.onClick.AddListener(() => ClaimQuest(index));
-                SetText(row.transform, "Description", all[q].questsDescription);
-                SetText(row.transform, "Reward", "+" + IndexName.Of(all[q].reward));
+                SetText(row.transform, TileParts.QuestDescription, all[q].questsDescription);
+                SetText(row.transform, TileParts.QuestReward, "+" + IndexName.Of(all[q].reward));
             }
         }
         var rows = questContent.transform;
@@ -48,18 +48,18 @@ public sealed partial class UpdateUI
         {
             var row = rows.GetChild(q);
             var percent = quests.QuestProgress(q, all[q].questType);
-            SetText(row, "Progress", GameQuests.ProgressText(percent));
-            var bar = row.Find("ProgressBarTrack/ProgressBar")?.gameObject.GetComponent<Image>();
+            SetText(row, TileParts.QuestProgress, GameQuests.ProgressText(percent));
+            var bar = SceneLookup.Child<Image>(row, TileParts.QuestProgressBar);
             if (bar is not null) bar.fillAmount = percent / 100f;
             var completed = quests.IsCompleted(q);
             var claimed = quests.IsClaimed(q);
-            var button = row.Find("ClaimQuestReward(" + IndexName.Of(q) + ")")?.gameObject.GetComponent<Button>();
+            var button = SceneLookup.Child<Button>(row, TileParts.ClaimQuestReward + "(" + IndexName.Of(q) + ")");
             if (button is null) continue;
             button.interactable = completed && !claimed;
             var face = button.gameObject.GetComponent<Image>();
             if (face is not null) face.color = button.interactable ? ClaimFace : WaitFace;
-            SetText(button.transform, "Text", claimed ? ClaimedCaption : completed ? ClaimCaption : InProgressCaption);
-            var caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
+            SetText(button.transform, TileParts.Caption, claimed ? ClaimedCaption : completed ? ClaimCaption : InProgressCaption);
+            var caption = SceneLookup.Child<Text>(button.transform, TileParts.Caption);
             if (caption is not null) caption.color = button.interactable ? ClaimInk : WaitInk;
         }
         if (questPendingText is not null) questPendingText.text = quests.CalculatePendingReward();

@@ -48,11 +48,11 @@ public sealed partial class UpdateUI
         {
             for (var k = 0; k < stories.Length && k < storyContent.transform.childCount; k++)
             {
-                var button = storyContent.transform.GetChild(k).Find(IndexName.Of(k));
+                var button = SceneLookup.Child(storyContent.transform.GetChild(k), IndexName.Of(k));
                 if (button is null) return;
                 var image = button.gameObject.GetComponent<Image>();
                 if (image is not null) image.sprite = stories[k].storySprite;
-                button.Find("Outer")?.gameObject.SetActive(k == s);
+                SceneLookup.Child(button, TileParts.StoryOuter)?.gameObject.SetActive(k == s);
             }
         }
 
@@ -66,20 +66,20 @@ public sealed partial class UpdateUI
             {
                 var tile = levelRef.Instantiate(levelContent.transform);
                 tile.name = IndexName.Of(i);
-                var buttonT = tile.transform.Find("Level");
+                var buttonT = SceneLookup.Child(tile.transform, TileParts.LevelButton);
                 if (buttonT is null) return;
                 buttonT.gameObject.name = IndexName.Of(i);
                 var button = buttonT.gameObject.GetComponent<Button>();
                 var menu = Menu.instance;
                 if (button is not null && menu is not null) button.onClick.AddListener(menu.GamePlayButtonClicked);
-                SetText(buttonT, "LevelTitle", levels[i].levelNo);
-                SetText(buttonT, "LevelDescription", levels[i].levelDescription);
-                buttonT.Find("Selected")?.gameObject.SetActive(i == l);
+                SetText(buttonT, TileParts.LevelTitle, levels[i].levelNo);
+                SetText(buttonT, TileParts.LevelDescription, levels[i].levelDescription);
+                SceneLookup.Child(buttonT, TileParts.Selected)?.gameObject.SetActive(i == l);
                 if (i < c + 1)
                 {
-                    buttonT.Find("BG")?.gameObject.SetActive(false);
-                    buttonT.Find("LockIcon")?.gameObject.SetActive(false);
-                    var stars = buttonT.Find("Stars");
+                    SceneLookup.Child(buttonT, TileParts.LevelBackground)?.gameObject.SetActive(false);
+                    SceneLookup.Child(buttonT, TileParts.LockIcon)?.gameObject.SetActive(false);
+                    var stars = SceneLookup.Child(buttonT, TileParts.Stars);
                     if (stars is null) return;
                     stars.gameObject.SetActive(true);
                     var n = prefs.GetInt(StaticKey.StoryLevelStarsOf(m, s, i), 0);
@@ -92,8 +92,8 @@ public sealed partial class UpdateUI
                 }
                 else
                 {
-                    buttonT.Find("LockIcon")?.gameObject.SetActive(true);
-                    buttonT.Find("Stars")?.gameObject.SetActive(false);
+                    SceneLookup.Child(buttonT, TileParts.LockIcon)?.gameObject.SetActive(true);
+                    SceneLookup.Child(buttonT, TileParts.Stars)?.gameObject.SetActive(false);
                     // A locked level cannot be picked: its tile would otherwise start it at once.
                     if (button is not null) button.interactable = false;
                 }
@@ -113,7 +113,7 @@ public sealed partial class UpdateUI
 
     private static void SetText(Transform parent, string child, string value)
     {
-        var label = parent.Find(child)?.gameObject.GetComponent<Text>();
+        var label = SceneLookup.Child<Text>(parent, child);
         if (label is not null) label.text = value;
     }
 }

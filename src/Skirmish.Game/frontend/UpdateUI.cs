@@ -48,7 +48,7 @@ public sealed partial class UpdateUI : Component, IMenuScreens
     void IMenuScreens.PlayButtonClick() => AudioClipFiles.instance?.PlayUIButtonSound();
 
     /// <summary>The pop-ups belong to the menu controller on the scene object named "Menu".</summary>
-    private static Menu? MenuController() => GameObject.Find("Menu")?.GetComponent<Menu>();
+    private static Menu? MenuController() => SceneLookup.Find(Menu.ObjectName)?.GetComponent<Menu>();
 
     protected override void Update()
     {

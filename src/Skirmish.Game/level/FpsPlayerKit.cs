@@ -21,9 +21,9 @@ public sealed class FpsPlayerKit : IPlayerKit
     private FpsPlayerKit(GameObject instance)
     {
         this.instance = instance;
-        player = instance.transform.Find(PlayerTemplate.PlayerName)?.gameObject.GetComponent<FPSPlayer>();
-        weapons = instance.transform.Find(PlayerTemplate.WeaponsName)?.gameObject.GetComponent<PlayerWeapons>();
-        look = instance.transform.Find(PlayerTemplate.CameraName)?.gameObject.GetComponent<MouseLook>();
+        player = SceneLookup.Child<FPSPlayer>(instance.transform, PlayerTemplate.PlayerName);
+        weapons = SceneLookup.Child<PlayerWeapons>(instance.transform, PlayerTemplate.WeaponsName);
+        look = SceneLookup.Child<MouseLook>(instance.transform, PlayerTemplate.CameraName);
     }
 
     /// <summary>The kit under a spawned player; null when the copy carries none of its parts.</summary>

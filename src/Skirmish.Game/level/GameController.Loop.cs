@@ -10,6 +10,11 @@ namespace Skirmish.Game.level;
 // Set-up, start, the frame loop with the head-up display, and the level timer.
 public sealed partial class GameController
 {
+    // The names the controller looks up in the active level; the scene's contract lists them.
+    public const string LevelEnemyName = "LevelEnemy";
+    public const string LevelSpawnName = "LevelSpawn";
+    public const string PlayerPositionName = "PlayerPosition";
+
     public const string TeamDeathsPlayer = "kill0";
     public const string TeamDeathsEnemy = "kill1";
     /// <summary>The literal key of the in-level auto-fire toggle (not the settings' AutoFireOnOff).</summary>
@@ -70,10 +75,10 @@ public sealed partial class GameController
     /// <summary>"Single" fights the level's own enemies, "Multi" the team spawns; each shows its own counter.</summary>
     private bool SetLevelGroups(bool enemies)
     {
-        var enemy = activeLevel!.transform.Find("LevelEnemy");
+        var enemy = SceneLookup.Child(activeLevel!.transform, LevelEnemyName);
         if (enemy is null) return false;
         enemy.gameObject.SetActive(enemies);
-        var spawn = activeLevel.transform.Find("LevelSpawn");
+        var spawn = SceneLookup.Child(activeLevel.transform, LevelSpawnName);
         if (spawn is null) return false;
         spawn.gameObject.SetActive(!enemies);
         if (EnemyCounters.Count < 2 || !Alive(EnemyCounters[0]) || !Alive(EnemyCounters[1])) return false;
@@ -106,7 +111,7 @@ public sealed partial class GameController
         PlayerPrefs.SetInt(StaticKey.MiniMapSize, 1);
 
         // Counted in every mode, whether the group is switched on or not.
-        var enemies = activeLevel is null ? null : activeLevel.transform.Find("LevelEnemy");
+        var enemies = activeLevel is null ? null : SceneLookup.Child(activeLevel.transform, LevelEnemyName);
         if (enemies is null) return;
         TotalEnemy = TotalEnemyCount = enemies.childCount;
 

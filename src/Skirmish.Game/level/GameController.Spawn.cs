@@ -10,6 +10,8 @@ namespace Skirmish.Game.level;
 public sealed partial class GameController
 {
     public const string PlayerBodyModelName = "Player Character Model(Clone)";
+    public const string PlayerHealthName = "PlayerHealth";
+    public const string HealthBarName = "Health";
 
     /// <summary>The pause screen's settings, whose look settings the spawned player takes.</summary>
     public LevelSettings? settings;
@@ -24,7 +26,7 @@ public sealed partial class GameController
 
         kit?.SetSound(PlayerPrefs.GetFloat(StaticKey.GlobalSoundsVolume, 1f) != 0f);
 
-        var spot = activeLevel is null ? null : activeLevel.transform.Find("PlayerPosition");
+        var spot = activeLevel is null ? null : SceneLookup.Child(activeLevel.transform, PlayerPositionName);
         if (spot is null) return;
         instance.transform.position = spot.position;
         instance.transform.rotation = spot.rotation;
@@ -46,7 +48,8 @@ public sealed partial class GameController
         settings?.ApplyPlayerSettings();
         if (!KitPointMinimap()) return;
 
-        var bar = GameObject.Find("PlayerHealth")?.transform.Find("Health");
+        var holder = SceneLookup.Find(PlayerHealthName);
+        var bar = holder is null ? null : SceneLookup.Child(holder.transform, HealthBarName);
         if (bar is null) return;
         PlayerHealth = bar.gameObject;
         healthBar = PlayerHealth.GetComponent<Image>();
@@ -62,7 +65,7 @@ public sealed partial class GameController
     /// <summary>"Multi": a lasting ammunition box at the player's team's spawn, beside the spawn point.</summary>
     private void PlaceResupply()
     {
-        var spot = activeLevel!.transform.Find("PlayerPosition");
+        var spot = SceneLookup.Child(activeLevel!.transform, PlayerPositionName);
         if (spot is null) return;
         var at = spot.position + Vector3.Transform(new Vector3(1.6f, 0, 0.6f), spot.rotation);
         Kits.ai.AmmoDrop.PlaceResupply(runtime, at, activeLevel.transform, grenades: 1);
@@ -140,7 +143,7 @@ public sealed partial class GameController
     /// <summary>Removes the player and its body model; the level stands still until the next spawn.</summary>
     public void RemovePlayer()
     {
-        var model = GameObject.Find(PlayerBodyModelName);
+        var model = SceneLookup.Find(PlayerBodyModelName);
         if (model is null) return;
         Destroy(model);
         Destroy(Player);

@@ -69,13 +69,13 @@ public sealed partial class AdsManager
     {
         if (currentRewardType == RewardType.HealthPack)
         {
-            var heal = PlayerPart("FPS Player")?.GetComponent<IHealable>();
+            var heal = PlayerPart(Kits.fps.PlayerTemplate.PlayerName)?.GetComponent<IHealable>();
             if (heal is null) return;
             heal.HealPlayer(HealthPackAmount, false);
         }
         if (currentRewardType == RewardType.AmmoPack)
         {
-            var weapons = PlayerPart("FPS Weapons")?.GetComponent<IWeaponReserve>();
+            var weapons = PlayerPart(Kits.fps.PlayerTemplate.WeaponsName)?.GetComponent<IWeaponReserve>();
             if (weapons is null || !weapons.SetReserveOfWeaponInHand(AmmoPackReserve)) return;
         }
         if (currentRewardType == RewardType.Medal) profile.GameEconomy.instance?.AddMedal(rewardAmount);
@@ -86,7 +86,7 @@ public sealed partial class AdsManager
 
     private static GameObject? PlayerPart(string child)
     {
-        var player = GameObject.Find(PlayerName);
-        return player?.transform.Find(child)?.gameObject;
+        var player = SceneLookup.Find(PlayerName);
+        return player is null ? null : SceneLookup.Child(player.transform, child)?.gameObject;
     }
 }

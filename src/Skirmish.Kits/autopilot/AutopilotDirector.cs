@@ -13,6 +13,9 @@ namespace Skirmish.Kits.autopilot;
 /// </summary>
 public sealed class AutopilotDirector : Component
 {
+    /// <summary>The level's group of soldiers to clear, found by this name.</summary>
+    public const string EnemyGroupName = "LevelEnemy";
+
     public const int GraceFrames = 180;
 
     private PlayerAutopilot? pilot;
@@ -45,11 +48,11 @@ public sealed class AutopilotDirector : Component
             driven = CombatRoster.Of(runtime).player as FPSPlayer;
             if (driven is not null) driven.driver = pilot;
         }
-        if (!counted)
+        // Only a level that ends when cleared has its soldiers counted ("Multi" keeps the group off).
+        if (!counted && endsWhenCleared)
         {
             counted = true;
-            var group = GameObject.Find("LevelEnemy");
-            group?.GetComponentsInChildren(soldiers);
+            SceneLookup.Find(EnemyGroupName)?.GetComponentsInChildren(soldiers);
         }
         var over = false;
         string how = "";

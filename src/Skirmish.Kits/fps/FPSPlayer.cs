@@ -96,11 +96,11 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         eyeHeight = standingEye;
         if (root is not null)
         {
-            cameraTransform = root.Find(PlayerTemplate.CameraName);
+            cameraTransform = SceneLookup.Child(root, PlayerTemplate.CameraName);
             look = cameraTransform?.gameObject.GetComponent<MouseLook>();
             viewCamera = cameraTransform?.gameObject.GetComponent<Engine.Rendering.Camera>();
             if (viewCamera is not null) fieldOfView = viewCamera.fieldOfView;
-            weapons = root.Find(PlayerTemplate.WeaponsName)?.gameObject.GetComponent<PlayerWeapons>();
+            weapons = SceneLookup.Child<PlayerWeapons>(root, PlayerTemplate.WeaponsName);
         }
         voice = GetComponent<sound.AudioSource>();
         roster = CombatRoster.Of(runtime);

@@ -64,7 +64,7 @@ public sealed class PracticeTarget : PracticeMark, IHitReceiver, IExplosionRecei
 
     protected override void Awake()
     {
-        board = transform.Find(BoardName);
+        board = SceneLookup.Child(transform, BoardName);
         audio = GetComponent<sound.AudioSource>();
         base.Awake();
     }

@@ -57,7 +57,7 @@ public sealed partial class MinimapController
         scale = MapSize / MathF.Max(size.X, size.Y);
         offset = new Vector2(6f + (MapSize - size.X * scale) / 2f, 6f + (MapSize - size.Y * scale) / 2f);
         colliderScratch.Clear();
-        var geometry = shownLevel.transform.Find("Geometry");
+        var geometry = SceneLookup.Child(shownLevel.transform, GeometryName);
         geometry?.gameObject.GetComponentsInChildren(colliderScratch);
         var n = 0;
         foreach (var box in colliderScratch)

@@ -17,12 +17,18 @@ namespace Skirmish.Kits.minimap;
 public sealed partial class MinimapController : Component
 {
     public const string CanvasName = "MinimapCanvas";
+    public const string FrameName = "MinimapFrame";
+    /// <summary>The child of a level whose static boxes the map draws as walls.</summary>
+    public const string GeometryName = "Geometry";
     public const float MapSize = 190f;
 
     /// <summary>The followed "FPS Player".</summary>
     public Transform? player;
 
     private RectTransform frame = null!;
+
+    /// <summary>The map's frame on its canvas, made with the map.</summary>
+    public RectTransform mapFrame => frame;
     private NavGrid? shownLevel;
     private Vector2 worldMin;
     private float scale = 1f;
@@ -42,7 +48,7 @@ public sealed partial class MinimapController : Component
         var go = new GameObject(CanvasName);
         go.AddComponent<RectTransform>().Stretch();
         go.AddComponent<Canvas>().sortingOrder = 1;
-        var bg = new GameObject("MinimapFrame", go.transform);
+        var bg = new GameObject(FrameName, go.transform);
         var img = bg.AddComponent<Image>();
         img.color = Color.Hex(0x0E1419, 0.62f);
         img.cornerRadius = 8f;
@@ -58,7 +64,7 @@ public sealed partial class MinimapController : Component
 
     protected override void Awake()
     {
-        frame ??= transform.Find("MinimapFrame")!.gameObject.GetComponent<RectTransform>()!;
+        frame ??= SceneLookup.Child<RectTransform>(transform, FrameName)!;
         roster = CombatRoster.Of(runtime);
         for (var i = 0; i < 64; i++) blips.Add(Dot("Blip", Color.white, 7f, true));
         playerDot = Dot("PlayerDot", PlayerColor, 9f, true);

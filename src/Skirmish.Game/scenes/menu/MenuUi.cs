@@ -32,8 +32,8 @@ public static class MenuUi
     public static Button Button(Transform parent, string name, string caption, Action? onClick, Color face, int size = UiTheme.BodySize, Color? text = null)
     {
         var b = Ui.Button(parent, name, caption, onClick, face, size);
-        var label = b.transform.Find("Text")?.gameObject.GetComponent<Text>();
-        if (label is not null && text is Color c) label.color = c;
+        // A button with no caption has no label to colour.
+        if (text is Color c && caption.Length > 0 && SceneLookup.Child<Text>(b.transform, "Text") is { } label) label.color = c;
         return b;
     }
 

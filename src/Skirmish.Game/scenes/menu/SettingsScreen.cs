@@ -99,7 +99,7 @@ public static class SettingsScreen
         };
         (panel.autoFireOn, panel.autoFireOff) = Pair(page, 3, "AUTO FIRE", "Switch it during play",
             ("autoFireOn", "ON", tellWhere, on), ("autoFireOff", "OFF", tellWhere, off));
-        hint = page.Find("AUTO FIREHint")?.gameObject.GetComponent<Text>();
+        hint = SceneLookup.Child<Text>(page, "AUTO FIREHint");
         hint?.Place(0, 0, 24, Row(3) + 32, 400, 24);
 
         // The original slider: stored exactly as it reports, through its own handler.

@@ -50,11 +50,9 @@ public static class LevelControllerSetup
     {
         for (var i = 0; i < scene.rootCount; i++)
         {
-            var root = scene.GetRoot(i);
-            if (root.name != Kits.minimap.MinimapController.CanvasName) continue;
-            var frame = root.transform.Find("MinimapFrame")?.gameObject.GetComponent<Engine.UI.RectTransform>();
+            if (scene.GetRoot(i).GetComponent<Kits.minimap.MinimapController>() is not { } map) continue;
             var spot = LevelHud.MinimapSpot;
-            frame?.Place(0f, 0f, spot.X, spot.Y, Kits.minimap.MinimapController.MapSize + 12f, Kits.minimap.MinimapController.MapSize + 12f);
+            map.mapFrame.Place(0f, 0f, spot.X, spot.Y, Kits.minimap.MinimapController.MapSize + 12f, Kits.minimap.MinimapController.MapSize + 12f);
         }
     }
 }

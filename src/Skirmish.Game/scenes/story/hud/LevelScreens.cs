@@ -43,8 +43,9 @@ public static class LevelScreens
     }
 
     /// <summary>A row of buttons along the bottom of the card, direct children of the screen.</summary>
-    private static void Buttons(GameObject screen, float cardHeight, params (string handler, string caption, Action click, Color face)[] buttons)
+    private static Button[] Buttons(GameObject screen, float cardHeight, params (string handler, string caption, Action click, Color face)[] buttons)
     {
+        var made = new Button[buttons.Length];
         const float w = 210, h = 60, gap = 24;
         var total = buttons.Length * w + (buttons.Length - 1) * gap;
         var y = cardHeight / 2f - 40 - h / 2f;
@@ -56,7 +57,9 @@ public static class LevelScreens
             b.Place(0.5f, 0.5f, x, y, w, h);
             // The first of the row is the screen's main action: the keyboard's focus starts there.
             b.focusFirst = i == 0;
+            made[i] = b;
         }
+        return made;
     }
 
     private static GameObject BuildPause(Scene scene, GameController gc)
@@ -65,13 +68,14 @@ public static class LevelScreens
         var (screen, card) = Screen(scene, "gamePauseScreen", 30, 780, height, "PAUSED", UiTheme.TextMain);
         Ui.Label(card, "Hint", "The level waits for you. Esc resumes.", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextDim)
             .Place(0.5f, 0f, 0, 120, 700, 40);
-        Buttons(screen, height,
+        var row = Buttons(screen, height,
             (nameof(GameController.ResumeGame), "RESUME", gc.ResumeGame, UiTheme.Good),
             (nameof(LevelSettings.GoToSettingScreen), "SETTINGS", gc.settings!.GoToSettingScreen, UiTheme.ButtonFace),
             (nameof(GameController.RestartLevel), "RESTART", gc.RestartLevel, UiTheme.ButtonFace),
             (nameof(GameController.GoToMenu), "MENU", gc.GoToMenu, UiTheme.ButtonFace));
-        gc.resumeButton = screen.transform.Find(nameof(GameController.ResumeGame))?.gameObject;
-        if (gc.resumeButton?.GetComponent<Button>() is Button resume) resume.focusFirst = resume.cancels = true;
+        var resume = row[0];
+        gc.resumeButton = resume.gameObject;
+        resume.focusFirst = resume.cancels = true;
         return screen;
     }
 

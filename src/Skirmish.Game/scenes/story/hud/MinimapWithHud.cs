@@ -24,25 +24,22 @@ public sealed class MinimapWithHud : Component
         var f = HudFit.Factor(runtime.screen, HudFit.UserScale(runtime));
         if (f == placedFor) return;
         placedFor = f;
-        frame ??= FindCanvas()?.transform.Find("MinimapFrame")?.gameObject.GetComponent<RectTransform>();
+        frame ??= FindMap()?.mapFrame;
         var spot = LevelHud.MinimapSpot * f;
         frame?.Place(0f, 0f, spot.X, spot.Y, MinimapController.MapSize + 12f, MinimapController.MapSize + 12f);
     }
 
-    private void Show(bool on)
-    {
-        var canvas = FindCanvas();
-        if (canvas is not null) canvas.SetActive(on);
-    }
+    private void Show(bool on) => FindMap()?.gameObject.SetActive(on);
 
-    private GameObject? FindCanvas()
+    /// <summary>The scene's minimap, on a canvas of its own at the scene's root.</summary>
+    private MinimapController? FindMap()
     {
         var scene = gameObject.scene;
         if (scene is null) return null;
         for (var i = 0; i < scene.rootCount; i++)
         {
             var root = scene.GetRoot(i);
-            if (root.name == MinimapController.CanvasName && root.IsAlive) return root;
+            if (root.IsAlive && root.GetComponent<MinimapController>() is { } map) return map;
         }
         return null;
     }
