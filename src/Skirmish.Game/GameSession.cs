@@ -5,6 +5,7 @@ using Skirmish.Engine.IO;
 using Skirmish.Engine.Platform;
 using Skirmish.Engine.Prefs;
 using Skirmish.Game.content;
+using Skirmish.Game.replay;
 using Skirmish.Game.scenes;
 using Skirmish.Game.scenes.ui;
 
@@ -22,6 +23,14 @@ public sealed class GameSession : IDisposable
     public LaunchOptions options { get; }
     public GameContent content { get; }
     public int exitCode { get; private set; }
+    /// <summary>Records each level played (null while a replay is watched).</summary>
+    public ReplayRecorder? recorder { get; private set; }
+    /// <summary>The replay being watched, with <c>--replay</c> or <c>--timedemo</c>.</summary>
+    public ReplayPlayback? playback { get; private set; }
+    /// <summary>Where the recorded levels go: the profile's replays folder (null on a save in memory).</summary>
+    public ReplayFolder? replays { get; private set; }
+    /// <summary>The viewer's pause, speed and free camera while a replay is watched in the window.</summary>
+    public ReplayViewer? viewer { get; private set; }
     /// <summary>Called after every frame (the headless host writes the audio capture here).</summary>
     public event Action<float>? frameDone;
 
@@ -29,6 +38,7 @@ public sealed class GameSession : IDisposable
     private int framesRun;
     private string? shownProblem;
     private bool stopped;
+    private Timedemo? timedemo;
 
     private GameSession(LaunchOptions options, GameContent content, Runtime runtime, ScriptRunner? script)
     {
@@ -56,6 +66,18 @@ public sealed class GameSession : IDisposable
             catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot read the script {options.scriptFile}: {e.Message}"); }
             catch (FormatException e) { throw new StartupException(2, e.Message); }
         }
+        // A replay plays on a save of its own in memory: watching one never touches the profile.
+        Replay? replay = null;
+        if (options.replayFile is not null)
+        {
+            try { replay = ReplayFiles.Load(options.replayFile, content); }
+            catch (ReplayRefusedException e) { throw new StartupException(2, e.Message); }
+            options.scene = replay.scene;
+            options.level = replay.level;
+            options.mode = replay.mode;
+            store ??= ReplayFiles.SaveOf(replay, options.timedemo);
+        }
+        var recordToProfile = store is null;
         // Every refusal of the command line comes before the profile folder or its lock exists.
         var entry = GameScenes.CheckEntry(content, options);
         CheckOutputFile("--screenshot", options.screenshotFile, folderMayBeMade: true, ".png");
@@ -87,6 +109,17 @@ public sealed class GameSession : IDisposable
         Game.profile.KeyBindings.ApplyAll(runtime.input, store);
         runtime.input.stickDeadZone = Game.profile.Settings.Get(store, Game.profile.Settings.GamepadDeadZone);
         var session = new GameSession(options, content, runtime, script);
+        if (replay is not null)
+        {
+            session.playback = new ReplayPlayback(runtime, replay, options.replayFile!, options.timedemo);
+            if (options.timedemo) session.timedemo = new Timedemo(replay.frames.Count);
+            else if (!options.headless) session.viewer = new ReplayViewer(runtime, session.playback);
+        }
+        else
+        {
+            if (recordToProfile) session.replays = new ReplayFolder(profile, platform.Log);
+            session.recorder = new ReplayRecorder(runtime, content, options.autopilot, session.replays);
+        }
         GameScenes.Register(session);
         StartupTrace.Mark("scenes registered");
         GameScenes.Open(session, entry);
@@ -156,7 +189,16 @@ public sealed class GameSession : IDisposable
                     return Stop(0);
             }
         }
-        runtime.Step(realSeconds);
+        if (playback is not null)
+        {
+            if (!PlaybackStep(realSeconds)) return false;
+        }
+        else
+        {
+            recorder?.BeforeStep(realSeconds);
+            runtime.Step(realSeconds);
+            recorder?.AfterStep();
+        }
         framesRun++;
         var notice = runtime.prefs.TakeNotice();
         if (notice is not null) Notices.Show(runtime, notice);
@@ -193,8 +235,68 @@ public sealed class GameSession : IDisposable
         return text;
     }
 
+    /// <summary>
+    /// A host frame while a replay is watched: before the recorded level the run steps as usual;
+    /// in it, as many recorded frames as the viewer's speed asks for, each with its own time and
+    /// input (the viewer's own keys go to the viewer, never to the game); after it the level stays
+    /// as it ended, still drawn. False once the run should stop.
+    /// </summary>
+    private bool PlaybackStep(float realSeconds)
+    {
+        var p = playback!;
+        var input = runtime.input;
+        var own = input.PeekRaw();
+        var focused = runtime.app.windowFocused;
+        var minimized = runtime.app.windowMinimized;
+        viewer?.Take(own, realSeconds);
+        if (!p.started)
+        {
+            runtime.Step(realSeconds);
+            return true;
+        }
+        if (!p.over)
+        {
+            timedemo?.Tick();
+            var n = p.FramesFor(realSeconds, timedemo is not null);
+            for (var i = 0; i < n && !p.over; i++)
+            {
+                var seconds = p.BeginFrame();
+                runtime.Step(seconds);
+                p.EndFrame();
+            }
+            if (p.over) return Ended(p);
+        }
+        else
+        {
+            input.SetRaw(ReplayPlayback.Nothing);
+            // An open level stays where the recording left it; an ended one plays its end on.
+            if (p.played.result == ReplayResult.Undecided) runtime.time.timeScale = 0f;
+            runtime.Step(realSeconds);
+        }
+        input.SetRaw(own.Held());
+        runtime.app.windowFocused = focused;
+        runtime.app.windowMinimized = minimized;
+        viewer?.AfterStep();
+        return true;
+    }
+
+    private bool Ended(ReplayPlayback p)
+    {
+        Console.WriteLine(p.Verdict());
+        if (timedemo is not null)
+        {
+            Console.WriteLine(timedemo.Report(p.name));
+            return Stop(p.matched ? 0 : ReplayPlayback.EndedDifferently);
+        }
+        if (options.headless) return Stop(p.matched ? 0 : ReplayPlayback.EndedDifferently);
+        exitCode = p.matched ? 0 : ReplayPlayback.EndedDifferently;
+        viewer?.Ended();
+        return true;
+    }
+
     private bool Stop(int code)
     {
+        recorder?.Finish();
         stopped = true;
         exitCode = code;
         return false;
@@ -203,6 +305,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         runtime.MakeCurrent();
+        recorder?.Finish();
+        replays?.Dispose();
         runtime.Dispose();
         capture?.Dispose();
     }

@@ -26,6 +26,10 @@ public sealed class LaunchOptions
     public int? width, height;
 
     public const int MinWidth = 320, MinHeight = 180, MaxSize = 16384;
+    /// <summary>A replay to play (<c>--replay</c>, or <c>--timedemo</c> with <see cref="timedemo"/>).</summary>
+    public string? replayFile;
+    /// <summary>Play the replay as fast as the window goes and print the frame times.</summary>
+    public bool timedemo;
 
     public const string Usage = """
         Usage: skirmish [options]
@@ -48,9 +52,12 @@ public sealed class LaunchOptions
           --width W --height H the window's size in pixels, from now on (with --fullscreen: the full screen's resolution)
           --error-window       also show a refused start or a crash in a small window (the desktop entry starts the game so)
           --version            print the version (number and commit) and exit
+          --replay FILE        watch a recorded level (the profile's replays/ folder keeps the last 20)
+          --timedemo FILE      play a recorded level as fast as the window goes and print its frame times
           --help               show this text
 
-        Exit codes: 0 clean quit, 2 bad arguments, bad content or a refused profile, 3 a script step failed.
+        Exit codes: 0 clean quit, 2 bad arguments, bad content, a refused profile or replay, 3 a script step failed,
+        4 a crash (a report is written), 5 a replay that did not end as it was recorded.
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -109,6 +116,8 @@ public sealed class LaunchOptions
                     o.height = Number();
                     if (o.height is < MinHeight or > MaxSize) throw new UsageException($"--height is {MinHeight} to {MaxSize} pixels, not {o.height}.");
                     break;
+                case "--replay": o.replayFile = Value(); break;
+                case "--timedemo": o.replayFile = Value(); o.timedemo = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--version": o.version = true; break;
                 case "--error-window": o.errorWindow = true; break;
@@ -117,6 +126,9 @@ public sealed class LaunchOptions
         }
         if ((o.level is not null || o.mode is not null) && o.scene is null) throw new UsageException("--level and --mode go with --scene.");
         if ((o.width is null) != (o.height is null)) throw new UsageException("--width and --height go together.");
+        if (seen.Contains("--replay") && seen.Contains("--timedemo")) throw new UsageException("--replay and --timedemo each play a replay: give one of them.");
+        if (o.replayFile is not null && (o.scene is not null || o.autopilot || o.difficulty is not null || o.seed is not null))
+            throw new UsageException("A replay holds its own level, seed and difficulty: --scene, --autopilot, --seed and --difficulty do not go with it.");
         return o;
     }
 

@@ -99,6 +99,44 @@ public sealed class InputSystem
     public void ReportMouseMotion(Vector2 pixels) => rawMouseDelta += pixels;
     public void ReportWheel(float steps) => rawWheel += steps;
 
+    /// <summary>What the host has reported since the last frame, as the next frame will read it.</summary>
+    public RawInput PeekRaw()
+    {
+        var raw = new RawInput
+        {
+            pointer = rawPointer,
+            mouseDelta = rawMouseDelta,
+            wheel = rawWheel,
+            leftStick = rawLeftStick,
+            rightStick = rawRightStick,
+            leftTrigger = rawLeftTrigger,
+            rightTrigger = rawRightTrigger,
+        };
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (rawDown[i]) RawInput.SetBit(ref raw.downLow, ref raw.downHigh, i, true);
+            if (rawTapped[i]) RawInput.SetBit(ref raw.tappedLow, ref raw.tappedHigh, i, true);
+        }
+        return raw;
+    }
+
+    /// <summary>Replaces what the host has reported since the last frame (a playback hands back a recorded frame).</summary>
+    public void SetRaw(in RawInput raw)
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            rawDown[i] = RawInput.Bit(raw.downLow, raw.downHigh, (Key)i);
+            rawTapped[i] = RawInput.Bit(raw.tappedLow, raw.tappedHigh, (Key)i);
+        }
+        rawPointer = raw.pointer;
+        rawMouseDelta = raw.mouseDelta;
+        rawWheel = raw.wheel;
+        rawLeftStick = Finite(raw.leftStick);
+        rawRightStick = Finite(raw.rightStick);
+        rawLeftTrigger = float.IsFinite(raw.leftTrigger) ? Math.Clamp(raw.leftTrigger, 0f, 1f) : 0f;
+        rawRightTrigger = float.IsFinite(raw.rightTrigger) ? Math.Clamp(raw.rightTrigger, 0f, 1f) : 0f;
+    }
+
     /// <summary>Whether the host should hide and capture the cursor (set by the game during play).</summary>
     public bool cursorLocked { get; set; }
 

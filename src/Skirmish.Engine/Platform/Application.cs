@@ -21,8 +21,28 @@ public sealed class Application
 #pragma warning disable RS0030
         gameplay = new RandomSource(seed is int s ? new Random(s) : new Random());
         cosmetic = new RandomSource(seed is int c ? new Random(unchecked(c * -1640531535 + 0x2545F491)) : new Random());
+        standIn = new RandomSource(seed is int p ? new Random(StandInSeed(p)) : new Random());
 #pragma warning restore RS0030
     }
+
+    /// <summary>
+    /// Starts both streams again from seeds of their own, so what follows (a level) draws the same
+    /// numbers whatever was drawn before it (the menus, an earlier level).
+    /// </summary>
+    public void Reseed(int gameplaySeed, int cosmeticSeed)
+    {
+        gameplay.Reseed(gameplaySeed);
+        cosmetic.Reseed(cosmeticSeed);
+        standIn.Reseed(StandInSeed(gameplaySeed));
+    }
+
+    private static int StandInSeed(int seed) => unchecked(seed * 1103515245 + 0x3C6EF35F);
+
+    /// <summary>
+    /// Draws of whatever plays in the player's place (the autopilot): they are the player's input,
+    /// so a level recorded with it plays the same without it.
+    /// </summary>
+    public RandomSource standIn { get; }
 
     /// <summary>Draws that decide a fight: soldiers, spread, spawns.</summary>
     public RandomSource gameplay { get; }

@@ -1,3 +1,7 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+
 namespace Skirmish.Game.content;
 
 /// <summary>
@@ -13,6 +17,9 @@ public sealed class DataFolder
 
     /// <summary>The folder as the player named it.</summary>
     public string label { get; }
+
+    // Each file read, with a hash of its text: what a replay's content checksum covers.
+    private readonly ConcurrentDictionary<string, string> digests = new(StringComparer.Ordinal);
 
     public DataFolder(string path, string label)
     {
@@ -48,7 +55,22 @@ public sealed class DataFolder
         var file = LabelOf(relative);
         var problems = new List<string>();
         var json = ContentReader.ReadText(PathOf(relative), file, problems);
-        return json is null ? (null, problems) : read(json, file);
+        if (json is null) return (null, problems);
+        digests[relative] = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(json)));
+        return read(json, file);
+    }
+
+    /// <summary>
+    /// One hash over every file read from the folder so far, by name and text: a change to any
+    /// level, weapon or other record read changes it.
+    /// </summary>
+    public string Checksum()
+    {
+        var names = digests.Keys.ToArray();
+        Array.Sort(names, StringComparer.Ordinal);
+        var all = new StringBuilder();
+        foreach (var n in names) all.Append(n).Append('\0').Append(digests[n]).Append('\n');
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(all.ToString())))[..32];
     }
 
     public override string ToString() => label;

@@ -29,6 +29,9 @@ public sealed class GameContent
     /// <summary>The store, privacy and more-games addresses: the only ones the game opens.</summary>
     public LinkSettings links { get; }
 
+    /// <summary>A hash of every data file read at start (the replays are tied to it).</summary>
+    public string checksum { get; private set; } = "";
+
     /// <summary>The player as the kit's weapons equip it.</summary>
     public Template playerTemplate { get; }
 
@@ -77,6 +80,6 @@ public sealed class GameContent
         var ads = Take(AdSettingsReader.Load(folder));
         var links = Take(LinkSettings.Load(folder));
         if (problems.Count > 0) throw new ContentException(problems);
-        return new GameContent(folder, kit!, soldiers!, catalog!, themes!, music!, ads!, links!);
+        return new GameContent(folder, kit!, soldiers!, catalog!, themes!, music!, ads!, links!) { checksum = folder.Checksum() };
     }
 }

@@ -20,13 +20,13 @@ public sealed partial class PlayerAutopilot
     private void Acquire(FPSPlayer player)
     {
         aimedAt = target;
-        var rng = runtime.app;
+        var rng = runtime.app.standIn;
         var off = OffView(player, target!.aimPoint);
         var d = Vector3.Distance(target.position, player.position);
-        reactLeft = 0.22f + 0.35f * MathF.Min(1f, off / 70f) + 0.12f * MathF.Min(2f, d / 25f) + rng.RandomRange(0f, 0.15f);
+        reactLeft = 0.22f + 0.35f * MathF.Min(1f, off / 70f) + 0.12f * MathF.Min(2f, d / 25f) + rng.Range(0f, 0.15f);
         noticing = true;
-        aimOffYaw = rng.RandomRange(-1f, 1f) * (1f + off * 0.1f);
-        aimOffPitch = rng.RandomRange(-1f, 1f) * (0.6f + off * 0.04f);
+        aimOffYaw = rng.Range(-1f, 1f) * (1f + off * 0.1f);
+        aimOffPitch = rng.Range(-1f, 1f) * (0.6f + off * 0.04f);
     }
 
     /// <summary>Degrees between where the view points and <paramref name="point"/>.</summary>
@@ -42,24 +42,24 @@ public sealed partial class PlayerAutopilot
     /// <summary>Once a frame: the settling of the first flick, the aim's wander, and a flinch when hurt.</summary>
     private void Steady(FPSPlayer player, float dt)
     {
-        var rng = runtime.app;
+        var rng = runtime.app.standIn;
         var settle = MathF.Exp(-dt / 0.35f);
         aimOffYaw *= settle; aimOffPitch *= settle;
         if (reactLeft > 0f) { reactLeft -= dt; if (reactLeft <= 0f) noticing = false; }
         if (player.hitPoints < lastHitPoints - 0.5f)
         {
-            aimOffYaw += rng.RandomRange(-2.5f, 2.5f);
-            aimOffPitch += rng.RandomRange(0.5f, 2.5f);
+            aimOffYaw += rng.Range(-2.5f, 2.5f);
+            aimOffPitch += rng.Range(0.5f, 2.5f);
         }
         lastHitPoints = player.hitPoints;
         wanderLeft -= dt;
         if (wanderLeft <= 0f)
         {
-            wanderLeft = 0.25f + rng.RandomRange(0f, 0.15f);
+            wanderLeft = 0.25f + rng.Range(0f, 0.15f);
             var v = player.velocity;
             var amount = 0.35f + 0.05f * TargetSweep(player) + 0.15f * MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-            wanderToYaw = rng.RandomRange(-1f, 1f) * amount;
-            wanderToPitch = rng.RandomRange(-1f, 1f) * amount * 0.6f;
+            wanderToYaw = rng.Range(-1f, 1f) * amount;
+            wanderToPitch = rng.Range(-1f, 1f) * amount * 0.6f;
         }
         var k = MathF.Min(1f, dt * 6f);
         wanderYaw += (wanderToYaw - wanderYaw) * k;

@@ -71,6 +71,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     private bool fireRequested;
     private bool grenadeRequested;
     private bool pressOnButton;
+    private IntentRelay relay = null!;
 
     /// <summary>Seconds between steps walking, running and crouching.</summary>
     public const float WalkStepSeconds = 0.45f;
@@ -105,6 +106,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         voice = GetComponent<sound.AudioSource>();
         roster = CombatRoster.Of(runtime);
         roster.Join(this);
+        relay = IntentRelay.Of(runtime);
         BodyModel.Attach(this);
         ListenForKills();
         painFadeObj?.SetActive(false);
@@ -129,7 +131,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     protected override void Update()
     {
         var playing = Time.timeScale > 0f;
-        var lockCursor = playing && !isDead && driver is null;
+        var lockCursor = playing && !isDead && driver is null && relay.source is null;
         // Capturing the cursor warps it, and the warp arrives as one big motion: let it pass.
         if (lockCursor && !Input.cursorLocked) settleFrames = Math.Max(settleFrames, 3);
         Input.cursorLocked = lockCursor;
@@ -169,11 +171,21 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     private void GatherIntent()
     {
         intent = default;
-        if (driver is not null) driver.Drive(this, ref intent);
-        else ReadInput();
-        // A button's request counts once, whoever drives.
-        if (fireRequested) { intent.fire = true; intent.fireDown = true; fireRequested = false; }
-        if (grenadeRequested) { intent.grenade = true; grenadeRequested = false; }
+        if (relay.source is { } source)
+        {
+            // A played-back intent holds the buttons' requests of its frame already.
+            source.Supply(this, ref intent);
+            fireRequested = grenadeRequested = false;
+        }
+        else
+        {
+            if (driver is not null) driver.Drive(this, ref intent);
+            else ReadInput();
+            // A button's request counts once, whoever drives.
+            if (fireRequested) { intent.fire = true; intent.fireDown = true; fireRequested = false; }
+            if (grenadeRequested) { intent.grenade = true; grenadeRequested = false; }
+        }
+        relay.sink?.Took(this, intent);
     }
 
     private void ReadInput()

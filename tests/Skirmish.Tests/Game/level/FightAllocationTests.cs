@@ -20,7 +20,7 @@ public class FightAllocationTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("StorySnow")]
     public void A_long_team_fight_allocates_nothing_after_its_first_seconds(string story)
     {
-        using var game = TestGame.Start(args: ["--scene", story, "--level", "4", "--mode", "Multi", "--seed", "7", "--autopilot"]);
+        using var game = TestGame.Start(args: ["--scene", story, "--level", "4", "--mode", "Multi", "--seed", "13", "--autopilot"]);
         game.WaitFor("GameController");
         game.runtime.MakeCurrent();
         var score = game.Find<LevelScore>("GameController");
@@ -47,7 +47,7 @@ public class FightAllocationTests(Xunit.Abstractions.ITestOutputHelper output)
             game.session.Frame(TestGame.Step);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             // Kept alive: a respawned player is a new player built from the template.
-            if (roster.player is FPSPlayer player && player.hitPoints < 120f) player.hitPoints = FPSPlayer.MaximumHitPoints;
+            if (roster.player is FPSPlayer player) player.hitPoints = FPSPlayer.MaximumHitPoints;
         }
 
         output.WriteLine($"{story}: {score.version - deaths} deaths of {soldiers}, grenades {Grenades() - grenades}, head shots {controller.headShotAnimator.triggerCount - headShots}, {allocated} B");
