@@ -84,13 +84,26 @@ public sealed partial class GameController
     public void HealthPackAds()
     {
         AudioClipFiles.instance?.PlayUIButtonSound();
+        TellWhenNoVideo();
         AdsManager.instance?.ShowRewardedVideo(AdsManager.RewardType.HealthPack);
     }
 
     public void AmmoPackAds()
     {
         AudioClipFiles.instance?.PlayUIButtonSound();
+        TellWhenNoVideo();
         AdsManager.instance?.ShowRewardedVideo(AdsManager.RewardType.AmmoPack);
+    }
+
+    public const string NoVideoNotice = "No video to watch right now (offline, or one is still loading). Try again in a moment.";
+
+    /// <summary>Shows the player a short message over the level (the scene author points it at the notices).</summary>
+    public Action<string>? tell { get; set; }
+
+    // Asking for a video that is not there only starts loading one: say so, or the key seems dead.
+    private void TellWhenNoVideo()
+    {
+        if (AdsManager.instance is not { rewardedVideoReady: true }) tell?.Invoke(NoVideoNotice);
     }
 
     /// <summary>Hides the kit's pain overlay, crosshair and hit marker.</summary>

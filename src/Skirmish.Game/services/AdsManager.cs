@@ -90,6 +90,9 @@ public sealed partial class AdsManager : Component
     /// <summary>True while the data-consent panel waits for an answer: game time stands still under it.</summary>
     public bool askingConsent => GDPR is not null && GDPR.activeSelf;
 
+    /// <summary>True when a rewarded video is loaded and can be shown now.</summary>
+    public bool rewardedVideoReady => adService is not null && adService.IsRewardedVideoReady(AdService.DefaultPlacement);
+
     /// <summary>True while a full-window ad covers the game.</summary>
     public bool isShowingAd => adService is { isShowingAd: true };
 

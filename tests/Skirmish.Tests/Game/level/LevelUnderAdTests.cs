@@ -1,5 +1,6 @@
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
+using Skirmish.Tests.Game.services;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.level;
@@ -7,6 +8,32 @@ namespace Skirmish.Tests.Game.level;
 /// <summary>A full-window ad holds the game under it, and gives the time back as it found it.</summary>
 public class LevelUnderAdTests
 {
+    [Theory]
+    [InlineData("H")]
+    [InlineData("J")]
+    public void An_offer_with_no_video_to_watch_says_so(string key)
+    {
+        using var f = new LevelFixture().Play(StaticKey.Single);
+        var manager = f.game.Manager();
+        Wait.Until(() => manager.rewardedVideoReady, 600, () => f.game.Frames(1), "a rewarded video to load");
+        f.kit.health = 20f;
+        f.kit.slots[f.kit.current].reserve = 0;
+        f.kit.slots[f.kit.current].loaded = 3;
+        f.game.Frames(2);
+        var press = key == "H" ? Skirmish.Engine.Input.Key.H : Skirmish.Engine.Input.Key.J;
+        // One video is watched; then the connection goes, and the next never loads.
+        f.game.NoAds();
+        f.game.Press(press);
+        Assert.True(f.game.Service().isShowingAd);
+        f.CloseAd();
+        Assert.False(manager.rewardedVideoReady);
+
+        f.game.Press(press);
+
+        Assert.False(f.game.Service().isShowingAd);
+        Assert.Equal(GameController.NoVideoNotice, f.game.TextOf("notice/Text"));
+    }
+
     [Fact]
     public void A_level_started_under_an_interstitial_waits_for_it_to_close()
     {

@@ -142,6 +142,7 @@ public static class LevelHud
         ammo.Place(1f, 1f, -16, -70, 160, 36);
         ammo.gameObject.SetActive(false);
         gc.amoPackButton = ammo.gameObject;
+        gc.tell = text => Notices.Show(gc.gameObject.runtime, text);
     }
 
     /// <summary>The touch buttons, small and at the window's sides, out of the view's middle.</summary>
