@@ -63,7 +63,9 @@ else
   echo "warning: no sound server could start; the game runs silent and the recorded-sound tests are skipped" >&2
 fi
 
-# The window tests start the Release build, as players run it. A solution build makes every
-# project in the solution's configuration, so that one is built here first.
+# The window tests start the Release build, as players run it, and the benchmarks' executable
+# beside it. A solution build makes every project in the solution's configuration, so those are
+# built here first.
 dotnet build src/Skirmish.Desktop -c Release -v q -nologo
+dotnet build src/Skirmish.Bench -c Release -v q -nologo
 dotnet test Skirmish.sln "$@"
