@@ -14,7 +14,7 @@ public static class Program
         if (StartupTrace.enabled) StartupTrace.Begin(System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime());
         StartupTrace.Mark("main");
         if (args.Length > 0 && args[0] == RenderDemo.Flag) return RenderDemo.Run(args[1..]);
-        if (args.Length == 2 && args[0] == WindowIcon.WriteFlag) return WindowIcon.Write(args[1]);
+        if (args.Length is 2 or 3 && args[0] == WindowIcon.WriteFlag) return WindowIcon.Write(args[1..]);
 
         LaunchOptions options;
         try { options = LaunchOptions.Parse(args); }

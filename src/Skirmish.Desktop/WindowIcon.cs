@@ -19,7 +19,8 @@ public static unsafe class WindowIcon
     }
 
     /// <summary>Writes the icon as a PNG; returns the exit code (0, or 2 with a message when the file cannot be written).</summary>
-    public static int Write(string path)
+    /// <summary>Writes the icon as a PNG, <paramref name="size"/> pixels square (the icon is painted at 256 and scaled down).</summary>
+    public static int Write(string path, int size = GameIcon.Size)
     {
         var pixels = GameIcon.Paint().pixels;
         bool ok;
@@ -28,7 +29,17 @@ public static unsafe class WindowIcon
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            fixed (byte* p = pixels) ok = Raylib.ExportImage(ImageOf(p), path);
+            fixed (byte* p = pixels)
+            {
+                if (size == GameIcon.Size) ok = Raylib.ExportImage(ImageOf(p), path);
+                else
+                {
+                    var scaled = Raylib.ImageCopy(ImageOf(p));
+                    Raylib.ImageResize(&scaled, size, size);
+                    ok = Raylib.ExportImage(scaled, path);
+                    Raylib.UnloadImage(scaled);
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -37,6 +48,16 @@ public static unsafe class WindowIcon
         }
         if (ok) return 0;
         Console.Error.WriteLine($"Could not write the icon {path}.");
+        return 2;
+    }
+
+    /// <summary>--write-icon FILE [SIZE]: the arguments after the flag; exit code 2 for a size outside 16 to 256.</summary>
+    public static int Write(string[] args)
+    {
+        if (args.Length == 1) return Write(args[0]);
+        if (int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var size)
+            && size is >= 16 and <= GameIcon.Size) return Write(args[0], size);
+        Console.Error.WriteLine($"{WriteFlag} FILE [SIZE]: the size is 16 to {GameIcon.Size} pixels, not \"{args[1]}\".");
         return 2;
     }
 

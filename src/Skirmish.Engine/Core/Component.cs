@@ -1,6 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Reflection;
 using Skirmish.Engine.Input;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Platform;
@@ -25,7 +25,10 @@ namespace Skirmish.Engine.Core;
 /// </list>
 /// Coroutines and timed calls belong to the component and end when it or its object is destroyed,
 /// or its object is deactivated; disabling the component alone stops neither. Only overridden Start/Update/LateUpdate methods cost anything per frame.
+/// Methods are found by name (the lifecycle, Invoke, StartCoroutine), so every component type keeps
+/// all its methods in a trimmed build: the annotation below tells the trimmer so, for every subclass.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentMethods.Kept)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -90,7 +93,7 @@ public abstract class Component
     /// <summary>Starts the routine method of this component with the given name (and one optional argument).</summary>
     public Coroutine? StartCoroutine(string methodName, object? argument = null)
     {
-        var method = FindMethod(GetType(), methodName, argument is null ? 0 : 1);
+        var method = ComponentMethods.Find(GetType(), methodName, argument is null ? 0 : 1);
         if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
         {
             runtime.app.Log($"StartCoroutine: {GetType().Name} has no routine {methodName} taking {(argument is null ? "no argument" : "one argument")}");
@@ -124,17 +127,6 @@ public abstract class Component
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) => template.Instantiate(position, rotation, parent);
 
     public static T? FindObjectOfType<T>() where T : class => Runtime.Current?.scenes.FindObjectOfType<T>();
-
-    internal static MethodInfo? FindMethod(Type type, string name, int parameterCount)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == parameterCount) return m;
-        }
-        return null;
-    }
 
     public override string ToString() => $"{gameObject?.name} ({GetType().Name})";
 }

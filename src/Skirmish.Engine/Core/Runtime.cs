@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Input;
@@ -313,7 +314,7 @@ public sealed class Runtime : IDisposable
     private sealed record TypeFacts(bool start, bool update, bool lateUpdate);
     private static readonly Dictionary<Type, TypeFacts> typeFacts = new();
 
-    private static TypeFacts TypeInfoOf(Type type)
+    private static TypeFacts TypeInfoOf([DynamicallyAccessedMembers(ComponentMethods.Kept)] Type type)
     {
         lock (typeFacts)
         {
@@ -324,7 +325,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentMethods.Kept)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);

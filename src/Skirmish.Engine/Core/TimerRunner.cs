@@ -29,7 +29,7 @@ internal sealed class TimerRunner(Runtime runtime)
         {
             if (!methods.TryGetValue((owner.GetType(), name), out method))
             {
-                method = Component.FindMethod(owner.GetType(), name, 0);
+                method = ComponentMethods.Find(owner.GetType(), name, 0);
                 methods[(owner.GetType(), name)] = method;
             }
         }

@@ -268,7 +268,8 @@ public static class ContentRules
 
     public static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
-    public static string Quote(string text) => JsonSerializer.Serialize(text.Length > 40 ? text[..37] + "..." : text);
+    /// <summary>Text in quotes, escaped as JSON writes it (without the serialiser, which a trimmed build leaves out).</summary>
+    public static string Quote(string text) => "\"" + JsonEncodedText.Encode(text.Length > 40 ? text[..37] + "..." : text).Value + "\"";
 
     /// <summary>A value as the message shows it: numbers as written (so "1.5" never comes back as "1.50000002").</summary>
     public static string Describe(JsonElement element) => element.ValueKind switch
