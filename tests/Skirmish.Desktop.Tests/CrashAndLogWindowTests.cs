@@ -92,8 +92,9 @@ public sealed class CrashAndLogWindowTests : IDisposable
         var xdo = new Xdo(screen.display);
         var shot = box.Path_("refused.png");
         using var game = new GameProcess(screen.display, box.root, Environment_(), "--profile", box.profile, "--error-window", "--screenshot", shot);
-        var window = xdo.WaitForWindow(game);
         Wait.Until(() => File.Exists(shot) && new FileInfo(shot).Length > 0, 30, () => "the message window's picture");
+        // Found once it has drawn: the game's own window may open and close before it, under the same name.
+        var window = xdo.WaitForWindow(game);
         Assert.False(game.hasExited, "the message window closed by itself");
         var (_, _, w, h) = xdo.Geometry(window);
         Assert.True(w < 1280 && h < 720, $"the message window is {w} x {h}, as big as the game's");
