@@ -15,7 +15,8 @@ public static class GameScenes
         scenes.Register(BootScene.Define(session.content));
         scenes.Register(MenuScene.Define(session.content));
         foreach (var name in session.content.storyScenes)
-            scenes.Register(StoryScenes.Define(session.content.catalog, session.content.folder, session.content.playerTemplate, session.content.soldiers, name, session.options.autopilot));
+            scenes.Register(StoryScenes.Define(session.content.catalog, session.content.folder, session.content.themes, session.content.playerTemplate,
+                session.content.soldiers, name, session.options.autopilot));
     }
 
     /// <summary>

@@ -155,14 +155,14 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         // Child 0 of the level container is the practice ground; "Single" level 0 is child 1.
         var level = doc["levels"]![1]!;
         level["size"] = new JsonArray(100, 100);
-        level["player"] = new JsonArray(0, 0);
+        level["player"] = new JsonArray(0, 0, 0);
         level["playerYaw"] = 0;
         level["blocks"] = new JsonArray();
         level["drones"] = new JsonArray();
         foreach (var spawner in level["spawners"]!.AsArray())
         {
             var points = spawner!["points"]!.AsArray();
-            for (var i = 0; i < points.Count; i++) points[i] = new JsonArray(45, 45);
+            for (var i = 0; i < points.Count; i++) points[i] = new JsonArray(45, 0, 45);
         }
         JsonNode Soldier(int team, float z, float yaw)
         {
@@ -171,7 +171,7 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
             s.Remove("captain");
             s.Remove("patrol");
             s["team"] = team;
-            s["at"] = new JsonArray(-distance, z);
+            s["at"] = new JsonArray(-distance, 0, z);
             s["yaw"] = yaw;
             s["skill"] = 1;
             s["weapon"] = "rifle";

@@ -42,7 +42,7 @@ public static class SoldierBench
         CombatCoordinator.Of(rt).Prepare(rules.rules, Difficulty.SoldiersAt(rules, Difficulty.Normal));
         var scene = rt.scenes.CreateAndActivate("SoldierBench");
         var all = new GameObject("AllLevels");
-        var go = StorySceneBuilder.BuildLevel(level, ThemePalette.Of(data.theme), all.transform, 0);
+        var go = StorySceneBuilder.BuildLevel(level, data.theme, all.transform, 0);
         scene.Add(all);
         go.SetActive(true);
         var spawners = new List<TeamSpawner>();

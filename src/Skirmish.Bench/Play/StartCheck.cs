@@ -21,19 +21,19 @@ public static class StartCheck
         CombatCoordinator.Of(rt).Prepare(rules, difficulty);
         var scene = rt.scenes.CreateAndActivate("StartCheck");
         var all = new GameObject("AllLevels");
-        var go = StorySceneBuilder.BuildLevel(level, ThemePalette.Of(data.theme), all.transform, levelIndex);
+        var go = StorySceneBuilder.BuildLevel(level, data.theme, all.transform, levelIndex);
         scene.Add(all);
         go.SetActive(true);
         rt.Step(1f / 60f);
         var physics = rt.physics;
-        var start = new Vector3(level.player.X, 0.05f, level.player.Y);
+        var start = StorySceneBuilder.Lifted(level.player);
         var chest = start + new Vector3(0, 1.25f, 0);
         var seers = new List<Vector3>();
         foreach (var e in level.enemies)
         {
             var s = difficulty.Skill(e.skill);
             var view = 35f + 30f * s;
-            var eye = new Vector3(e.at.X, 0.05f + Perception.EyeHeight, e.at.Y);
+            var eye = StorySceneBuilder.Lifted(e.at) + new Vector3(0, Perception.EyeHeight, 0);
             var to = chest - eye;
             var d = to.Length();
             if (d > view) continue;
@@ -48,7 +48,7 @@ public static class StartCheck
         var watchers = new List<Vector3>();
         foreach (var e in level.enemies)
         {
-            var eye = new Vector3(e.at.X, 0.05f + Perception.EyeHeight, e.at.Y);
+            var eye = StorySceneBuilder.Lifted(e.at) + new Vector3(0, Perception.EyeHeight, 0);
             if (Vector3.Distance(eye, chest) < 50f && Perception.CanSee(physics, eye, chest)) watchers.Add(eye);
         }
         if (watchers.Count > 0)
@@ -63,7 +63,7 @@ public static class StartCheck
                 var hidden = true;
                 foreach (var w in watchers) if (Perception.CanSee(physics, c, w)) { hidden = false; break; }
                 if (!hidden) continue;
-                cover = MathF.Min(cover, Vector2.Distance(new Vector2(cells[i].X, cells[i].Z), level.player));
+                cover = MathF.Min(cover, Vector2.Distance(new Vector2(cells[i].X, cells[i].Z), new Vector2(level.player.X, level.player.Z)));
             }
         }
         return (seers.Count, cover);

@@ -3,7 +3,6 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
-using Skirmish.Game.content;
 using Skirmish.Game.scenes.story;
 using Skirmish.Kits;
 using Skirmish.Kits.ai;
@@ -23,11 +22,14 @@ public static class ReadabilityScene
     public static readonly Vector3 EnemyAt = Vector3.Normalize(new Vector3(0.188f, 0, -1f)) * 40f + new Vector3(0, 0.05f, 0);
     public const float LookDownDegrees = 6f;
 
-    public static Camera Build(Scene scene, Runtime run, StoryTheme theme)
+    /// <exception cref="ArgumentException">The shipped data has no theme of that name.</exception>
+    public static Camera Build(Scene scene, Runtime run, string themeName)
     {
-        var palette = ThemePalette.Of(theme);
+        var content = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped);
+        if (!content.themes.TryGetValue(themeName, out var theme))
+            throw new ArgumentException($"--readability: \"{themeName}\" is not one of {string.Join(", ", content.themes.Keys.Order(StringComparer.Ordinal))}");
         var look = new GameObject("StoryLook");
-        look.AddComponent<StoryLook>().theme = theme;
+        look.AddComponent<StoryLook>().light = theme.light;
         scene.Add(look);
 
         var root = scene.Add(new GameObject("readability"));
@@ -35,7 +37,7 @@ public static class ReadabilityScene
         ground.transform.localScale = new Vector3(400, 1, 400);
         var plane = ground.AddComponent<ShapeRenderer>();
         plane.kind = ShapeKind.Plane;
-        plane.color = palette.ground;
+        plane.color = theme.ground.floor.color;
         plane.castShadow = false;
         var floor = new GameObject("Floor", root.transform);
         floor.layer = Layers.World;
@@ -44,10 +46,9 @@ public static class ReadabilityScene
         box.size = new Vector3(400, 1, 400);
         box.isStatic = true;
 
-        var content = Skirmish.Game.scenes.GameContent.Load(Skirmish.Game.content.DataFolder.Shipped);
         var soldiers = content.soldiers;
         CombatCoordinator.Of(run).Prepare(soldiers.rules, Skirmish.Game.level.Difficulty.SoldiersAt(soldiers, Skirmish.Game.level.Difficulty.Normal));
-        var soldier = SoldierFactory.Create(new SoldierSetup { name = "Enemy 0", position = EnemyAt, yaw = 180f, team = 1, skill = 0f, weapon = soldiers.defaultWeapon, look = palette.uniform }, root.transform);
+        var soldier = SoldierFactory.Create(new SoldierSetup { name = "Enemy 0", position = EnemyAt, yaw = 180f, team = 1, skill = 0f, weapon = soldiers.defaultWeapon, uniform = new SoldierUniform(theme.trousers, theme.gear) }, root.transform);
         soldier.GetComponent<SoldierBrain>()!.enabled = false;
 
         var player = content.playerTemplate.Instantiate();

@@ -24,7 +24,7 @@ public static class RenderDemo
         int? frames = null;
         string? screenshot = null, scriptFile = null;
         bool low = false, orbit = false, printStats = false, tone = false;
-        Skirmish.Game.content.StoryTheme? readability = null;
+        string? readability = null;
         var maxFps = 240;
         for (var i = 0; i < args.Length; i++)
         {
@@ -38,7 +38,7 @@ public static class RenderDemo
                     case "--script": scriptFile = Next(); break;
                     case "--max-fps": maxFps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--low": low = true; break;
-                    case "--readability": readability = Enum.Parse<Skirmish.Game.content.StoryTheme>(Next()); break;
+                    case "--readability": readability = Next(); break;
                     case "--orbit": orbit = true; break;
                     case "--stats": printStats = true; break;
                     case "--tone": tone = true; break;
@@ -66,7 +66,13 @@ public static class RenderDemo
         var platform = new DesktopPlatform();
         using var run = new Runtime(PreferenceStore.InMemory(), platform, randomSeed: 1);
         var scene = run.scenes.CreateAndActivate("RenderDemo");
-        var camera = readability is { } theme ? ReadabilityScene.Build(scene, run, theme) : DemoScene.Build(scene, run);
+        Skirmish.Engine.Rendering.Camera camera;
+        try { camera = readability is { } theme ? ReadabilityScene.Build(scene, run, theme) : DemoScene.Build(scene, run); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         if (low) run.render.highQuality = false;
         var toneRenderer = tone ? new ToneRenderer() : null;
         run.audio = toneRenderer;

@@ -22,8 +22,10 @@ public sealed class GameContent
     /// <summary>How the soldiers fight: their weapons, aim, reactions, grenade and the difficulties' figures.</summary>
     public SoldierData soldiers { get; }
     public Catalog catalog { get; }
-    /// <summary>The look of each story scene, by scene name, from its file.</summary>
-    public IReadOnlyDictionary<string, StoryTheme> sceneThemes { get; }
+    /// <summary>Every theme of the data folder, by name.</summary>
+    public IReadOnlyDictionary<string, ThemeData> themes { get; }
+    /// <summary>The theme of each story scene, by scene name, from its file.</summary>
+    public IReadOnlyDictionary<string, ThemeData> sceneThemes { get; }
     public MusicSettings music { get; }
     public AdSettings ads { get; }
     /// <summary>The store, privacy and more-games addresses: the only ones the game opens.</summary>
@@ -41,9 +43,10 @@ public sealed class GameContent
     /// <summary>The story scenes, from the catalogue: each story's scene, in story order.</summary>
     public IReadOnlyList<string> storyScenes { get; }
 
-    private GameContent(DataFolder folder, WeaponTable kitWeapons, SoldierData soldiers, Catalog catalog, IReadOnlyDictionary<string, StoryTheme> sceneThemes,
-        MusicSettings music, AdSettings ads, LinkSettings links)
+    private GameContent(DataFolder folder, WeaponTable kitWeapons, SoldierData soldiers, Catalog catalog, IReadOnlyDictionary<string, ThemeData> themes,
+        IReadOnlyDictionary<string, ThemeData> sceneThemes, MusicSettings music, AdSettings ads, LinkSettings links)
     {
+        this.themes = themes;
         this.folder = folder;
         this.kitWeapons = kitWeapons;
         this.soldiers = soldiers;
@@ -74,12 +77,14 @@ public sealed class GameContent
         // Without a good weapon list the shop's kit entries cannot be checked, but the rest can.
         var catalog = Take(CatalogLoader.Load(folder, kit));
         var soldiers = Take(SoldierDataReader.Load(folder, Difficulty.names));
-        // The scenes' soldiers carry the soldiers' weapons: without a good list they cannot be checked.
-        var themes = catalog is null || soldiers is null ? null : Take(StoryScenes.CheckAll(folder, catalog, soldiers));
+        var themes = Take(ThemeReader.LoadAll(folder));
+        // The scenes' soldiers carry the soldiers' weapons and the scenes name their themes: without
+        // a good list of either, the scenes' own problems would only echo it.
+        var sceneThemes = catalog is null || soldiers is null || themes is null ? null : Take(StoryScenes.CheckAll(folder, catalog, soldiers, themes));
         var music = Take(MusicReader.Load(folder, catalog?.allStoryInformation.Length));
         var ads = Take(AdSettingsReader.Load(folder));
         var links = Take(LinkSettings.Load(folder));
         if (problems.Count > 0) throw new ContentException(problems);
-        return new GameContent(folder, kit!, soldiers!, catalog!, themes!, music!, ads!, links!) { checksum = folder.Checksum() };
+        return new GameContent(folder, kit!, soldiers!, catalog!, themes!, sceneThemes!, music!, ads!, links!) { checksum = folder.Checksum() };
     }
 }

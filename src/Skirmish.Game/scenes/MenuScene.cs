@@ -24,6 +24,8 @@ public static class MenuScene
     {
         var catalog = content.catalog;
         MenuArt.Prepare(catalog, content.kitWeapons, content.sceneThemes);
+        var looks = new ThemeData[content.storyScenes.Count];
+        for (var i = 0; i < looks.Length; i++) looks[i] = content.sceneThemes[content.storyScenes[i]];
         var app = Runtime.Current?.app;
         if (app is not null && app.identifier.Length == 0) app.identifier = content.links.applicationIdentifier;
 
@@ -42,9 +44,9 @@ public static class MenuScene
         var menu = root.AddComponent<Menu>();
         menu.links = content.links;
         var t = root.transform;
-        menu.menuScreen = MenuScreens.Main(t, menu, content.links);
+        menu.menuScreen = MenuScreens.Main(t, menu, content.links, looks);
         menu.signUpRwardScreen = MenuScreens.SignUp(t, menu, content.catalog);
-        menu.modeScreen = StoryScreens.Mode(t, menu);
+        menu.modeScreen = StoryScreens.Mode(t, menu, looks);
         menu.storyAndLevelScreen = StoryScreens.StoryAndLevel(t, menu, ui);
         menu.inventoryScreen = ShopScreen.Build(t, menu, ui, shop);
         menu.scoreScreen = RecordScreens.Score(t, menu, ui);

@@ -24,12 +24,7 @@ public static class SoldierFactory
 
         var team = Math.Clamp(setup.team, 0, 1);
         var shirt = TeamColours.Of(root.runtime).Of(team);
-        var (trousers, gear) = setup.look switch
-        {
-            SoldierLook.Desert => (Color.Hex(0xB59B6A), Color.Hex(0x8A7448)),
-            SoldierLook.Snow => (Color.Hex(0xD9DDE0), Color.Hex(0x9DA5AB)),
-            _ => (Color.Hex(0x4B5539), Color.Hex(0x383D2C)),
-        };
+        var (trousers, gear) = setup.uniform;
 
         var pivot = Joint(root.transform, "Pivot", Vector3.Zero);
         var hips = Joint(pivot, "Hips", new(0, 0.95f, 0));

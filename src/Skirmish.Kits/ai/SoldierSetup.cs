@@ -14,5 +14,5 @@ public sealed record SoldierSetup
     /// <summary>The name of one of the weapons in the rules the game handed in.</summary>
     public required string weapon { get; init; }
     public Vector3[] patrol { get; init; } = Array.Empty<Vector3>();
-    public SoldierLook look { get; init; } = SoldierLook.Temperate;
+    public SoldierUniform uniform { get; init; } = SoldierUniform.Temperate;
 }

@@ -17,7 +17,7 @@ public sealed class TeamSpawner : Component
     public float skill = 0.4f;
     /// <summary>The weapon its soldiers carry: a name from the rules the game handed in, set when the level is built.</summary>
     public string weapon = "";
-    public SoldierLook look;
+    public SoldierUniform uniform = SoldierUniform.Temperate;
     /// <summary>Spawn points, in the spawner's own frame.</summary>
     public Vector3[] spawnPoints = { Vector3.Zero };
     /// <summary>Which way fresh soldiers face (degrees).</summary>
@@ -46,7 +46,7 @@ public sealed class TeamSpawner : Component
                 team = teamId,
                 skill = skill,
                 weapon = weapon,
-                look = look,
+                uniform = uniform,
                 patrol = advanceTo,
             };
             var go = SoldierFactory.Create(setup, transform);

@@ -17,7 +17,10 @@ public static class MenuArt
     public const int StoryWidth = 264, StoryHeight = 150;
     public const int LevelWidth = 360, LevelHeight = 200;
 
-    public static void Prepare(Catalog catalog, WeaponTable kitWeapons, IReadOnlyDictionary<string, StoryTheme> sceneThemes)
+    /// <summary>The place the backdrop shows: the first story's.</summary>
+    private static ThemeData? backdropLook;
+
+    public static void Prepare(Catalog catalog, WeaponTable kitWeapons, IReadOnlyDictionary<string, ThemeData> sceneThemes)
     {
         var weapons = catalog.allInventoryInformation;
         for (var w = 0; w < weapons.Length; w++)
@@ -33,27 +36,45 @@ public static class MenuArt
         {
             var story = stories[s];
             var setting = sceneThemes[story.storySceneName];
+            if (s == 0) backdropLook = setting;
             var si = s;
-            story.storySprite ??= Icons.Cached($"story:{setting}:{s}", () => StoryArt.PaintStory(setting, si, StoryWidth, StoryHeight));
+            story.storySprite ??= Icons.Cached($"story:{setting.name}:{s}", () => StoryArt.PaintStory(setting, si, StoryWidth, StoryHeight));
             var levels = story.allLevelInformation;
             for (var l = 0; l < levels.Length; l++)
             {
                 var level = levels[l];
                 var li = l;
-                level.levelSprite ??= Icons.Cached($"level:{setting}:{s}:{l}:{level.levelNo}",
+                level.levelSprite ??= Icons.Cached($"level:{setting.name}:{s}:{l}:{level.levelNo}",
                     () => StoryArt.PaintLevel(setting, si, li, level.levelNo, LevelWidth, LevelHeight));
             }
         }
     }
 
-    public static Sprite Backdrop => Icons.Cached("backdrop", () => StoryArt.PaintBackdrop(640, 360));
+    public static Sprite Backdrop
+    {
+        get
+        {
+            var look = backdropLook ?? throw new InvalidOperationException("the menu's art is painted before the backdrop is asked for");
+            return Icons.Cached("backdrop:" + look.name, () => StoryArt.PaintBackdrop(look, 640, 360));
+        }
+    }
+
+    /// <summary>
+    /// A picture of one of the stories' places for a panel that is not a story's own (a mode, a
+    /// game of the house): the <paramref name="pick"/>th story's, round the list.
+    /// </summary>
+    public static Sprite Place(IReadOnlyList<ThemeData> looks, string key, int pick, int seed, int width, int height)
+    {
+        var look = looks[pick % looks.Count];
+        return Icons.Cached($"{key}:{look.name}", () => StoryArt.PaintStory(look, seed, width, height));
+    }
 
     /// <summary>
     /// The backdrop with a shade laid over it once, here, so a screen shows one opaque picture
     /// rather than the picture and a see-through layer over the whole window every frame.
     /// </summary>
     public static Sprite ShadedBackdrop(Color shade) =>
-        Icons.Cached($"backdrop:{shade.r:0.###},{shade.g:0.###},{shade.b:0.###},{shade.a:0.###}", () => Shaded(Backdrop, shade));
+        Icons.Cached($"backdrop:{backdropLook?.name}:{shade.r:0.###},{shade.g:0.###},{shade.b:0.###},{shade.a:0.###}", () => Shaded(Backdrop, shade));
 
     private static Sprite Shaded(Sprite picture, Color shade)
     {

@@ -5,14 +5,14 @@ using Skirmish.Game.content;
 namespace Skirmish.Game.scenes.art;
 
 /// <summary>
-/// Flat-colour landscapes for the stories (a harbour, a desert town, a snow outpost), picked by the
-/// look of the story's scene, and their levels. A level's picture is its story's landscape seen at another time of day and from a
+/// Flat-colour landscapes for the stories (a quay with cranes, a desert town, a snow outpost), as the
+/// picture of the story's theme gives them, and their levels. A level's picture is its story's landscape seen at another time of day and from a
 /// shifted spot, with the level's number on a badge, so each level reads as its own place.
 /// </summary>
 public static class StoryArt
 {
     /// <summary>The story's own picture (its tile).</summary>
-    public static Sprite PaintStory(StoryTheme setting, int storyIndex, int width, int height)
+    public static Sprite PaintStory(ThemeData setting, int storyIndex, int width, int height)
     {
         var p = new Painter("story" + storyIndex, width, height);
         Landscape(p, setting, 1, 0f);
@@ -20,7 +20,7 @@ public static class StoryArt
     }
 
     /// <summary>A level's picture: the landscape at the level's hour and spot, with its number.</summary>
-    public static Sprite PaintLevel(StoryTheme setting, int storyIndex, int levelIndex, string levelNo, int width, int height)
+    public static Sprite PaintLevel(ThemeData setting, int storyIndex, int levelIndex, string levelNo, int width, int height)
     {
         var p = new Painter("level" + storyIndex + "_" + levelIndex, width, height);
         Landscape(p, setting, levelIndex % 4, (levelIndex * 0.37f) % 1f);
@@ -29,10 +29,10 @@ public static class StoryArt
     }
 
     /// <summary>A wide, dim panorama behind the main menu.</summary>
-    public static Sprite PaintBackdrop(int width, int height)
+    public static Sprite PaintBackdrop(ThemeData setting, int width, int height)
     {
         var p = new Painter("menuBackdrop", width, height);
-        Landscape(p, StoryTheme.harbour, 3, 0.15f);
+        Landscape(p, setting, 3, 0.15f);
         return p.Finish();
     }
 
@@ -50,28 +50,12 @@ public static class StoryArt
     }
 
     // Hours: 0 dawn, 1 day, 2 dusk, 3 night.
-    private static (Color top, Color bottom, Color sun, float dark) Sky(StoryTheme s, int hour) => (s, hour) switch
-    {
-        (StoryTheme.snow, 0) => (Color.Hex(0x8FA9C9), Color.Hex(0xF3C9B3), Color.Hex(0xFFE9C8), 0f),
-        (StoryTheme.snow, 1) => (Color.Hex(0x7FB2E0), Color.Hex(0xDCEBF5), Color.Hex(0xFFFFFF), 0f),
-        (StoryTheme.snow, 2) => (Color.Hex(0x4B5B8C), Color.Hex(0xE29A86), Color.Hex(0xFFD0A0), 0.1f),
-        (StoryTheme.snow, _) => (Color.Hex(0x0E1630), Color.Hex(0x34466E), Color.Hex(0xE8EEF8), 0.35f),
-        (StoryTheme.desert, 0) => (Color.Hex(0x9BB3D1), Color.Hex(0xF7C88A), Color.Hex(0xFFF1C2), 0f),
-        (StoryTheme.desert, 1) => (Color.Hex(0x5FA3DA), Color.Hex(0xF1DDB0), Color.Hex(0xFFF7D6), 0f),
-        (StoryTheme.desert, 2) => (Color.Hex(0x6A3F6E), Color.Hex(0xF08A4B), Color.Hex(0xFFC46B), 0.1f),
-        (StoryTheme.desert, _) => (Color.Hex(0x120F26), Color.Hex(0x3E2E52), Color.Hex(0xF3ECD2), 0.35f),
-        (_, 0) => (Color.Hex(0x7E93B8), Color.Hex(0xF5B48A), Color.Hex(0xFFE2B0), 0f),
-        (_, 1) => (Color.Hex(0x4F93D2), Color.Hex(0xBFE0F2), Color.Hex(0xFFF6DA), 0f),
-        (_, 2) => (Color.Hex(0x3A3F74), Color.Hex(0xF2924E), Color.Hex(0xFFC46B), 0.1f),
-        _ => (Color.Hex(0x0B1226), Color.Hex(0x283B5E), Color.Hex(0xEDEFF5), 0.35f),
-    };
-
     private static Color Shade(Color c, float dark) => Color.Lerp(c, Color.Hex(0x0B1020), dark);
 
-    private static void Landscape(Painter p, StoryTheme s, int hour, float shift)
+    private static void Landscape(Painter p, ThemeData s, int hour, float shift)
     {
         float width = p.width, height = p.height;
-        var (top, bottom, sunColour, dark) = Sky(s, hour);
+        var (top, bottom, sunColour, dark) = s.picture.hours[hour];
         p.VerticalGradient(0, 0, width, height * 0.7f, top, bottom);
         var sunX = width * (0.18f + 0.64f * ((shift + 0.55f) % 1f));
         var sunY = height * (hour == 1 ? 0.2f : hour == 3 ? 0.18f : 0.5f);
@@ -82,10 +66,10 @@ public static class StoryArt
             var rng = new Random(7 + (int)(shift * 100));
             for (var i = 0; i < 40; i++) p.Circle(rng.NextSingle() * width, rng.NextSingle() * height * 0.5f, 0.6f + rng.NextSingle() * 0.8f, new Color(1, 1, 1, 0.7f));
         }
-        switch (s)
+        switch (s.picture.scenery)
         {
-            case StoryTheme.harbour: Harbour(p, width, height, shift, dark); break;
-            case StoryTheme.desert: Desert(p, width, height, shift, dark); break;
+            case "quay": Harbour(p, width, height, shift, dark); break;
+            case "town": Desert(p, width, height, shift, dark); break;
             default: Snow(p, width, height, shift, dark); break;
         }
         if (hour == 3) p.Rect(0, 0, width, height, new Color(0.02f, 0.04f, 0.12f, 0.25f));

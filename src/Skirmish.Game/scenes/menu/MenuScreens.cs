@@ -29,7 +29,7 @@ public static class MenuScreens
         ui.topCashText = MenuUi.Text(cash.transform, "topCashText", "0", 24, 54, 0, 120, 44, TextAnchor.MiddleRight, UiTheme.Cash, bold: true);
     }
 
-    public static GameObject Main(Transform parent, Menu menu, LinkSettings links)
+    public static GameObject Main(Transform parent, Menu menu, LinkSettings links, IReadOnlyList<ThemeData> looks)
     {
         var screen = BackdropScreen(parent, "menuScreen", Color.Hex(0x0B0F13, 0.55f));
         Ui.Panel(screen.transform, "Column", Color.Hex(0x0B0F13, 0.72f), 0f, false).Place(0, 0, 0, 0, 500, 720);
@@ -62,7 +62,7 @@ public static class MenuScreens
             var entry = MenuUi.Button(panel.transform, "GoToGameStore", "", null, UiTheme.PanelLight);
             entry.Stretch();
             entry.gameObject.AddComponent<UrlLink>().appUrl = game.url;
-            var pic = Ui.Image(entry.transform, "Picture", Icons.Cached("moregame" + (i % 3), () => StoryArt.PaintStory((StoryTheme)(i % 3), 90 + i, 180, 112)));
+            var pic = Ui.Image(entry.transform, "Picture", MenuArt.Place(looks, "moregame" + (i % 3), i, 90 + i, 180, 112));
             pic.preserveAspect = false;
             pic.Place(0, 0.5f, 12, 0, 180, 112);
             MenuUi.Text(entry.transform, "Title", game.title, 24, 204, 20, 160, 60, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true);

@@ -10,7 +10,7 @@ namespace Skirmish.Game.scenes.menu;
 /// <summary>The mode screen, the story-and-level screen and the story and level tile templates.</summary>
 public static class StoryScreens
 {
-    public static GameObject Mode(Transform parent, Menu menu)
+    public static GameObject Mode(Transform parent, Menu menu, IReadOnlyList<ThemeData> looks)
     {
         var screen = MenuUi.Screen(parent, "modeScreen", "CHOOSE A MODE", true, menu.BackToMenuScreen);
         (string arg, string title, string body, Color color)[] modes =
@@ -30,7 +30,7 @@ public static class StoryScreens
             face.outline = 1.5f;
             face.outlineColor = UiTheme.Rim;
             Ui.Panel(button.transform, "Band", color, 12f, false).Place(0, 0, 0, 0, 390, 12);
-            var pic = Ui.Image(button.transform, "Picture", Icons.Cached("mode" + i, () => StoryArt.PaintStory((StoryTheme)((i + 1) % 3), 80 + i, 350, 180)));
+            var pic = Ui.Image(button.transform, "Picture", MenuArt.Place(looks, "mode" + i, i + 1, 80 + i, 350, 180));
             pic.preserveAspect = false;
             pic.Place(0, 0, 20, 32, 350, 180);
             MenuUi.Text(button.transform, "Title", title, 40, 20, 226, 350, 56, TextAnchor.MiddleLeft, color, bold: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.content;
 
 namespace Skirmish.Game.scenes.story;
 
@@ -29,10 +30,10 @@ public static partial class BlockBuilder
         Solid(go, new(0, s.Y / 2, 0), s);
     }
 
-    private static void Building(GameObject go, Vector3 s, Color color, ThemePalette p, int serial)
+    private static void Building(GameObject go, Vector3 s, Color color, Color roof, int serial)
     {
         Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), s, color);
-        Detail(go, ShapeKind.Box, new(0, s.Y + 0.15f, 0), new(s.X + 0.3f, 0.3f, s.Z + 0.3f), p.roof);
+        Detail(go, ShapeKind.Box, new(0, s.Y + 0.15f, 0), new(s.X + 0.3f, 0.3f, s.Z + 0.3f), roof);
         var window = Color.Hex(0x2A3138);
         var floors = Math.Max(1, (int)(s.Y / 3f));
         for (var f = 0; f < floors; f++)
@@ -93,10 +94,10 @@ public static partial class BlockBuilder
         Solid(go, new(0, s.Y / 2, 0), s);
     }
 
-    private static void Bunker(GameObject go, Vector3 s, Color color, ThemePalette p)
+    private static void Bunker(GameObject go, Vector3 s, Color color, Color top)
     {
         Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), s, color);
-        Shape(go, ShapeKind.Box, new(0, s.Y + 0.2f, 0), new(s.X + 0.8f, 0.4f, s.Z + 0.8f), Color.Lerp(color, p.wallTop, 0.5f));
+        Shape(go, ShapeKind.Box, new(0, s.Y + 0.2f, 0), new(s.X + 0.8f, 0.4f, s.Z + 0.8f), Color.Lerp(color, top, 0.5f));
         Detail(go, ShapeKind.Box, new(0, s.Y * 0.7f, s.Z / 2 + 0.02f), new(s.X * 0.6f, 0.28f, 0.05f), Color.Hex(0x151719));
         Detail(go, ShapeKind.Box, new(0, s.Y * 0.7f, -s.Z / 2 - 0.02f), new(s.X * 0.6f, 0.28f, 0.05f), Color.Hex(0x151719));
         Solid(go, new(0, s.Y / 2, 0), s);
@@ -116,5 +117,73 @@ public static partial class BlockBuilder
         Detail(go, ShapeKind.Box, new(0, s.Y * 0.86f, s.Z / 2), new(s.X, 0.5f, 0.08f), color);
         Detail(go, ShapeKind.Box, new(0, s.Y * 0.86f, -s.Z / 2), new(s.X, 0.5f, 0.08f), color);
         Shape(go, ShapeKind.Cone, new(0, s.Y * 0.97f, 0), new(s.X * 1.3f, s.Y * 0.12f, s.Z * 1.3f), Color.Lerp(color, Color.black, 0.3f));
+    }
+
+    /// <summary>A flight of steps rising toward the piece's far side (+Z), each no higher than a body steps up.</summary>
+    private static void Steps(GameObject go, Vector3 s, Color color)
+    {
+        var steps = Math.Max(2, (int)MathF.Ceiling(s.Y / 0.35f));
+        for (var i = 0; i < steps; i++)
+        {
+            var h = s.Y * (i + 1) / steps;
+            var z = -s.Z / 2 + s.Z * (i + 0.5f) / steps;
+            Shape(go, ShapeKind.Box, new(0, h / 2, z), new(s.X, h, s.Z / steps), color);
+            Solid(go, new(0, h / 2, z), new(s.X, h, s.Z / steps));
+        }
+    }
+
+    /// <summary>A deck to walk along (its top is the floor) with a rail along each long side.</summary>
+    private static void Walkway(GameObject go, Vector3 s, Color color, Color rail)
+    {
+        Shape(go, ShapeKind.Box, new(0, s.Y / 2, 0), s, color);
+        Solid(go, new(0, s.Y / 2, 0), s);
+        var along = s.X >= s.Z;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var at = along ? new Vector3(0, s.Y + 1.0f, side * (s.Z / 2 - 0.04f)) : new Vector3(side * (s.X / 2 - 0.04f), s.Y + 1.0f, 0);
+            var size = along ? new Vector3(s.X, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, s.Z);
+            Detail(go, ShapeKind.Box, at, size, rail);
+            Solid(go, at with { Y = s.Y + 0.5f }, size with { Y = 1.05f });
+        }
+    }
+
+    /// <summary>A ladder up its height, its rungs facing along -Z: two rails and a rung every 0.3 m.</summary>
+    private static void Ladder(GameObject go, Vector3 s, Color color)
+    {
+        for (var side = -1; side <= 1; side += 2)
+            Shape(go, ShapeKind.Box, new(side * (s.X / 2 - 0.03f), s.Y / 2, 0), new(0.06f, s.Y, 0.06f), color);
+        var rungs = Math.Max(1, (int)(s.Y / 0.3f));
+        for (var i = 1; i <= rungs; i++)
+            Detail(go, ShapeKind.Box, new(0, i * s.Y / (rungs + 1), 0), new(s.X, 0.04f, 0.04f), color);
+        Solid(go, new(0, s.Y / 2, 0), new(s.X, s.Y, Math.Max(0.08f, s.Z)));
+    }
+
+    /// <summary>
+    /// A cabin to stand in: a floor, a roof, three walls and an open front (-Z) with a window band,
+    /// so a body inside looks and shoots out.
+    /// </summary>
+    private static void Cabin(GameObject go, Vector3 s, Color color, Color window)
+    {
+        const float wall = 0.12f;
+        var floor = new Vector3(s.X, BlockKinds.CabinFloor, s.Z);
+        Shape(go, ShapeKind.Box, new(0, floor.Y / 2, 0), floor, color);
+        Solid(go, new(0, floor.Y / 2, 0), floor);
+        var roof = new Vector3(s.X + 0.2f, 0.15f, s.Z + 0.2f);
+        Shape(go, ShapeKind.Box, new(0, s.Y - roof.Y / 2, 0), roof, color);
+        Solid(go, new(0, s.Y - roof.Y / 2, 0), roof);
+        var high = s.Y - floor.Y - roof.Y;
+        var mid = floor.Y + high / 2;
+        Shape(go, ShapeKind.Box, new(0, mid, s.Z / 2 - wall / 2), new(s.X, high, wall), color);
+        Solid(go, new(0, mid, s.Z / 2 - wall / 2), new(s.X, high, wall));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Shape(go, ShapeKind.Box, new(side * (s.X / 2 - wall / 2), mid, 0), new(wall, high, s.Z), color);
+            Solid(go, new(side * (s.X / 2 - wall / 2), mid, 0), new(wall, high, s.Z));
+        }
+        // The front: a waist-high wall under an open window band.
+        var sill = Math.Min(1.0f, high * 0.45f);
+        Shape(go, ShapeKind.Box, new(0, floor.Y + sill / 2, -s.Z / 2 + wall / 2), new(s.X, sill, wall), color);
+        Solid(go, new(0, floor.Y + sill / 2, -s.Z / 2 + wall / 2), new(s.X, sill, wall));
+        Detail(go, ShapeKind.Box, new(0, floor.Y + sill + 0.03f, -s.Z / 2 + wall / 2), new(s.X, 0.06f, wall + 0.02f), window);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Scenes;
+using Skirmish.Game.content;
 using Skirmish.Game.level;
 using Skirmish.Kits.ai;
 using Skirmish.Kits.effects;
@@ -29,9 +30,8 @@ public static class StorySceneBuilder
 
     public static StoryWorld Build(Scene scene, StorySceneData data, int storyIndex, Template playerTemplate)
     {
-        var palette = ThemePalette.Of(data.theme);
         var look = new GameObject("StoryLook");
-        look.AddComponent<StoryLook>().theme = data.theme;
+        look.AddComponent<StoryLook>().light = data.theme.light;
         look.AddComponent<StoryMusic>().storyIndex = storyIndex;
         // The soldiers take their team colours as they are built.
         ReadabilitySettings.Apply(look.runtime);
@@ -39,7 +39,7 @@ public static class StorySceneBuilder
 
         var all = new GameObject(AllLevelsName);
         for (var i = 0; i < data.levels.Length; i++)
-            BuildLevel(data.levels[i], palette, all.transform, i);
+            BuildLevel(data.levels[i], data.theme, all.transform, i);
         scene.Add(all);
 
         MinimapController.Build(scene);
@@ -57,54 +57,58 @@ public static class StorySceneBuilder
 
     private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    public static GameObject BuildLevel(LevelData level, ThemePalette p, Transform parent, int index)
+    public static GameObject BuildLevel(LevelData level, ThemeData theme, Transform parent, int index)
     {
         var go = new GameObject(Index(index), parent);
         go.SetActive(false);
         var half = level.size * 0.5f;
+        var ground = theme.ground;
+        // A level with a light of its own puts it up while it is played.
+        if (level.light is { } light) go.AddComponent<StoryLook>().light = light;
 
         // Ground: a floor to stand on, the land (or sea) around it, and a fence at the edge.
-        var ground = new GameObject("Ground", go.transform);
-        BlockBuilder.Shape(ground, ShapeKind.Plane, Vector3.Zero, new(level.size.X, 1, level.size.Y), p.ground).GetComponent<ShapeRenderer>()!.castShadow = false;
+        var floor = new GameObject("Ground", go.transform);
+        BlockBuilder.Shape(floor, ShapeKind.Plane, Vector3.Zero, new(level.size.X, 1, level.size.Y), ground.floor.color).GetComponent<ShapeRenderer>()!.castShadow = false;
         // The land (or sea) beyond the fence, as four strips round the level rather than one sheet
         // under it: the floor is not drawn twice.
         const float beyond = 130f;
         var w = level.size.X; var d = level.size.Y;
-        Outer(ground, new(0, -(d + beyond) / 2), new(w + 2 * beyond, beyond), p.outer);
-        Outer(ground, new(0, (d + beyond) / 2), new(w + 2 * beyond, beyond), p.outer);
-        Outer(ground, new(-(w + beyond) / 2, 0), new(beyond, d), p.outer);
-        Outer(ground, new((w + beyond) / 2, 0), new(beyond, d), p.outer);
-        BlockBuilder.Solid(ground, new(0, -0.5f, 0), new(level.size.X + 4, 1, level.size.Y + 4));
-        GroundMarks(ground, level, p, index);
+        Outer(floor, new(0, -(d + beyond) / 2), new(w + 2 * beyond, beyond), ground.beyond.color);
+        Outer(floor, new(0, (d + beyond) / 2), new(w + 2 * beyond, beyond), ground.beyond.color);
+        Outer(floor, new(-(w + beyond) / 2, 0), new(beyond, d), ground.beyond.color);
+        Outer(floor, new((w + beyond) / 2, 0), new(beyond, d), ground.beyond.color);
+        BlockBuilder.Solid(floor, new(0, -0.5f, 0), new(level.size.X + 4, 1, level.size.Y + 4));
+        GroundMarks(floor, level, ground, index);
         var geometry = new GameObject("Geometry", go.transform);
         var edge = new BlockData[]
         {
-            new(p.boundary, new(0, -half.Y), 0, new(level.size.X, 2.6f, 0.5f), 0, null),
-            new(p.boundary, new(0, half.Y), 0, new(level.size.X, 2.6f, 0.5f), 0, null),
-            new(p.boundary, new(-half.X, 0), 0, new(level.size.Y, 2.6f, 0.5f), 90, null),
-            new(p.boundary, new(half.X, 0), 0, new(level.size.Y, 2.6f, 0.5f), 90, null),
+            new(ground.boundary, new(0, 0, -half.Y), new(level.size.X, 2.6f, 0.5f), 0, null, null),
+            new(ground.boundary, new(0, 0, half.Y), new(level.size.X, 2.6f, 0.5f), 0, null, null),
+            new(ground.boundary, new(-half.X, 0, 0), new(level.size.Y, 2.6f, 0.5f), 90, null, null),
+            new(ground.boundary, new(half.X, 0, 0), new(level.size.Y, 2.6f, 0.5f), 90, null, null),
         };
         var nav = go.AddComponent<NavGrid>();
         nav.Init(-half, half, 1f);
         var serial = index * 31;
-        foreach (var b in edge) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
-        foreach (var b in level.blocks) { BlockBuilder.Build(b, p, geometry.transform, serial++); Block(nav, b); }
+        foreach (var b in edge) { BlockBuilder.Build(b, theme, geometry.transform, serial++); Block(nav, b); }
+        foreach (var b in level.blocks) { BlockBuilder.Build(b, theme, geometry.transform, serial++); Block(nav, b); }
         nav.Finish();
         var lod = geometry.AddComponent<DetailLod>();
         lod.distance = 42f;
         CollectDetails(geometry.transform, lod.details);
 
         var spawn = new GameObject(PlayerPositionName, go.transform);
-        spawn.transform.localPosition = new Vector3(level.player.X, 0.05f, level.player.Y);
+        spawn.transform.localPosition = Lifted(level.player);
         spawn.transform.localRotation = Transform.FromEuler(new Vector3(0, level.playerYaw, 0));
 
-        BuildEnemies(level, p, go.transform);
-        BuildSpawners(level, p, go.transform);
+        var uniform = new SoldierUniform(theme.trousers, theme.gear);
+        BuildEnemies(level, uniform, go.transform);
+        BuildSpawners(level, uniform, go.transform);
 
         var drones = new GameObject(DronesName, go.transform);
         drones.AddComponent<FreeModeOnly>();
         for (var i = 0; i < level.drones.Length; i++)
-            PracticeDrone.Create("Drone " + Index(i), new Vector3(level.drones[i].X, 2.2f + (i % 3) * 0.6f, level.drones[i].Y), drones.transform);
+            PracticeDrone.Create("Drone " + Index(i), level.drones[i] + new Vector3(0, 2.2f + (i % 3) * 0.6f, 0), drones.transform);
         BuildTargets(level, nav, drones.transform);
         return go;
     }
@@ -118,42 +122,40 @@ public static class StorySceneBuilder
         Span<Vector2> offsets = [new(2.5f, 0), new(-2.5f, 0), new(0, 2.5f), new(0, -2.5f), new(3.5f, 3.5f), new(-3.5f, -3.5f)];
         for (var i = 0; i < level.drones.Length; i++)
         {
-            var post = level.drones[i];
+            var post = new Vector2(level.drones[i].X, level.drones[i].Z);
             foreach (var o in offsets)
             {
                 var at = post + o;
                 if (!nav.Walkable(new Vector3(at.X, 0, at.Y)) || !nav.Walkable(new Vector3(at.X + 0.6f, 0, at.Y)) || !nav.Walkable(new Vector3(at.X - 0.6f, 0, at.Y))) continue;
-                var toSpawn = level.player - at;
+                var toSpawn = new Vector2(level.player.X, level.player.Z) - at;
                 var yaw = MathF.Atan2(-toSpawn.X, -toSpawn.Y) * 180f / MathF.PI;
-                PracticeTarget.Create("Target " + Index(i), new Vector3(at.X, 0.02f, at.Y), yaw, parent);
+                PracticeTarget.Create("Target " + Index(i), new Vector3(at.X, level.drones[i].Y + 0.02f, at.Y), yaw, parent);
                 break;
             }
         }
     }
 
     /// <summary>Flat marks that make the ground read as a place: quay lines, worn sand, trodden snow.</summary>
-    private static void GroundMarks(GameObject ground, LevelData level, ThemePalette p, int index)
+    private static void GroundMarks(GameObject ground, LevelData level, GroundLook look, int index)
     {
         var rng = new Random(1000 + index);
         var half = level.size * 0.5f;
-        if (p.boundary == "fence" && p.uniform == SoldierLook.Temperate)
+        if (look.marks == GroundLook.Lanes)
         {
-            // Harbour: painted lanes across the yard and the yellow edge of the quay.
+            // Painted lanes across the yard, the edge line and stains.
             for (var z = -half.Y + 12f; z < half.Y - 6f; z += 9f)
-                Mark(ground, new(0, z), new(level.size.X - 4f, 0.3f), Color.Hex(0xD9B23A));
-            Mark(ground, new(0, -half.Y + 2.2f), new(level.size.X, 0.5f), Color.Hex(0xE7B43A));
+                Mark(ground, new(0, z), new(level.size.X - 4f, 0.3f), look.lane);
+            Mark(ground, new(0, -half.Y + 2.2f), new(level.size.X, 0.5f), look.edge);
             for (var i = 0; i < 10; i++)
                 Mark(ground, new((float)(rng.NextDouble() * 2 - 1) * half.X * 0.9f, (float)(rng.NextDouble() * 2 - 1) * half.Y * 0.9f),
-                    new(3f + (float)rng.NextDouble() * 6f, 3f + (float)rng.NextDouble() * 6f), Color.Hex(0x6F7273));
+                    new(3f + (float)rng.NextDouble() * 6f, 3f + (float)rng.NextDouble() * 6f), look.patch);
             return;
         }
-        var patch = p.uniform == SoldierLook.Desert ? Color.Hex(0xC7A46B) : Color.Hex(0xDCE4EA);
-        var path = p.uniform == SoldierLook.Desert ? Color.Hex(0xBF9A60) : Color.Hex(0xCCD6DE);
         for (var i = 0; i < 14; i++)
             Mark(ground, new((float)(rng.NextDouble() * 2 - 1) * half.X * 0.9f, (float)(rng.NextDouble() * 2 - 1) * half.Y * 0.9f),
-                new(4f + (float)rng.NextDouble() * 9f, 3f + (float)rng.NextDouble() * 7f), patch);
+                new(4f + (float)rng.NextDouble() * 9f, 3f + (float)rng.NextDouble() * 7f), look.patch);
         // A worn track from the spawn into the level.
-        Mark(ground, new(level.player.X, level.player.Y - half.Y * 0.5f), new(3f, half.Y), path);
+        Mark(ground, new(level.player.X, level.player.Z - half.Y * 0.5f), new(3f, half.Y), look.track);
     }
 
     private static void CollectDetails(Transform t, List<ShapeRenderer> into)
@@ -173,7 +175,10 @@ public static class StorySceneBuilder
 
     private static void Block(NavGrid nav, BlockData b)
     {
-        if (!BlockKinds.IsSolid(b.kind) || b.y > 1.2f) return;
+        if (!BlockKinds.IsSolid(b.kind) || b.at.Y > 1.2f) return;
+        // A floor no higher than a step is walked over.
+        if (b.kind is "floor" or "walkway" && b.at.Y + b.size.Y <= 0.35f) return;
+        var at = new Vector2(b.at.X, b.at.Z);
         var half = new Vector2(b.size.X, b.size.Z) * 0.5f;
         // Trees, cranes and towers stand on thin legs: only those block the way.
         if (b.kind is "pine" or "palm") half *= 0.25f;
@@ -185,14 +190,14 @@ public static class StorySceneBuilder
             {
                 var l = new Vector2((i & 1) == 0 ? -lx : lx, (i & 2) == 0 ? -lz : lz);
                 var w = new Vector2(l.X * MathF.Cos(r) + l.Y * MathF.Sin(r), -l.X * MathF.Sin(r) + l.Y * MathF.Cos(r));
-                nav.Block(b.at + w, new Vector2(0.35f), b.yaw, 0.4f);
+                nav.Block(at + w, new Vector2(0.35f), b.yaw, 0.4f);
             }
             return;
         }
-        nav.Block(b.at, half, b.yaw, 0.4f);
+        nav.Block(at, half, b.yaw, 0.4f);
     }
 
-    private static void BuildEnemies(LevelData level, ThemePalette p, Transform levelRoot)
+    private static void BuildEnemies(LevelData level, SoldierUniform uniform, Transform levelRoot)
     {
         var group = new GameObject(LevelEnemyName, levelRoot);
         group.SetActive(false);
@@ -204,13 +209,13 @@ public static class StorySceneBuilder
             var setup = new SoldierSetup
             {
                 name = "Enemy " + Index(i),
-                position = new Vector3(e.at.X, 0.05f, e.at.Y),
+                position = Lifted(e.at),
                 yaw = e.yaw,
                 team = e.team,
                 skill = e.skill,
                 weapon = e.weapon,
                 patrol = ToPoints(e.patrol),
-                look = p.uniform,
+                uniform = uniform,
             };
             var soldier = SoldierFactory.Create(setup, group.transform);
             if (e.squad is null) continue;
@@ -235,7 +240,7 @@ public static class StorySceneBuilder
         }
     }
 
-    private static void BuildSpawners(LevelData level, ThemePalette p, Transform levelRoot)
+    private static void BuildSpawners(LevelData level, SoldierUniform uniform, Transform levelRoot)
     {
         var group = new GameObject(LevelSpawnName, levelRoot);
         group.SetActive(false);
@@ -248,10 +253,10 @@ public static class StorySceneBuilder
             spawner.respawnDelay = s.respawnDelay;
             spawner.skill = s.skill;
             spawner.weapon = s.weapon;
-            spawner.look = p.uniform;
+            spawner.uniform = uniform;
             spawner.spawnYaw = s.yaw;
             var points = new Vector3[s.points.Length];
-            for (var i = 0; i < points.Length; i++) points[i] = new Vector3(s.points[i].X, 0.05f, s.points[i].Y);
+            for (var i = 0; i < points.Length; i++) points[i] = Lifted(s.points[i]);
             spawner.spawnPoints = points;
         }
         // Each side marches on the other's ground, through the middle of the level.
@@ -266,10 +271,13 @@ public static class StorySceneBuilder
         }
     }
 
-    private static Vector3[] ToPoints(Vector2[] patrol)
+    private static Vector3[] ToPoints(Vector3[] patrol)
     {
         var r = new Vector3[patrol.Length];
-        for (var i = 0; i < r.Length; i++) r[i] = new Vector3(patrol[i].X, 0.05f, patrol[i].Y);
+        for (var i = 0; i < r.Length; i++) r[i] = Lifted(patrol[i]);
         return r;
     }
+
+    /// <summary>Where a body is put for a point it stands on: a little above it, so it settles onto the surface.</summary>
+    public static Vector3 Lifted(Vector3 at) => at + new Vector3(0, 0.05f, 0);
 }

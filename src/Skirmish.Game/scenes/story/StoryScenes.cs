@@ -25,7 +25,8 @@ public static class StoryScenes
         return names;
     }
 
-    public static SceneDefinition Define(Catalog catalog, DataFolder folder, Template playerTemplate, SoldierData soldiers, string name, bool autopilot)
+    public static SceneDefinition Define(Catalog catalog, DataFolder folder, IReadOnlyDictionary<string, ThemeData> themes, Template playerTemplate, SoldierData soldiers,
+        string name, bool autopilot)
     {
         var storyIndex = StoryIndexOf(catalog.allStoryInformation, name);
         int? levels = storyIndex >= 0 ? catalog.allStoryInformation[storyIndex].allLevelInformation.Length : null;
@@ -42,32 +43,42 @@ public static class StoryScenes
                     AutopilotDirector.Build(scene, endsWhenCleared: mode == StaticKey.Single, endsOnDeath: mode != StaticKey.Multi);
                 }
             },
-            () => Load(folder, name, levels, soldiers));
+            () => Load(folder, name, levels, soldiers, themes));
+    }
+
+    /// <summary>Reads a scene with the themes of its folder, for a tool that reads one scene alone.</summary>
+    /// <exception cref="ContentException">A theme or the scene's file is missing or breaks a rule.</exception>
+    public static StorySceneData Load(DataFolder folder, string name, int? levelCount, SoldierData soldiers)
+    {
+        var (themes, problems) = ThemeReader.LoadAll(folder);
+        if (themes is null) throw new ContentException(problems);
+        return Load(folder, name, levelCount, soldiers, themes);
     }
 
     /// <exception cref="ContentException">The scene's file is missing or breaks a rule.</exception>
-    public static StorySceneData Load(DataFolder folder, string name, int? levelCount, SoldierData soldiers)
+    public static StorySceneData Load(DataFolder folder, string name, int? levelCount, SoldierData soldiers, IReadOnlyDictionary<string, ThemeData> themes)
     {
-        var (data, problems) = StorySceneReader.Load(folder, name, levelCount, soldiers);
+        var (data, problems) = StorySceneReader.Load(folder, name, levelCount, soldiers, themes);
         if (data is null) throw new ContentException(problems);
         return data;
     }
 
     /// <summary>
     /// Checks the scene file of every story of the catalogue; every problem is listed. Gives the
-    /// look of each scene when they all pass.
+    /// theme of each scene when they all pass.
     /// </summary>
-    public static (IReadOnlyDictionary<string, StoryTheme>? themes, IReadOnlyList<string> problems) CheckAll(DataFolder folder, Catalog catalog, SoldierData soldiers)
+    public static (IReadOnlyDictionary<string, ThemeData>? themes, IReadOnlyList<string> problems) CheckAll(DataFolder folder, Catalog catalog, SoldierData soldiers,
+        IReadOnlyDictionary<string, ThemeData> themes)
     {
         var problems = new List<string>();
-        var themes = new Dictionary<string, StoryTheme>(StringComparer.Ordinal);
+        var sceneThemes = new Dictionary<string, ThemeData>(StringComparer.Ordinal);
         foreach (var story in catalog.allStoryInformation)
         {
-            var (data, p) = StorySceneReader.Load(folder, story.storySceneName, story.allLevelInformation.Length, soldiers);
+            var (data, p) = StorySceneReader.Load(folder, story.storySceneName, story.allLevelInformation.Length, soldiers, themes);
             problems.AddRange(p);
-            if (data is not null) themes[story.storySceneName] = data.theme;
+            if (data is not null) sceneThemes[story.storySceneName] = data.theme;
         }
-        return problems.Count == 0 ? (themes, problems) : (null, problems);
+        return problems.Count == 0 ? (sceneThemes, problems) : (null, problems);
     }
 
     public static int StoryIndexOf(Story.StoryInformation[] stories, string sceneName)

@@ -17,7 +17,7 @@ public class ContentPipelineTests
     private static readonly string[] dataFiles =
     [
         CatalogLoader.FileName, KitWeaponsReader.FileName, SoldierDataReader.FileName, MusicReader.FileName, AdSettingsReader.FileName,
-        LinkSettings.FileName, "scenes/StoryHarbour.json",
+        LinkSettings.FileName, "scenes/StoryHarbour.json", "themes/harbour.json",
     ];
 
     public static TheoryData<string> DataFiles() => new(dataFiles);
@@ -31,7 +31,8 @@ public class ContentPipelineTests
         MusicReader.FileName => MusicReader.Read(json, file, storyCount: 3).problems,
         AdSettingsReader.FileName => AdSettingsReader.Read(json, file).problems,
         LinkSettings.FileName => LinkSettings.Read(json, file).problems,
-        _ => StorySceneReader.Read(json, file, Path.GetFileNameWithoutExtension(relative), levelCount: null, ShippedData.Soldiers).problems,
+        _ when relative.StartsWith(ThemeReader.Folder + "/", StringComparison.Ordinal) => ThemeReader.Read(json, file, Path.GetFileNameWithoutExtension(relative)).problems,
+        _ => StorySceneReader.Read(json, file, Path.GetFileNameWithoutExtension(relative), levelCount: null, ShippedData.Soldiers, ShippedData.Content.themes).problems,
     };
 
     [Fact]
@@ -52,8 +53,9 @@ public class ContentPipelineTests
         // Every file shipped is one the game reads: a scene no story plays is a dead file.
         var shipped = Directory.GetFiles(ShippedData.folder, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(ShippedData.folder, f).Replace('\\', '/')).Order();
-        var read = dataFiles.Where(f => !f.StartsWith("scenes/", StringComparison.Ordinal))
-            .Concat(content.storyScenes.Select(StorySceneReader.FileOf)).Order();
+        var read = dataFiles.Where(f => !f.StartsWith("scenes/", StringComparison.Ordinal) && !f.StartsWith("themes/", StringComparison.Ordinal))
+            .Concat(content.storyScenes.Select(StorySceneReader.FileOf))
+            .Concat(content.sceneThemes.Values.Select(t => ThemeReader.FileOf(t.name)).Distinct()).Order();
         Assert.Equal(read, shipped);
     }
 
@@ -109,7 +111,8 @@ public class ContentPipelineTests
     [InlineData("catalog.json", """{"allQuestsInformation": [{"reward": -1}]}""", "$.allQuestsInformation[0].reward: -1 is below 0")]
     [InlineData("scenes/StoryTest.json", """{"levels": [{"playerYaw": 1e300}]}""", "$.levels[0].playerYaw: 1e300 is outside -1000000..1000000")]
     [InlineData("kit-weapons.json", """{"weapons": [{"kind": "Bow"}]}""", "$.weapons[0].kind: \"Bow\" is not one of Pistol, Magnum, Carbine, Rifle, Shotgun, Sniper, Smg, Lmg, Grenade")]
-    [InlineData("scenes/StoryTest.json", """{"theme": 2}""", "$.theme: expected one of harbour, desert, snow, found 2")]
+    [InlineData("scenes/StoryTest.json", """{"theme": 2}""", "$.theme: expected one of desert, harbour, snow, found 2")]
+    [InlineData("themes/test.json", """{"light": {"sky": "blue"}}""", "$.light.sky: \"blue\" is not a colour like \"#A0B1C2\" or [0.6, 0.7, 0.8]")]
     [InlineData("links.json", """{"developerId": " "}""", "$.developerId: is empty")]
     [InlineData("music.json", """{"menu": {"kick": "x..."}}""", "$.menu.kick: \"x...\" is not 16 steps of x, o and .")]
     [InlineData("links.json", """{"privacyPolicyUrl": "file:///etc/passwd"}""", "$.privacyPolicyUrl: \"file:///etc/passwd\" is not an http or https address")]
