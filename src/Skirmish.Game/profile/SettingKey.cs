@@ -31,6 +31,7 @@ public static class SettingKey
     public const string HudScale = "HudScale";
     public const string Difficulty = StaticKey.Difficulty;
     public const string OnScreenButtons = HudKeys.OnScreenButtons;
+    public const string KillCam = "KillCam";
     /// <summary>Stem of the key bindings: "Bind" + the action's name ("BindFire").</summary>
     public const string Bind = "Bind";
 }

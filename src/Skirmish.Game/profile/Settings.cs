@@ -36,6 +36,8 @@ public static class Settings
     public static readonly Choice CrosshairColour = new(SettingKey.CrosshairColour, 6, 0);
     public static readonly Choice Difficulty = new(SettingKey.Difficulty, 4, 1);
     public static readonly Choice OnScreenButtons = new(SettingKey.OnScreenButtons, 2, 0);
+    /// <summary>The last seconds before the player's death, seen from the killer's eyes.</summary>
+    public static readonly Choice KillCam = new(SettingKey.KillCam, 2, 1);
 
     public const int Windowed = 0, Borderless = 1, Fullscreen = 2;
 
@@ -159,7 +161,7 @@ public static class Settings
             or SettingKey.WindowY or SettingKey.WindowWidth or SettingKey.WindowHeight or SettingKey.GraphicAutoChecked
             or SettingKey.ColourBlindMode or SettingKey.CrosshairStyle or SettingKey.CrosshairColour
             or SettingKey.CrosshairSize or SettingKey.HudScale or SettingKey.Difficulty or SettingKey.OnScreenButtons
-            or HudKeys.FirstStepsHints => true,
+            or HudKeys.FirstStepsHints or SettingKey.KillCam => true,
         _ => key.StartsWith(SettingKey.Bind, StringComparison.Ordinal) && key.Length > SettingKey.Bind.Length,
     };
 

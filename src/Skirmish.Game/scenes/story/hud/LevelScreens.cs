@@ -23,6 +23,7 @@ public static class LevelScreens
         gc.victoryScreen = BuildTeamEnd(scene, gc, won: true);
         gc.defeatedScreen = BuildTeamEnd(scene, gc, won: false);
         gc.playerRespawnScreen = BuildRespawn(scene, spawner);
+        killcam.KillCam.Build(scene, gc);
         gc.gameLoadingScreen = BuildLoading(scene, gc);
     }
 
@@ -224,6 +225,9 @@ public static class LevelScreens
             .Place(0.5f, 0.4f, 0, 0, 900, 80);
         var count = Ui.Label(canvas.transform, "Countdown", "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMain);
         count.Place(0.5f, 0.52f, 0, 0, 700, 50);
+        var by = Ui.Label(canvas.transform, "killedBy", "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMain);
+        by.Place(0.5f, 0.6f, 0, 0, 900, 40);
+        canvas.gameObject.AddComponent<killcam.DeathLine>().label = by;
         var countdown = canvas.gameObject.AddComponent<RespawnCountdown>();
         countdown.spawner = spawner;
         countdown.label = count;
