@@ -32,4 +32,9 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlEntry.Find("glTexImage2D");
     public static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)GlEntry.Find("glTexParameteri");
+    public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void> TexImage3D =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void>)GlEntry.Find("glTexImage3D");
+    public static readonly delegate* unmanaged<int, void> GenerateMipmap = (delegate* unmanaged<int, void>)GlEntry.Find("glGenerateMipmap");
+    public static readonly delegate* unmanaged<int, void> ActiveTexture = (delegate* unmanaged<int, void>)GlEntry.Find("glActiveTexture");
+    public static readonly delegate* unmanaged<int, uint*, void> DeleteTextures = (delegate* unmanaged<int, uint*, void>)GlEntry.Find("glDeleteTextures");
 }

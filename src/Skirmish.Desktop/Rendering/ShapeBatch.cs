@@ -30,7 +30,11 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     public void Clear() => count = 0;
 
-    public void Add(in Matrix4x4 model, Raylib_cs.Color colour, bool unlit, float distance = 0f)
+    /// <summary>
+    /// Adds an instance; <paramref name="surface"/>, <paramref name="tiles"/> and <paramref name="baseHalf"/>
+    /// are its surface's layer, the surface's tiles per metre and half the unit shape's height where its foot darkens.
+    /// </summary>
+    public void Add(in Matrix4x4 model, Raylib_cs.Color colour, bool unlit, float distance = 0f, int surface = 0, float tiles = 0f, float baseHalf = 0f)
     {
         var at = count * FloatsPerInstance;
         if (at + FloatsPerInstance > staging.Length) Array.Resize(ref staging, staging.Length * 2);
@@ -49,7 +53,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
             dst[18] = colour.B / 255f;
             dst[19] = colour.A / 255f;
             dst[20] = unlit ? 1f : 0f;
-            dst[21] = 0f; dst[22] = 0f; dst[23] = 0f;
+            dst[21] = surface; dst[22] = tiles; dst[23] = baseHalf;
         }
         count++;
     }

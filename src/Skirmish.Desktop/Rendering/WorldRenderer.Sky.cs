@@ -6,9 +6,56 @@ using UColor = Skirmish.Engine.Core.Color;
 
 namespace Skirmish.Desktop.Rendering;
 
-// The sky: a gradient under the world.
+// The sky: in high quality a picture of it with the sun, clouds and what stands on the horizon,
+// made once per look and looked up per pixel; in low quality a gradient under the world.
 public sealed unsafe partial class WorldRenderer
 {
+    private readonly Task<byte[]> makingClouds = Task.Run(SkyPictures.Clouds);
+    private Texture2D panorama;
+    private SkyPictures.Look panoramaLook;
+    private Mesh dome;
+    private Material domeMaterial;
+
+    private const int DomeSlices = 48, DomeRings = 14;
+
+    /// <summary>A dome of radius 1 round the origin, from below the horizon to straight overhead, mapped with the panorama.</summary>
+    private static Mesh MakeDome()
+    {
+        var perRing = DomeSlices + 1;
+        var mesh = new Mesh(perRing * (DomeRings + 1), DomeSlices * DomeRings * 2);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (var r = 0; r <= DomeRings; r++)
+        {
+            var along = r / (float)DomeRings;
+            for (var sl = 0; sl <= DomeSlices; sl++)
+            {
+                var bearing = sl / (float)DomeSlices;
+                v[r * perRing + sl] = SkyPictures.Direction(bearing, SkyPictures.Elevation(along));
+                uv[r * perRing + sl] = new Vector2(bearing, along);
+            }
+        }
+        var t = 0;
+        for (var r = 0; r < DomeRings; r++)
+        {
+            for (var sl = 0; sl < DomeSlices; sl++)
+            {
+                var a = (ushort)(r * perRing + sl);
+                var b = (ushort)(a + 1);
+                var c = (ushort)(a + perRing);
+                var d = (ushort)(c + 1);
+                idx[t++] = a; idx[t++] = c; idx[t++] = b;
+                idx[t++] = b; idx[t++] = c; idx[t++] = d;
+            }
+        }
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
     private static (RColor top, RColor horizon) SkyColours(RenderWorld world)
     {
         var sky = world.skyColor;
@@ -25,25 +72,107 @@ public sealed unsafe partial class WorldRenderer
         Raylib.DrawRectangleGradientV(0, 0, w, h, top, horizon);
     }
 
+    /// <summary>What the sky's picture is made from for this world.</summary>
+    private static SkyPictures.Look LookOf(RenderWorld world)
+    {
+        var (top, horizon) = SkyColours(world);
+        var sun = Rgb(world.sunColor);
+        var sky = Rgb(world.skyColor);
+        var toSun = world.sunDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(world.sunDirection) : Vector3.UnitY;
+        // Seen through the haze: the far row mostly fog, the near one more of its own colour.
+        var fog = Rgb(world.fogColor);
+        var own = Rgb(world.distanceColor);
+        return new SkyPictures.Look(Rgb(top), Rgb(horizon), toSun, sun, Math.Clamp(world.cloudCover, 0f, 1f),
+            Vector3.Lerp(Vector3.One, sun, 0.35f) * 0.97f, Vector3.Lerp(sky, new Vector3(0.62f, 0.64f, 0.68f), 0.6f),
+            world.distance, Vector3.Lerp(fog, own, 0.55f), Vector3.Lerp(fog, own, 0.3f));
+    }
+
+    private static Vector3 Rgb(RColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    /// <summary>The sky's panorama for the world's look, made again when the look changed.</summary>
+    private void PreparePanorama(RenderWorld world)
+    {
+        var look = LookOf(world);
+        if (panorama.Id != 0 && look == panoramaLook) return;
+        if (dome.VaoId == 0)
+        {
+            dome = MakeDome();
+            domeMaterial = Raylib.LoadMaterialDefault();
+            domeMaterial.Shader = skyShader;
+        }
+        var pixels = SkyPictures.Panorama(look, makingClouds.Result);
+        if (panorama.Id != 0) Raylib.UnloadTexture(panorama);
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = SkyPictures.PanoramaWidth,
+                Height = SkyPictures.PanoramaHeight,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            panorama = Raylib.LoadTextureFromImage(image);
+        }
+        // No mipmaps: the panorama is mostly seen magnified, and a level fewer to choose costs each pixel less.
+        Raylib.SetTextureFilter(panorama, TextureFilter.Bilinear);
+        // The dome's seam has a vertex at either end, so no look-up falls off the picture's edges.
+        Raylib.SetTextureWrap(panorama, TextureWrap.Clamp);
+        domeMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = panorama;
+        panoramaLook = look;
+    }
+
+    private void DisposeSky()
+    {
+        if (domeMaterial.Maps != null)
+        {
+            domeMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            domeMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+            Raylib.UnloadMaterial(domeMaterial);
+            domeMaterial = default;
+        }
+        if (dome.VaoId != 0) Raylib.UnloadMesh(dome);
+        dome = default;
+        if (panorama.Id != 0) Raylib.UnloadTexture(panorama);
+        panorama = default;
+    }
+
     /// <summary>
-    /// The sky's gradient from the top of the view to its bottom, drawn before anything else and
-    /// only over the rows that can show sky: those above the horizon, found from the camera, and a
-    /// little below it. The rows under them are cleared to the gradient's colour where it stops,
-    /// with depth and stencil in the same clear. No depth test, no depth written and no blending,
-    /// so the gradient costs no more than its pixels.
+    /// The sky, drawn before anything else and only over the rows that can show sky: those above
+    /// the horizon, found from the camera, and a little below it; the rows under them are cleared
+    /// to the sky's colour where it stops, with depth and stencil in the same clear. In high quality
+    /// the dome with the sky's panorama, one look-up a pixel, cut to those rows; in low the gradient
+    /// from the top of the view to its bottom. No depth test, no depth written and no blending, so
+    /// the sky costs no more than its pixels.
     /// </summary>
-    private void DrawSky(RenderWorld world, Vector3 forward, Vector3 up, float fovDegrees, float aspect)
+    private void DrawSky(RenderWorld world, Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float far, bool pictured)
     {
         var (top, horizon) = SkyColours(world);
         var rows = Horizon.SkyShare(forward, up, fovDegrees, aspect, BelowHorizon);
-        var cut = Lerp(top, horizon, rows);
+        var cut = pictured ? horizon : Lerp(top, horizon, rows);
         GlClear.All(cut);
         if (rows <= 0f) return;
-        var bottom = 1f - 2f * rows;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(skyShader);
+        if (pictured)
+        {
+            PreparePanorama(world);
+            var height = Raylib.GetScreenHeight();
+            var skyRows = Math.Min(height, (int)MathF.Ceiling(rows * height));
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, height - skyRows, Raylib.GetScreenWidth(), skyRows);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(dome, domeMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye)));
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableScissorTest();
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableDepthTest();
+            return;
+        }
+        var bottom = 1f - 2f * rows;
+        Raylib.BeginShaderMode(plainSkyShader);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex3f(-1f, 1f, 0f);
@@ -53,10 +182,11 @@ public sealed unsafe partial class WorldRenderer
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex3f(1f, 1f, 0f);
         Rlgl.End();
-        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
     }
 
     // Below the horizon the ground may end before the far plane: the rows just under it stay sky

@@ -23,6 +23,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private const int ProbeRefreshFrames = 30;
 
     private readonly ShapeMeshes meshes = new();
+    private readonly SurfaceTextures surfaceTextures = new();
+    // Whether this frame lays the surfaces' tiles over the colours (high quality, tiles uploaded).
+    private bool textured;
     private Material material;
     private Shader litShader;
     private Shader flatShader;
@@ -30,6 +33,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private Shader litFacetedShader;
     private Shader flatFacetedShader;
     private Shader skyShader;
+    private Shader plainSkyShader;
     private readonly bool shadersReady;
     private Texture2D blob;
     private readonly Locations lit;
@@ -56,13 +60,16 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly struct Locations
     {
-        public readonly int viewProj, sunDir, sunColor, ambient, fogColor, fogRange;
+        public readonly int viewProj, sunDir, sunColor, ambient, skyAmbient, groundAmbient, fogColor, fogRange, surfaces;
 
         public Locations(Shader s)
         {
             sunDir = Raylib.GetShaderLocation(s, "sunDir");
             sunColor = Raylib.GetShaderLocation(s, "sunColor");
             ambient = Raylib.GetShaderLocation(s, "ambient");
+            skyAmbient = Raylib.GetShaderLocation(s, "skyAmbient");
+            groundAmbient = Raylib.GetShaderLocation(s, "groundAmbient");
+            surfaces = Raylib.GetShaderLocation(s, "surfaces");
             fogColor = Raylib.GetShaderLocation(s, "fogColor");
             fogRange = Raylib.GetShaderLocation(s, "fogRange");
             viewProj = Raylib.GetShaderLocation(s, "viewProj");
@@ -76,10 +83,11 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         flatShader = Raylib.LoadShaderFromMemory(WorldShaders.FlatVertex, WorldShaders.FlatFragment);
         litFacetedShader = Raylib.LoadShaderFromMemory(WorldShaders.Faceted(WorldShaders.LitVertex), WorldShaders.Faceted(WorldShaders.LitFragment));
         flatFacetedShader = Raylib.LoadShaderFromMemory(WorldShaders.Faceted(WorldShaders.FlatVertex), WorldShaders.Faceted(WorldShaders.FlatFragment));
-        skyShader = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
+        skyShader = Raylib.LoadShaderFromMemory(WorldShaders.DomeVertex, WorldShaders.DomeFragment);
+        plainSkyShader = Raylib.LoadShaderFromMemory(WorldShaders.PlainSkyVertex, WorldShaders.PlainSkyFragment);
         var defaultId = Rlgl.GetShaderIdDefault();
         static bool Ours(Shader s, uint defaultId) => Raylib.IsShaderValid(s) && s.Id != defaultId;
-        shadersReady = Ours(litShader, defaultId) && Ours(flatShader, defaultId) && Ours(skyShader, defaultId)
+        shadersReady = Ours(litShader, defaultId) && Ours(flatShader, defaultId) && Ours(skyShader, defaultId) && Ours(plainSkyShader, defaultId)
             && Ours(litFacetedShader, defaultId) && Ours(flatFacetedShader, defaultId);
         if (shadersReady)
         {
@@ -136,15 +144,17 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var frustum = new Frustum(Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far));
 
+        Raylib.BeginMode3D(cam);
         // The sky goes first, in place of a colour clear; without our shaders, as a plain gradient.
-        if (shadersReady) DrawSky(world, forward, up, fov, aspect);
+        var pictured = shadersReady && high && !Bench.BenchTrial.on;
+        if (shadersReady) DrawSky(world, eye, forward, up, fov, aspect, far, pictured);
         else DrawSkyGradient(world, w, h);
 
         // Handed over now, the clear and the sky are filled on the driver's threads while the shapes
         // are sorted and written: a software rasteriser starts on pixels only once they are handed over.
         HandOver();
         pixelsPerUnitAtOne = h / 2f / MathF.Tan(fov * MathF.PI / 360f);
-        Raylib.BeginMode3D(cam);
+        textured = high && shadersReady && surfaceTextures.Bind();
         drawnShapes = Sort(world.activeShapes, frustum, eye);
         if (shadersReady)
         {
@@ -235,12 +245,37 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var distance = Vector3.Distance(m.Translation, eye);
             var slot = (int)kind + meshes.DetailFor(kind, radius * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f)) * ShapeMeshes.Kinds;
             var batch = colour.A == 255 ? opaque[slot] : seeThrough[slot];
-            batch.Add(m, colour, s.emissive, distance);
+            if (textured) batch.Add(m, colour, s.emissive, distance, s.emissive ? 0 : (int)s.surface, Tiles(s.surface), BaseHalfHeight(s, m));
+            else batch.Add(m, colour, s.emissive, distance);
             // Nearer than where the rim starts to grow, it would lie exactly under the shape: not drawn.
             if (s.outline && colour.A == 255 && distance > WorldShaders.OutlineGrowsFromMetres) outlined[slot].Add(m, colour, false, distance);
             drawn++;
         }
         return drawn;
+    }
+
+    private static readonly float[] TilesPerMetre = BuildTiles();
+
+    private static float[] BuildTiles()
+    {
+        var tiles = new float[SurfacePatterns.Count];
+        for (var i = 0; i < tiles.Length; i++) tiles[i] = 1f / SurfacePatterns.Metres((Surface)i);
+        return tiles;
+    }
+
+    private static float Tiles(Surface s) => TilesPerMetre[(int)s];
+
+    /// <summary>
+    /// Half the unit mesh's height where the shape's foot darkens where it meets what it stands on;
+    /// 0 for none: glowing shapes, outlined ones (soldiers keep their colours), the flat ground and
+    /// pieces too low to have a foot.
+    /// </summary>
+    private static float BaseHalfHeight(ShapeRenderer s, in Matrix4x4 m)
+    {
+        if (s.emissive || s.outline || s.kind == ShapeKind.Plane) return 0f;
+        var half = ShapeMeshes.HalfHeight(s.kind);
+        var height = 2f * half * new Vector3(m.M21, m.M22, m.M23).Length();
+        return height >= 0.3f ? half : 0f;
     }
 
     /// <summary>The dark rims of outlined shapes: their back faces, grown by a few pixels, drawn behind them.</summary>
@@ -315,11 +350,31 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.SetShaderValue(s, l.sunColor, Rgb(world.sunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.ambient, Rgb(world.ambientColor), ShaderUniformDataType.Vec3);
         if (!high) return;
+        var (skyLight, groundLight) = AroundLight(world);
+        Raylib.SetShaderValue(s, l.skyAmbient, skyLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, l.groundAmbient, groundLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, l.surfaces, SurfaceTextures.Unit, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(s, l.fogColor, Rgb(world.fogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.fogRange, new Vector2(world.fogStart, world.fogEnd), ShaderUniformDataType.Vec2);
     }
 
     private static Vector3 Rgb(UColor c) => new(c.r, c.g, c.b);
+
+    /// <summary>
+    /// The light from all around split in two: from the sky, brighter and of the sky's hue, on
+    /// what faces up; bounced off the lit ground, darker and warmed by the sun, on what faces down.
+    /// Their mean is the world's ambient light, so a side face is lit as before.
+    /// </summary>
+    private static (Vector3 sky, Vector3 ground) AroundLight(RenderWorld world)
+    {
+        var ambient = Rgb(world.ambientColor);
+        var sky = Rgb(world.skyColor);
+        var skyHue = sky / MathF.Max(1e-3f, (sky.X + sky.Y + sky.Z) / 3f);
+        var sunHue = Rgb(world.sunColor) / MathF.Max(1e-3f, (world.sunColor.r + world.sunColor.g + world.sunColor.b) / 3f);
+        var up = ambient * Vector3.Lerp(Vector3.One, skyHue, 0.35f) * 1.1f;
+        var down = ambient * Vector3.Lerp(Vector3.One, sunHue, 0.5f) * 0.82f;
+        return (up, down);
+    }
 
     public void Dispose()
     {
@@ -335,6 +390,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Unload(ref litFacetedShader, defaultShader);
         Unload(ref flatFacetedShader, defaultShader);
         Unload(ref skyShader, defaultShader);
+        Unload(ref plainSkyShader, defaultShader);
         Unload(ref outlineShader, defaultShader);
         Unload(ref shadowShader, defaultShader);
         // The material's shader was one of ours; give it back the default before freeing the maps.
@@ -343,6 +399,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         material = default;
         Raylib.UnloadTexture(blob);
         blob = default;
+        surfaceTextures.Dispose();
+        DisposeSky();
         for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
         shadowBatch.Dispose();
         meshes.Dispose();

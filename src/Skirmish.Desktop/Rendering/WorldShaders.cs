@@ -1,10 +1,11 @@
 namespace Skirmish.Desktop.Rendering;
 
 /// <summary>
-/// GLSL for the world, drawn instanced: each instance brings its model matrix, colour and
-/// whether it glows. Light is one sun and an ambient term, worked out per vertex (the shapes
-/// are flat-faced or finely divided, and a software rasteriser pays for every pixel's work).
-/// High quality adds linear fog towards the fog colour by depth in the view; low quality has none.
+/// GLSL for the world, drawn instanced: each instance brings its model matrix, colour, whether it
+/// glows and its surface. Light is one sun and the light of the sky and the ground, worked out per
+/// vertex (the shapes are flat-faced or finely divided, and a software rasteriser pays for every
+/// pixel's work). High quality lays the surface's tile over the colour, darkens the foot of each
+/// piece and adds linear fog towards the fog colour by depth in the view; low quality has none of these.
 /// Glowing shapes skip light and fog.
 /// The mesh attributes sit where raylib binds them (position 0, normal 2).
 /// </summary>
@@ -17,26 +18,38 @@ internal static class WorldShaders
     public const string LitVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceModel;
         layout(location = 12) in vec4 instanceColor;
+        // x glows, y the surface's layer (0 plain), z tiles of it per metre, w half the unit
+        // shape's height where its base darkens near what it stands on (0 for no darkening).
         layout(location = 13) in vec4 instanceExtra;
         uniform mat4 viewProj;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 ambient;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         uniform vec2 fogRange;
         out vec4 shade;
         out float keep;
+        out float base;
+        flat out float layer;
+        #ifdef FACETED
+        out vec3 along;
+        flat out vec3 side;
+        #else
+        out vec2 uv;
+        #endif
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             // Good for the unit shapes: scaling keeps a box's face normals on their axes.
             vec3 n = normalize(mat3(instanceModel) * vertexNormal);
             float diffuse = max(dot(n, -sunDir), 0.0);
-            // A little light from below keeps the shaded sides from going flat.
-            float bounce = 0.15 * max(-n.y, 0.0);
-            vec3 lit = instanceColor.rgb * (ambient * (1.0 + bounce) + sunColor * diffuse);
+            // Light from the sky above and bounced off the ground below, by which way the surface faces.
+            vec3 around = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = instanceColor.rgb * (around + sunColor * diffuse);
             float unlit = instanceExtra.x;
             shade = vec4(mix(lit, instanceColor.rgb, unlit), instanceColor.a);
             gl_Position = viewProj * world;
@@ -45,6 +58,26 @@ internal static class WorldShaders
             // triangles, and only the clamp is left for each pixel. Glowing shapes keep it all.
             float span = max(fogRange.y - fogRange.x, 0.001);
             keep = unlit > 0.5 ? 2.0 : (fogRange.y - gl_Position.w) / span;
+
+            // The surface is laid along the shape's own axes at its size in metres, offset by where
+            // it stands: pieces side by side continue each other's pattern, and a big block does
+            // not stretch it.
+            vec3 sc = max(vec3(length(instanceModel[0].xyz), length(instanceModel[1].xyz), length(instanceModel[2].xyz)), vec3(0.0001));
+            vec3 o = instanceModel[3].xyz;
+            vec3 at = (vertexPosition * sc + vec3(dot(o, instanceModel[0].xyz), dot(o, instanceModel[1].xyz), dot(o, instanceModel[2].xyz)) / sc)
+                * instanceExtra.z;
+            layer = instanceExtra.y;
+            #ifdef FACETED
+            along = at;
+            side = vertexNormal;
+            #else
+            // Round sides go round in a whole number of tiles, so the seam does not show; caps and
+            // the ground take the flat view from above.
+            float turns = max(1.0, floor(3.14159 * sc.x * instanceExtra.z + 0.5));
+            uv = abs(vertexNormal.y) > 0.7 ? at.xz : vec2(vertexTexCoord.x * turns, at.y);
+            #endif
+            // Metres above the shape's base over the 0.9 m in which it darkens (far above without).
+            base = instanceExtra.w > 0.0 ? (vertexPosition.y + instanceExtra.w) * sc.y / 0.9 : 2.0;
         }
         """;
 
@@ -52,11 +85,32 @@ internal static class WorldShaders
         #version 330
         in vec4 shade;
         in float keep;
+        in float base;
+        flat in float layer;
+        #ifdef FACETED
+        in vec3 along;
+        flat in vec3 side;
+        #else
+        in vec2 uv;
+        #endif
         uniform vec3 fogColor;
+        uniform sampler2DArray surfaces;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fogColor, shade.rgb, clamp(keep, 0.0, 1.0)), shade.a);
+            vec3 c = shade.rgb;
+            if (layer > 0.5)
+            {
+                #ifdef FACETED
+                vec2 uv = abs(side.y) > 0.5 ? along.xz : (abs(side.x) > 0.5 ? along.zy : along.xy);
+                #endif
+                c *= texture(surfaces, vec3(uv, layer)).rgb * 2.0;
+            }
+            // Where a piece meets the ground or the piece under it, less of the sky reaches it.
+            c *= 0.62 + 0.38 * clamp(base, 0.0, 1.0);
+            // Bright sunlit faces roll off towards white instead of clipping flat, so snow and sand keep their grain.
+            c = c * 1.08 / (1.0 + 0.2 * c * c);
+            finalColor = vec4(mix(fogColor, c, clamp(keep, 0.0, 1.0)), shade.a);
         }
         """;
 
@@ -88,8 +142,8 @@ internal static class WorldShaders
         void main() { finalColor = shade; }
         """;
 
-    /// <summary>The sky: a quad given straight in clip space over the whole window.</summary>
-    public const string SkyVertex = """
+    /// <summary>The plain sky of low quality: the gradient alone, in a quad given straight in clip space.</summary>
+    public const string PlainSkyVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
@@ -101,11 +155,36 @@ internal static class WorldShaders
         }
         """;
 
-    public const string SkyFragment = """
+    public const string PlainSkyFragment = """
         #version 330
         in vec4 shade;
         out vec4 finalColor;
         void main() { finalColor = shade; }
+        """;
+
+    /// <summary>
+    /// The sky of high quality: a dome round the eye with the sky's panorama on it, drawn behind
+    /// everything (at the far plane's depth, with no depth test), one texture look-up a pixel.
+    /// </summary>
+    public const string DomeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main()
+        {
+            uv = vertexTexCoord;
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
+    public const string DomeFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, uv).rgb, 1.0); }
         """;
 
     /// <summary>
@@ -114,7 +193,8 @@ internal static class WorldShaders
     /// from that vertex. The fog's share stays blended, as it depends on depth alone.
     /// </summary>
     public static string Faceted(string source) =>
-        source.Replace("out vec4 shade;", "flat out vec4 shade;", StringComparison.Ordinal)
+        source.Replace("#version 330\n", "#version 330\n#define FACETED\n", StringComparison.Ordinal)
+            .Replace("out vec4 shade;", "flat out vec4 shade;", StringComparison.Ordinal)
             .Replace("\nin vec4 shade;", "\nflat in vec4 shade;", StringComparison.Ordinal);
 
     /// <summary>How far off (m) an outline starts to grow; nearer, it has no width.</summary>

@@ -24,6 +24,11 @@ public sealed class RenderWorld
     public Color fogColor = Color.Hex(0x9FB3C4);
     public float fogStart = 25f;
     public float fogEnd = 140f;
+    /// <summary>What stands on the horizon, in <see cref="distanceColor"/> seen through the haze.</summary>
+    public Distance distance = Distance.None;
+    public Color distanceColor = Color.Hex(0x6F7A84);
+    /// <summary>How much of the sky the clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public float cloudCover = 0.35f;
 
     /// <summary>The camera the host draws the world through: the highest depth among active ones.</summary>
     public Camera? mainCamera

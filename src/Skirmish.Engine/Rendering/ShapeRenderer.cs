@@ -18,6 +18,8 @@ public sealed class ShapeRenderer : Core.Component
     public bool castShadow = true;
     /// <summary>Drawn with a thin dark outline that keeps its width on screen, so it stands out at a distance (soldiers).</summary>
     public bool outline;
+    /// <summary>The material laid over the colour in high quality; low quality draws the colour alone.</summary>
+    public Surface surface = Surface.Plain;
 
     internal int index = -1;
 
