@@ -71,13 +71,18 @@ public sealed class RendererTests : IDisposable
         Assert.True(swept.r > 200 && swept.b < 100, $"the swept part of the timer is {swept}");
         Assert.False(open.r > 200 && open.g > 150 && open.b < 100, $"the timer covers its open wedge: {open}");
 
-        // Each face of a box is one flat colour, and the sun lights its top more than its front
-        // (the grey box at the lower right): no face is shaded across or split along a diagonal.
-        var front = png.Colours(1100, 420, 80, 70);
+        // Each face of a box is lit in one flat colour, and the sun lights its top more than its front
+        // (the grey box at the lower right): no face is shaded across or split along a diagonal. In
+        // high quality its foot darkens towards the ground, so there each row of the front is one colour.
         var top = png.Colours(1110, 390, 30, 4);
-        Assert.True(front.Count == 1, $"the box's front has {front.Count} colours");
         Assert.True(top.Count == 1, $"the box's top has {top.Count} colours");
-        var (f, t) = (front.First(), top.First());
+        for (var y = 420; y < 490; y += 7)
+        {
+            var row = png.Colours(1100, y, 80, 1);
+            Assert.True(row.Count == 1, $"the box's front has {row.Count} colours in its row {y}");
+        }
+        if (lowQuality) Assert.True(png.Colours(1100, 420, 80, 70).Count == 1, "the box's front is shaded in low quality");
+        var (f, t) = (png.Colours(1100, 420, 80, 1).First(), top.First());
         Assert.True(t.r + t.g + t.b > f.r + f.g + f.b + 60, $"the box's top {t} is not lit more than its front {f}");
     }
 
