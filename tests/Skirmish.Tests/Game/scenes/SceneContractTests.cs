@@ -14,7 +14,11 @@ namespace Skirmish.Tests.Game.scenes;
 /// Every scene the game builds holds every object its code finds by name: the menu with each tile
 /// template, and each story scene at each of its levels in each mode. Each check names what is
 /// missing and where; and nothing the game looked up while the scenes were played went unfound.
+/// They build every level of every story back to back, so they run alone rather than take the
+/// processor from tests that wait on a scene loading in the background.
 /// </summary>
+[Collection(nameof(SceneContractTests))]
+[CollectionDefinition(nameof(SceneContractTests), DisableParallelization = true)]
 public class SceneContractTests
 {
     [Fact]
