@@ -21,6 +21,17 @@ public class AdRespectFlowTests
         return game;
     }
 
+    /// <summary>
+    /// The left level stays up under its loading screen while the new one is read in the
+    /// background, however many frames that takes: waiting for "GameController" would find the old one.
+    /// </summary>
+    private static void WaitForRestartedLevel(TestGame game) =>
+        Wait.Until(() => !game.runtime.scenes.isLoading && !game.IsActive("gameLoadingScreen"), 6000, () =>
+        {
+            game.Frames(1);
+            if (game.runtime.scenes.isLoading) Thread.Sleep(1);
+        }, "the restarted level");
+
     private static void PlayFirstLevel(TestGame game)
     {
         game.Click("PlayButtonClick");
@@ -64,7 +75,7 @@ public class AdRespectFlowTests
         Assert.True(game.IsActive("gamePauseScreen"));
         Assert.False(game.IsActive(Interstitial));
         game.Click("gamePauseScreen/RestartLevel");
-        game.WaitFor("GameController");
+        WaitForRestartedLevel(game);
         game.Frames(5);
         Assert.False(game.IsActive(Interstitial));
         Assert.Equal(capped + 1, service.interstitialsCapped);
