@@ -56,7 +56,11 @@ public class ContentPipelineTests
         var read = dataFiles.Where(f => !f.StartsWith("scenes/", StringComparison.Ordinal) && !f.StartsWith("themes/", StringComparison.Ordinal))
             .Concat(content.storyScenes.Select(StorySceneReader.FileOf))
             .Concat(content.sceneThemes.Values.Select(t => ThemeReader.FileOf(t.name)).Distinct()).Order();
-        Assert.Equal(read, shipped);
+        // The timedemo's replays are played when asked for: one for each story, no other.
+        const string replays = "replays/";
+        Assert.Equal(content.storyScenes.Select(s => replays + s + Skirmish.Game.replay.ReplayCodec.Extension).Order(),
+            shipped.Where(f => f.StartsWith(replays, StringComparison.Ordinal)));
+        Assert.Equal(read, shipped.Where(f => !f.StartsWith(replays, StringComparison.Ordinal)));
     }
 
     [Theory]
