@@ -87,7 +87,15 @@ public sealed partial class SoldierBrain
 
         var step = Vector3.Zero;
         if (wantSpeed > 0f && move.LengthSquared() > 1e-4f) step = Vector3.Normalize(move) * wantSpeed * dt;
-        if (step != Vector3.Zero || !mover.isGrounded)
+        if (wantSpeed > 0f && nav is not null && nav.links > 0 && nav.IsLadderStep(feet, moveTo))
+        {
+            // A ladder: up or down it hand over hand, then off onto the top.
+            var along = moveTo - feet;
+            var len = along.Length();
+            if (len > 1e-3f) transform.position = feet + along * MathF.Min(1f, LadderSpeed * dt / len);
+            velocity = Vector3.Zero;
+        }
+        else if (step != Vector3.Zero || !mover.isGrounded)
         {
             var before = feet;
             mover.Move(new Vector3(step.X, -0.25f * dt - (mover.isGrounded ? 0.02f : 0.15f), step.Z));
@@ -104,6 +112,17 @@ public sealed partial class SoldierBrain
             figure.reload = reloadLeft > 0f ? MathF.Sin(MathF.Min(1f, 1f - reloadLeft / weapon.reloadTime) * MathF.PI) : 0f;
         }
         if (mode == BrainMode.Combat && !dodging) Shoot(dt, crouch);
+    }
+
+    /// <summary>Metres a second up or down a ladder.</summary>
+    private const float LadderSpeed = 2.2f;
+
+    /// <summary>Whether a step to <paramref name="p"/> keeps it on what it stands on (the ground's grid, or its height).</summary>
+    private bool CanStepTo(Vector3 feet, Vector3 p)
+    {
+        if (nav is null) return true;
+        var deck = nav.SurfaceOf(feet);
+        return deck >= 0 ? nav.InsideDeck(deck, p, 0.5f) : nav.Walkable(p);
     }
 
     private void CombatMove(Vector3 feet, float dt, ref Vector3 moveTo, ref float wantSpeed, ref bool faceTarget, ref bool crouch)
@@ -162,7 +181,7 @@ public sealed partial class SoldierBrain
                     {
                         to = Vector3.Normalize(to);
                         var side = new Vector3(-to.Z, 0, to.X) * strafeDir;
-                        if (nav is null || nav.Walkable(feet + side * 1.2f)) { moveTo = feet + side; wantSpeed = walkSpeed; }
+                        if (CanStepTo(feet, feet + side * 1.2f)) { moveTo = feet + side; wantSpeed = walkSpeed; }
                     }
                 }
                 crouch = skill > 0.45f && strafeDir == 0f;
@@ -177,10 +196,16 @@ public sealed partial class SoldierBrain
     private Vector3 NextStep(Vector3 goal)
     {
         var feet = transform.position;
+        // A posted soldier goes only where its height reaches.
+        if (posted && nav is not null) goal = nav.ClampToDeck(postDeck, goal, 0.6f);
         repathLeft -= Time.deltaTime;
-        if (pathCount == 0 || Flat(goal - pathGoal) > 2f || repathLeft <= 0f) RequestPath(goal, force: false);
+        // Half way up a flight of stairs or a ladder it keeps to the way it is on: the ground's
+        // grid has no place there to start a new path from.
+        var between = nav is not null && pathCount > 0 && pathIndex < pathCount
+            && (nav.IsLadderStep(feet, path[pathIndex]) || (feet.Y > 0.3f && nav.SurfaceOf(feet) < 0));
+        if (!between && (pathCount == 0 || Flat(goal - pathGoal) > 2f || repathLeft <= 0f)) RequestPath(goal, force: false);
         if (pathCount == 0) return goal;
-        while (pathIndex < pathCount - 1 && Flat(path[pathIndex] - feet) < 0.5f) pathIndex++;
+        while (pathIndex < pathCount - 1 && Flat(path[pathIndex] - feet) < 0.5f && MathF.Abs(path[pathIndex].Y - feet.Y) < 0.1f) pathIndex++;
         return path[pathIndex];
     }
 
@@ -191,7 +216,7 @@ public sealed partial class SoldierBrain
         pathGoal = goal;
         pathIndex = 0;
         pathCount = nav is null ? 0 : nav.FindPath(transform.position, goal, path);
-        if (pathCount == 0) { path[0] = goal; pathCount = 1; }
+        if (pathCount == 0) { path[0] = goal with { Y = transform.position.Y }; pathCount = 1; }
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

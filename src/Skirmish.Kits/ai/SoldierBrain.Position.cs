@@ -37,6 +37,7 @@ public sealed partial class SoldierBrain
     private bool ChooseSpot(Vector3 feet, bool retreat)
     {
         var t = lastSeenAt;
+        if (posted && nav is not null) return ChoosePostSpot(feet, t);
         var pref = PreferredRange * (retreat ? 1.3f : 1f);
         var now = Flat(feet - t);
         var n = nav is null ? 0 : nav.CoverInRing(t, pref * 0.5f, pref * 1.45f, coverScratch, Application.RandomRange(0, 1 << 20));
@@ -100,6 +101,37 @@ public sealed partial class SoldierBrain
         return found;
     }
 
+    /// <summary>
+    /// A posted soldier's place: on its height, at the edge nearest the target or a little along
+    /// it, wherever standing gives a shot and crouching hides it best.
+    /// </summary>
+    private bool ChoosePostSpot(Vector3 feet, Vector3 t)
+    {
+        var head = t + new Vector3(0, 1.5f, 0);
+        var edge = nav!.ClampToDeck(postDeck, t, 0.6f);
+        var across = t - edge; across.Y = 0;
+        across = across.LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(-across.Z, 0, across.X)) : Vector3.UnitX;
+        var best = float.MinValue;
+        spot = edge;
+        for (var k = -2; k <= 2; k++)
+        {
+            var c = nav.ClampToDeck(postDeck, edge + across * (k * 1.5f), 0.6f);
+            var shot = Perception.CanSee(Physics, c + new Vector3(0, 1.55f, 0), head);
+            var hidden = !Perception.CanSee(Physics, c + new Vector3(0, 0.95f, 0), head);
+            var score = (shot ? 4f : 0f) + (hidden ? 2f : 0f) - Flat(c - feet) * 0.1f - coordinator.Crowding(this, team, c);
+            if (score <= best) continue;
+            best = score;
+            spot = c;
+        }
+        hasSpot = true;
+        takingCover = false;
+        spotAge = 0f;
+        inCover = peeking = false;
+        pathCount = 0;
+        stuckFor = 0f;
+        return true;
+    }
+
     /// <summary>On its way to the cover it dived for when caught in the open (it does not dive again till there).</summary>
     private bool takingCover;
 
@@ -109,7 +141,7 @@ public sealed partial class SoldierBrain
     /// </summary>
     private bool NearestCover(Vector3 feet, Vector3 enemy)
     {
-        if (nav is null) return false;
+        if (nav is null || posted) return false;
         var n = nav.CoverNear(feet, 6f, coverScratch);
         var head = enemy + new Vector3(0, 1.5f, 0);
         var best = float.MaxValue;

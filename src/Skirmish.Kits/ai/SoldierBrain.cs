@@ -72,6 +72,10 @@ public sealed partial class SoldierBrain : Component
     private SquadCaptain? captain;
     private sound.AudioSource? audio;
 
+    /// <summary>The height it is posted on (a roof, a deck, a cabin), or -1 on the ground.</summary>
+    public int postDeck { get; private set; } = -1;
+    public bool posted => postDeck >= 0;
+
     private float thinkLeft;
     private double lastHeard;
     private Vector3 lastSeenAt;
@@ -131,6 +135,8 @@ public sealed partial class SoldierBrain : Component
     protected override void Start()
     {
         nav = GetComponentInParent<NavGrid>();
+        // Placed on a height, it is posted there: it fights from it and never leaves it.
+        postDeck = nav?.SurfaceOf(transform.position) ?? -1;
         // Squad parts may be added after the brain, while the scene is put together.
         follower = GetComponent<FormationFollower>();
         captain = GetComponent<SquadCaptain>();

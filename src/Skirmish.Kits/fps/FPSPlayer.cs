@@ -32,6 +32,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     public float crouchSpeed = 2.3f;
     public float jumpSpeed = 6f;
     public float gravity = 20f;
+    /// <summary>Metres a second up or down a ladder.</summary>
+    public const float ClimbSpeed = 2.6f;
     public float standingEye = 1.62f;
     public float crouchingEye = 1.05f;
     /// <summary>Share of the pace left with the sights fully up.</summary>
@@ -243,6 +245,13 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
             if (intent.jump && !crouching) verticalSpeed = jumpSpeed;
         }
         else verticalSpeed -= gravity * dt;
+        // On a ladder: pushing towards it climbs, anything else holds on and slides slowly down.
+        if (nav.Ladder.Touching(runtime, transform.position, out var into, out _))
+        {
+            var push = wish.LengthSquared() > 0.01f ? Vector3.Dot(Vector3.Normalize(wish), into) : 0f;
+            if (push > 0.3f) verticalSpeed = ClimbSpeed;
+            else if (!body.isGrounded) verticalSpeed = MathF.Max(verticalSpeed, -ClimbSpeed);
+        }
         var flags = body.Move(new Vector3(moveVelocity.X * dt, verticalSpeed * dt, moveVelocity.Z * dt));
         if ((flags & CollisionSides.Above) != 0 && verticalSpeed > 0) verticalSpeed = 0;
         Footsteps(dt);

@@ -34,13 +34,34 @@ public sealed partial class NavGrid
     /// </summary>
     public int FindPath(Vector3 from, Vector3 to, Vector3[] path)
     {
+        var sFrom = SurfaceOf(from);
+        var sTo = SurfaceOf(to);
+        if (sFrom == sTo)
+        {
+            if (sFrom < 0) return FindGroundPath(from, to, path, 0);
+            path[0] = ClampToDeck(sFrom, to, 0.5f);
+            return 1;
+        }
+        var n = FindPathAcross(from, to, sFrom, sTo, path);
+        if (n > 0) return n;
+        // No way joins them: from the ground, as near under it as the ground goes; on a height,
+        // to its edge nearest the goal (it does not step off).
+        if (sFrom < 0) return FindGroundPath(from, to, path, 0);
+        path[0] = ClampToDeck(sFrom, to, 0.5f);
+        return 1;
+    }
+
+    /// <summary>A path on the ground, written to <paramref name="path"/> from <paramref name="offset"/>; returns how many points.</summary>
+    private int FindGroundPath(Vector3 from, Vector3 to, Vector3[] path, int offset)
+    {
+        if (offset >= path.Length) return 0;
         if (!NearestWalkable(from, out var sx, out var sz) || !NearestWalkable(to, out var gx, out var gz)) return 0;
         var start = sz * width + sx;
         var goal = gz * width + gx;
         // A goal pressed against a wall (in a blocked cell) is reached at the open cell nearest it:
         // a walk to the point itself would run along the wall and stick at its corner.
         var end = Walkable(to) ? new Vector3(to.X, from.Y, to.Z) : Point(goal, from.Y);
-        if (start == goal) { path[0] = end; return 1; }
+        if (start == goal) { path[offset] = end; return 1; }
         searchStamp++;
         heapCount = 0;
         lastExpanded = 0;
@@ -75,7 +96,7 @@ public sealed partial class NavGrid
         rawPath.Clear();
         for (var c = goal; c != -1; c = cameFrom[c]) rawPath.Add(c);
         // rawPath runs goal..start; pull the string: keep only the corners a straight walk needs.
-        var count = 0;
+        var count = offset;
         // Standing in a blocked cell (against a wall), it first steps out onto open ground.
         if (!Walkable(from)) path[count++] = Point(start, from.Y);
         var anchor = rawPath.Count - 1;
@@ -90,7 +111,7 @@ public sealed partial class NavGrid
             i--;
         }
         path[count++] = end;
-        return count;
+        return count - offset;
     }
 
     private Vector3 Point(int cell, float y)

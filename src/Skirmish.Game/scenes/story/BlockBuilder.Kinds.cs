@@ -156,6 +156,9 @@ public static partial class BlockBuilder
         for (var i = 1; i <= rungs; i++)
             Detail(go, ShapeKind.Box, new(0, i * s.Y / (rungs + 1), 0), new(s.X, 0.04f, 0.04f), color);
         Solid(go, new(0, s.Y / 2, 0), new(s.X, s.Y, Math.Max(0.08f, s.Z)));
+        var ladder = go.AddComponent<Kits.nav.Ladder>();
+        ladder.width = s.X;
+        ladder.height = s.Y;
     }
 
     /// <summary>

@@ -93,6 +93,7 @@ public static class StorySceneBuilder
         foreach (var b in edge) { BlockBuilder.Build(b, theme, geometry.transform, serial++); Block(nav, b); }
         foreach (var b in level.blocks) { BlockBuilder.Build(b, theme, geometry.transform, serial++); Block(nav, b); }
         nav.Finish();
+        Heights(nav, level.blocks);
         var lod = geometry.AddComponent<DetailLod>();
         lod.distance = 42f;
         CollectDetails(geometry.transform, lod.details);
@@ -195,6 +196,31 @@ public static class StorySceneBuilder
             return;
         }
         nav.Block(at, half, b.yaw, 0.4f);
+    }
+
+    /// <summary>
+    /// The level's heights for the soldiers' way-finding: every top a body can stand on is a deck,
+    /// and each flight of stairs, ramp and ladder joins the place at its foot to the one at its top.
+    /// </summary>
+    private static void Heights(NavGrid nav, BlockData[] blocks)
+    {
+        foreach (var b in blocks)
+        {
+            if (b.kind is "stairs" or "ramp" or "ladder") continue;
+            if (BlockKinds.StandOn(b.kind, b.at.Y, b.size.Y) is not { } on || on.high < 0.6f) continue;
+            // Crates and sandbags are cover and steps, not places to hold.
+            if (b.kind is "crate" or "sandbag" or "wall") continue;
+            nav.AddDeck(new Vector2(b.at.X, b.at.Z), new Vector2(b.size.X, b.size.Z) * 0.5f, b.yaw, on.high);
+        }
+        foreach (var b in blocks)
+        {
+            var r = b.yaw * MathF.PI / 180f;
+            var ahead = new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
+            if (b.kind is "stairs" or "ramp")
+                nav.AddLink(b.at - ahead * (b.size.Z / 2 + 0.8f), b.at + ahead * (b.size.Z / 2 + 0.6f) + new Vector3(0, b.size.Y, 0), ladder: false);
+            else if (b.kind == "ladder")
+                nav.AddLink(b.at - ahead * 0.9f, b.at + ahead * 0.75f + new Vector3(0, b.size.Y, 0), ladder: true);
+        }
     }
 
     private static void BuildEnemies(LevelData level, SoldierUniform uniform, Transform levelRoot)
