@@ -205,7 +205,9 @@ public sealed partial class SoldierBrain
             && (nav.IsLadderStep(feet, path[pathIndex]) || (feet.Y > 0.3f && nav.SurfaceOf(feet) < 0));
         if (!between && (pathCount == 0 || Flat(goal - pathGoal) > 2f || repathLeft <= 0f)) RequestPath(goal, force: false);
         if (pathCount == 0) return goal;
-        while (pathIndex < pathCount - 1 && Flat(path[pathIndex] - feet) < 0.5f && MathF.Abs(path[pathIndex].Y - feet.Y) < 0.1f) pathIndex++;
+        // The top or foot of a ladder is reached when the climb is over, not when it is under the feet.
+        while (pathIndex < pathCount - 1 && Flat(path[pathIndex] - feet) < 0.5f
+            && (MathF.Abs(path[pathIndex].Y - feet.Y) < 0.1f || nav is null || !nav.IsLadderStep(feet, path[pathIndex]))) pathIndex++;
         return path[pathIndex];
     }
 
