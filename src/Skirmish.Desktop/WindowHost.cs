@@ -141,6 +141,7 @@ public sealed class WindowHost : IDisposable
             DrawScene(runtime);
             for (var i = 0; i < pendingShots.Count; i++) Capture(pendingShots[i]);
             pendingShots.Clear();
+            if (runtime.app.TakeScreenshotRequest() is { } wanted) runtime.app.ReportScreenshot(wanted, Capture(wanted));
             if (!goOn && exitScreenshot is not null) Capture(exitScreenshot);
             FramePasses.Begin(FramePasses.Pass.Present);
             Raylib.EndDrawing();
@@ -185,8 +186,8 @@ public sealed class WindowHost : IDisposable
         ui.Draw(runtime);
     }
 
-    /// <summary>Saves what has been drawn so far this frame as a PNG, before the buffers swap.</summary>
-    private void Capture(string path)
+    /// <summary>Saves what has been drawn so far this frame as a PNG, before the buffers swap; false when it could not.</summary>
+    private bool Capture(string path)
     {
         try
         {
@@ -198,10 +199,12 @@ public sealed class WindowHost : IDisposable
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok) log($"Could not write the screenshot {path}.");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log($"Could not write the screenshot {path}: {e.Message}");
+            return false;
         }
     }
 

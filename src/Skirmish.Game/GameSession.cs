@@ -120,6 +120,7 @@ public sealed class GameSession : IDisposable
             if (recordToProfile) session.replays = new ReplayFolder(profile, platform.Log);
             session.recorder = new ReplayRecorder(runtime, content, options.autopilot, session.replays);
         }
+        scenes.ui.Screenshots.Attach(runtime, profile);
         GameScenes.Register(session);
         StartupTrace.Mark("scenes registered");
         GameScenes.Open(session, entry);

@@ -31,8 +31,11 @@ public sealed class LaunchOptions
     /// <summary>Play the replay as fast as the window goes and print the frame times.</summary>
     public bool timedemo;
 
+    /// <summary>What --help prints; the README's Options section holds the same lines.</summary>
     public const string Usage = """
         Usage: skirmish [options]
+               skirmish --write-icon FILE [SIZE]
+               skirmish --render-demo [--stats] [--frames N] [--screenshot FILE] [--readability THEME] [--low]
 
           --profile DIR        keep the save in DIR (default: $XDG_CONFIG_HOME/skirmish or ~/.config/skirmish)
           --content DIR        read the game's data from DIR instead of the shipped data folder
@@ -47,17 +50,20 @@ public sealed class LaunchOptions
           --autopilot          let the soldiers' brain play the player until the level ends
           --seed N             seed the game's random numbers
           --difficulty D       play at difficulty D: 0 Easy, 1 Normal, 2 Hard, 3 Veteran (saved as the setting)
-          --windowed           play in a window, from now on (the window is placed afresh)
-          --fullscreen         play full screen, from now on
-          --width W --height H the window's size in pixels, from now on (with --fullscreen: the full screen's resolution)
+          --windowed           play in a window, from now on (saved; the window is placed afresh)
+          --fullscreen         play full screen, from now on (saved)
+          --width W --height H the window's size, 320 x 180 to 16384 pixels (with --fullscreen: the full screen's), saved
           --error-window       also show a refused start or a crash in a small window (the desktop entry starts the game so)
-          --version            print the version (number and commit) and exit
           --replay FILE        watch a recorded level (the profile's replays/ folder keeps the last 20)
           --timedemo FILE      play a recorded level as fast as the window goes and print its frame times
-          --help               show this text
+          --version            print the version (number and commit) and exit
+          --help, -h           show this text
+          --write-icon FILE [SIZE]  write the game's icon as a PNG, SIZE pixels square (16 to 256, default 256), and exit
+          --render-demo ...    a busy test scene for the renderer's figures and pictures (see the README's Benchmarks)
 
-        Exit codes: 0 clean quit, 2 bad arguments, bad content, a refused profile or replay, 3 a script step failed,
-        4 a crash (a report is written), 5 a replay that did not end as it was recorded.
+        Exit codes: 0 clean quit; 1 no display for the window (use --headless); 2 bad arguments, bad content,
+        a refused profile or replay; 3 a script step failed; 4 a crash (a report is written); 5 a replay that
+        did not end as it was recorded.
         """;
 
     public static LaunchOptions Parse(string[] args)

@@ -12,6 +12,8 @@ public enum InputAction
     Pause, Back, Submit,
     /// <summary>Held to show the scoreboard.</summary>
     Scoreboard,
+    /// <summary>A picture of the window, saved as a PNG.</summary>
+    Screenshot,
 }
 
 /// <summary>The default keys of each action, and the reads built on several actions.</summary>
@@ -39,6 +41,7 @@ public static class InputActions
         [InputAction.Back] = [Key.Escape],
         [InputAction.Submit] = [Key.Enter],
         [InputAction.Scoreboard] = [Key.Tab],
+        [InputAction.Screenshot] = [Key.F12],
     };
 
     /// <summary>
@@ -67,6 +70,7 @@ public static class InputActions
         [InputAction.Back] = [Key.PadB],
         [InputAction.Submit] = [Key.PadA],
         [InputAction.Scoreboard] = [Key.PadBack],
+        [InputAction.Screenshot] = [],
     };
 
     /// <summary>The gamepad's buttons of an action; none for an action without any.</summary>

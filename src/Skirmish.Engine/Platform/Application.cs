@@ -64,6 +64,26 @@ public sealed class Application
 
     public void Quit(int code = 0) { quitRequested = true; exitCode = code; }
 
+    /// <summary>A picture of the window the game asked for (the screenshot key), until the host takes it.</summary>
+    private string? screenshotWanted;
+
+    /// <summary>Told on the main thread once a picture asked for is written (true) or could not be (false).</summary>
+    public event Action<string, bool>? screenshotTaken;
+
+    /// <summary>Asks the window for a PNG of the frame being drawn; a run without a window never takes it.</summary>
+    public void RequestScreenshot(string path) => screenshotWanted = path;
+
+    /// <summary>The host's side: the picture wanted now, once; null when none is.</summary>
+    public string? TakeScreenshotRequest()
+    {
+        var path = screenshotWanted;
+        screenshotWanted = null;
+        return path;
+    }
+
+    /// <summary>The host's side: how the picture asked for went.</summary>
+    public void ReportScreenshot(string path, bool written) => screenshotTaken?.Invoke(path, written);
+
     /// <summary>
     /// Opens a web address with the desktop's opener. Only absolute http and https addresses with
     /// a host are opened, handed on exactly as given; anything else (another scheme, a file path,

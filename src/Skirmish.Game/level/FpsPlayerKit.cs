@@ -85,6 +85,15 @@ public sealed class FpsPlayerKit : IPlayerKit
         return true;
     }
 
+    public bool SetComfort(bool crouchToggles, bool aimToggles, bool runToggles, bool headBob, bool weaponSway, bool soundCues)
+    {
+        if (player is null) return false;
+        var c = player.comfort;
+        (c.crouchToggles, c.aimToggles, c.runToggles) = (crouchToggles, aimToggles, runToggles);
+        (c.headBob, c.weaponSway, c.soundCues) = (headBob, weaponSway, soundCues);
+        return true;
+    }
+
     public bool PointMinimap()
     {
         var minimap = Component.FindObjectOfType<MinimapController>();

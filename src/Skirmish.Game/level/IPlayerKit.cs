@@ -20,6 +20,8 @@ public interface IPlayerKit
     bool SetSensitivity(float sensitivity);
     /// <summary>The view: the camera's field of view in degrees, inverted up and down, and how fast a stick turns it.</summary>
     bool SetView(float fieldOfView, bool invertY, float stickDegreesPerSecond) => false;
+    /// <summary>Hold or toggle for crouch, aim and run; head bob, weapon sway and the marks of unseen sounds.</summary>
+    bool SetComfort(bool crouchToggles, bool aimToggles, bool runToggles, bool headBob, bool weaponSway, bool soundCues) => false;
     /// <summary>Points the scene's minimap at the kit's player.</summary>
     bool PointMinimap();
     bool SetAutoFire(bool isOn);

@@ -40,7 +40,7 @@ public sealed class LevelSettings : Component
         if (Alive(gameSettingScreen)) gameSettingScreen!.SetActive(false);
     }
 
-    /// <summary>The saved look settings on the spawned player: aim sensitivity, field of view, inverted Y, stick speed.</summary>
+    /// <summary>The saved look settings on the spawned player: aim sensitivity, field of view, inverted Y, stick speed, hold or toggle, bob, sway and sound cues.</summary>
     public void ApplyPlayerSettings()
     {
         var kit = controller?.PlayerKit;
@@ -50,5 +50,7 @@ public sealed class LevelSettings : Component
         kit.SetView(Settings.Get(prefs, Settings.FieldOfView), Settings.On(prefs, Settings.InvertY),
             Settings.Get(prefs, Settings.GamepadSensitivity) * StickTurnAtFullSensitivity);
         Input.stickDeadZone = Settings.Get(prefs, Settings.GamepadDeadZone);
+        kit.SetComfort(Settings.On(prefs, Settings.CrouchToggle), Settings.On(prefs, Settings.AimToggle), Settings.On(prefs, Settings.RunToggle),
+            Settings.On(prefs, Settings.HeadBob), Settings.On(prefs, Settings.WeaponSway), Settings.On(prefs, Settings.SoundCues));
     }
 }

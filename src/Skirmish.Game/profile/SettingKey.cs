@@ -32,6 +32,12 @@ public static class SettingKey
     public const string Difficulty = StaticKey.Difficulty;
     public const string OnScreenButtons = HudKeys.OnScreenButtons;
     public const string KillCam = "KillCam";
+    public const string CrouchToggle = "CrouchToggle";
+    public const string AimToggle = "AimToggle";
+    public const string RunToggle = "RunToggle";
+    public const string HeadBob = "HeadBob";
+    public const string WeaponSway = "WeaponSway";
+    public const string SoundCues = "SoundCues";
     /// <summary>Stem of the key bindings: "Bind" + the action's name ("BindFire").</summary>
     public const string Bind = "Bind";
 }

@@ -38,6 +38,13 @@ public static class Settings
     public static readonly Choice OnScreenButtons = new(SettingKey.OnScreenButtons, 2, 0);
     /// <summary>The last seconds before the player's death, seen from the killer's eyes.</summary>
     public static readonly Choice KillCam = new(SettingKey.KillCam, 2, 1);
+    /// <summary>0 the action lasts while its key is held, 1 a press switches it on and the next off.</summary>
+    public static readonly Choice CrouchToggle = new(SettingKey.CrouchToggle, 2, 0);
+    public static readonly Choice AimToggle = new(SettingKey.AimToggle, 2, 0);
+    public static readonly Choice RunToggle = new(SettingKey.RunToggle, 2, 0);
+    public static readonly Choice HeadBob = new(SettingKey.HeadBob, 2, 1);
+    public static readonly Choice WeaponSway = new(SettingKey.WeaponSway, 2, 1);
+    public static readonly Choice SoundCues = new(SettingKey.SoundCues, 2, 0);
 
     public const int Windowed = 0, Borderless = 1, Fullscreen = 2;
 
@@ -161,7 +168,8 @@ public static class Settings
             or SettingKey.WindowY or SettingKey.WindowWidth or SettingKey.WindowHeight or SettingKey.GraphicAutoChecked
             or SettingKey.ColourBlindMode or SettingKey.CrosshairStyle or SettingKey.CrosshairColour
             or SettingKey.CrosshairSize or SettingKey.HudScale or SettingKey.Difficulty or SettingKey.OnScreenButtons
-            or HudKeys.FirstStepsHints or SettingKey.KillCam => true,
+            or HudKeys.FirstStepsHints or SettingKey.KillCam or SettingKey.CrouchToggle or SettingKey.AimToggle or SettingKey.RunToggle
+            or SettingKey.HeadBob or SettingKey.WeaponSway or SettingKey.SoundCues => true,
         _ => key.StartsWith(SettingKey.Bind, StringComparison.Ordinal) && key.Length > SettingKey.Bind.Length,
     };
 

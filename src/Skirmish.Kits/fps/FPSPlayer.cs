@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Input;
 using Skirmish.Engine.Physics;
 using Skirmish.Kits.effects;
 using Skirmish.Kits.sound;
@@ -49,6 +50,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     public IPlayerDriver? driver;
 
     public PlayerIntent intent;
+    /// <summary>Hold or toggle, head bob, weapon sway and sound cues, from the game's settings.</summary>
+    public PlayerComfort comfort { get; } = new();
     /// <summary>The view rests on a live enemy within the gun's reach (the crosshair shows it).</summary>
     public bool crosshairOnEnemy { get; private set; }
     public bool crouching { get; private set; }
@@ -66,6 +69,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     private float verticalSpeed;
     private float eyeHeight;
     private float bobPhase;
+    private bool crouchLatched, aimLatched, runLatched;
     private CombatRoster? roster;
     private int settleFrames;
     private sound.AudioSource? voice;
@@ -156,12 +160,16 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         eyeHeight += (targetEye - eyeHeight) * MathF.Min(1f, dt * 10f);
         var speed = new Vector2(moveVelocity.X, moveVelocity.Z).Length();
         var bob = 0f;
-        if (body.isGrounded && speed > 0.5f) { bobPhase += dt * speed * 1.8f; bob = MathF.Sin(bobPhase * 2f) * 0.035f; }
+        if (body.isGrounded && speed > 0.5f)
+        {
+            bobPhase += dt * speed * 1.8f;
+            if (comfort.headBob) bob = MathF.Sin(bobPhase * 2f) * 0.035f;
+        }
         var eye = transform.position + new Vector3(0, (isDead ? deathEye : eyeHeight) + bob, 0);
         cameraTransform.position = eye;
         if (viewCamera is not null) viewCamera.fieldOfView = fieldOfView / (weapons?.zoom ?? 1f);
         if (look is not null) cameraTransform.rotation = look.ViewRotation(isDead ? deathRoll : 0f);
-        weapons?.FollowView(cameraTransform, speed, bobPhase, dt, intent.look);
+        weapons?.FollowView(cameraTransform, speed, bobPhase, dt, comfort.weaponSway ? intent.look : default, comfort.weaponSway);
     }
 
     /// <summary>The head-up display's fire button: the next frame fires one shot, as one pull of the trigger.</summary>
@@ -213,10 +221,23 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         intent.switchWeapon = input.GetActionDown(InputAction.SwitchWeapon);
         intent.grenade = input.GetActionDown(InputAction.Grenade);
         intent.jump = input.GetActionDown(InputAction.Jump);
-        intent.crouch = input.GetAction(InputAction.Crouch);
-        intent.run = input.GetAction(InputAction.Run);
-        intent.aim = input.GetAction(InputAction.Aim);
+        intent.crouch = Held(input, InputAction.Crouch, comfort.crouchToggles, ref crouchLatched);
+        intent.aim = Held(input, InputAction.Aim, comfort.aimToggles, ref aimLatched);
+        intent.run = Held(input, InputAction.Run, comfort.runToggles, ref runLatched);
+        if (runLatched && intent.move.Y <= 0.1f) intent.run = runLatched = false;
         // F is the level's auto-fire button (GameController.autoFire_OnOff), which sets autoFire.
+    }
+
+    /// <summary>An action held down, or, where it toggles, switched on and off by its presses.</summary>
+    private static bool Held(InputSystem input, InputAction action, bool toggles, ref bool latched)
+    {
+        if (!toggles)
+        {
+            latched = false;
+            return input.GetAction(action);
+        }
+        if (input.GetActionDown(action)) latched = !latched;
+        return latched;
     }
 
     private void Move()

@@ -22,8 +22,11 @@ public sealed class MouseLook : Component
     private float kickPitch;
     private float kickYaw;
 
+    /// <summary>Degrees the view turns for one count of the mouse at a sensitivity of 1.</summary>
+    public const float DegreesPerCount = 0.022f;
+
     /// <summary>Degrees of turn for a mouse motion in pixels.</summary>
-    public Vector2 FromMouse(Vector2 pixels) => new(pixels.X * sensitivity * 0.022f, (invertY ? pixels.Y : -pixels.Y) * sensitivity * 0.022f);
+    public Vector2 FromMouse(Vector2 pixels) => new(pixels.X * sensitivity * DegreesPerCount, (invertY ? pixels.Y : -pixels.Y) * sensitivity * DegreesPerCount);
 
     /// <summary>Degrees of turn this frame for a stick's lean (-1..1 each way, Y down).</summary>
     public Vector2 FromStick(Vector2 lean, float seconds)

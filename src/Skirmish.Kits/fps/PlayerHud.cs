@@ -25,6 +25,7 @@ internal static class PlayerHud
         pain.rectTransform.Stretch();
         player.painFadeObj = pain.gameObject;
         player.damageMarkers = DamageMarkers.Build(canvasGo.transform, player);
+        SoundCueMarks.Build(canvasGo.transform, player);
 
         player.scopeView = ScopeView.Build(canvasGo.transform);
         var cross = new GameObject(CrosshairName, canvasGo.transform);

@@ -42,7 +42,7 @@ public sealed partial class PlayerWeapons
     }
 
     /// <summary>Puts the gun in front of the eyes, with sway, recoil, and the reload and switch motions.</summary>
-    internal void FollowView(Transform view, float speed, float bobPhase, float dt, Vector2 look = default)
+    internal void FollowView(Transform view, float speed, float bobPhase, float dt, Vector2 look = default, bool swaying = true)
     {
         transform.position = view.position;
         transform.rotation = view.rotation;
@@ -53,9 +53,10 @@ public sealed partial class PlayerWeapons
         var aim = aimAmount;
         var nowScoped = !w.isGrenade && w.handling.aimZoom >= ScopeZoom && aim > 0.85f;
         if (nowScoped != scoped) { scoped = nowScoped; model.gameObject.SetActive(!scoped); }
-        var walk = MathF.Min(1.4f, speed / 5f) * (1f - 0.75f * aim);
+        // Without sway the gun holds still in the hands: no walk swing, no breath, no lag.
+        var walk = swaying ? MathF.Min(1.4f, speed / 5f) * (1f - 0.75f * aim) : 0f;
         // Walking swings the gun in a slow figure of eight; standing, it rises and falls with the breath.
-        breath += dt;
+        if (swaying) breath += dt;
         var offset = Vector3.Lerp(HipOffset, AimOffset, aim) + new Vector3(
             MathF.Sin(bobPhase) * 0.02f * walk,
             -MathF.Abs(MathF.Cos(bobPhase)) * 0.016f * walk + MathF.Sin(breath * 1.4f) * 0.003f,

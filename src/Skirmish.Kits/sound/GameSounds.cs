@@ -35,9 +35,16 @@ public sealed class GameSounds
     /// </summary>
     public const float FootstepRange = 25f;
 
+    /// <summary>
+    /// Every sound played from a place in the world, whether or not it is heard (the volume may be
+    /// 0): what the marks at the screen's edge show to a player who cannot hear it.
+    /// </summary>
+    public event Action<GameSound, Vector3>? playedAt;
+
     /// <summary>A sound from a place in the world. False when it is out of earshot or no voice was free.</summary>
     public bool Play(GameSound sound, Vector3 position, float volume = 1f)
     {
+        playedAt?.Invoke(sound, position);
         if (sound == GameSound.Footstep && player.DistanceToListener(position) > FootstepRange) return false;
         return player.PlayOneShotAt(Clip(sound), position, volume);
     }
@@ -45,7 +52,11 @@ public sealed class GameSounds
     /// <summary>A sound heard flat, as the player's own (their weapon, their pain).</summary>
     public bool Play(GameSound sound, float volume = 1f) => player.PlayOneShot(Clip(sound), volume);
 
-    public bool Shot(WeaponSound weapon, Vector3 position, float volume = 1f) => player.PlayOneShotAt(bank.Shot(weapon), position, volume);
+    public bool Shot(WeaponSound weapon, Vector3 position, float volume = 1f)
+    {
+        playedAt?.Invoke(GameSound.Shot, position);
+        return player.PlayOneShotAt(bank.Shot(weapon), position, volume);
+    }
 
     public bool Shot(WeaponSound weapon, float volume = 1f) => player.PlayOneShot(bank.Shot(weapon), volume);
 

@@ -103,7 +103,8 @@ public static class SettingsScreen
         hint?.Place(0, 0, 24, Row(3) + 32, 400, 24);
 
         // The original slider: stored exactly as it reports, through its own handler.
-        var aim = SliderRow(page, panel, 4, "AIM SENSITIVITY", "How fast the mouse turns the view", Settings.AimSensitivity, Number);
+        // Shown as what it does: degrees the view turns for one count of the mouse.
+        var aim = SliderRow(page, panel, 4, "AIM SENSITIVITY", "Degrees per mouse count; x 3150 is the turn for 10 cm at 800 DPI", Settings.AimSensitivity, AimDegrees);
         aim.store = pairs.aim;
         aim.slider!.gameObject.name = "aimSensitivity";
         panel.aimSensitivity = aim.slider;
@@ -122,6 +123,7 @@ public static class SettingsScreen
         // A child of the button, so it goes with it where progress cannot be reset.
         MenuUi.Text(reset.transform, "ResetProgressHint", "Start again from nothing; settings stay, the old save is kept", 16, ControlX - 24, 0, 640, 52, TextAnchor.MiddleLeft, UiTheme.TextDim);
         panel.resetProgressButton = reset.gameObject;
+        PadHint(page);
     }
 
     private static void ControlsPage(Transform page, SettingsPanel panel)
@@ -130,6 +132,13 @@ public static class SettingsScreen
         SliderRow(page, panel, 1, "FIELD OF VIEW", "Degrees seen from top to bottom", Settings.FieldOfView, Degrees, whole: true);
         SliderRow(page, panel, 2, "GAMEPAD LOOK", "How fast the right stick turns the view", Settings.GamepadSensitivity, Number);
         SliderRow(page, panel, 3, "STICK DEAD ZONE", "How far a stick leans before it counts", Settings.GamepadDeadZone, Percent);
+        Choices(page, panel, 4, "CROUCH", "Held down, or a press on and a press off", Settings.CrouchToggle, "SetCrouchToggle", "HOLD", "TOGGLE");
+        Choices(page, panel, 5, "AIM", "Held down, or a press on and a press off", Settings.AimToggle, "SetAimToggle", "HOLD", "TOGGLE");
+        Choices(page, panel, 6, "RUN", "A toggled run ends when you stop going forward", Settings.RunToggle, "SetRunToggle", "HOLD", "TOGGLE");
+    }
+
+    private static void PadHint(Transform page)
+    {
         MenuUi.Text(page, "PadHint", "Gamepad: left stick moves, right stick looks, triggers aim and fire, A jump, B crouch, X reload, Y switch, RB grenade, LB auto fire, Start pause. In the menus: D-pad, A picks, B goes back.",
             16, 24, Row(4) + 6, 960, 70, TextAnchor.UpperLeft, UiTheme.TextDim);
     }
@@ -165,6 +174,7 @@ public static class SettingsScreen
         SliderRow(page, panel, 3, "INTERFACE VOLUME", "Button clicks", Settings.UiVolume, Percent).store = v => Settings.SetUiVolume(Runtime.Current!.prefs, v);
         MenuUi.Text(page, "VolumeHint", "The SOUND and MUSIC switches on the GENERAL page and these sliders always agree: off is 0, on brings back the last volume above 0.",
             16, 24, Row(4) + 6, 960, 50, TextAnchor.UpperLeft, UiTheme.TextDim);
+        Choices(page, panel, 5, "SOUND CUES", "Marks at the screen's edge toward shots, blasts, steps", Settings.SoundCues, "SetSoundCues", "OFF", "ON");
     }
 
     private static void VideoPage(Transform page, SettingsPanel panel)
@@ -192,6 +202,8 @@ public static class SettingsScreen
             row.buttons[i] = b;
         }
         panel.frameCapRow = row;
+        Choices(page, panel, 4, "HEAD BOB", "The view rises and falls as you walk", Settings.HeadBob, "SetHeadBob", "OFF", "ON");
+        Choices(page, panel, 5, "WEAPON SWAY", "The gun swings with the walk and lags the turn", Settings.WeaponSway, "SetWeaponSway", "OFF", "ON");
     }
 
     private static void HudPage(Transform page, SettingsPanel panel)
@@ -321,6 +333,9 @@ public static class SettingsScreen
     }
 
     private static string Number(float v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>The aim setting as degrees of turn per mouse count (the level turns the view by the setting x 10 x the kit's degrees a count).</summary>
+    private static string AimDegrees(float v) => string.Create(CultureInfo.InvariantCulture, $"{v * 10f * Kits.fps.MouseLook.DegreesPerCount:0.000}\u00B0");
     private static string Percent(float v) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(v * 100f):0} %");
     private static string Degrees(float v) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(v):0} DEG");
     private static string Times(float v) => string.Create(CultureInfo.InvariantCulture, $"{v:0.0} X");

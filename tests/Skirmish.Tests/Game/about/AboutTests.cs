@@ -42,7 +42,7 @@ public class AboutTests
     public void The_log_folder_follows_the_XDG_state_home(string? xdg, string home, string expected) =>
         Assert.Equal(expected, ProductFolders.StateFolder(xdg, home));
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         var dir = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(dir, "Skirmish.sln"))) dir = Path.GetDirectoryName(dir)!;
