@@ -5,7 +5,7 @@ namespace Skirmish.Desktop.Tests;
 /// <summary>
 /// Replays in the real window: the start of a level the autopilot played in the window, at the
 /// window's own frame times, plays back to the same end in the window and headless; and the replay player
-/// shows where it is and its keys while the level plays under it.
+/// shows where it is and its keys while the level plays under it, and keeps a replay asked to.
 /// </summary>
 public sealed class ReplayWindowTests : IDisposable
 {
@@ -40,13 +40,13 @@ public sealed class ReplayWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_replay_player_pauses_and_shows_where_it_is_and_its_keys()
+    public void The_replay_player_pauses_shows_where_it_is_and_its_keys_and_keeps_the_replay_asked_to()
     {
         using var screen = new VirtualScreen();
         var file = RecordInTheWindow(screen);
         var shot = box.Path_("replay-player.png");
         var script = box.Path_("watch.script");
-        File.WriteAllText(script, $"wait 240\nkey Space\nwait 20\nscreenshot {shot}\nquit\n");
+        File.WriteAllText(script, $"wait 240\nkey Space\nkey K\nwait 20\nscreenshot {shot}\nquit\n");
         using var watch = new GameProcess(screen.display, box.root, "--replay", file, "--script", script);
         Assert.Equal(0, watch.WaitForExit(120));
         var png = Png.Load(shot);
@@ -56,5 +56,8 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.True(top.r < 90 && top.g < 90 && top.b < 90, $"the replay band is {top}");
         Assert.True(bottom.r < 90 && bottom.g < 90 && bottom.b < 90, $"the keys band is {bottom}");
         Assert.True(png.DistinctColours() > 60, "the level is not drawn under the bands");
+        // K marked it to keep: the folder never removes a file of that name.
+        Assert.False(File.Exists(file));
+        Assert.True(File.Exists(file[..^".skreplay".Length] + "-keep.skreplay"));
     }
 }

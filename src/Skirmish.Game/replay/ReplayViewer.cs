@@ -11,7 +11,7 @@ namespace Skirmish.Game.replay;
 /// <summary>
 /// Watching a replay in the window: Space pauses, Up and Down change the speed (0.25 to 8 times),
 /// Right plays one frame while paused, C flies a free camera (W A S D, Space and Left Ctrl up and
-/// down, Shift faster, the mouse turns it), Esc closes. A band at the top says where the replay is;
+/// down, Shift faster, the mouse turns it), K marks the replay to keep, Esc closes. A band at the top says where the replay is;
 /// the viewer's keys never reach the game, which plays the recorded ones.
 /// </summary>
 public sealed class ReplayViewer
@@ -53,9 +53,32 @@ public sealed class ReplayViewer
             if (own.WentDown(Key.Down, before)) Faster(-1);
             if (own.WentDown(Key.Right, before) && playback.paused) playback.stepRequests++;
             if (own.WentDown(Key.C, before)) ToggleFreeCamera();
+            if (own.WentDown(Key.K, before)) Keep();
             if (freeCameraOn) Fly(own, realSeconds);
         }
         before = own.Held();
+    }
+
+    private string? kept;
+
+    /// <summary>Marks the replay to keep: its file takes the name the folder never removes.</summary>
+    private void Keep()
+    {
+        var file = playback.name;
+        if (kept is not null || file.EndsWith(ReplayFolder.KeptSuffix, StringComparison.Ordinal)) { kept ??= file; shownTenths = -1; return; }
+        var to = file.EndsWith(ReplayCodec.Extension, StringComparison.Ordinal)
+            ? file[..^ReplayCodec.Extension.Length] + ReplayFolder.KeptSuffix
+            : file + ReplayFolder.KeptSuffix;
+        try
+        {
+            File.Move(file, to, overwrite: false);
+            kept = to;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.app.Log($"The replay {file} could not be marked to keep: {e.Message}");
+        }
+        shownTenths = -1;
     }
 
     private void Faster(int by)
@@ -103,12 +126,12 @@ public sealed class ReplayViewer
         var r = p.replay;
         var state = p.over ? (p.matched ? "ENDED AS RECORDED" : "ENDED DIFFERENTLY") : p.paused ? "PAUSED" : "PLAYING";
         status!.text = string.Create(CultureInfo.InvariantCulture,
-            $"REPLAY  {r.scene} level {r.level + 1} ({r.mode})   {seconds:0.0} s  frame {Math.Min(p.next, frames.Count)}/{frames.Count}   {SpeedText(p.speed)}   {state}{(freeCameraOn ? "   FREE CAMERA" : "")}");
+            $"REPLAY  {r.scene} level {r.level + 1} ({r.mode})   {seconds:0.0} s  frame {Math.Min(p.next, frames.Count)}/{frames.Count}   {SpeedText(p.speed)}   {state}{(freeCameraOn ? "   FREE CAMERA" : "")}{(kept is not null ? "   KEPT" : "")}");
         legend!.text = p.over
-            ? "Esc close   C free camera"
+            ? "Esc close   C free camera   K keep this replay"
             : freeCameraOn
                 ? "P pause   Up/Down speed   Right one frame (paused)   C back to the player   W A S D, Space, Ctrl, Shift and the mouse fly   Esc close"
-                : "Space pause   Up/Down speed   Right one frame (paused)   C free camera   Esc close";
+                : "Space pause   Up/Down speed   Right one frame (paused)   C free camera   K keep   Esc close";
     }
 
     private static string SpeedText(float speed) => speed switch

@@ -114,8 +114,9 @@ public static class SettingsScreen
     {
         Choices(page, panel, 0, "DIFFICULTY", "How hard the soldiers fight", Settings.Difficulty, "SetDifficulty", "EASY", "NORMAL", "HARD", "VETERAN");
         Choices(page, panel, 1, "ON-SCREEN BUTTONS", "Fire, grenade and switch buttons in play", Settings.OnScreenButtons, "SetOnScreenButtons", "OFF", "ON");
+        Choices(page, panel, 2, "KILL CAM", "Your death again, from the killer's eyes", Settings.KillCam, "SetKillCam", "OFF", "ON");
 
-        var y = Row(2) + 20;
+        var y = Row(3) + 20;
         MenuUi.Button(page, "ResetSettings", "RESET SETTINGS", panel.ResetSettings, UiTheme.ButtonFace, 20).Place(0, 0, 24, y, 300, 52);
         MenuUi.Text(page, "ResetSettingsHint", "Every setting to its default; progress stays", 16, ControlX, y, 600, 52, TextAnchor.MiddleLeft, UiTheme.TextDim);
         var reset = MenuUi.Button(page, "ResetProgress", "RESET PROGRESS", panel.ResetProgress, UiTheme.Bad, 20);

@@ -95,3 +95,19 @@ public class KillCamTeamFightTests
         Assert.Equal(DeathNotes.Of(game.runtime).last!.Value.Words(), game.TextOf("playerRespawnScreen/killedBy"));
     }
 }
+
+public class KillCamSettingTests
+{
+    [Fact]
+    public void The_game_settings_switch_the_kill_cam_off_and_on()
+    {
+        using var game = TestGame.Start(seedSave: new Dictionary<string, int> { ["SignUpRewards"] = 1, ["GameFirstRun"] = 1 });
+        game.WaitFor("GoToSettingScreen");
+        game.Click("GoToSettingScreen");
+        game.Click("ShowSettingsTab(GAME)");
+        game.Click("SetKillCam(0)");
+        Assert.Equal(0, game.prefs.GetInt("KillCam", 1));
+        game.Click("SetKillCam(1)");
+        Assert.Equal(1, game.prefs.GetInt("KillCam", 0));
+    }
+}
