@@ -41,6 +41,8 @@ public sealed class GameProcess : IDisposable
         start.Environment.Remove("WAYLAND_DISPLAY");
         // No frame cap: the tests want frames as fast as the virtual screen goes.
         start.Environment["SKIRMISH_MAX_FPS"] = "0";
+        // The run's log goes beside the test's own files, never into the tester's home.
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(workingDirectory, ".state");
         if (environment is not null) foreach (var (k, v) in environment) start.Environment[k] = v;
         process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (gate) stdout.AppendLine(e.Data); };
