@@ -155,7 +155,9 @@ public sealed class KillCam : Component
         }
         if (state != State.Showing) return;
         shownFor += Time.unscaledDeltaTime;
-        if (shownFor >= showFor || SkipPressed()) { End(); return; }
+        // A team fight's player back in the fight sees through their own eyes again.
+        var back = !posing && controller is not null && Alive(controller.playerRespawnScreen) && !controller.playerRespawnScreen!.activeSelf;
+        if (shownFor >= showFor || back || SkipPressed()) { End(); return; }
         Show(shownFor / showFor);
     }
 

@@ -93,6 +93,11 @@ public class KillCamTeamFightTests
         Assert.Equal(1f, game.runtime.time.timeScale);
         Assert.StartsWith("Killed by ", game.TextOf("playerRespawnScreen/killedBy"));
         Assert.Equal(DeathNotes.Of(game.runtime).last!.Value.Words(), game.TextOf("playerRespawnScreen/killedBy"));
+        // Back in the fight, the player sees through their own eyes.
+        Wait.Until(() => !game.IsActive("playerRespawnScreen"), 600, () => game.session.Frame(TestGame.Step), "the respawn");
+        game.Frames(1);
+        Assert.False(cam.showing);
+        Assert.NotEqual("killCamView", game.runtime.render.mainCamera!.gameObject.name);
     }
 }
 
