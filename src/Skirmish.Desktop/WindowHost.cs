@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
     private readonly WorldRenderer world;
     private readonly AudioOutput audio;
     private readonly InputBridge input;
+    private readonly XWindowWatch? watch;
     private readonly WindowDisplay display;
     private readonly List<string> pendingShots = new();
     private readonly int? maxFpsOverride;
@@ -73,7 +74,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         maxFpsOverride = maxFps;
-        input = new InputBridge(gamepad);
+        watch = XWindowWatch.TryStart();
+        input = new InputBridge(gamepad, watch);
 
         fonts = new FontSet(log, fontRasters?.GetAwaiter().GetResult());
         StartupTrace.Mark("fonts");
@@ -217,6 +219,8 @@ public sealed class WindowHost : IDisposable
         ui.Dispose();
         textures.Dispose();
         fonts.Dispose();
+        // The watch asks the server about the window: it goes first.
+        watch?.Dispose();
         Raylib.CloseWindow();
     }
 }

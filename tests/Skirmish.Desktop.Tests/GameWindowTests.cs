@@ -101,6 +101,69 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
+    public void Clicks_shorter_than_a_frame_still_count()
+    {
+        using var screen = new VirtualScreen();
+        var xdo = new Xdo(screen.display);
+        var script = box.WriteScript("taps.txt", """
+            timeout 1000000
+            wait-for Accept
+            wait 2
+            screenshot consent.png
+            wait-for ClaimReward
+            wait 2
+            screenshot reward.png
+            """);
+        // Four frames a second: the press and the release of a tap both come between two frames.
+        using var game = new GameProcess(screen.display, box.root, new Dictionary<string, string> { ["SKIRMISH_MAX_FPS"] = "4" },
+            "--profile", box.profile, "--script", script);
+        var window = xdo.WaitForWindow(game);
+        void Tap(string shown, int x, int y)
+        {
+            Wait.Until(() => File.Exists(box.Path_(shown)) || game.hasExited, 90, () => $"{shown}\n{game.errors}");
+            xdo.Run("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
+            Thread.Sleep(600);
+            // Down and up at once, as a touchpad's tap comes.
+            xdo.Run("click", "1");
+        }
+
+        Tap("consent.png", 790, 488);
+        box.WaitForSavedInt(ConsentKey, 1);
+        Tap("reward.png", 640, 544);
+        box.WaitForSavedInt("SignUpRewards", 1);
+        Assert.Equal(50, box.SavedInt("Cash"));
+        WindowManager.RequestClose(screen.display, window);
+        Assert.Equal(0, game.WaitForExit(30));
+    }
+
+    [Fact]
+    public void A_window_left_marked_minimised_on_the_screen_is_drawn_again_and_answers()
+    {
+        using var screen = new VirtualScreen();
+        var xdo = new Xdo(screen.display);
+        var script = box.WriteScript("marked.txt", """
+            timeout 1000000
+            wait-for Accept
+            wait 2
+            screenshot before.png
+            wait 60
+            screenshot after.png
+            """);
+        using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--script", script);
+        var window = xdo.WaitForWindow(game);
+        Wait.Until(() => File.Exists(box.Path_("before.png")) || game.hasExited, 90, () => $"before.png\n{game.errors}");
+
+        WindowManager.LeaveMarkedIconic(screen.display, window);
+
+        Wait.Until(() => File.Exists(box.Path_("after.png")) || game.hasExited, 30, () => $"a picture of the window, which is on the screen\n{game.errors}");
+        Assert.True(File.Exists(box.Path_("after.png")), game.errors);
+        // The window still answers: a click takes the consent, and closing it quits.
+        xdo.ClickUntil(window, 790, 488, () => box.SavedInt(ConsentKey) == 1);
+        WindowManager.RequestClose(screen.display, window);
+        Assert.Equal(0, game.WaitForExit(30));
+    }
+
+    [Fact]
     public void After_a_resize_the_picture_and_the_pointer_follow_the_new_size()
     {
         using var screen = new VirtualScreen(1920, 1080);

@@ -9,8 +9,8 @@ namespace Skirmish.Desktop.Input;
 /// Hands the window's keys, buttons and mouse to a run's input, once a frame before the run
 /// steps. Only changes are reported (a key that went down or up, a pointer that moved), so a
 /// script driving the same run is not overruled by a mouse that merely sits still. Presses
-/// that came and went between two frames are read from raylib's key queue, so quick taps
-/// still count. Mouse motion goes to the game only while the cursor is captured. Also keeps
+/// that came and went between two frames are read from raylib's key queue, and mouse clicks as
+/// short from the window's own watch (<see cref="XWindowWatch"/>), so quick taps still count. Mouse motion goes to the game only while the cursor is captured. Also keeps
 /// the cursor captured while the game asks for it, and hands on the gamepad (<see cref="GamepadBridge"/>).
 /// </summary>
 public sealed class InputBridge
@@ -29,6 +29,10 @@ public sealed class InputBridge
     private readonly GamepadBridge gamepadBridge = new();
     private readonly IGamepad gamepad;
     private readonly bool[] buttonWasDown = new bool[buttons.Length];
+    // The X server's numbers for the buttons above, and how many of their presses are accounted for.
+    private static readonly int[] xButtons = { 1, 3, 2 };
+    private readonly int[] pressesAccounted = new int[buttons.Length];
+    private readonly XWindowWatch? watch;
     private Vector2 lastMouse = new(float.NaN);
     private Vector2 reportedPointer = new(float.NaN);
     private bool cursorCaptured;
@@ -37,7 +41,12 @@ public sealed class InputBridge
     private bool skipMotion = true;
 
     /// <param name="gamepad">The pad to read; raylib's first gamepad when null.</param>
-    public InputBridge(IGamepad? gamepad = null) => this.gamepad = gamepad ?? new RaylibGamepad();
+    /// <param name="watch">The window's own view of the mouse buttons, which keeps clicks shorter than a frame; none when null.</param>
+    public InputBridge(IGamepad? gamepad = null, XWindowWatch? watch = null)
+    {
+        this.gamepad = gamepad ?? new RaylibGamepad();
+        this.watch = watch;
+    }
 
     public void Report(InputSystem input, ScreenInfo screen)
     {
@@ -54,12 +63,26 @@ public sealed class InputBridge
             keyWasDown[i] = down;
             input.ReportKey(keys[i].key, down);
         }
+        var pointerOurs = watch is not null && Raylib.IsWindowFocused() && (cursorCaptured || PointerInWindow());
         for (var i = 0; i < buttons.Length; i++)
         {
             var down = Raylib.IsMouseButtonDown(buttons[i].raylib);
-            if (down == buttonWasDown[i]) continue;
-            buttonWasDown[i] = down;
-            input.ReportKey(buttons[i].key, down);
+            var presses = watch?.Presses(xButtons[i]) ?? 0;
+            if (down != buttonWasDown[i])
+            {
+                buttonWasDown[i] = down;
+                input.ReportKey(buttons[i].key, down);
+                pressesAccounted[i] = presses;
+            }
+            // Raylib sees the button held; presses elsewhere (over another window) are not the game's.
+            else if (down || !pointerOurs) pressesAccounted[i] = presses;
+            else if (presses > pressesAccounted[i] && watch!.Releases(xButtons[i]) >= presses)
+            {
+                // Pressed and released again between two frames: raylib saw neither.
+                input.ReportTap(buttons[i].key);
+                pressesAccounted[i] = presses;
+            }
+            // A press whose release has not come yet waits for it, or for raylib to see it held.
         }
 
         // Keys pressed since the last frame; one already up again was a tap shorter than a frame.
@@ -85,6 +108,12 @@ public sealed class InputBridge
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.ReportWheel(wheel);
         gamepadBridge.Report(input, gamepad);
+    }
+
+    private static bool PointerInWindow()
+    {
+        var at = Raylib.GetMousePosition();
+        return at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight();
     }
 
     /// <summary>Captures or frees the cursor when the game's wish changed.</summary>

@@ -85,6 +85,23 @@ public static class WindowManager
         finally { Xlib.XCloseDisplay(d); }
     }
 
+    /// <summary>
+    /// Marks the window minimised (WM_STATE Iconic) and leaves it on the screen, as a window
+    /// manager does that does not mark a window shown again when it maps it back.
+    /// </summary>
+    public static void LeaveMarkedIconic(string display, long window)
+    {
+        var d = Xlib.Open(display);
+        try
+        {
+            var state = Xlib.XInternAtom(d, "WM_STATE", 0);
+            const int replace = 0;
+            Xlib.XChangeProperty(d, (IntPtr)window, state, state, 32, replace, [IconicState, 0], 2);
+            Xlib.XFlush(d);
+        }
+        finally { Xlib.XCloseDisplay(d); }
+    }
+
     public static void RequestClose(string display, long window)
     {
         var d = Xlib.Open(display);

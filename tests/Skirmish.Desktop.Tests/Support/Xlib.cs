@@ -16,6 +16,9 @@ internal static partial class Xlib
     public static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
+    public static partial int XChangeProperty(IntPtr display, IntPtr window, IntPtr property, IntPtr type, int format, int mode, long[] data, int count);
+
+    [LibraryImport("libX11.so.6")]
     public static partial int XConvertSelection(IntPtr display, IntPtr selection, IntPtr target, IntPtr property, IntPtr requestor, IntPtr time);
 
     [LibraryImport("libX11.so.6")]
