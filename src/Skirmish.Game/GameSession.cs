@@ -111,7 +111,8 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(options, content, runtime, script);
         if (replay is not null)
         {
-            session.playback = new ReplayPlayback(runtime, replay, options.replayFile!, options.timedemo);
+            session.playback = new ReplayPlayback(runtime, replay, options.replayFile!, options.timedemo,
+                prefs => SaveRepair.Apply(prefs, content.catalog));
             if (options.timedemo) session.timedemo = new Timedemo(replay.frames.Count);
             else if (!options.headless) session.viewer = new ReplayViewer(runtime, session.playback);
         }

@@ -35,6 +35,13 @@ public static class ReplayFiles
         if (replay.story >= stories.Length || stories[replay.story].storySceneName != replay.scene
             || replay.level >= stories[replay.story].allLevelInformation.Length)
             throw new ReplayRefusedException($"The replay {file} cannot be played: its story {replay.story} and level {replay.level} are not a level of this game.");
+        // The save it carries must choose the level it names, read as the level reads it.
+        var save = replay.save;
+        var mode = save.Strings.GetValueOrDefault(profile.StaticKey.LastMode, profile.StaticKey.Single);
+        var story = save.Ints.GetValueOrDefault(profile.StaticKey.LastStoryIndexOf(mode), 0);
+        var toPlay = save.Ints.GetValueOrDefault(profile.StaticKey.LevelToPlay, 1);
+        if (mode != replay.mode || story != replay.story || toPlay != replay.level + 1)
+            throw new ReplayRefusedException($"The replay {file} cannot be played: the save it carries does not choose the level it names.");
     }
 
     private static string Shown(string s)

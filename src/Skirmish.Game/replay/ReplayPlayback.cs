@@ -24,6 +24,7 @@ public sealed class ReplayPlayback : IIntentSource
 
     private readonly Runtime runtime;
     private readonly bool timedemo;
+    private readonly Action<Engine.Prefs.PreferenceStore>? repair;
     private ReplayFrame playing;
     private GameController? controller;
     private double owed;
@@ -46,8 +47,10 @@ public sealed class ReplayPlayback : IIntentSource
     public int stepRequests { get; set; }
 
     /// <param name="timedemo">Frames shown as fast as they go: the replay's save waits for no monitor.</param>
-    public ReplayPlayback(Runtime runtime, Replay replay, string name, bool timedemo = false)
+    /// <param name="repair">Makes the restored save safe, as a save read from disk is made (indices in range).</param>
+    public ReplayPlayback(Runtime runtime, Replay replay, string name, bool timedemo = false, Action<Engine.Prefs.PreferenceStore>? repair = null)
     {
+        this.repair = repair;
         this.runtime = runtime;
         this.timedemo = timedemo;
         this.replay = replay;
@@ -70,6 +73,7 @@ public sealed class ReplayPlayback : IIntentSource
         foreach (var (k, v) in replay.save.Ints) prefs.SetInt(k, v);
         foreach (var (k, v) in replay.save.Floats) prefs.SetFloat(k, v);
         foreach (var (k, v) in replay.save.Strings) prefs.SetString(k, v);
+        repair?.Invoke(prefs);
         // Only how the frames are shown: a timedemo waits for no monitor.
         if (timedemo) prefs.SetInt(profile.SettingKey.VSync, 0);
         runtime.app.Reseed(replay.gameplaySeed, replay.cosmeticSeed);

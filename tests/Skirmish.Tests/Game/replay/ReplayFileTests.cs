@@ -69,6 +69,7 @@ public class ReplayFileTests
         { "a frame count that lies", "frames were played but holds" },
         { "a save value of NaN", "not a finite number" },
         { "80 MB of zeros", "unpacks to more" },
+        { "a save that chooses another level", "does not choose the level it names" },
     };
 
     [Theory]
@@ -119,6 +120,8 @@ public class ReplayFileTests
             case "a frame count that lies": return Bytes(Copy(r => r.outcome = r.outcome with { frames = r.outcome.frames + 1 }));
             case "a save value of NaN":
                 return Bytes(Copy(r => r.save = new Skirmish.Engine.Prefs.SaveSnapshot(r.save.Ints, new Dictionary<string, float> { ["AIMSensitivity"] = float.NaN }, r.save.Strings)));
+            case "a save that chooses another level":
+                return Bytes(Copy(r => r.save = new Skirmish.Engine.Prefs.SaveSnapshot(new Dictionary<string, int>(r.save.Ints) { ["LevelToPlay"] = 999 }, r.save.Floats, r.save.Strings)));
             case "80 MB of zeros":
                 {
                     using var m = new MemoryStream();
@@ -170,5 +173,26 @@ public class ReplayFileTests
         var patched = (byte[])body.Clone();
         BitConverter.GetBytes(count).CopyTo(patched, at);
         return Repack(patched);
+    }
+}
+
+public class HostileReplaySaveTests
+{
+    [Fact]
+    public void A_replay_whose_save_holds_values_out_of_range_plays_on_that_save_made_safe()
+    {
+        var recorded = Replays.Record("StoryHarbour", 0, 4, maxFrames: 400);
+        var ints = new Dictionary<string, int>(recorded.save.Ints)
+        {
+            ["Single0_lastLevelIndex"] = 1_000_000,
+            ["EquippedPrimaryIndex"] = -7,
+            ["MiniMapSize"] = int.MinValue,
+        };
+        var strings = new Dictionary<string, string>(recorded.save.Strings) { ["BindFire"] = "Nonsense,,\u0000" };
+        recorded.save = new Skirmish.Engine.Prefs.SaveSnapshot(ints, recorded.save.Floats, strings);
+        var (playback, code) = Replays.Play(recorded);
+        // It plays to its end, whatever the values make of it, and says how it ended.
+        Assert.True(playback.over);
+        Assert.Contains(code, new[] { 0, ReplayPlayback.EndedDifferently });
     }
 }
