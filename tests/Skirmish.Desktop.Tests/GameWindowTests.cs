@@ -79,7 +79,7 @@ public sealed class GameWindowTests : IDisposable
         var sky = png.Mean(600, 120, 80, 40);
         var ground = png.Mean(500, 450, 150, 40); // the quay between the two crates of the start
         Assert.True(sky.b > sky.r + 25, $"no sky above the horizon: ({sky})");
-        Assert.True(Math.Abs(ground.b - ground.r) < 20 && ground.r < sky.r + 60, $"no quay below the horizon: ({ground})");
+        Assert.True(Math.Abs(ground.b - ground.r) < 20 && sky.b - sky.r > ground.b - ground.r + 20, $"no quay below the horizon: ({ground}) under ({sky})");
     }
 
     [Fact]

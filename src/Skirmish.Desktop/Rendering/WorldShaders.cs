@@ -104,7 +104,10 @@ internal static class WorldShaders
                 #ifdef FACETED
                 vec2 uv = abs(side.y) > 0.5 ? along.xz : (abs(side.x) > 0.5 ? along.zy : along.xy);
                 #endif
-                c *= texture(surfaces, vec3(uv, layer)).rgb * 2.0;
+                // The tile once more, seven times larger and turned, so a wide surface does not
+                // show the same tile repeating: broad patches of lighter and darker.
+                float broad = texture(surfaces, vec3(vec2(uv.y, -uv.x) * 0.143, layer)).g;
+                c *= texture(surfaces, vec3(uv, layer)).rgb * (1.5 + broad);
             }
             // Where a piece meets the ground or the piece under it, less of the sky reaches it.
             c *= 0.62 + 0.38 * clamp(base, 0.0, 1.0);

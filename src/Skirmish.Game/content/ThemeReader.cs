@@ -14,7 +14,8 @@ public static class ThemeReader
     public const string Folder = "themes";
     public const int MaxName = 40;
 
-    private static readonly string[] rootFields = ["light", "ground", "uniform", "accent", "materials", "kinds", "picture"];
+    private static readonly string[] rootFields = ["light", "ground", "uniform", "accent", "materials", "kinds", "picture", "horizon"];
+    private static readonly string[] horizonFields = ["kind", "color"];
     private static readonly string[] lightFields = ["timeOfDay", "weather", "sky", "fog", "ambient", "sun"];
     private static readonly string[] fogFields = ["color", "start", "end"];
     private static readonly string[] sunFields = ["color", "direction"];
@@ -173,7 +174,14 @@ public static class ThemeReader
             }
             picture = new ThemePicture(scenery, hours);
         }
-        return new ThemeData(name, light, ground, trousers, gear, accent, materials, kinds, picture);
+        // What stands on the horizon is a choice of the theme's: left out, nothing does.
+        var horizon = ThemeHorizon.none;
+        if (root.Has("horizon") && root.Object("horizon", horizonFields) is { } hz)
+        {
+            var kind = hz.OneOf("kind", ThemeHorizon.kinds) ?? ThemeHorizon.none.kind;
+            horizon = new ThemeHorizon(kind, ColorOf(hz, "color") ?? Color.gray);
+        }
+        return new ThemeData(name, light, ground, trousers, gear, accent, materials, kinds, picture, horizon);
     }
 
     private static string NotAMaterial(string name, string theme, IEnumerable<string> known)

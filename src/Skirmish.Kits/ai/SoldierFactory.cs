@@ -78,7 +78,7 @@ public static class SoldierFactory
         mover.radius = 0.3f;
         mover.height = 1.75f;
         mover.stepOffset = 0.45f;
-        mover.collisionMask = Layers.WorldMask;
+        mover.collisionMask = Layers.MoveMask;
         // Its shots, hits and pain are heard from where it stands.
         root.AddComponent<sound.AudioSource>();
         var brain = root.AddComponent<SoldierBrain>();

@@ -92,8 +92,15 @@ public static partial class BlockBuilder
                 Detail(go, ShapeKind.Box, new(0, s.Y * 0.35f, 0), new(s.X, s.Y * 0.08f, s.Z * 0.5f), body);
                 var posts = Math.Max(2, (int)(s.X / 6f) + 1);
                 for (var i = 0; i < posts; i++)
+                {
                     Detail(go, ShapeKind.Box, new(-s.X / 2 + i * s.X / (posts - 1), s.Y / 2, 0), new(0.12f, s.Y, 0.12f), m.trim);
-                Solid(go, new(0, s.Y / 2, 0), s);
+                    Solid(go, new(-s.X / 2 + i * s.X / (posts - 1), s.Y / 2, 0), new(0.12f, s.Y, 0.12f));
+                }
+                // Shots stop at the rails and posts, and go through the gaps between them; bodies
+                // stop at the whole railing.
+                Solid(go, new(0, s.Y * 0.75f, 0), new(s.X, s.Y * 0.08f, s.Z * 0.5f));
+                Solid(go, new(0, s.Y * 0.35f, 0), new(s.X, s.Y * 0.08f, s.Z * 0.5f));
+                Solid(go, new(0, s.Y / 2, 0), s, Layers.Barrier);
                 break;
             case "water":
                 var w = Shape(go, ShapeKind.Plane, new(0, 0.02f, 0), new(s.X, 1, s.Z), body);
@@ -127,6 +134,7 @@ public static partial class BlockBuilder
                 Cabin(go, s, body, m.trim);
                 break;
         }
+        BlockSurfaces.Lay(go, BlockSurfaces.Of(m.pattern));
         return go;
     }
 
@@ -159,11 +167,11 @@ public static partial class BlockBuilder
         return go;
     }
 
-    /// <summary>A solid part: a static world box of <paramref name="size"/> centred at <paramref name="at"/>.</summary>
-    internal static void Solid(GameObject parent, Vector3 at, Vector3 size)
+    /// <summary>A solid part: a static world box of <paramref name="size"/> centred at <paramref name="at"/>, on <paramref name="layer"/>.</summary>
+    internal static void Solid(GameObject parent, Vector3 at, Vector3 size, int layer = Layers.World)
     {
         var go = new GameObject("Collider", parent.transform);
-        go.layer = Layers.World;
+        go.layer = layer;
         go.transform.localPosition = at;
         var box = go.AddComponent<BoxCollider>();
         box.size = size;

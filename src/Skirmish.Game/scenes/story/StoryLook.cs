@@ -13,6 +13,8 @@ namespace Skirmish.Game.scenes.story;
 public sealed class StoryLook : Component
 {
     public ThemeLight light = null!;
+    /// <summary>The story's horizon; a level's own light leaves it as the story set it.</summary>
+    public ThemeHorizon? horizon;
 
     protected override void Awake() => Apply();
 
@@ -29,5 +31,29 @@ public sealed class StoryLook : Component
         r.ambientColor = light.ambient;
         r.sunColor = light.sun;
         r.sunDirection = light.sunDirection;
+        r.cloudCover = CloudCover(light.weather);
+        if (horizon is null) return;
+        r.distance = horizon.kind switch
+        {
+            "skyline" => Distance.Skyline,
+            "dunes" => Distance.Dunes,
+            "mountains" => Distance.Mountains,
+            "none" => Distance.None,
+            _ => throw new ArgumentException($"no horizon is drawn as '{horizon.kind}'"),
+        };
+        r.distanceColor = horizon.color;
     }
+
+    /// <summary>How much of the sky the clouds cover in a kind of weather.</summary>
+    public static float CloudCover(string weather) => weather switch
+    {
+        "clear" => 0.3f,
+        "haze" => 0.35f,
+        "dust" => 0.45f,
+        "fog" => 0.6f,
+        "snow" => 0.75f,
+        "overcast" => 0.85f,
+        "rain" => 0.9f,
+        _ => throw new ArgumentException($"no weather is called '{weather}'"),
+    };
 }

@@ -31,7 +31,9 @@ public static class StorySceneBuilder
     public static StoryWorld Build(Scene scene, StorySceneData data, int storyIndex, Template playerTemplate)
     {
         var look = new GameObject("StoryLook");
-        look.AddComponent<StoryLook>().light = data.theme.light;
+        var storyLook = look.AddComponent<StoryLook>();
+        storyLook.light = data.theme.light;
+        storyLook.horizon = data.theme.horizon;
         look.AddComponent<StoryMusic>().storyIndex = storyIndex;
         // The soldiers take their team colours as they are built.
         ReadabilitySettings.Apply(look.runtime);
@@ -73,12 +75,14 @@ public static class StorySceneBuilder
         // under it: the floor is not drawn twice.
         const float beyond = 130f;
         var w = level.size.X; var d = level.size.Y;
-        Outer(floor, new(0, -(d + beyond) / 2), new(w + 2 * beyond, beyond), ground.beyond.color);
-        Outer(floor, new(0, (d + beyond) / 2), new(w + 2 * beyond, beyond), ground.beyond.color);
-        Outer(floor, new(-(w + beyond) / 2, 0), new(beyond, d), ground.beyond.color);
-        Outer(floor, new((w + beyond) / 2, 0), new(beyond, d), ground.beyond.color);
+        Outer(floor, new(0, -(d + beyond) / 2), new(w + 2 * beyond, beyond), ground.beyond);
+        Outer(floor, new(0, (d + beyond) / 2), new(w + 2 * beyond, beyond), ground.beyond);
+        Outer(floor, new(-(w + beyond) / 2, 0), new(beyond, d), ground.beyond);
+        Outer(floor, new((w + beyond) / 2, 0), new(beyond, d), ground.beyond);
         BlockBuilder.Solid(floor, new(0, -0.5f, 0), new(level.size.X + 4, 1, level.size.Y + 4));
         GroundMarks(floor, level, ground, index);
+        // The strips have the surface of what lies beyond; the rest, the floor and its marks, the floor's.
+        BlockSurfaces.Lay(floor, BlockSurfaces.Of(ground.floor.pattern));
         var geometry = new GameObject("Geometry", go.transform);
         var edge = new BlockData[]
         {
@@ -165,8 +169,12 @@ public static class StorySceneBuilder
         for (var i = 0; i < t.childCount; i++) CollectDetails(t.GetChild(i), into);
     }
 
-    private static void Outer(GameObject ground, Vector2 at, Vector2 size, Color color) =>
-        BlockBuilder.Shape(ground, ShapeKind.Plane, new(at.X, -0.05f, at.Y), new(size.X, 1, size.Y), color).GetComponent<ShapeRenderer>()!.castShadow = false;
+    private static void Outer(GameObject ground, Vector2 at, Vector2 size, MaterialData material)
+    {
+        var r = BlockBuilder.Shape(ground, ShapeKind.Plane, new(at.X, -0.05f, at.Y), new(size.X, 1, size.Y), material.color).GetComponent<ShapeRenderer>()!;
+        r.castShadow = false;
+        r.surface = BlockSurfaces.Of(material.pattern);
+    }
 
     private static void Mark(GameObject ground, Vector2 at, Vector2 size, Color color)
     {

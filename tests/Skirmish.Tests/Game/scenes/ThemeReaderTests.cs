@@ -47,6 +47,8 @@ public class ThemeReaderTests
         { "$.picture.scenery", "\"moon\"", "$.picture.scenery: \"moon\" is not one of quay, town, outpost" },
         { "$.picture.night", null!, "$.picture.night: is missing" },
         { "$.accent", "\"gold\"", "$.accent: \"gold\" is not a material of theme \"t\"" },
+        { "$.horizon.kind", "\"moon\"", "$.horizon.kind: \"moon\" is not one of none, skyline, dunes, mountains" },
+        { "$.horizon.color", null!, "$.horizon.color: is missing" },
     };
 
     [Theory]
