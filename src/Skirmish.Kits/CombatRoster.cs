@@ -32,6 +32,43 @@ public sealed class CombatRoster
         }
     }
 
+    /// <summary>How far round a standing body's feet, and how high above them, a camera is inside it.</summary>
+    public const float BodyRadius = 0.55f, BodyTop = 2.05f;
+    /// <summary>How far round a fallen body's feet it lies, and how high it reaches.</summary>
+    public const float FallenReach = 1.2f, FallenTop = 0.7f;
+
+    /// <summary>
+    /// Where a camera that would be at <paramref name="eye"/> goes so that it is inside no one's
+    /// body but the player's own: out sideways from a standing one, up over a fallen one.
+    /// <paramref name="skip"/> is left out too (a camera placed in front of it on purpose).
+    /// </summary>
+    public Vector3 Outside(Vector3 eye, ICombatant? skip = null)
+    {
+        // Twice round: moving out of one body can move into a neighbour's.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < members.Count; i++)
+            {
+                var m = members[i];
+                if (m.isPlayer || ReferenceEquals(m, skip)) continue;
+                var feet = m.position;
+                var dx = eye.X - feet.X;
+                var dz = eye.Z - feet.Z;
+                var flat = MathF.Sqrt(dx * dx + dz * dz);
+                if (m.isDead)
+                {
+                    if (flat < FallenReach && eye.Y < feet.Y + FallenTop && eye.Y > feet.Y - 0.3f) eye.Y = feet.Y + FallenTop;
+                    continue;
+                }
+                if (flat >= BodyRadius || eye.Y > feet.Y + BodyTop || eye.Y < feet.Y - 0.3f) continue;
+                var (ox, oz) = flat > 1e-4f ? (dx / flat, dz / flat) : (1f, 0f);
+                eye.X = feet.X + ox * BodyRadius;
+                eye.Z = feet.Z + oz * BodyRadius;
+            }
+        }
+        return eye;
+    }
+
     // Gunfire: a small ring of the latest shots, so brains can turn towards a sound.
     public const int ShotMemory = 16;
     private readonly Vector3[] shotPositions = new Vector3[ShotMemory];

@@ -239,6 +239,8 @@ public sealed class KillCam : Component
         var ahead = target - eye;
         ahead.Y = 0f;
         if (ahead.LengthSquared() > EyeAhead * EyeAhead * 4f) eye += Vector3.Normalize(ahead) * EyeAhead;
+        // The fight goes on round the replayed eye: it keeps out of whoever stands there now.
+        eye = CombatRoster.Of(runtime).Outside(eye, killer);
         var dir = target - eye;
         var flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
         var yaw = Kits.ai.SoldierBrain.YawOf(dir, 0f);

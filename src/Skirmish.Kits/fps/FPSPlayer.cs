@@ -98,7 +98,7 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     protected override void Awake()
     {
         body = GetComponent<CharacterController>() ?? gameObject.AddComponent<CharacterController>();
-        body.collisionMask = Layers.WorldMask;
+        body.collisionMask = Layers.MoveMask;
         root = transform.parent;
         eyeHeight = standingEye;
         if (root is not null)
@@ -166,6 +166,8 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
             if (comfort.headBob) bob = MathF.Sin(bobPhase * 2f) * 0.035f;
         }
         var eye = transform.position + new Vector3(0, (isDead ? deathEye : eyeHeight) + bob, 0);
+        // Sunk to the ground, the view keeps out of the bodies round it, fallen or standing.
+        if (isDead && roster is not null) eye = roster.Outside(eye);
         cameraTransform.position = eye;
         if (viewCamera is not null) viewCamera.fieldOfView = fieldOfView / (weapons?.zoom ?? 1f);
         if (look is not null) cameraTransform.rotation = look.ViewRotation(isDead ? deathRoll : 0f);
