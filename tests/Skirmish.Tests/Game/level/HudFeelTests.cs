@@ -235,4 +235,29 @@ public class HudFeelTests
         f.game.Frames(2);
         Assert.Equal(TeamColours.Palettes[0][1], TeamColours.Of(runtime).enemy);
     }
+
+    [Theory]
+    [InlineData(0.75f)]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    [InlineData(1.5f)]
+    public void At_every_display_size_the_level_panel_and_the_objective_stay_apart_and_the_pause_card_holds_its_buttons(float scale)
+    {
+        using var f = new LevelFixture().Play(StaticKey.Multi);
+        f.game.prefs.SetFloat(SettingKey.HudScale, scale);
+        f.game.Frames(2);
+        var info = f.game.Find<RectTransform>("LevelInfo").rect;
+        var banner = f.game.Find<RectTransform>("ObjectiveBanner").rect;
+        var apart = info.xMax <= banner.x || banner.xMax <= info.x || info.yMax <= banner.y || banner.yMax <= info.y;
+        Assert.True(apart, $"the level's panel {info} meets the objective {banner}");
+
+        f.game.Click(nameof(GameController.PauseGame));
+        f.CloseAd();
+        var card = f.game.Find<RectTransform>("gamePauseScreen/Card").rect;
+        foreach (var button in new[] { nameof(GameController.ResumeGame), nameof(LevelSettings.GoToSettingScreen), nameof(GameController.RestartLevel), nameof(GameController.GoToMenu) })
+        {
+            var b = f.game.Find<RectTransform>("gamePauseScreen/" + button).rect;
+            Assert.True(b.x >= card.x && b.xMax <= card.xMax && b.y >= card.y && b.yMax <= card.yMax, $"{button} {b} is not inside the pause card {card}");
+        }
+    }
 }

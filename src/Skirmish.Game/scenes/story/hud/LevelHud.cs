@@ -39,12 +39,13 @@ public static class LevelHud
         gc.levelText1 = Ui.Label(info.transform, "levelText1", "", UiTheme.SmallSize - 2, TextAnchor.UpperLeft, UiTheme.TextMain);
         gc.levelText1.Stretch(12, 35, 12, 5);
 
-        // Top centre: the clock, and the objective a second time beneath it.
+        // Top centre: the clock, and the objective a second time beneath it, below the level's
+        // panel too, so the two never meet however large the display is drawn.
         var timer = Ui.Panel(root, "LevelTimer", UiTheme.Panel, UiTheme.Corner, blocksPointer: false);
         timer.Place(0.5f, 0f, 0, 16, 140, 46);
         gc.levelTimeText = Ui.Label(timer.transform, "levelTimeText", "00:00", UiTheme.HeadingSize - 4, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
         var banner = Ui.Panel(root, "ObjectiveBanner", UiTheme.Panel.WithAlpha(0.75f), 6f, blocksPointer: false);
-        banner.Place(0.5f, 0f, 0, 68, 300, 40);
+        banner.Place(0.5f, 0f, 0, 110, 300, 40);
         gc.levelText2 = Ui.Label(banner.transform, "levelText2", "", UiTheme.SmallSize - 3, TextAnchor.MiddleCenter, UiTheme.TextMain);
         gc.levelText2.Stretch(8, 2, 8, 2);
 

@@ -43,12 +43,14 @@ public static class LevelScreens
         return (canvas.gameObject, card.transform);
     }
 
-    /// <summary>A row of buttons along the bottom of the card, direct children of the screen.</summary>
+    /// <summary>A row of buttons along the bottom of the card, direct children of the screen; the card widens to hold the row.</summary>
     private static Button[] Buttons(GameObject screen, float cardHeight, params (string handler, string caption, Action click, Color face)[] buttons)
     {
         var made = new Button[buttons.Length];
-        const float w = 210, h = 60, gap = 24;
+        const float w = 210, h = 60, gap = 24, margin = 40;
         var total = buttons.Length * w + (buttons.Length - 1) * gap;
+        var card = screen.transform.Find("Card")!.gameObject.Rect();
+        if (card.sizeDelta.X < total + 2 * margin) card.sizeDelta = new(total + 2 * margin, card.sizeDelta.Y);
         var y = cardHeight / 2f - 40 - h / 2f;
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -84,7 +86,8 @@ public static class LevelScreens
     private static GameObject BuildSettings(Scene scene, LevelSettings settings)
     {
         var canvas = Ui.Canvas(scene, "gameSettingScreen", 40);
-        var back = Ui.Panel(canvas.transform, "Backdrop", Color.Hex(0x0B0F13, 0.93f));
+        // Opaque: the pause screen under it does not show through.
+        var back = Ui.Panel(canvas.transform, "Backdrop", Color.Hex(0x0B0F13));
         back.raycastTarget = true;
         Ui.Panel(canvas.transform, "HeaderBand", UiTheme.Panel, 0f, false).Place(0, 0, 0, MenuUi.TopBarHeight, 1280, 52);
         Ui.Label(canvas.transform, "Heading", "SETTINGS", 30, TextAnchor.MiddleLeft, UiTheme.TextMain, bold: true).Place(0, 0, 168, MenuUi.TopBarHeight, 700, 52);
