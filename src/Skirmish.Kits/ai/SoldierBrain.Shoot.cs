@@ -206,6 +206,7 @@ public sealed partial class SoldierBrain
     {
         grenadesLeft--;
         grenadesThrown++;
+        figure?.Throw();
         var from = feet + new Vector3(0, 1.7f, 0);
         var to = at - from; var h = to.Y; to.Y = 0;
         var d = to.Length();

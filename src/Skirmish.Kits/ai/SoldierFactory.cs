@@ -32,7 +32,7 @@ public static class SoldierFactory
         Box(hips, "mixamorig:Hips", new(0, 0, 0), new(0.34f, 0.2f, 0.22f), trousers, HitBox.TorsoMultiplier, drawn: false);
         var spine = Joint(hips, "Spine", new(0, 0.08f, 0));
         Box(spine, "mixamorig:Spine", new(0, 0.235f, 0), new(0.42f, 0.68f, 0.25f), shirt, HitBox.TorsoMultiplier);
-        var vest = Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear);
+        var vest = Deco(spine, "Vest", ShapeKind.Box, new(0, 0.25f, -0.02f), new(0.44f, 0.3f, 0.27f), gear, Surface.Canvas);
         var head = Joint(spine, "Neck", new(0, 0.56f, 0));
         Box(head, HitBox.HeadName, new(0, 0.12f, 0), new(0.22f, 0.26f, 0.23f), Skin, HitBox.HeadMultiplier, ShapeKind.Sphere);
         if (team == 0) Deco(head, "Helmet", ShapeKind.Sphere, new(0, 0.22f, 0.01f), new(0.27f, 0.17f, 0.28f), shirt);
@@ -40,7 +40,17 @@ public static class SoldierFactory
         var lod = root.AddComponent<effects.DetailLod>();
         lod.distance = 30f;
         Small(lod, vest);
+        // The kit seen close to: pouches across the vest, a belt with a pouch at the back, straps over the shoulders.
+        var pouch = Color.Lerp(gear, Color.black, 0.18f);
+        for (var i = 0; i < 3; i++)
+            Small(lod, Deco(spine, "Pouch", ShapeKind.Box, new(-0.12f + i * 0.12f, 0.17f, -0.165f), new(0.1f, 0.12f, 0.06f), pouch, Surface.Canvas));
+        Small(lod, Deco(spine, "Belt", ShapeKind.Box, new(0, -0.02f, 0), new(0.44f, 0.07f, 0.27f), pouch, Surface.Canvas));
+        Small(lod, Deco(spine, "BackPouch", ShapeKind.Box, new(0, 0.02f, 0.15f), new(0.18f, 0.12f, 0.07f), pouch, Surface.Canvas));
+        Small(lod, Deco(spine, "Straps", ShapeKind.Box, new(0, 0.44f, -0.005f), new(0.36f, 0.05f, 0.26f), gear, Surface.Canvas));
         Small(lod, Deco(head, "Eyes", ShapeKind.Box, new(0, 0.16f, -0.11f), new(0.16f, 0.04f, 0.02f), Color.Hex(0x151515)));
+        // A helmet's rim, or a beret's badge.
+        if (team == 0) Small(lod, Deco(head, "HelmetRim", ShapeKind.Cylinder, new(0, 0.19f, 0.01f), new(0.29f, 0.025f, 0.3f), Color.Lerp(shirt, Color.black, 0.25f)));
+        else Small(lod, Deco(head, "Badge", ShapeKind.Box, new(-0.05f, 0.26f, -0.115f), new(0.04f, 0.04f, 0.01f), Color.Hex(0xD8C36A)));
 
         var leftArm = Joint(spine, "LeftShoulder", new(-0.27f, 0.48f, 0));
         Box(leftArm, "mixamorig:LeftArm", new(0, -0.15f, 0), new(0.11f, 0.3f, 0.12f), shirt, HitBox.LimbMultiplier);
@@ -51,7 +61,7 @@ public static class SoldierFactory
         var rightFore = Joint(rightArm, "RightElbow", new(0, -0.3f, 0));
         Box(rightFore, "mixamorig:RightForeArm", new(0, -0.13f, 0), new(0.1f, 0.27f, 0.1f), shirt, HitBox.LimbMultiplier);
         // The gun lies along the forearm: it points ahead when the arm is raised to aim.
-        Deco(rightFore, "Rifle", ShapeKind.Box, new(-0.03f, -0.38f, -0.05f), new(0.06f, 0.62f, 0.09f), Gun);
+        Deco(rightFore, "Rifle", ShapeKind.Box, new(-0.03f, -0.38f, -0.05f), new(0.06f, 0.62f, 0.09f), Gun, Surface.Metal);
         Small(lod, Deco(rightFore, "Magazine", ShapeKind.Box, new(-0.03f, -0.3f, 0.03f), new(0.04f, 0.08f, 0.12f), Gun));
         var muzzle = Joint(rightFore, "Muzzle", new(-0.03f, -0.72f, -0.05f));
 
@@ -98,7 +108,7 @@ public static class SoldierFactory
 
     private static void Box(Transform joint, string name, Vector3 at, Vector3 size, Color color, float multiplier, ShapeKind kind = ShapeKind.Box, bool drawn = true)
     {
-        var go = Deco(joint, name, kind, at, size, color, drawn);
+        var go = Deco(joint, name, kind, at, size, color, drawn: drawn);
         // The body throws one shadow, from the torso and hips; limbs and head would only blur it.
         if (drawn) go.GetComponent<ShapeRenderer>()!.castShadow = multiplier == HitBox.TorsoMultiplier;
         go.layer = Layers.HitBox;
@@ -106,7 +116,7 @@ public static class SoldierFactory
         go.AddComponent<HitBox>().multiplier = multiplier;
     }
 
-    private static GameObject Deco(Transform joint, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, bool drawn = true)
+    private static GameObject Deco(Transform joint, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, Surface surface = Surface.Plain, bool drawn = true)
     {
         var go = new GameObject(name, joint);
         go.transform.localPosition = at;
@@ -116,6 +126,7 @@ public static class SoldierFactory
         s.kind = kind;
         s.color = color;
         s.castShadow = false;
+        s.surface = surface;
         // A dark rim keeps a soldier readable against snow, sand and sky far away.
         s.outline = true;
         return go;

@@ -5,8 +5,11 @@ using Skirmish.Engine.Physics;
 namespace Skirmish.Kits.ai;
 
 /// <summary>
-/// Poses a soldier's jointed body: legs swing with the walking speed, arms raise the gun to aim,
-/// and a dead soldier topples over. The hit boxes ride on the joints, so they follow the pose.
+/// Poses a soldier's jointed body: breathing at rest, legs swinging with the walking speed and a
+/// lean and pumping arms at a run, arms raising the gun to aim with the kick of each shot, the gun
+/// dipped for a reload, an arm over the shoulder to throw, a jolt when hit, and one of three falls
+/// at death (forwards, backwards, or to the knees and over). The hit boxes ride on the joints, so
+/// they follow the pose.
 /// </summary>
 public sealed class SoldierFigure : Component
 {
@@ -28,6 +31,24 @@ public sealed class SoldierFigure : Component
     private float crouchBlend;
     private float fall = -1f;
     private float fallSide = 1f;
+    private int fallKind;
+    private float breath;
+    private float flinch, flinchSide;
+    private float throwLeft;
+
+    public const float ThrowSeconds = 0.6f;
+
+    /// <summary>A hit from <paramref name="from"/> jolts the body away from it for a moment.</summary>
+    public void Flinch(Vector3 from)
+    {
+        flinch = 1f;
+        var away = transform.position - from;
+        var right = Vector3.Transform(Vector3.UnitX, transform.rotation);
+        flinchSide = Vector3.Dot(away, right) >= 0f ? 1f : -1f;
+    }
+
+    /// <summary>The right arm goes back over the shoulder and through: a grenade is thrown.</summary>
+    public void Throw() => throwLeft = ThrowSeconds;
     private readonly List<Collider> boxes = new(12);
 
     protected override void Awake() => gameObject.GetComponentsInChildren(boxes, true);
@@ -35,7 +56,9 @@ public sealed class SoldierFigure : Component
     public void Fall()
     {
         fall = 0f;
-        fallSide = runtime.app.cosmetic.Value < 0.5f ? -1f : 1f;
+        var roll = runtime.app.cosmetic.Value;
+        fallSide = roll < 0.5f ? -1f : 1f;
+        fallKind = (int)(runtime.app.cosmetic.Value * 3f) % 3;
         for (var i = 0; i < boxes.Count; i++) boxes[i].enabled = false;
     }
 
@@ -56,21 +79,60 @@ public sealed class SoldierFigure : Component
             if (fall >= 1f) return;
             fall = MathF.Min(1f, fall + dt * 1.6f);
             var k = fall * fall;
-            // Knees give, then the body goes over forwards and a little to the side.
-            pivot.localRotation = Transform.FromEuler(new Vector3(86f * k, 0, 12f * fallSide * k));
-            pivot.localPosition = new Vector3(0, 0.12f * k, 0);
-            Joint(leftLeg, -30f * (1f - k), 0); Joint(rightLeg, -20f * (1f - k), 0);
-            Joint(leftShin, 40f * (1f - k), 0); Joint(rightShin, 30f * (1f - k), 0);
-            Joint(leftArm, -150f * k, -20f); Joint(rightArm, -140f * k, 25f);
-            Joint(leftFore, 0, 0); Joint(rightFore, 0, 0);
-            Joint(head, -25f * k, 0);
+            switch (fallKind)
+            {
+                case 0:
+                    // Knees give, then the body goes over forwards and a little to the side.
+                    pivot.localRotation = Transform.FromEuler(new Vector3(86f * k, 0, 12f * fallSide * k));
+                    pivot.localPosition = new Vector3(0, 0.12f * k, 0);
+                    Joint(leftLeg, -30f * (1f - k), 0); Joint(rightLeg, -20f * (1f - k), 0);
+                    Joint(leftShin, 40f * (1f - k), 0); Joint(rightShin, 30f * (1f - k), 0);
+                    Joint(leftArm, -150f * k, -20f); Joint(rightArm, -140f * k, 25f);
+                    Joint(leftFore, 0, 0); Joint(rightFore, 0, 0);
+                    Joint(head, -25f * k, 0);
+                    break;
+                case 1:
+                    // Thrown back: over backwards, arms flung out.
+                    pivot.localRotation = Transform.FromEuler(new Vector3(-84f * k, 0, 8f * fallSide * k));
+                    pivot.localPosition = new Vector3(0, 0.14f * k, 0.1f * k);
+                    Joint(leftLeg, 25f * k, 0); Joint(rightLeg, 10f * k, 0);
+                    Joint(leftShin, 20f * k, 0); Joint(rightShin, 45f * k, 0);
+                    Joint(leftArm, 100f * k, -60f * k); Joint(rightArm, 110f * k, 55f * k);
+                    Joint(leftFore, 20f * k, 0); Joint(rightFore, 10f * k, 0);
+                    Joint(head, 20f * k, 0);
+                    break;
+                default:
+                    // Down on the knees first, then over to the side.
+                    var kneel = MathF.Min(1f, fall * 2f);
+                    var over = MathF.Max(0f, fall * 2f - 1f);
+                    over *= over;
+                    pivot.localRotation = Transform.FromEuler(new Vector3(20f * kneel, 0, 84f * fallSide * over));
+                    pivot.localPosition = new Vector3(0, -0.42f * kneel + 0.5f * over, 0);
+                    Joint(leftLeg, -95f * kneel, 0); Joint(rightLeg, -85f * kneel, 0);
+                    Joint(leftShin, 100f * kneel, 0); Joint(rightShin, 95f * kneel, 0);
+                    Joint(leftArm, 20f * kneel, -10f); Joint(rightArm, 30f * kneel, 15f);
+                    Joint(leftFore, 30f * kneel, 0); Joint(rightFore, 20f * kneel, 0);
+                    Joint(head, 35f * kneel, 0);
+                    break;
+            }
             return;
         }
         aimBlend += ((aiming ? 1f : 0f) - aimBlend) * MathF.Min(1f, dt * 8f);
         crouchBlend += ((crouching ? 1f : 0f) - crouchBlend) * MathF.Min(1f, dt * 6f);
         var walk = MathF.Min(1f, speed / 2.5f);
+        // Past a walk the stride lengthens, the body leans in and the arms pump.
+        var run = Math.Clamp((speed - 3f) / 2f, 0f, 1f);
         phase += dt * (3f + speed * 1.6f);
-        var swing = MathF.Sin(phase) * 34f * walk;
+        var swing = MathF.Sin(phase) * (34f + 14f * run) * walk;
+        // At rest the chest rises and falls.
+        breath += dt * 1.7f;
+        var still = 1f - walk;
+        var chest = MathF.Sin(breath) * 2.2f * still;
+        // A hit jolts the body back and aside, settling in a quarter of a second.
+        var jolt = flinch * flinch;
+        flinch = MathF.Max(0f, flinch - dt * 4f);
+        var throwing = throwLeft > 0f ? 1f - throwLeft / ThrowSeconds : -1f;
+        throwLeft = MathF.Max(0f, throwLeft - dt);
         var knee = MathF.Max(0f, MathF.Sin(phase + 1.4f)) * 40f * walk;
         var knee2 = MathF.Max(0f, -MathF.Sin(phase + 1.4f)) * 40f * walk;
         var c = crouchBlend;
@@ -79,16 +141,27 @@ public sealed class SoldierFigure : Component
         Joint(rightLeg, -swing - 40f * c, 0);
         Joint(leftShin, knee + 95f * c, 0);
         Joint(rightShin, knee2 + 60f * c, 0);
-        Joint(spine, 6f * walk + 10f * c - 4f * aimBlend, 0);
+        spine.localRotation = Transform.FromEuler(new Vector3(6f * walk + 12f * run + 10f * c - 4f * aimBlend + chest - 14f * jolt, 0, 9f * flinchSide * jolt));
         // Arms: swinging at the sides, or up holding the gun at the shoulder.
         var r = recoil;
         recoil -= recoil * MathF.Min(1f, dt * 14f);
         var dip = reload * 45f;
-        Joint(rightArm, Lerp(-swing * 0.5f - 25f, 75f - dip + r * 6f, Math.Max(aimBlend, 0.55f)), Lerp(0, 6f, aimBlend));
-        Joint(rightFore, Lerp(25f, 15f, aimBlend), 0);
+        if (throwing >= 0f)
+        {
+            // Back over the shoulder for the first half, then through and down.
+            var arc = throwing < 0.5f ? throwing * 2f : 1f - (throwing - 0.5f) * 2f;
+            Joint(rightArm, Lerp(40f, 170f, arc), 10f);
+            Joint(rightFore, Lerp(10f, 70f, arc), 0);
+        }
+        else
+        {
+            var pump = run * (1f - aimBlend);
+            Joint(rightArm, Lerp(-swing * 0.5f - 25f, 75f - dip + r * 6f, Math.Max(aimBlend, 0.55f)) - swing * 0.4f * pump, Lerp(0, 6f, aimBlend));
+            Joint(rightFore, Lerp(25f, 15f, aimBlend) + 40f * pump, 0);
+        }
         Joint(leftArm, Lerp(swing * 0.5f - 20f, 80f - dip * 0.5f + r * 6f, Math.Max(aimBlend, 0.45f)), Lerp(0, -40f, aimBlend));
         Joint(leftFore, Lerp(20f, 25f, aimBlend), 0);
-        Joint(head, -4f * aimBlend, 0);
+        head.localRotation = Transform.FromEuler(new Vector3(-4f * aimBlend - 10f * jolt, 0, -6f * flinchSide * jolt));
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -73,6 +73,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
         audio?.Play(GameSound.Hit);
         Cry();
         hurt?.Invoke(shooterPosition);
+        figure?.Flinch(shooterPosition);
         if (health > 0f) return;
         DeathCheck();
         LevelReports.EnemyKilled(box.gameObject.name, Vector3.Distance(shooterPosition, transform.position), killBy);
@@ -89,6 +90,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
         health -= damage;
         Cry();
         hurt?.Invoke(transform.position);
+        figure?.Flinch(transform.position - Vector3.Transform(Vector3.UnitZ, transform.rotation));
         if (health > 0f) return;
         DeathCheck();
         LevelReports.EnemyKilled(source, 0f, null);
@@ -105,6 +107,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
         audio?.Play(GameSound.Hit);
         Cry();
         hurt?.Invoke(shooterPosition);
+        figure?.Flinch(shooterPosition);
         if (health <= 0f) DeathCheck();
     }
 
