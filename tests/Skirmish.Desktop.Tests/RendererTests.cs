@@ -74,16 +74,24 @@ public sealed class RendererTests : IDisposable
         // Each face of a box is lit in one flat colour, and the sun lights its top more than its front
         // (the grey box at the lower right): no face is shaded across or split along a diagonal. In
         // high quality its foot darkens towards the ground, so there each row of the front is one colour.
+        // High quality dithers by a step of 256 or so against bands: one colour is one within that.
         var top = png.Colours(1110, 390, 30, 4);
-        Assert.True(top.Count == 1, $"the box's top has {top.Count} colours");
+        Assert.True(Spread(top) <= 2, $"the box's top has colours {Spread(top)} apart");
         for (var y = 420; y < 490; y += 7)
         {
             var row = png.Colours(1100, y, 80, 1);
-            Assert.True(row.Count == 1, $"the box's front has {row.Count} colours in its row {y}");
+            Assert.True(Spread(row) <= 2, $"the box's front has colours {Spread(row)} apart in its row {y}");
         }
         if (lowQuality) Assert.True(png.Colours(1100, 420, 80, 70).Count == 1, "the box's front is shaded in low quality");
         var (f, t) = (png.Colours(1100, 420, 80, 1).First(), top.First());
         Assert.True(t.r + t.g + t.b > f.r + f.g + f.b + 60, $"the box's top {t} is not lit more than its front {f}");
+    }
+
+    /// <summary>How far apart, in the channel furthest apart, the colours of a set are.</summary>
+    private static int Spread(HashSet<(byte r, byte g, byte b)> colours)
+    {
+        int Range(Func<(byte r, byte g, byte b), byte> channel) => colours.Max(channel) - colours.Min(channel);
+        return Math.Max(Range(c => c.r), Math.Max(Range(c => c.g), Range(c => c.b)));
     }
 
     [Fact]

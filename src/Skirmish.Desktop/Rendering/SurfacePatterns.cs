@@ -49,6 +49,13 @@ internal static class SurfacePatterns
                 var u = x / (float)Size;
                 var v = y / (float)Size;
                 var (r, g, b) = Texel(s, u, v, x, y, seed);
+                if (s != Surface.Plain)
+                {
+                    // Each grain differs a little in hue as well as in shade, as sand, rust and paint do.
+                    r *= 1f + (Hash(x, y, seed + 101) - 0.5f) * 0.045f;
+                    g *= 1f + (Hash(x, y, seed + 202) - 0.5f) * 0.045f;
+                    b *= 1f + (Hash(x, y, seed + 303) - 0.5f) * 0.045f;
+                }
                 var at = (y * Size + x) * 4;
                 rgba[at] = ToByte(r);
                 rgba[at + 1] = ToByte(g);

@@ -113,7 +113,11 @@ internal static class WorldShaders
             c *= 0.62 + 0.38 * clamp(base, 0.0, 1.0);
             // Bright sunlit faces roll off towards white instead of clipping flat, so snow and sand keep their grain.
             c = c * 1.08 / (1.0 + 0.2 * c * c);
-            finalColor = vec4(mix(fogColor, c, clamp(keep, 0.0, 1.0)), shade.a);
+            c = mix(fogColor, c, clamp(keep, 0.0, 1.0));
+            // Half a step of the screen's 256 either way, by the pixel: fog and light
+            // gradients come out smooth instead of in bands.
+            c += (fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
+            finalColor = vec4(c, shade.a);
         }
         """;
 
@@ -187,7 +191,12 @@ internal static class WorldShaders
         in vec2 uv;
         uniform sampler2D texture0;
         out vec4 finalColor;
-        void main() { finalColor = vec4(texture(texture0, uv).rgb, 1.0); }
+        void main()
+        {
+            // Half a step of the screen's 256 either way, by the pixel, against bands in the gradient.
+            float dither = (fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
+            finalColor = vec4(texture(texture0, uv).rgb + dither, 1.0);
+        }
         """;
 
     /// <summary>

@@ -147,5 +147,14 @@ public static class WeaponModels
         s.kind = kind;
         s.color = color;
         s.castShadow = false;
+        s.surface = SurfaceOf(color);
     }
+
+    /// <summary>What each of the models' colours is made of.</summary>
+    private static Surface SurfaceOf(Color c) =>
+        c == Wood ? Surface.Wood
+        : c == Polymer || c == Olive || c == Tan ? Surface.Paint
+        : c == Glove || c == Sleeve ? Surface.Canvas
+        : c == Lens ? Surface.Glass
+        : Surface.Metal;
 }

@@ -41,21 +41,24 @@ public class FightAllocationTests(Xunit.Abstractions.ITestOutputHelper output)
         var soldiers = roster.count - 1;
 
         long allocated = 0;
+        var fed = false;
         for (var frame = 0; frame < 6000; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.session.Frame(TestGame.Step);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // The feed's lines come and go with the kills: one showing at some point is enough.
+            if (!fed && frame % 30 == 0 && game.IsActive(KillFeed.Name + "/Line0/Text")) fed = game.TextOf(KillFeed.Name + "/Line0/Text") != "";
             // Kept alive: a respawned player is a new player built from the template.
             if (roster.player is FPSPlayer player) player.hitPoints = FPSPlayer.MaximumHitPoints;
         }
 
         output.WriteLine($"{story}: {score.version - deaths} deaths of {soldiers}, grenades {Grenades() - grenades}, head shots {controller.headShotAnimator.triggerCount - headShots}, {allocated} B");
         // The fight did what a fight does: more deaths than soldiers (so some came back and fell
-        // again), grenades, a head shot of the player's, and the feed's newest line.
+        // again), grenades, a head shot of the player's, and lines in the feed.
         Assert.True(score.version - deaths > soldiers, $"{score.version - deaths} deaths of {soldiers} soldiers");
         Assert.True(Grenades() > grenades, "no grenade was thrown");
-        Assert.NotEqual("", game.TextOf(KillFeed.Name + "/Line0/Text"));
+        Assert.True(fed, "the kill feed showed no line");
         Assert.True(controller.headShotAnimator.triggerCount > headShots, "no head shot");
         Assert.Equal(0, allocated);
     }
