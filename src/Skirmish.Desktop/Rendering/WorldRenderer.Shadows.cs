@@ -63,6 +63,8 @@ public sealed unsafe partial class WorldRenderer
         {
             var s = shapes[i];
             if (!s.castShadow || s.emissive || s.kind == ShapeKind.Plane || s.color.a < 0.5f) continue;
+            // With the sun's own shadows the level's pieces have theirs; the soldiers keep a blob.
+            if (sunShadowed && !s.outline) continue;
             var m = s.worldMatrix;
             if (Vector3.DistanceSquared(m.Translation, eye) > ShadowDistance * ShadowDistance) continue;
 

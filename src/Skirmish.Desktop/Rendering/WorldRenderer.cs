@@ -60,7 +60,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly struct Locations
     {
-        public readonly int viewProj, sunDir, sunColor, ambient, skyAmbient, groundAmbient, fogColor, fogRange, surfaces;
+        public readonly int viewProj, sunDir, sunColor, ambient, skyAmbient, groundAmbient, fogColor, fogRange, surfaces, sunShadow, shadowed, sunViewProj;
 
         public Locations(Shader s)
         {
@@ -70,6 +70,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             skyAmbient = Raylib.GetShaderLocation(s, "skyAmbient");
             groundAmbient = Raylib.GetShaderLocation(s, "groundAmbient");
             surfaces = Raylib.GetShaderLocation(s, "surfaces");
+            sunShadow = Raylib.GetShaderLocation(s, "sunShadow");
+            shadowed = Raylib.GetShaderLocation(s, "shadowed");
+            sunViewProj = Raylib.GetShaderLocation(s, "sunViewProj");
             fogColor = Raylib.GetShaderLocation(s, "fogColor");
             fogRange = Raylib.GetShaderLocation(s, "fogRange");
             viewProj = Raylib.GetShaderLocation(s, "viewProj");
@@ -106,6 +109,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             outlinePixelAngle = Raylib.GetShaderLocation(outlineShader, "pixelAngle");
         }
         LoadShadowShader(defaultId);
+        LoadSunShadow(defaultId);
         for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
 
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
@@ -144,9 +148,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var frustum = new Frustum(Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far));
 
+        sunShadowed = high && shadersReady && PrepareSunShadow(run, eye, w, h);
         Raylib.BeginMode3D(cam);
         // The sky goes first, in place of a colour clear; without our shaders, as a plain gradient.
-        var pictured = shadersReady && high && !Bench.BenchTrial.on;
+        var pictured = shadersReady && high;
         if (shadersReady) DrawSky(world, eye, forward, up, fov, aspect, far, pictured);
         else DrawSkyGradient(world, w, h);
 
@@ -161,6 +166,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             // The same matrices raylib uses for its own 3D drawing, so shadows meet shapes exactly.
             var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             FramePasses.Begin(FramePasses.Pass.Opaque);
+            if (sunShadowed) BindSunMap();
             SetUniforms(world, viewProj, high);
             for (var k = 0; k < DrawOrder.Length; k++)
             {
@@ -183,6 +189,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             }
         }
         else DrawUnlit(world.activeShapes, frustum);
+        if (sunShadowed) UnbindSunMap();
         Raylib.EndMode3D();
         // And the shapes' pixels while the UI is written.
         HandOver();
@@ -340,6 +347,16 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         SetUniforms(smooth, smoothAt, world, viewProj, high);
         var (faceted, facetedAt) = Program(high, faceted: true);
         SetUniforms(faceted, facetedAt, world, viewProj, high);
+        if (!high) return;
+        SetSunUniforms(smooth, smoothAt);
+        SetSunUniforms(faceted, facetedAt);
+    }
+
+    private void SetSunUniforms(Shader s, in Locations l)
+    {
+        Raylib.SetShaderValue(s, l.shadowed, sunShadowed ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, l.sunShadow, SunMapUnit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueMatrix(s, l.sunViewProj, sunViewProj);
     }
 
     private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Matrix4x4 viewProj, bool high)
@@ -400,6 +417,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.UnloadTexture(blob);
         blob = default;
         surfaceTextures.Dispose();
+        DisposeSunShadow();
         DisposeSky();
         for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
         shadowBatch.Dispose();

@@ -31,7 +31,10 @@ internal static class WorldShaders
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec2 fogRange;
+        uniform mat4 sunViewProj;
         out vec4 shade;
+        out vec3 sunShade;
+        out vec3 sunAt;
         out float keep;
         out float base;
         flat out float layer;
@@ -49,9 +52,12 @@ internal static class WorldShaders
             float diffuse = max(dot(n, -sunDir), 0.0);
             // Light from the sky above and bounced off the ground below, by which way the surface faces.
             vec3 around = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = instanceColor.rgb * (around + sunColor * diffuse);
             float unlit = instanceExtra.x;
-            shade = vec4(mix(lit, instanceColor.rgb, unlit), instanceColor.a);
+            // The light from all around, and apart from it the sun's, which the sun's shadows take away.
+            shade = vec4(mix(instanceColor.rgb * around, instanceColor.rgb, unlit), instanceColor.a);
+            sunShade = instanceColor.rgb * sunColor * diffuse * (1.0 - unlit);
+            vec4 fromSun = sunViewProj * world;
+            sunAt = fromSun.xyz * 0.5 + 0.5;
             gl_Position = viewProj * world;
             // How much of the shape's own colour stays through the fog, by depth in the view. It is
             // linear in the position, so interpolating it is exact even over the ground's huge
@@ -84,6 +90,8 @@ internal static class WorldShaders
     public const string LitFragment = """
         #version 330
         in vec4 shade;
+        in vec3 sunShade;
+        in vec3 sunAt;
         in float keep;
         in float base;
         flat in float layer;
@@ -95,10 +103,18 @@ internal static class WorldShaders
         #endif
         uniform vec3 fogColor;
         uniform sampler2DArray surfaces;
+        uniform sampler2D sunShadow;
+        uniform float shadowed;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = shade.rgb;
+            float sun = 1.0;
+            if (shadowed > 0.5 && sunAt.x > 0.0 && sunAt.x < 1.0 && sunAt.y > 0.0 && sunAt.y < 1.0)
+            {
+                vec2 stored = texture(sunShadow, sunAt.xy).rg;
+                sun = sunAt.z - 0.0004 <= stored.r + stored.g / 255.0 ? 1.0 : 0.2;
+            }
+            vec3 c = shade.rgb + sunShade * sun;
             if (layer > 0.5)
             {
                 #ifdef FACETED
@@ -207,7 +223,28 @@ internal static class WorldShaders
     public static string Faceted(string source) =>
         source.Replace("#version 330\n", "#version 330\n#define FACETED\n", StringComparison.Ordinal)
             .Replace("out vec4 shade;", "flat out vec4 shade;", StringComparison.Ordinal)
+            .Replace("out vec3 sunShade;", "flat out vec3 sunShade;", StringComparison.Ordinal)
+            .Replace("\nin vec3 sunShade;", "\nflat in vec3 sunShade;", StringComparison.Ordinal)
             .Replace("\nin vec4 shade;", "\nflat in vec4 shade;", StringComparison.Ordinal);
+
+    /// <summary>The sun's depth picture: the pieces' positions as the sun sees them, and nothing else.</summary>
+    public const string DepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceModel;
+        uniform mat4 viewProj;
+        void main() { gl_Position = viewProj * (instanceModel * vec4(vertexPosition, 1.0)); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            float d = gl_FragCoord.z * 255.0;
+            finalColor = vec4(floor(d) / 255.0, fract(d), 0.0, 1.0);
+        }
+        """;
 
     /// <summary>How far off (m) an outline starts to grow; nearer, it has no width.</summary>
     public const int OutlineGrowsFromMetres = 6;
