@@ -31,6 +31,10 @@ public sealed partial class SoldierBrain
             moveTo = NextStep(dodgeTo);
             wantSpeed = runSpeed;
         }
+        else if (rushing)
+        {
+            if (Flat(rushTo - feet) > 0.4f) { moveTo = NextStep(rushTo); wantSpeed = runSpeed * 1.1f; }
+        }
         else switch (mode)
             {
                 case BrainMode.Patrol:
@@ -111,7 +115,7 @@ public sealed partial class SoldierBrain
             figure.crouching = crouch;
             figure.reload = reloadLeft > 0f ? MathF.Sin(MathF.Min(1f, 1f - reloadLeft / weapon.reloadTime) * MathF.PI) : 0f;
         }
-        if (mode == BrainMode.Combat && !dodging) Shoot(dt, crouch);
+        if (mode == BrainMode.Combat && !dodging && !rushing) Shoot(dt, crouch);
     }
 
     /// <summary>Metres a second up or down a ladder.</summary>

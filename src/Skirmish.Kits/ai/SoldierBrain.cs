@@ -36,6 +36,13 @@ public sealed partial class SoldierBrain : Component
     /// <summary>Its rounds are an advance on the other side (a team fight): it goes at a jog, not a stroll.</summary>
     public bool assault;
 
+    /// <summary>
+    /// An errand that comes before the fight (a bomber at his enemy, a runner for the way out): set
+    /// each frame by the part that owns it, it runs to <see cref="rushTo"/> and holds its fire.
+    /// </summary>
+    public bool rushing;
+    public Vector3 rushTo;
+
     public BrainMode mode { get; private set; } = BrainMode.Patrol;
     public CombatTactic tactic { get; private set; }
     public ICombatant? target { get; private set; }

@@ -93,9 +93,47 @@ public static class SoldierFactory
         root.AddComponent<sound.AudioSource>();
         var brain = root.AddComponent<SoldierBrain>();
         brain.Configure(setup);
+        Dress(setup.kind, root, health, spine, head, lod);
         if (parent is not null) root.transform.SetParent(parent, false);
         return root;
     }
+
+    private static readonly Color Steel = Color.Hex(0x4A5058);
+    private static readonly Color Charge = Color.Hex(0xB8862B);
+    private static readonly Color Warning = Color.Hex(0xFF3020);
+
+    /// <summary>
+    /// What makes a kind of soldier: armour plates over chest, back and head, and body shots that
+    /// do a quarter of their harm; or a bomber's charge strapped round him and a red light over his head.
+    /// </summary>
+    private static void Dress(SoldierKind kind, GameObject root, SoldierHealth health, Transform spine, Transform head, effects.DetailLod lod)
+    {
+        switch (kind)
+        {
+            case SoldierKind.Armoured:
+                health.armoured = true;
+                health.blastShare = 0.5f;
+                var boxes = new List<HitBox>();
+                root.GetComponentsInChildren(boxes, true);
+                foreach (var b in boxes)
+                    if (b.gameObject.name != HitBox.HeadName) b.multiplier *= ArmourBodyShare;
+                Deco(spine, "Plate", ShapeKind.Box, new(0, 0.27f, 0), new(0.5f, 0.46f, 0.33f), Steel);
+                Deco(spine, "Pauldrons", ShapeKind.Box, new(0, 0.47f, 0), new(0.66f, 0.12f, 0.3f), Steel);
+                Deco(head, "SteelHelmet", ShapeKind.Sphere, new(0, 0.2f, 0.01f), new(0.3f, 0.2f, 0.31f), Steel);
+                break;
+            case SoldierKind.Bomber:
+                Deco(spine, "Charge", ShapeKind.Box, new(0, 0.2f, 0), new(0.5f, 0.3f, 0.34f), Charge);
+                Small(lod, Deco(spine, "Wires", ShapeKind.Box, new(0, 0.2f, -0.175f), new(0.4f, 0.05f, 0.02f), Warning));
+                var bomber = root.AddComponent<SoldierBomber>();
+                var mark = Deco(head, "BomberMark", ShapeKind.Sphere, new(0, 0.55f, 0), new(0.16f, 0.16f, 0.16f), Warning);
+                mark.SetActive(false);
+                bomber.mark = mark;
+                break;
+        }
+    }
+
+    /// <summary>The share of a bullet's harm that armour lets through to the body and limbs.</summary>
+    public const float ArmourBodyShare = 0.25f;
 
     private static void Small(effects.DetailLod lod, GameObject part) => lod.details.Add(part.GetComponent<ShapeRenderer>()!);
 

@@ -17,6 +17,10 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
     public const float PainSoundSeconds = 0.45f;
 
     public float health = MaximumHealth;
+    /// <summary>The share of a blast's harm that gets through (armour takes the rest).</summary>
+    public float blastShare = 1f;
+    /// <summary>Armour over the body and limbs: a bullet there rings off it, only the head is bare.</summary>
+    public bool armoured;
     public int teamId = 1;
     public bool isDead { get; private set; }
     /// <summary>Seconds the body lies before it is removed (or handed back to its spawner).</summary>
@@ -70,7 +74,8 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
         if (isDead || isProtected) return;
         Blame(CombatEvents.Of(runtime).At(shooterPosition), box.gameObject.name == HitBox.HeadName, blast: false);
         health -= damage * box.multiplier;
-        audio?.Play(GameSound.Hit);
+        var head = box.gameObject.name == HitBox.HeadName;
+        audio?.Play(armoured && !head ? GameSound.ArmourHit : GameSound.Hit);
         Cry();
         hurt?.Invoke(shooterPosition);
         figure?.Flinch(shooterPosition);
@@ -87,7 +92,7 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
         if (frame == lastBlastFrame) return;
         lastBlastFrame = frame;
         Blame(CombatEvents.Of(runtime).blastBy, head: false, blast: true);
-        health -= damage;
+        health -= damage * blastShare;
         Cry();
         hurt?.Invoke(transform.position);
         figure?.Flinch(transform.position - Vector3.Transform(Vector3.UnitZ, transform.rotation));

@@ -15,4 +15,5 @@ public sealed record SoldierSetup
     public required string weapon { get; init; }
     public Vector3[] patrol { get; init; } = Array.Empty<Vector3>();
     public SoldierUniform uniform { get; init; } = SoldierUniform.Temperate;
+    public SoldierKind kind { get; init; } = SoldierKind.Soldier;
 }

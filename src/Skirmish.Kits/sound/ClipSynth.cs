@@ -253,6 +253,34 @@ public static class ClipSynth
         return Finish("Heartbeat", x, 0.7f, 0.08f);
     }
 
+    /// <summary>A bullet off armour: a hard tick and a high, short ring of plate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip ArmourHit()
+    {
+        var x = new float[Dsp.Frames(0.22f)];
+        Dsp.AddClick(x, 0f, 1f, 4200f, 0.003f, 0xA7);
+        AddBell(x, 0.002f, 2730f, 0.55f);
+        AddBell(x, 0.002f, 3910f, 0.3f);
+        Dsp.FadeHead(x, 0.0003f);
+        return Finish("ArmourHit", x, 0.5f, 0.04f);
+    }
+
+    /// <summary>One beep of a bomber's charge: a short, flat electronic tone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Beep()
+    {
+        var x = new float[Dsp.Frames(0.12f)];
+        var n = Dsp.Frames(0.09f);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            // A square-ish tone: the fundamental and its third harmonic.
+            x[i] = 0.6f * MathF.Sin(2f * MathF.PI * 1900f * t) + 0.2f * MathF.Sin(2f * MathF.PI * 5700f * t);
+        }
+        Dsp.FadeHead(x, 0.002f);
+        return Finish("Beep", x, 0.5f, 0.02f);
+    }
+
     // A struck note with a quick attack and a ring that dies away, a touch of its octave on top.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBell(Span<float> x, float atSeconds, float hz, float level)

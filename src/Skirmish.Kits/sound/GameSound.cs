@@ -16,4 +16,8 @@ public enum GameSound
     KillConfirm,
     /// <summary>One beat of the heart, heard while the player's health is low.</summary>
     Heartbeat,
+    /// <summary>A bullet ringing off armour.</summary>
+    ArmourHit,
+    /// <summary>The charge a bomber carries, beeping faster as he closes.</summary>
+    Beep,
 }

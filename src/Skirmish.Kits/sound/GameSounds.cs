@@ -73,6 +73,8 @@ public sealed class GameSounds
         GameSound.Pain => bank.pain,
         GameSound.KillConfirm => bank.killConfirm,
         GameSound.Heartbeat => bank.heartbeat,
+        GameSound.ArmourHit => bank.armourHit,
+        GameSound.Beep => bank.beep,
         _ => bank.empty,
     };
 }

@@ -40,6 +40,8 @@ public sealed class SoundBank
         empty = ClipSynth.Empty();
         killConfirm = ClipSynth.KillConfirm();
         heartbeat = ClipSynth.Heartbeat();
+        armourHit = ClipSynth.ArmourHit();
+        beep = ClipSynth.Beep();
 
         if (rendering is null)
         {
@@ -71,6 +73,8 @@ public sealed class SoundBank
     public AudioClip empty { get; }
     public AudioClip killConfirm { get; }
     public AudioClip heartbeat { get; }
+    public AudioClip armourHit { get; }
+    public AudioClip beep { get; }
 
     public AudioClip Shot(WeaponSound kind) => shots[(int)kind];
 
@@ -89,5 +93,7 @@ public sealed class SoundBank
         yield return empty;
         yield return killConfirm;
         yield return heartbeat;
+        yield return armourHit;
+        yield return beep;
     }
 }

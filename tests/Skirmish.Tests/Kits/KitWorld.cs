@@ -60,9 +60,9 @@ public sealed class KitWorld : IDisposable
         return go;
     }
 
-    public SoldierHealth Soldier(Vector3 at, int team = 1, float yaw = 0f, float skill = 0.6f, string weapon = "rifle", string name = "Enemy")
+    public SoldierHealth Soldier(Vector3 at, int team = 1, float yaw = 0f, float skill = 0.6f, string weapon = "rifle", string name = "Enemy", SoldierKind kind = SoldierKind.Soldier)
     {
-        var go = SoldierFactory.Create(new SoldierSetup { name = name, position = at, yaw = yaw, team = team, skill = skill, weapon = weapon }, level.transform);
+        var go = SoldierFactory.Create(new SoldierSetup { name = name, position = at, yaw = yaw, team = team, skill = skill, weapon = weapon, kind = kind }, level.transform);
         return go.GetComponent<SoldierHealth>()!;
     }
 

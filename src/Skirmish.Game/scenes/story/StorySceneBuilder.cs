@@ -107,7 +107,8 @@ public static class StorySceneBuilder
         spawn.transform.localRotation = Transform.FromEuler(new Vector3(0, level.playerYaw, 0));
 
         var uniform = new SoldierUniform(theme.trousers, theme.gear);
-        BuildEnemies(level, uniform, go.transform);
+        var enemies = BuildEnemies(level, uniform, go.transform);
+        BuildObjective(level, uniform, go.transform, enemies);
         BuildSpawners(level, uniform, go.transform);
 
         var drones = new GameObject(DronesName, go.transform);
@@ -231,7 +232,7 @@ public static class StorySceneBuilder
         }
     }
 
-    private static void BuildEnemies(LevelData level, SoldierUniform uniform, Transform levelRoot)
+    private static GameObject BuildEnemies(LevelData level, SoldierUniform uniform, Transform levelRoot)
     {
         var group = new GameObject(LevelEnemyName, levelRoot);
         group.SetActive(false);
@@ -240,18 +241,7 @@ public static class StorySceneBuilder
         for (var i = 0; i < level.enemies.Length; i++)
         {
             var e = level.enemies[i];
-            var setup = new SoldierSetup
-            {
-                name = "Enemy " + Index(i),
-                position = Lifted(e.at),
-                yaw = e.yaw,
-                team = e.team,
-                skill = e.skill,
-                weapon = e.weapon,
-                patrol = ToPoints(e.patrol),
-                uniform = uniform,
-            };
-            var soldier = SoldierFactory.Create(setup, group.transform);
+            var soldier = Enemy(level, level.enemies[i], "Enemy " + Index(i), uniform, group.transform);
             if (e.squad is null) continue;
             if (e.captain) captains[e.squad] = soldier.AddComponent<SquadCaptain>();
             else
@@ -271,6 +261,82 @@ public static class StorySceneBuilder
             var setter = captain.gameObject.AddComponent<SquadMemberSetter>();
             setter.captain = captain;
             setter.squadMembers = list;
+        }
+        return group;
+    }
+
+    private static readonly Color ExitColor = Color.Hex(0x3DDC6A);
+    private static readonly Color RunnerColor = Color.Hex(0xFFD23A);
+
+    /// <summary>One soldier of the level's enemies (or of a wave held back): his kind, and the exit he runs for.</summary>
+    private static GameObject Enemy(LevelData level, EnemyData e, string name, SoldierUniform uniform, Transform parent)
+    {
+        var setup = new SoldierSetup
+        {
+            name = name,
+            position = Lifted(e.at),
+            yaw = e.yaw,
+            team = e.team,
+            skill = e.skill,
+            weapon = e.weapon,
+            patrol = ToPoints(e.patrol),
+            uniform = uniform,
+            kind = e.kind switch
+            {
+                EnemyData.Armoured => SoldierKind.Armoured,
+                EnemyData.Bomber => SoldierKind.Bomber,
+                _ => SoldierKind.Soldier,
+            },
+        };
+        var soldier = SoldierFactory.Create(setup, parent);
+        if (e.exit is not null && Array.Find(level.exits, x => x.name == e.exit) is { } exit)
+        {
+            var run = soldier.AddComponent<SoldierEscape>();
+            run.exitName = exit.name;
+            run.exitAt = exit.at;
+            run.exitRadius = exit.radius;
+            var mark = BlockBuilder.Shape(soldier, ShapeKind.Sphere, new(0, 2.3f, 0), new(0.22f, 0.22f, 0.22f), RunnerColor);
+            mark.name = "RunnerMark";
+            mark.SetActive(false);
+            run.mark = mark;
+        }
+        return soldier;
+    }
+
+    /// <summary>
+    /// What the level's objective adds: the marks of its exits (a green ring and a flare on a post)
+    /// and the waves of soldiers it holds back, each called by its moment.
+    /// </summary>
+    private static void BuildObjective(LevelData level, SoldierUniform uniform, Transform levelRoot, GameObject enemies)
+    {
+        if (level.exits.Length == 0 && level.reinforcements.Length == 0) return;
+        var objective = new GameObject("LevelObjective", levelRoot);
+        var waves = objective.AddComponent<Reinforcements>();
+        waves.enemies = enemies;
+        var marks = new GameObject("Exits", objective.transform);
+        waves.exitMarks = marks;
+        foreach (var x in level.exits)
+        {
+            var m = new GameObject("Exit " + x.name, marks.transform);
+            m.transform.localPosition = x.at;
+            BlockBuilder.Shape(m, ShapeKind.Cylinder, new(0, 0.02f, 0), new(x.radius * 2f, 0.03f, x.radius * 2f), Color.Lerp(ExitColor, Color.black, 0.35f)).GetComponent<ShapeRenderer>()!.castShadow = false;
+            BlockBuilder.Shape(m, ShapeKind.Box, new(0, 1.6f, 0), new(0.12f, 3.2f, 0.12f), Color.Hex(0x2A2A2A));
+            BlockBuilder.Shape(m, ShapeKind.Sphere, new(0, 3.35f, 0), new(0.4f, 0.4f, 0.4f), ExitColor);
+        }
+        for (var i = 0; i < level.reinforcements.Length; i++)
+        {
+            var r = level.reinforcements[i];
+            var group = new GameObject("Wave " + Index(i), objective.transform);
+            group.SetActive(false);
+            for (var k = 0; k < r.enemies.Length; k++)
+                Enemy(level, r.enemies[k], "Reinforcement " + Index(i) + "." + Index(k), uniform, group.transform);
+            var wave = new Reinforcements.Wave { when = r.when, count = r.count, seconds = r.seconds, at = r.at, radius = r.radius, group = group };
+            waves.waves.Add(wave);
+            if (r.when != ReinforcementData.ExitReached) continue;
+            var runners = new List<SoldierEscape>();
+            enemies.GetComponentsInChildren(runners, true);
+            foreach (var run in runners)
+                if (run.exitName == r.exit) run.reached += _ => waves.Call(wave);
         }
     }
 
