@@ -84,6 +84,15 @@ public sealed class CombatRoster
         shotNext = (shotNext + 1) % ShotMemory;
     }
 
+    /// <summary>The shot kept in slot <paramref name="slot"/> of the ring, if one is.</summary>
+    public bool Shot(int slot, out Vector3 position, out int teamId, out double time)
+    {
+        position = shotPositions[slot];
+        teamId = shotTeams[slot];
+        time = shotTimes[slot];
+        return time != 0;
+    }
+
     /// <summary>The nearest shot of another team within <paramref name="range"/> fired after <paramref name="since"/>.</summary>
     public bool HeardGunfire(Vector3 listener, int listenerTeam, float range, double since, out Vector3 source)
     {

@@ -20,7 +20,8 @@ public sealed class StoryWindowTests : IDisposable
     public void The_first_level_of_each_story_is_drawn_under_its_own_sky(string scene, string sky)
     {
         Directory.CreateDirectory(box.profile);
-        File.WriteAllText(box.savePath, """{"format":1,"ints":{"GameDataConsent":1},"floats":{},"strings":{}}""");
+        // The map set to show every enemy, seen or not, so its marks are there from the start.
+        File.WriteAllText(box.savePath, """{"format":1,"ints":{"GameDataConsent":1,"MinimapShowsAll":1},"floats":{},"strings":{}}""");
         using var screen = new VirtualScreen();
         var shot = box.Path_(scene + ".png");
         using var game = new GameProcess(screen.display, box.root, "--profile", box.profile, "--scene", scene, "--level", "0",

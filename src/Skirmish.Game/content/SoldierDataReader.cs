@@ -12,11 +12,10 @@ public static class SoldierDataReader
     private static readonly string[] weaponFields = ["name", "sound", "damage", "fireInterval", "burst", "clip", "reloadTime", "range", "accuracy"];
     private static readonly string[] aimFields =
     [
-        "turnSpeed", "turnSpeedSkill", "facingTolerance", "settleRate", "settleRateSkill", "skillFloor", "skillGain", "rangeStretch", "farFloor",
-        "crossingPenalty", "crouchedTarget", "hiddenFloor", "visibleGain", "walking", "suppressed", "suppressedSeconds", "unsettledFloor",
-        "settledGain", "pointBlankRange", "pointBlankBonus", "minChance", "maxChance",
+        "turnSpeed", "turnSpeedSkill", "facingTolerance", "settleRate", "settleRateSkill", "errorDegrees", "errorSkill", "errorDistance",
+        "crossingDegrees", "walking", "running", "suppressed", "suppressedSeconds", "unsettled",
     ];
-    private static readonly string[] fireFields = ["selfDefenceRange", "runningSpeed", "movingSpeed", "burstPause", "burstPauseUnskilled", "burstPauseRandom"];
+    private static readonly string[] fireFields = ["selfDefenceRange", "runningSpeed", "runningFireRange", "movingSpeed", "burstPause", "burstPauseUnskilled", "burstPauseRandom"];
     private static readonly string[] reactionFields =
     [
         "expected", "expectedUnskilled", "expectedRandom", "surprised", "surprisedSkilled", "surprisedRandom",
@@ -106,26 +105,16 @@ public static class SoldierDataReader
             facingTolerance = f.Number("facingTolerance", min: 0f, max: 180f) ?? 0f,
             settleRate = f.Number("settleRate", min: 0f, max: 100f, aboveMin: true) ?? 1f,
             settleRateSkill = f.Number("settleRateSkill", min: 0f, max: 100f) ?? 0f,
-            skillFloor = f.Fraction("skillFloor") ?? 0f,
-            skillGain = f.Fraction("skillGain") ?? 0f,
-            rangeStretch = f.Number("rangeStretch", min: 0f, max: 10f, aboveMin: true) ?? 1f,
-            farFloor = f.Fraction("farFloor") ?? 0f,
-            crossingPenalty = f.Number("crossingPenalty", min: 0f, max: 10f) ?? 0f,
-            crouchedTarget = f.Fraction("crouchedTarget") ?? 0f,
-            hiddenFloor = f.Fraction("hiddenFloor") ?? 0f,
-            visibleGain = f.Fraction("visibleGain") ?? 0f,
-            walking = f.Fraction("walking") ?? 0f,
-            suppressed = f.Fraction("suppressed") ?? 0f,
+            errorDegrees = f.Number("errorDegrees", min: 0f, max: 45f) ?? 0f,
+            errorSkill = f.Fraction("errorSkill") ?? 0f,
+            errorDistance = f.Number("errorDistance", min: 0f, max: 10_000f, aboveMin: true) ?? 1f,
+            crossingDegrees = f.Number("crossingDegrees", min: 0f, max: 45f) ?? 0f,
+            walking = f.Number("walking", min: 1f, max: 20f) ?? 1f,
+            running = f.Number("running", min: 1f, max: 20f) ?? 1f,
+            suppressed = f.Number("suppressed", min: 1f, max: 20f) ?? 1f,
             suppressedSeconds = f.Number("suppressedSeconds", min: 0f, max: 60f) ?? 0f,
-            unsettledFloor = f.Fraction("unsettledFloor") ?? 0f,
-            settledGain = f.Fraction("settledGain") ?? 0f,
-            pointBlankRange = f.Number("pointBlankRange", min: 0f, max: 100f) ?? 0f,
-            pointBlankBonus = f.Fraction("pointBlankBonus") ?? 0f,
-            minChance = f.Fraction("minChance") ?? 0f,
-            maxChance = f.Fraction("maxChance") ?? 0f,
+            unsettled = f.Number("unsettled", min: 0f, max: 20f) ?? 0f,
         };
-        if (f.Has("minChance") && f.Has("maxChance") && aim.minChance > aim.maxChance)
-            f.Problem("maxChance", $"{ContentRules.Number(aim.maxChance)} is below minChance {ContentRules.Number(aim.minChance)}");
         return aim;
     }
 
@@ -133,6 +122,7 @@ public static class SoldierDataReader
     {
         selfDefenceRange = f.Number("selfDefenceRange", min: 0f, max: 1000f) ?? 0f,
         runningSpeed = f.Number("runningSpeed", min: 0f, max: 100f) ?? 0f,
+        runningFireRange = f.Number("runningFireRange", min: 0f, max: 1000f) ?? 0f,
         movingSpeed = f.Number("movingSpeed", min: 0f, max: 100f) ?? 0f,
         burstPause = f.Number("burstPause", min: 0f, max: 60f) ?? 0f,
         burstPauseUnskilled = f.Number("burstPauseUnskilled", min: 0f, max: 60f) ?? 0f,

@@ -102,6 +102,14 @@ public sealed class FpsPlayerKit : IPlayerKit
         return true;
     }
 
+    public bool ShowAllOnMinimap(bool all)
+    {
+        var minimap = Component.FindObjectOfType<MinimapController>();
+        if (minimap is null) return false;
+        minimap.showsAll = all;
+        return true;
+    }
+
     public bool SetAutoFire(bool isOn)
     {
         if (player is null) return false;

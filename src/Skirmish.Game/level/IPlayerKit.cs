@@ -24,6 +24,8 @@ public interface IPlayerKit
     bool SetComfort(bool crouchToggles, bool aimToggles, bool runToggles, bool headBob, bool weaponSway, bool soundCues) => false;
     /// <summary>Points the scene's minimap at the kit's player.</summary>
     bool PointMinimap();
+    /// <summary>Whether the minimap shows every live enemy or only those the player's side knows of.</summary>
+    bool ShowAllOnMinimap(bool all) => false;
     bool SetAutoFire(bool isOn);
     /// <summary>The grenade's place in the weapon list.</summary>
     int grenadeIndex { get; }

@@ -52,5 +52,6 @@ public sealed class LevelSettings : Component
         Input.stickDeadZone = Settings.Get(prefs, Settings.GamepadDeadZone);
         kit.SetComfort(Settings.On(prefs, Settings.CrouchToggle), Settings.On(prefs, Settings.AimToggle), Settings.On(prefs, Settings.RunToggle),
             Settings.On(prefs, Settings.HeadBob), Settings.On(prefs, Settings.WeaponSway), Settings.On(prefs, Settings.SoundCues));
+        kit.ShowAllOnMinimap(Settings.MinimapShowsAll(prefs));
     }
 }

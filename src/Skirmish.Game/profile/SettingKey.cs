@@ -38,6 +38,7 @@ public static class SettingKey
     public const string HeadBob = "HeadBob";
     public const string WeaponSway = "WeaponSway";
     public const string SoundCues = "SoundCues";
+    public const string MinimapShowsAll = "MinimapShowsAll";
     /// <summary>Stem of the key bindings: "Bind" + the action's name ("BindFire").</summary>
     public const string Bind = "Bind";
 }

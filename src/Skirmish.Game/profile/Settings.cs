@@ -67,6 +67,16 @@ public static class Settings
 
     public static bool On(PreferenceStore prefs, Choice c) => Get(prefs, c) != 0;
 
+    /// <summary>
+    /// Whether the minimap shows every live enemy, seen or not: as set (1 or 0), else at Easy only.
+    /// Any other stored value reads as unset.
+    /// </summary>
+    public static bool MinimapShowsAll(PreferenceStore prefs)
+    {
+        var v = prefs.GetInt(SettingKey.MinimapShowsAll, -1);
+        return v is 0 or 1 ? v == 1 : Get(prefs, Difficulty) == 0;
+    }
+
     /// <summary>Stores a float setting held to its range; a value that is not finite stores the default.</summary>
     public static float Set(PreferenceStore prefs, Range r, float value)
     {

@@ -115,7 +115,7 @@ public sealed partial class SoldierBrain
             figure.crouching = crouch;
             figure.reload = reloadLeft > 0f ? MathF.Sin(MathF.Min(1f, 1f - reloadLeft / weapon.reloadTime) * MathF.PI) : 0f;
         }
-        if (mode == BrainMode.Combat && !dodging && !rushing) Shoot(dt, crouch);
+        if (mode == BrainMode.Combat && !dodging && !rushing) Shoot(dt);
     }
 
     /// <summary>Metres a second up or down a ladder.</summary>

@@ -5,16 +5,16 @@ using Skirmish.Kits.fps;
 
 namespace Skirmish.Kits.ai;
 
-/// <summary>What decides whether one bullet of a soldier hits.</summary>
+/// <summary>What widens the aim of one bullet of a soldier.</summary>
 public struct ShotFactors
 {
     public float distance;
     /// <summary>The target's speed across the line of fire (m/s).</summary>
     public float crossSpeed;
-    public bool targetCrouched;
-    /// <summary>0..1: how much of the target shows (head, chest, knees).</summary>
-    public float visible;
+    /// <summary>The shooter walks.</summary>
     public bool moving;
+    /// <summary>The shooter runs.</summary>
+    public bool running;
     public bool suppressed;
     /// <summary>0 just turned onto the target .. 1 settled on it.</summary>
     public float settled;
@@ -43,7 +43,7 @@ public sealed partial class SoldierBrain
         peeking = false;
     }
 
-    private void Shoot(float dt, bool crouched)
+    private void Shoot(float dt)
     {
         var rules = coordinator.rules;
         var aim = rules.aim;
@@ -66,8 +66,8 @@ public sealed partial class SoldierBrain
         var far = dist > fire.selfDefenceRange;
         if (!attacking && far) return;
         if (tactic == CombatTactic.Hold && inCover && !peeking && far) return;
-        // Running to its place it does not shoot, unless the enemy is on top of it.
-        if (velocity.LengthSquared() > fire.runningSpeed * fire.runningSpeed && far) return;
+        // Running to its place it shoots only at an enemy close by.
+        if (velocity.LengthSquared() > fire.runningSpeed * fire.runningSpeed && dist > fire.runningFireRange) return;
         // Only when roughly facing it.
         var want = YawOf(to, yaw);
         if (MathF.Abs(((want - yaw) % 360f + 540f) % 360f - 180f) > aim.facingTolerance) return;
@@ -81,7 +81,7 @@ public sealed partial class SoldierBrain
         burstLeft--;
         shotsFired++;
         if (burstLeft == 0) burstPause = fire.burstPause + (1f - skill) * fire.burstPauseUnskilled + Application.RandomRange(0f, fire.burstPauseRandom);
-        FireAt(target, Factors(target, dist, crouched));
+        FireAt(target, Factors(target, dist));
         if (clip == 0) StartReload();
     }
 
@@ -100,7 +100,7 @@ public sealed partial class SoldierBrain
         return enemy.isPlayer ? damage * FPSPlayer.MaximumHitPoints / SoldierHealth.MaximumHealth : damage;
     }
 
-    private ShotFactors Factors(ICombatant t, float dist, bool crouched)
+    private ShotFactors Factors(ICombatant t, float dist)
     {
         var fire = coordinator.rules.fire;
         var aim = coordinator.rules.aim;
@@ -112,70 +112,81 @@ public sealed partial class SoldierBrain
             var n = Vector3.Normalize(line);
             cross = (v - Vector3.Dot(v, n) * n).Length();
         }
+        var speed = velocity.LengthSquared();
         return new ShotFactors
         {
             distance = dist,
             crossSpeed = cross,
-            targetCrouched = t.crouching,
-            visible = visibleFraction,
-            moving = velocity.LengthSquared() > fire.movingSpeed * fire.movingSpeed,
+            moving = speed > fire.movingSpeed * fire.movingSpeed,
+            running = speed > fire.runningSpeed * fire.runningSpeed,
             suppressed = Time.time - hurtAt < aim.suppressedSeconds,
             settled = aimSettle,
         };
     }
 
     /// <summary>
-    /// Chance that one bullet hits: the weapon and the soldier's skill, less with distance, with a
-    /// target that moves across the sights, crouches or shows only part of itself, and less again
-    /// when the soldier walks, is under fire, or has only just turned onto its target.
+    /// Degrees (one standard deviation each way) that one bullet strays from the line to the
+    /// target's chest: the weapon and the soldier's skill, more on a far target or one that moves
+    /// across the sights, more while the soldier walks or runs, is under fire, or has only just
+    /// turned onto its target. The bullet is traced from there: whether it hits is the world's to say.
     /// </summary>
-    public float HitChance(in ShotFactors f)
+    public float AimError(in ShotFactors f)
     {
         var a = coordinator.rules.aim;
-        var aim = weapon.accuracy * (a.skillFloor + a.skillGain * skill) * difficulty.aimScale;
-        var falloff = Math.Clamp(1f - f.distance / (weapon.range * a.rangeStretch), a.farFloor, 1f);
-        var p = aim * falloff;
-        p *= 1f / (1f + f.crossSpeed * a.crossingPenalty);
-        if (f.targetCrouched) p *= a.crouchedTarget;
-        p *= a.hiddenFloor + a.visibleGain * Math.Clamp(f.visible, 0f, 1f);
-        if (f.moving) p *= a.walking;
-        if (f.suppressed) p *= a.suppressed;
-        p *= a.unsettledFloor + a.settledGain * Math.Clamp(f.settled, 0f, 1f);
-        if (f.distance < a.pointBlankRange) p += a.pointBlankBonus;
-        return Math.Clamp(p, a.minChance, a.maxChance);
+        var e = a.errorDegrees * (1f - a.errorSkill * Math.Clamp(skill, 0f, 1f)) / MathF.Max(0.05f, weapon.accuracy * difficulty.aimScale);
+        e *= 1f + f.distance / a.errorDistance;
+        e += a.crossingDegrees * f.crossSpeed;
+        if (f.running) e *= a.running;
+        else if (f.moving) e *= a.walking;
+        if (f.suppressed) e *= a.suppressed;
+        e *= 1f + a.unsettled * (1f - Math.Clamp(f.settled, 0f, 1f));
+        return e;
     }
+
+    /// <summary>Metres from the player's head within which a bullet that flies past is heard crack by.</summary>
+    public const float NearMissMetres = 2f;
 
     private void FireAt(ICombatant enemy, in ShotFactors f)
     {
         var muzzle = figure is not null ? figure.muzzle.position : Eye;
-        var aim = enemy.aimPoint;
-        var hit = Application.RandomValue < HitChance(f);
+        var line = enemy.aimPoint - muzzle;
+        var length = line.Length();
+        var dir = length > 1e-3f ? line / length : Facing;
+        var sigma = AimError(f) * MathF.PI / 180f;
+        var side = Vector3.Cross(dir, Vector3.UnitY);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var up = Vector3.Cross(side, dir);
+        dir = Vector3.Normalize(dir + side * (Gaussian() * sigma) + up * (Gaussian() * sigma));
+        // The bullet flies on past the target until something stops it.
+        var reach = MathF.Max(weapon.range, length) * 1.5f;
         var fx = Effects.In(runtime);
-        Vector3 end;
-        if (hit)
+        var wall = reach;
+        var end = muzzle + dir * reach;
+        var struck = Physics.Raycast(muzzle, dir, out var h, reach, Layers.WorldMask);
+        if (struck) { wall = h.distance; end = h.point; }
+        if (BulletBody.Hits(muzzle, dir, wall, enemy, out var at, out var passed, out var closest))
         {
-            end = aim + new Vector3(Application.RandomRange(-0.15f, 0.15f), Application.RandomRange(-0.25f, 0.2f), Application.RandomRange(-0.15f, 0.15f));
+            end = muzzle + dir * at;
             enemy.TakeShot(DamageTo(enemy), transform.position);
         }
         else
         {
-            // A miss flies past: off to a side, on into whatever is behind.
-            var dir = Vector3.Normalize(aim - muzzle);
-            var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY) + new Vector3(0, 0.001f, 0));
-            var off = side * Application.RandomRange(-1.4f, 1.4f) + new Vector3(0, Application.RandomRange(-0.6f, 0.9f), 0);
-            var missDir = Vector3.Normalize(aim + off - muzzle);
-            end = muzzle + missDir * (f.distance + 12f);
-            if (Physics.Raycast(muzzle, missDir, out var h, f.distance + 12f, Layers.WorldMask))
-            {
-                end = h.point;
-                fx.Impact(h.point, h.normal, false);
-            }
+            if (struck) fx.Impact(h.point, h.normal, false);
+            if (enemy is FPSPlayer player && passed < NearMissMetres && closest < wall) player.NearMiss(muzzle + dir * closest, transform.position, passed);
         }
         fx.Tracer(muzzle, end, TracerColor);
-        fx.MuzzleFlash(muzzle, end - muzzle, 0.2f);
+        fx.MuzzleFlash(muzzle, dir, 0.2f);
         audio?.Shot(weapon.sound);
         if (figure is not null) figure.recoil = 1f;
         roster.ReportGunfire(transform.position, health.teamId, Time.time);
+    }
+
+    /// <summary>A draw of the standard normal distribution from the gameplay stream.</summary>
+    private float Gaussian()
+    {
+        var u = MathF.Max(1e-6f, Application.RandomValue);
+        var v = Application.RandomValue;
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(MathF.Tau * v);
     }
 
     /// <summary>

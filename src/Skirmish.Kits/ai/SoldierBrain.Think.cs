@@ -12,7 +12,6 @@ public sealed partial class SoldierBrain
     public const float SlotTurn = 7f;
 
     private double hurtAt = -100;
-    private float visibleFraction = 1f;
     private float slotHeld;
     private float slotRest;
     private double lastThink;
@@ -82,7 +81,6 @@ public sealed partial class SoldierBrain
         if (!seesTarget) return;
         var t = target!;
         var r = coordinator.rules.reaction;
-        visibleFraction = Visibility(t);
         coordinator.Contact(team, now);
         if (!wasSeeing || !ReferenceEquals(before, t))
         {
@@ -121,17 +119,6 @@ public sealed partial class SoldierBrain
         var to = t.position - feet; to.Y = 0;
         var len = to.Length();
         return len < 0.5f || Vector3.Dot(to / len, Facing) > 0.82f;
-    }
-
-    /// <summary>How much of <paramref name="t"/> shows: chest (already seen), head and knees.</summary>
-    private float Visibility(ICombatant t)
-    {
-        var eye = Eye;
-        var p = t.position;
-        var n = 1;
-        if (Perception.CanSee(Physics, eye, p + new Vector3(0, t.crouching ? 1.15f : 1.65f, 0))) n++;
-        if (Perception.CanSee(Physics, eye, p + new Vector3(0, 0.45f, 0))) n++;
-        return n / 3f;
     }
 
     private void TakeAlert()

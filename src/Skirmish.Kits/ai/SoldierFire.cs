@@ -7,6 +7,8 @@ public sealed record SoldierFire
     public required float selfDefenceRange { get; init; }
     /// <summary>Faster than this (m/s) it runs and holds its fire, unless the enemy is within the self-defence range.</summary>
     public required float runningSpeed { get; init; }
+    /// <summary>Metres within which a running soldier still shoots.</summary>
+    public required float runningFireRange { get; init; }
     /// <summary>Faster than this (m/s) it counts as moving, and aims worse.</summary>
     public required float movingSpeed { get; init; }
     /// <summary>Seconds between two bursts: this, plus <see cref="burstPauseUnskilled"/> times the want of skill, plus up to <see cref="burstPauseRandom"/>.</summary>

@@ -38,6 +38,7 @@ public sealed partial class FPSPlayer
         hitPoints -= damage;
         lastAttackerPosition = attackerPosition;
         Blame(attackerPosition);
+        Suppress(0.2f);
         ShowPain(damage);
         if (Time.time >= nextPainSound)
         {
@@ -102,6 +103,7 @@ public sealed partial class FPSPlayer
     {
         var dt = Time.deltaTime;
         UpdateLowHealth(dt);
+        UpdateSuppression(dt);
         scopeView?.Show(weapons is { scoped: true });
         if (painLeft > 0f)
         {

@@ -66,8 +66,12 @@ public sealed class MouseLook : Component
     /// <summary>Degrees the recoil holds the view above and beside where the hand points it.</summary>
     public Vector2 recoilOffset => new(kickYaw, kickPitch);
 
+    /// <summary>Degrees the view wanders off where the hand holds it, set each frame (under fire).</summary>
+    public void Sway(Vector2 degrees) => sway = degrees;
+    private Vector2 sway;
+
     public Quaternion ViewRotation(float roll) =>
-        Transform.FromEuler(new Vector3(Math.Clamp(pitch + kickPitch, -89f, 89f), yaw + kickYaw, roll));
+        Transform.FromEuler(new Vector3(Math.Clamp(pitch + kickPitch + sway.Y, -89f, 89f), yaw + kickYaw + sway.X, roll));
 
     /// <summary>Where the view looks, recoil included.</summary>
     public Vector3 viewForward => Vector3.Transform(-Vector3.UnitZ, ViewRotation(0f));

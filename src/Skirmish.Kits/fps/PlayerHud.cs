@@ -21,6 +21,7 @@ internal static class PlayerHud
         canvasGo.AddComponent<Canvas>().sortingOrder = 2;
 
         player.lowHealthVignette = LowHealthVignette.Build(canvasGo.transform);
+        player.suppressionShade = SuppressionShade.Build(canvasGo.transform);
         var pain = Panel(canvasGo.transform, PainName, Color.Hex(0xB3140E, 0.5f));
         pain.rectTransform.Stretch();
         player.painFadeObj = pain.gameObject;

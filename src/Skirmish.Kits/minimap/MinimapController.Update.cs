@@ -18,24 +18,43 @@ public sealed partial class MinimapController
         if (!Alive(shownLevel) || !shownLevel!.gameObject.activeInHierarchy) DrawLevel();
         var used = 0;
         var colours = TeamColours.Of(runtime);
+        var now = Time.time;
         if (roster is not null)
+        {
+            lookLeft -= Time.deltaTime;
+            if (lookLeft <= 0f) { lookLeft = LookSeconds; Survey(now); }
             for (var i = 0; i < roster.count && used < blips.Count; i++)
             {
                 var c = roster[i];
                 if (c.isDead || c.isPlayer) continue;
-                var b = blips[used++];
                 var enemy = c.teamId != 0;
-                b.color = enemy ? colours.enemy : colours.friendly;
-                b.cornerRadius = enemy ? 0f : 3.5f;
-                b.outline = enemy ? 1.5f : 0f;
-                b.outlineColor = Color.white;
-                Put(b, c.position);
+                // An enemy shows while the side has eyes on it, unless the map shows them all.
+                if (enemy && !showsAll && !Seen(c, now)) continue;
+                Mark(blips[used++], c.position, enemy, 1f, colours);
             }
+            // Where enemies were heard lately: a fading mark on the spot, not where they are now.
+            if (!showsAll)
+                for (var i = 0; i < heardCount && used < blips.Count; i++)
+                {
+                    var age = (float)(now - heardAt[i]);
+                    if (age > HeardSeconds) continue;
+                    Mark(blips[used++], heardWhere[i], true, 0.85f * (1f - age / HeardSeconds) + 0.15f, colours);
+                }
+        }
         for (var i = used; i < blips.Count; i++) if (blips[i].gameObject.activeSelf) blips[i].gameObject.SetActive(false);
         var p = player!.position;
         Put(playerDot!, p);
         var fwd = player.forward;
         for (var i = 0; i < pointer.Length; i++) Put(pointer[i], p + new Vector3(fwd.X, 0, fwd.Z) * ((i + 1) * 2.2f / scale * 2.2f));
+    }
+
+    private void Mark(Image b, Vector3 at, bool enemy, float alpha, TeamColours colours)
+    {
+        Put(b, at);
+        b.color = (enemy ? colours.enemy : colours.friendly).WithAlpha(alpha);
+        b.cornerRadius = enemy ? 0f : 3.5f;
+        b.outline = enemy ? 1.5f : 0f;
+        b.outlineColor = Color.white.WithAlpha(alpha);
     }
 
     private void Put(Image img, Vector3 world)

@@ -281,6 +281,30 @@ public static class ClipSynth
         return Finish("Beep", x, 0.5f, 0.02f);
     }
 
+    /// <summary>
+    /// A bullet passing close: the sharp crack of its shock wave, then a short falling whine of
+    /// air torn open, bright at first and darkening as it goes by.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip NearMiss()
+    {
+        var x = new float[Dsp.Frames(0.22f)];
+        Dsp.AddClick(x, 0f, 1f, 5200f, 0.003f, 0xB1);
+        var noise = new NoiseSource(0xB2);
+        var bp = new Svf(3800f, 4f);
+        var n = x.Length;
+        for (int i = 0; i < n; i++)
+        {
+            float k = i / (float)n;
+            if ((i & 31) == 0) bp.Set(3800f - 2600f * k, 4f);
+            bp.Process(noise.Next());
+            float env = MathF.Sin(MathF.PI * MathF.Min(1f, k * 1.6f)) * (1f - k);
+            x[i] += bp.band * env * 1.4f;
+        }
+        Dsp.FadeHead(x, 0.0002f);
+        return Finish("NearMiss", x, 0.6f, 0.04f);
+    }
+
     // A struck note with a quick attack and a ring that dies away, a touch of its octave on top.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBell(Span<float> x, float atSeconds, float hz, float level)

@@ -20,4 +20,6 @@ public enum GameSound
     ArmourHit,
     /// <summary>The charge a bomber carries, beeping faster as he closes.</summary>
     Beep,
+    /// <summary>A bullet cracking past close by.</summary>
+    NearMiss,
 }

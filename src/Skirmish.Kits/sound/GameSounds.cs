@@ -75,6 +75,7 @@ public sealed class GameSounds
         GameSound.Heartbeat => bank.heartbeat,
         GameSound.ArmourHit => bank.armourHit,
         GameSound.Beep => bank.beep,
+        GameSound.NearMiss => bank.nearMiss,
         _ => bank.empty,
     };
 }

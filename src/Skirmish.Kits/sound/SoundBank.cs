@@ -42,6 +42,7 @@ public sealed class SoundBank
         heartbeat = ClipSynth.Heartbeat();
         armourHit = ClipSynth.ArmourHit();
         beep = ClipSynth.Beep();
+        nearMiss = ClipSynth.NearMiss();
 
         if (rendering is null)
         {
@@ -75,6 +76,7 @@ public sealed class SoundBank
     public AudioClip heartbeat { get; }
     public AudioClip armourHit { get; }
     public AudioClip beep { get; }
+    public AudioClip nearMiss { get; }
 
     public AudioClip Shot(WeaponSound kind) => shots[(int)kind];
 

@@ -85,22 +85,21 @@ public class SoldierBrainTests
 
     public static TheoryData<string, ShotFactors> Harder = new()
     {
-        { "farther", new ShotFactors { distance = 40f, visible = 1f, settled = 1f } },
-        { "target running across", new ShotFactors { distance = 15f, crossSpeed = 7f, visible = 1f, settled = 1f } },
-        { "target crouched", new ShotFactors { distance = 15f, targetCrouched = true, visible = 1f, settled = 1f } },
-        { "half hidden", new ShotFactors { distance = 15f, visible = 1f / 3f, settled = 1f } },
-        { "shooter walking", new ShotFactors { distance = 15f, moving = true, visible = 1f, settled = 1f } },
-        { "shooter under fire", new ShotFactors { distance = 15f, suppressed = true, visible = 1f, settled = 1f } },
-        { "just turned", new ShotFactors { distance = 15f, visible = 1f, settled = 0f } },
+        { "farther", new ShotFactors { distance = 40f, settled = 1f } },
+        { "target running across", new ShotFactors { distance = 15f, crossSpeed = 7f, settled = 1f } },
+        { "shooter walking", new ShotFactors { distance = 15f, moving = true, settled = 1f } },
+        { "shooter running", new ShotFactors { distance = 15f, moving = true, running = true, settled = 1f } },
+        { "shooter under fire", new ShotFactors { distance = 15f, suppressed = true, settled = 1f } },
+        { "just turned", new ShotFactors { distance = 15f, settled = 0f } },
     };
 
     [Theory]
     [MemberData(nameof(Harder))]
-    public void Each_factor_makes_a_hit_less_likely_than_a_steady_shot_at_a_still_target(string why, ShotFactors f)
+    public void Each_factor_widens_the_aim_of_a_steady_shot_at_a_still_target(string why, ShotFactors f)
     {
         using var w = new KitWorld();
         var brain = w.Soldier(new Vector3(0, 0.05f, 0)).GetComponent<SoldierBrain>()!;
-        var steady = new ShotFactors { distance = 15f, visible = 1f, settled = 1f };
-        Assert.True(brain.HitChance(f) < brain.HitChance(steady) * 0.85f, why);
+        var steady = new ShotFactors { distance = 15f, settled = 1f };
+        Assert.True(brain.AimError(f) > brain.AimError(steady) * 1.15f, why);
     }
 }

@@ -106,7 +106,7 @@ public class ContentPipelineTests
     [InlineData("links.json", """{"moreGames": {}}""", "$.moreGames: expected an array, found an object")]
     [InlineData("kit-weapons.json", """{"weapons": [{"bulletsPerClip": 2.5}]}""", "$.weapons[0].bulletsPerClip: expected a whole number, found 2.5")]
     [InlineData("ads.json", """{"fillRate": 1.5}""", "$.fillRate: 1.5 is outside 0..1")]
-    [InlineData("soldiers.json", """{"aim": {"walking": 1.5}}""", "$.aim.walking: 1.5 is outside 0..1")]
+    [InlineData("soldiers.json", """{"aim": {"walking": 0.5}}""", "$.aim.walking: 0.5 is outside 1..20")]
     [InlineData("soldiers.json", """{"difficulties": {"Easy": {}, "Normal": {}, "Hard": {}}}""", "$.difficulties.Veteran: is missing")]
     [InlineData("soldiers.json", """{"difficulties": {"Nightmare": {}}}""", "$.difficulties.Nightmare: is not a known field")]
     [InlineData("kit-weapons.json", """{"weapons": [{"pellets": 0}]}""", "$.weapons[0].pellets: 0 is outside 1..32")]

@@ -38,8 +38,8 @@ public class SoldierDataTests
         { "no weapons", d => d["weapons"] = new JsonArray(), "$.weapons: is empty" },
         { "a sound the game cannot make", d => d["weapons"]![0]!["sound"] = "Laser", "$.weapons[0].sound: \"Laser\" is not one of Pistol, Rifle, " },
         { "a grenade thrown nearer than its nearest", d => d["grenade"]!["maxThrow"] = 2, "$.grenade.maxThrow: 2 is below minThrow 8" },
-        { "a chance that cannot be met", d => d["aim"]!["minChance"] = 0.99, "$.aim.maxChance: 0.95 is below minChance 0.99" },
-        { "a reaction quicker than none", d => d["reaction"]!["surprisedSkilled"] = 2, "$.reaction.surprisedSkilled: 2 is above surprised 0.95" },
+        { "an aim that gets better while running", d => d["aim"]!["running"] = 0.5, "$.aim.running: 0.5 is outside 1..20" },
+        { "a reaction quicker than none", d => d["reaction"]!["surprisedSkilled"] = 2, "$.reaction.surprisedSkilled: 2 is above surprised 0.45" },
         { "a difficulty without its radio", d => d["difficulties"]!["Hard"]!.AsObject().Remove("radioDelay"), "$.difficulties.Hard.radioDelay: is missing" },
         { "team fights scaled by nothing", d => d["teamFight"]!["atDamageScale"] = 0, "$.teamFight.atDamageScale: 0 is not above 0" },
     };

@@ -15,12 +15,13 @@ namespace Skirmish.Tests.Game.level;
 public class FightAllocationTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Theory]
-    [InlineData("StoryHarbour")]
-    [InlineData("StoryDesert")]
-    [InlineData("StorySnow")]
-    public void A_long_team_fight_allocates_nothing_after_its_first_seconds(string story)
+    // A seed for each story whose fight has all of it: deaths, grenades, a head shot, a fresh feed line.
+    [InlineData("StoryHarbour", 13)]
+    [InlineData("StoryDesert", 5)]
+    [InlineData("StorySnow", 13)]
+    public void A_long_team_fight_allocates_nothing_after_its_first_seconds(string story, int seed)
     {
-        using var game = TestGame.Start(args: ["--scene", story, "--level", "4", "--mode", "Multi", "--seed", "13", "--autopilot"]);
+        using var game = TestGame.Start(args: ["--scene", story, "--level", "4", "--mode", "Multi", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autopilot"]);
         game.WaitFor("GameController");
         game.runtime.MakeCurrent();
         var score = game.Find<LevelScore>("GameController");

@@ -31,6 +31,22 @@ public class SettingsTests
         Assert.Equal(read, Settings.Get(prefs, Settings.Difficulty));
     }
 
+    [Theory]
+    [InlineData(null, 0, true)]
+    [InlineData(null, 1, false)]
+    [InlineData(null, 3, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(7, 0, true)]
+    [InlineData(-2, 2, false)]
+    public void The_minimap_shows_every_enemy_as_set_else_at_easy_only(int? saved, int difficulty, bool all)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(SettingKey.Difficulty, difficulty);
+        if (saved is int v) prefs.SetInt(SettingKey.MinimapShowsAll, v);
+        Assert.Equal(all, Settings.MinimapShowsAll(prefs));
+    }
+
     [Fact]
     public void The_sound_pair_and_the_sliders_always_agree()
     {
