@@ -30,6 +30,17 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     public void Clear() => count = 0;
 
+    /// <summary>Room for <paramref name="instances"/> without growing while they are added.</summary>
+    public void Reserve(int instances)
+    {
+        if (keys.Length >= instances) return;
+        var size = keys.Length;
+        while (size < instances) size *= 2;
+        Array.Resize(ref staging, size * FloatsPerInstance);
+        Array.Resize(ref keys, size);
+        Array.Resize(ref order, size);
+    }
+
     /// <summary>
     /// Adds an instance; <paramref name="surface"/>, <paramref name="tiles"/> and <paramref name="baseHalf"/>
     /// are its surface's layer, the surface's tiles per metre and half the unit shape's height where its foot darkens.

@@ -91,8 +91,9 @@ public sealed unsafe partial class WorldRenderer
         var projection = Matrix4x4.CreateOrthographic(SunMapHalf * 2f, SunMapHalf * 2f, 1f, 420f);
         sunViewProj = Matrix4x4.Transpose(view * projection);
 
-        for (var k = 0; k < sunBatches.Length; k++) sunBatches[k].Clear();
         var shapes = world.activeShapes;
+        // Room for every shape in each, so a later picture of a busier part of the level grows nothing while a frame is drawn.
+        for (var k = 0; k < sunBatches.Length; k++) { sunBatches[k].Clear(); sunBatches[k].Reserve(shapes.Count); }
         var reach = SunMapHalf * 1.45f;
         for (var i = 0; i < shapes.Count; i++)
         {

@@ -109,7 +109,9 @@ internal static class WorldShaders
         void main()
         {
             float sun = 1.0;
-            if (shadowed > 0.5 && sunAt.x > 0.0 && sunAt.x < 1.0 && sunAt.y > 0.0 && sunAt.y < 1.0)
+            // Only what the sun lights can be in a shadow: faces turned from it are left alone.
+            if (shadowed > 0.5 && sunShade.r + sunShade.g + sunShade.b > 0.002
+                && sunAt.x > 0.0 && sunAt.x < 1.0 && sunAt.y > 0.0 && sunAt.y < 1.0)
             {
                 vec2 stored = texture(sunShadow, sunAt.xy).rg;
                 sun = sunAt.z - 0.0004 <= stored.r + stored.g / 255.0 ? 1.0 : 0.2;
@@ -120,10 +122,7 @@ internal static class WorldShaders
                 #ifdef FACETED
                 vec2 uv = abs(side.y) > 0.5 ? along.xz : (abs(side.x) > 0.5 ? along.zy : along.xy);
                 #endif
-                // The tile once more, seven times larger and turned, so a wide surface does not
-                // show the same tile repeating: broad patches of lighter and darker.
-                float broad = texture(surfaces, vec3(vec2(uv.y, -uv.x) * 0.143, layer)).g;
-                c *= texture(surfaces, vec3(uv, layer)).rgb * (1.5 + broad);
+                c *= texture(surfaces, vec3(uv, layer)).rgb * 2.0;
             }
             // Where a piece meets the ground or the piece under it, less of the sky reaches it.
             c *= 0.62 + 0.38 * clamp(base, 0.0, 1.0);
@@ -132,7 +131,7 @@ internal static class WorldShaders
             c = mix(fogColor, c, clamp(keep, 0.0, 1.0));
             // Half a step of the screen's 256 either way, by the pixel: fog and light
             // gradients come out smooth instead of in bands.
-            c += (fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
+            c += (fract(52.9829 * fract(dot(gl_FragCoord.xy, vec2(0.06711, 0.00584)))) - 0.5) / 255.0;
             finalColor = vec4(c, shade.a);
         }
         """;
@@ -210,7 +209,7 @@ internal static class WorldShaders
         void main()
         {
             // Half a step of the screen's 256 either way, by the pixel, against bands in the gradient.
-            float dither = (fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
+            float dither = (fract(52.9829 * fract(dot(gl_FragCoord.xy, vec2(0.06711, 0.00584)))) - 0.5) / 255.0;
             finalColor = vec4(texture(texture0, uv).rgb + dither, 1.0);
         }
         """;
