@@ -111,6 +111,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         LoadShadowShader(defaultId);
         LoadSunShadow(defaultId);
         for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
+        // A fight's rims gather in a few batches as it spreads: room for them from the start, so the
+        // frame in which more come into view than ever before does not grow one mid-level.
+        for (var i = 0; i < outlined.Length; i++) outlined[i].Reserve(OutlinedRoom);
 
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         blob = Raylib.LoadTextureFromImage(image);
@@ -218,6 +221,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     }
 
     private const long HandOverTriangles = 3000;
+
+    /// <summary>Instances each batch of rims has room for from the start: every soldier part of 32 soldiers in one batch.</summary>
+    private const int OutlinedRoom = 512;
 
     // Opaque batches nearest-kind first and the flat ground last, so the ground's many pixels
     // behind blocks fail the depth test instead of being shaded and then covered.
