@@ -73,7 +73,7 @@ public sealed partial class UpdateUI
                 var menu = Menu.instance;
                 if (button is not null && menu is not null) button.onClick.AddListener(menu.GamePlayButtonClicked);
                 SetText(buttonT, TileParts.LevelTitle, levels[i].levelNo);
-                SetText(buttonT, TileParts.LevelDescription, levels[i].levelDescription);
+                SetText(buttonT, TileParts.LevelDescription, LevelText.Tile(m, levels[i]));
                 SceneLookup.Child(buttonT, TileParts.Selected)?.gameObject.SetActive(i == l);
                 if (i < c + 1)
                 {
@@ -104,7 +104,7 @@ public sealed partial class UpdateUI
         {
             var level = levels[l];
             if (levelName is not null) levelName.text = level.levelTitle;
-            if (levelDescription is not null) levelDescription.text = level.levelDescription;
+            if (levelDescription is not null) levelDescription.text = LevelText.Description(m, level);
             if (levelImage is not null) { levelImage.sprite = level.levelSprite; levelImage.SetNativeSize(); }
         }
         if (levelPlayButton is not null)

@@ -139,11 +139,13 @@ public static class StoryScreens
         var face = Ui.Panel(root.transform, "Level", UiTheme.PanelLight, 10f);
         var button = face.gameObject.AddComponent<Button>();
         button.disabledColor = new Color(0.6f, 0.6f, 0.6f, 1f);
+        // A locked tile darkens under its words, not over them: what the level holds stays readable.
+        Ui.Panel(face.transform, "BG", Color.Hex(0x0B0F13, 0.6f), 10f, false);
         button.onClick.AddListener(() => GameStoryAndLevel.instance?.LevelButtonClicked());
         MenuUi.Text(face.transform, "Caption", "LEVEL", 14, 0, 10, 156, 20, TextAnchor.MiddleCenter, UiTheme.TextDim, bold: true);
         MenuUi.Text(face.transform, "LevelTitle", "", 44, 0, 28, 156, 54, TextAnchor.MiddleCenter, UiTheme.TextMain, bold: true);
         // The description keeps clear of the stars and the lock along the tile's foot.
-        MenuUi.Text(face.transform, "LevelDescription", "", 13, 6, 84, 144, 62, TextAnchor.UpperCenter, UiTheme.TextDim);
+        MenuUi.Text(face.transform, "LevelDescription", "", 13, 6, 84, 144, 62, TextAnchor.UpperCenter, UiTheme.TextMain);
         var stars = Ui.Node(face.transform, "Stars");
         stars.Rect().Place(0.5f, 1, 0, -10, 120, 34);
         for (var k = 0; k < 3; k++)
@@ -151,7 +153,6 @@ public static class StoryScreens
             var star = MenuUi.Icon(stars.transform, IndexName.Of(k), Icons.Star, k * 43, 0, 34, 34, UiTheme.StarOff);
             star.raycastTarget = false;
         }
-        Ui.Panel(face.transform, "BG", Color.Hex(0x0B0F13, 0.6f), 10f, false);
         var lockIcon = MenuUi.Icon(face.transform, "LockIcon", Icons.Lock, 60, 150, 36, 42);
         lockIcon.gameObject.SetActive(false);
         var selected = MenuUi.Frame(face.transform, "Selected", UiTheme.Accent, 3f);

@@ -68,6 +68,25 @@ public class StoryFlowTests
     }
 
     [Theory]
+    [InlineData("single", null, null)]
+    [InlineData("multi", LevelText.TeamFight, LevelText.TeamFightTile)]
+    [InlineData("free", LevelText.Practice, LevelText.PracticeTile)]
+    public void A_level_is_described_as_what_it_is_in_the_mode_and_a_locked_tile_keeps_its_words_readable(string mode, string? card, string? tile)
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("PlayButtonClick");
+        game.Click($"GoToStoryAndLevelScreen({mode})");
+        var first = Skirmish.Game.content.GameData.instance!.allStoryInformation[0].allLevelInformation[0];
+        Assert.Equal(card ?? first.levelDescription, game.TextOf("levelDescription"));
+        Assert.Equal(tile ?? first.levelDescription, game.TextOf("levelContent/0/0/LevelDescription"));
+        // The second level is locked: its veil is drawn before (under) its words, which are in the bright text colour.
+        Assert.True(game.IsActive("levelContent/1/1/BG"));
+        var face = game.runtime.scenes.Find("levelContent/1/1")!.transform;
+        Assert.True(face.Find("BG")!.GetSiblingIndex() < face.Find("LevelDescription")!.GetSiblingIndex());
+        Assert.Equal(Skirmish.Game.scenes.ui.UiTheme.TextMain, game.Find<Text>("levelContent/1/1/LevelDescription").color);
+    }
+
+    [Theory]
     [InlineData("menuScreen", null, "modeScreen")]
     [InlineData("modeScreen", "PlayButtonClick", "storyAndLevelScreen")]
     [InlineData("settingScreen", "GoToSettingScreen", "modeScreen")]
