@@ -16,11 +16,13 @@ public sealed class SoldierBomber : Component
 
     public float triggerRange = 2.8f;
     public float blastRadius = 7f;
-    public float blastDamage = 200f;
+    public float blastDamage = 160f;
     /// <summary>The mark over his head, lit while he runs in.</summary>
     public GameObject? mark;
 
     public bool spent { get; private set; }
+    /// <summary>Running in at his enemy, the charge armed.</summary>
+    public bool charging { get; private set; }
 
     private SoldierBrain brain = null!;
     private SoldierHealth health = null!;
@@ -33,6 +35,7 @@ public sealed class SoldierBomber : Component
         health = GetComponent<SoldierHealth>()!;
         audio = GetComponent<AudioSource>();
         health.died += OnDied;
+        health.bomber = this;
     }
 
     protected override void Update()
@@ -40,7 +43,7 @@ public sealed class SoldierBomber : Component
         var dt = Time.deltaTime;
         if (dt <= 0f || spent || health.isDead) return;
         var enemy = brain.target;
-        var charging = brain.mode == SoldierBrain.BrainMode.Combat && enemy is not null && !enemy.isDead;
+        charging = brain.mode == SoldierBrain.BrainMode.Combat && enemy is not null && !enemy.isDead;
         brain.rushing = charging;
         if (mark is not null && mark.activeSelf != charging) mark.SetActive(charging);
         if (!charging) return;
@@ -58,12 +61,14 @@ public sealed class SoldierBomber : Component
     private void OnDied(SoldierHealth _)
     {
         brain.rushing = false;
+        charging = false;
         if (!spent) Detonate();
     }
 
     private void Detonate()
     {
         spent = true;
+        charging = false;
         brain.rushing = false;
         if (mark is not null) mark.SetActive(false);
         var at = transform.position + new Vector3(0, 1f, 0);

@@ -21,6 +21,10 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
     public float blastShare = 1f;
     /// <summary>Armour over the body and limbs: a bullet there rings off it, only the head is bare.</summary>
     public bool armoured;
+    /// <summary>The charge he carries, when he is a bomber.</summary>
+    internal SoldierBomber? bomber;
+    /// <summary>A bomber running in, his charge armed: the one to stop first.</summary>
+    public bool rushingIn => bomber is { charging: true };
     public int teamId = 1;
     public bool isDead { get; private set; }
     /// <summary>Seconds the body lies before it is removed (or handed back to its spawner).</summary>
@@ -50,7 +54,8 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
     public Vector3 velocity => brain?.velocity ?? Vector3.Zero;
     public bool crouching => figure is not null && figure.crouching;
     public Vector3 position => transform.position;
-    public Vector3 aimPoint => transform.position + new Vector3(0, crouching ? 0.95f : 1.25f, 0);
+    /// <summary>Where a shot is best put: the chest, or the bare head of one in armour.</summary>
+    public Vector3 aimPoint => transform.position + new Vector3(0, armoured ? (crouching ? 1.3f : 1.68f) : (crouching ? 0.95f : 1.25f), 0);
     public Transform root => transform;
     int ICombatant.teamId => teamId;
 

@@ -22,8 +22,10 @@ public sealed class AutopilotDirector : Component
     private FPSPlayer? driven;
     private int overFor;
     private int frozenFor;
-    private readonly List<SoldierHealth> soldiers = new();
+    private readonly List<SoldierHealth> soldiers = new(32);
     private bool counted;
+    private GameObject? group;
+    private int groupSize;
 
     /// <summary>The level is won by bringing every soldier down.</summary>
     public bool endsWhenCleared;
@@ -52,7 +54,16 @@ public sealed class AutopilotDirector : Component
         if (!counted && endsWhenCleared)
         {
             counted = true;
-            SceneLookup.Find(EnemyGroupName)?.GetComponentsInChildren(soldiers);
+            group = SceneLookup.Find(EnemyGroupName);
+            group?.GetComponentsInChildren(soldiers);
+            groupSize = group is null ? 0 : group.transform.childCount;
+        }
+        // Soldiers who join later (a level's reinforcements) are counted as they come.
+        if (Alive(group) && group!.transform.childCount != groupSize)
+        {
+            groupSize = group.transform.childCount;
+            soldiers.Clear();
+            group.GetComponentsInChildren(soldiers);
         }
         var over = false;
         string how = "";

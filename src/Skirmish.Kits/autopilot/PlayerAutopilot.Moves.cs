@@ -20,6 +20,15 @@ public sealed partial class PlayerAutopilot
         var physics = runtime.physics;
         var eye = feet + new Vector3(0, Perception.EyeHeight, 0);
         if (Perception.IsLiveEnemy(target, 0) && Vector3.Distance(target!.position, feet) < 75f && Perception.CanSee(physics, eye, target.aimPoint)) sees = true;
+        // A bomber running in comes before anyone: stopped far off, his charge harms nobody.
+        for (var i = 0; i < roster.count; i++)
+        {
+            if (roster[i] is not SoldierHealth { rushingIn: true, isDead: false } bomber || ReferenceEquals(bomber, target)) continue;
+            if (Vector3.DistanceSquared(bomber.position, feet) > 40f * 40f || !Perception.CanSee(physics, eye, bomber.aimPoint)) continue;
+            target = bomber;
+            sees = true;
+            break;
+        }
         if (!sees)
         {
             // A screen's worth of view, a little wider for what moves at its edges.
@@ -74,7 +83,7 @@ public sealed partial class PlayerAutopilot
     /// </summary>
     private Vector3 NextGoal(FPSPlayer player, PlayerWeapons weapons, Vector3 feet)
     {
-        if (target is not null && !target.isDead && lostFor < 8f) return target.position;
+        if (target is not null && !target.isDead && lostFor < 8f) return Approach(target.position, feet);
         var rounds = 0; var clip = 30;
         for (var i = 0; i < weapons.weaponOrder.Count; i++)
         {
@@ -106,7 +115,23 @@ public sealed partial class PlayerAutopilot
             var d = Vector3.DistanceSquared(c.position, feet);
             if (d < far) { far = d; nearest = c; }
         }
-        return nearest?.position ?? feet;
+        return nearest is null ? feet : Approach(nearest.position, feet);
+    }
+
+    /// <summary>
+    /// Where to go to fight an enemy at <paramref name="enemy"/>: to him, or, when he is high up
+    /// where no way leads (a crane's cabin, a tower's gallery), to a place on the ground back
+    /// towards the player, far enough off to see him over the edge he stands behind.
+    /// </summary>
+    private Vector3 Approach(Vector3 enemy, Vector3 feet)
+    {
+        var rise = enemy.Y - feet.Y;
+        if (rise < 2.5f || nav is null) return enemy;
+        var deck = nav.SurfaceOf(enemy);
+        if (deck >= 0 && nav.HasWayUp(deck)) return enemy;
+        var away = feet - enemy; away.Y = 0;
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        return new Vector3(enemy.X, feet.Y, enemy.Z) + away * MathF.Max(10f, rise * 2.2f);
     }
 
     /// <summary>Metres to the nearest live enemy (what a player would guess from the sounds and the map).</summary>

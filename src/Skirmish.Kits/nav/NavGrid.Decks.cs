@@ -97,6 +97,13 @@ public sealed partial class NavGrid
 
     public float DeckTop(int deck) => deckTop[deck];
 
+    /// <summary>Whether a flight of stairs, a ramp or a ladder comes up onto the deck.</summary>
+    public bool HasWayUp(int deck)
+    {
+        for (var k = 0; k < linkCount; k++) if (linkHigh[k] == deck) return true;
+        return false;
+    }
+
     /// <summary>Whether a point lies over the deck, at least <paramref name="inset"/> in from its edge.</summary>
     public bool InsideDeck(int deck, Vector3 p, float inset)
     {

@@ -27,6 +27,7 @@ public static class StorySceneBuilder
     public const string LevelSpawnName = "LevelSpawn";
     public const string PlayerPositionName = "PlayerPosition";
     public const string DronesName = "PracticeDrones";
+    public const string LevelObjectiveName = "LevelObjective";
 
     public static StoryWorld Build(Scene scene, StorySceneData data, int storyIndex, Template playerTemplate)
     {
@@ -310,7 +311,7 @@ public static class StorySceneBuilder
     private static void BuildObjective(LevelData level, SoldierUniform uniform, Transform levelRoot, GameObject enemies)
     {
         if (level.exits.Length == 0 && level.reinforcements.Length == 0) return;
-        var objective = new GameObject("LevelObjective", levelRoot);
+        var objective = new GameObject(LevelObjectiveName, levelRoot);
         var waves = objective.AddComponent<Reinforcements>();
         waves.enemies = enemies;
         var marks = new GameObject("Exits", objective.transform);

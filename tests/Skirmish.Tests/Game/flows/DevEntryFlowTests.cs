@@ -38,7 +38,7 @@ public class DevEntryFlowTests
         // A fresh profile's first run carries the primary only, with the level's ammunition.
         var weapons = player.transform.Find("FPS Weapons")!.gameObject.GetComponent<PlayerWeapons>()!;
         Assert.Equal(2, weapons.currentWeapon);
-        Assert.Equal(120, weapons.SelectedWeapon!.ammo);
+        Assert.Equal(Skirmish.Game.content.GameData.instance!.allStoryInformation[1].allLevelInformation[2].PrimaryWeaponAmo, weapons.SelectedWeapon!.ammo);
     }
 
     [Fact]

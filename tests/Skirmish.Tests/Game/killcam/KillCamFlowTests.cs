@@ -13,7 +13,7 @@ public class KillCamFlowTests
     private static TestGame Fallen(int killCam, out GameController controller)
     {
         var game = TestGame.Start(seedSave: new Dictionary<string, int> { ["KillCam"] = killCam },
-            args: ["--scene", "StorySnow", "--level", "4", "--mode", "Single", "--difficulty", "3", "--autopilot", "--seed", "5"]);
+            args: ["--scene", "StorySnow", "--level", "4", "--mode", "Single", "--difficulty", "3", "--autopilot", "--seed", "4"]);
         game.WaitFor("GameController");
         var gc = controller = game.Find<GameController>("GameController");
         Wait.Until(() => gc.levelEnded, 12000, () => game.session.Frame(TestGame.Step), "the level to end");

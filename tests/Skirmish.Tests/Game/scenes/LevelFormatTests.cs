@@ -13,11 +13,13 @@ namespace Skirmish.Tests.Game.scenes;
 
 /// <summary>
 /// The scene files as the game shipped them before heights and materials (format 1) still read and
-/// play as the same levels; what format 2 adds is put where it says.
+/// play as the same levels as their conversion to format 2 (kept beside them, as the levels were
+/// before they were remade); what format 2 adds is put where it says.
 /// </summary>
 public class LevelFormatTests
 {
     private static string Format1(string scene) => Path.Combine(AppContext.BaseDirectory, "Game", "scenes", "format1", scene + ".json");
+    private static string Format2(string scene) => Path.Combine(AppContext.BaseDirectory, "Game", "scenes", "format2", scene + ".json");
 
     private static IReadOnlyDictionary<string, ThemeData> Themes => ShippedData.Content.themes;
 
@@ -27,13 +29,14 @@ public class LevelFormatTests
     [InlineData("StoryHarbour")]
     [InlineData("StoryDesert")]
     [InlineData("StorySnow")]
-    public void A_format_1_file_reads_as_the_same_levels_as_the_shipped_format_2_one(string scene)
+    public void A_format_1_file_reads_as_the_same_levels_as_its_format_2_conversion(string scene)
     {
         var (old, problems) = StorySceneReader.Read(File.ReadAllText(Format1(scene)), "old.json", scene, null, ShippedData.Soldiers, Themes);
         Assert.Empty(problems);
-        var shipped = StorySceneReader.Load(DataFolder.Shipped, scene, null, ShippedData.Soldiers, Themes).data!;
+        var (shipped, converted) = StorySceneReader.Read(File.ReadAllText(Format2(scene)), "converted.json", scene, null, ShippedData.Soldiers, Themes);
+        Assert.Empty(converted);
 
-        Assert.Equal((1, 2), (old!.format, shipped.format));
+        Assert.Equal((1, 2), (old!.format, shipped!.format));
         Assert.Same(shipped.theme, old.theme);
         Assert.Equal(shipped.levels.Length, old.levels.Length);
         for (var i = 0; i < old.levels.Length; i++)
@@ -68,17 +71,20 @@ public class LevelFormatTests
     }
 
     [Fact]
-    public void A_format_1_file_plays_the_same_level_as_the_shipped_one()
+    public void A_format_1_file_plays_the_same_level_as_its_format_2_conversion()
     {
         var dir = ShippedData.Copy();
         File.Copy(Format1("StoryHarbour"), Path.Combine(dir, "scenes", "StoryHarbour.json"), overwrite: true);
+        var dir2 = ShippedData.Copy();
+        File.Copy(Format2("StoryHarbour"), Path.Combine(dir2, "scenes", "StoryHarbour.json"), overwrite: true);
 
         var old = Played(dir);
-        var shipped = Played(null);
+        var converted = Played(dir2);
 
-        Assert.Equal(shipped, old);
-        Assert.Contains(":True:", shipped); // the autopilot got as far as a kill, so the fight was played
+        Assert.Equal(converted, old);
+        Assert.Contains(":True:", converted); // the autopilot got as far as a kill, so the fight was played
         Directory.Delete(dir, true);
+        Directory.Delete(dir2, true);
     }
 
     [Fact]

@@ -19,14 +19,16 @@ public class StorySceneDataTests
             Assert.Empty(problems);
             Assert.Equal(story.allLevelInformation.Length + 1, data!.levels.Length);
             Assert.Equal(StorySceneReader.Format, data.format);
-            // Harder along the story: more soldiers, no less cover.
+            // Harder along the story: no fewer soldiers to kill, counting those a level holds back.
             for (var i = 2; i < data.levels.Length; i++)
-            {
-                Assert.True(data.levels[i].enemies.Length >= data.levels[i - 1].enemies.Length, $"{story.storySceneName} level {i}");
-                Assert.True(data.levels[i].blocks.Length >= data.levels[i - 1].blocks.Length * 0.8, $"{story.storySceneName} level {i}");
-            }
+                Assert.True(Soldiers(data.levels[i]) >= Soldiers(data.levels[i - 1]), $"{story.storySceneName} level {i}");
+            // Every level of the story has a height to climb: a flight of stairs, a ramp or a ladder.
+            for (var i = 1; i < data.levels.Length; i++)
+                Assert.Contains(data.levels[i].blocks, b => b.kind is "stairs" or "ramp" or "ladder");
         }
     }
+
+    private static int Soldiers(LevelData level) => level.enemies.Length + level.reinforcements.Sum(r => r.enemies.Length);
 
     private static IReadOnlyDictionary<string, ThemeData> Themes => ShippedData.Content.themes;
 

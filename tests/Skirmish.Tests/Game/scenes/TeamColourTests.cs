@@ -28,7 +28,9 @@ public class TeamColourTests
             {
                 var name = part.gameObject.name;
                 if (name is StorySceneBuilder.LevelEnemyName or StorySceneBuilder.LevelSpawnName or StorySceneBuilder.DronesName) continue;
-                part.gameObject.GetComponentsInChildren(shapes, includeInactive: true);
+                // The objective's waves are soldiers too; only its exit marks are pieces.
+                var pieces = name == StorySceneBuilder.LevelObjectiveName ? part.Find("Exits") : part;
+                pieces?.gameObject.GetComponentsInChildren(shapes, includeInactive: true);
             }
         Assert.True(shapes.Count > 100);
         var teams = TeamColours.Palettes[0];
