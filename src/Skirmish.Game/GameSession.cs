@@ -8,6 +8,7 @@ using Skirmish.Game.content;
 using Skirmish.Game.replay;
 using Skirmish.Game.scenes;
 using Skirmish.Game.scenes.ui;
+using Skirmish.Kits.fps;
 
 namespace Skirmish.Game;
 
@@ -65,6 +66,7 @@ public sealed class GameSession : IDisposable
             catch (IOException e) { throw new StartupException(2, $"Cannot read the script {options.scriptFile}: {e.Message}"); }
             catch (UnauthorizedAccessException e) { throw new StartupException(2, $"Cannot read the script {options.scriptFile}: {e.Message}"); }
             catch (FormatException e) { throw new StartupException(2, e.Message); }
+            script.aim = AimAt;
         }
         // A replay plays on a save of its own in memory: watching one never touches the profile.
         Replay? replay = null;
@@ -311,5 +313,13 @@ public sealed class GameSession : IDisposable
         replays?.Dispose();
         runtime.Dispose();
         capture?.Dispose();
+    }
+
+    /// <summary>The scripts' aim step: the player's view turned to face the active object at <paramref name="path"/>.</summary>
+    private static bool AimAt(string path)
+    {
+        var target = GameObject.Find(path);
+        var player = GameObject.Find(PlayerTemplate.PlayerName)?.GetComponent<FPSPlayer>();
+        return target is not null && player is not null && player.FaceTowards(target.transform.position);
     }
 }

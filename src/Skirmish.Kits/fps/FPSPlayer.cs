@@ -92,6 +92,20 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
     public Vector3 aimPoint => transform.position + new Vector3(0, crouching ? 0.8f : 1.25f, 0);
     Transform ICombatant.root => root ?? transform;
     public Transform cameraPose => cameraTransform ?? transform;
+
+    /// <summary>Turns the view at once to look at <paramref name="point"/>; false without a view to turn.</summary>
+    public bool FaceTowards(Vector3 point)
+    {
+        if (look is null) return false;
+        var dir = point - cameraPose.position;
+        var flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
+        if (flat < 1e-3f && MathF.Abs(dir.Y) < 1e-3f) return false;
+        var yaw = flat < 1e-3f ? look.yaw : MathF.Atan2(-dir.X, -dir.Z) * 180f / MathF.PI;
+        var pitch = MathF.Atan2(dir.Y, MathF.Max(1e-3f, flat)) * 180f / MathF.PI;
+        var turn = ((look.yaw - yaw) % 360f + 540f) % 360f - 180f;
+        look.Turn(new Vector2(turn, pitch - look.pitch), transform);
+        return true;
+    }
     public PlayerWeapons? weaponManager => weapons;
     public MouseLook? mouseLook => look;
 

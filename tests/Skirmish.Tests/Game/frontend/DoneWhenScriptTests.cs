@@ -75,4 +75,29 @@ public class DoneWhenScriptTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_scripted_aim_turns_the_players_view_onto_its_object()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skirmish-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "aim.txt");
+            File.WriteAllText(script, """
+                wait-for GameController
+                wait 30
+                aim LevelEnemy
+                quit
+                """);
+            using var game = TestGame.Start(profileDir: Path.Combine(dir, "profile"),
+                args: ["--scene", "StoryHarbour", "--level", "0", "--mode", "Single", "--script", script]);
+            Assert.Equal(0, RunScript(game));
+            var player = Skirmish.Engine.Core.GameObject.Find(Skirmish.Kits.fps.PlayerTemplate.PlayerName)!.GetComponent<Skirmish.Kits.fps.FPSPlayer>()!;
+            var target = Skirmish.Engine.Core.GameObject.Find("LevelEnemy")!.transform.position;
+            var want = System.Numerics.Vector3.Normalize(target - player.cameraPose.position);
+            Assert.True(System.Numerics.Vector3.Dot(want, player.mouseLook!.viewForward) > 0.99f, "the view does not face what it was aimed at");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
