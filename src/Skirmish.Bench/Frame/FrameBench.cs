@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Raylib_cs;
 using Skirmish.Desktop;
 using Skirmish.Desktop.Bench;
 using Skirmish.Engine.Core;
@@ -9,7 +8,6 @@ using Skirmish.Engine.Rendering;
 using Skirmish.Game;
 using Skirmish.Game.content;
 using Skirmish.Game.scenes.story;
-using Color = Raylib_cs.Color;
 
 namespace Skirmish.Bench.Frame;
 
@@ -209,7 +207,7 @@ public static class FrameBench
                 cpuFrames += pass == Skirmish.Desktop.Rendering.FramePasses.Pass.Present ? 1 : 0;
                 return;
             }
-            Rlgl.DrawRenderBatchActive();
+            BareFrame.HandOver();
             fill.Wait();
             var now = clock.Elapsed.TotalMilliseconds;
             slow.Mark(pass, now);
@@ -218,7 +216,6 @@ public static class FrameBench
             passTag = (int)pass + 1;
             fill.Switch(passTag);
         };
-        var clear = new Color(18, 20, 24, 255);
         var count = 0;
         var bareMs = 0.0;
         var eye = Vector3.Zero;
@@ -273,7 +270,7 @@ public static class FrameBench
             // A bare frame beside each measured one, so both meet the same load on a shared machine.
             var t0 = clock.Elapsed.TotalMilliseconds;
             var windowMs = Stopwatch.GetElapsedTime(host.frameStarted).TotalMilliseconds;
-            BareFrame(clear);
+            BareFrame.Draw();
             var t1 = clock.Elapsed.TotalMilliseconds;
             slow.Begin(started, t0, windowMs, t1 - t0);
             var b1 = GC.GetAllocatedBytesForCurrentThread();
@@ -303,7 +300,7 @@ public static class FrameBench
         Skirmish.Desktop.Rendering.FramePasses.listener = null;
         var byTag = Split ? new double[tags] : null;
         var shaded = fill.Finish(byTag);
-        var pixels = Raylib.GetScreenWidth() * (double)Raylib.GetScreenHeight();
+        var pixels = BareFrame.windowPixels;
         if (byTag is not null)
         {
             var countedFrames = Math.Max(1, (frames + FillEvery - 1) / FillEvery);
@@ -337,8 +334,7 @@ public static class FrameBench
     {
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
-        var clear = new Color(18, 20, 24, 255);
-        for (var i = 0; i < warmUp; i++) BareFrame(clear);
+        for (var i = 0; i < warmUp; i++) BareFrame.Draw();
         GC.Collect();
         var gen0 = GC.CollectionCount(0); var gen1 = GC.CollectionCount(1); var gen2 = GC.CollectionCount(2);
         var cpu = ProcessorMs();
@@ -346,7 +342,7 @@ public static class FrameBench
         for (var i = 0; i < frames; i++)
         {
             var start = clock.Elapsed.TotalMilliseconds;
-            BareFrame(clear);
+            BareFrame.Draw();
             stats.Add(clock.Elapsed.TotalMilliseconds - start);
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -363,12 +359,6 @@ public static class FrameBench
         return self.TotalProcessorTime.TotalMilliseconds;
     }
 
-    private static void BareFrame(Color clear)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(clear);
-        Raylib.EndDrawing();
-    }
 
     private static double Median<T>(List<T> list, Func<T, double> of)
     {
