@@ -85,7 +85,7 @@ public sealed partial class SoldierBrain
         else wantYaw = move.LengthSquared() > 0.01f ? YawOf(move, yaw) : yaw;
         var turned = TurnTowards(yaw, wantYaw, turnSpeed * dt);
         // A quick turn spoils the aim for a moment.
-        if (MathF.Abs(((turned - yaw) % 360f + 540f) % 360f - 180f) > 45f * dt + 1f) aimSettle = MathF.Min(aimSettle, 0.3f);
+        if (MathF.Abs(YawDelta(yaw, turned)) > 45f * dt + 1f) aimSettle = MathF.Min(aimSettle, 0.3f);
         yaw = turned;
         transform.rotation = Transform.FromEuler(new Vector3(0, yaw, 0));
 
@@ -231,9 +231,12 @@ public sealed partial class SoldierBrain
     public static float YawOf(Vector3 dir, float fallback) =>
         dir.X * dir.X + dir.Z * dir.Z < 1e-6f ? fallback : MathF.Atan2(-dir.X, -dir.Z) * 180f / MathF.PI;
 
+    /// <summary>The signed turn (degrees, -180..180) from yaw <paramref name="from"/> to yaw <paramref name="to"/>.</summary>
+    public static float YawDelta(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
+
     public static float TurnTowards(float from, float to, float maxStep)
     {
-        var delta = ((to - from) % 360f + 540f) % 360f - 180f;
+        var delta = YawDelta(from, to);
         return MathF.Abs(delta) <= maxStep ? from + delta : from + MathF.Sign(delta) * maxStep;
     }
 

@@ -70,7 +70,7 @@ public sealed partial class SoldierBrain
         if (velocity.LengthSquared() > fire.runningSpeed * fire.runningSpeed && dist > fire.runningFireRange) return;
         // Only when roughly facing it.
         var want = YawOf(to, yaw);
-        if (MathF.Abs(((want - yaw) % 360f + 540f) % 360f - 180f) > aim.facingTolerance) return;
+        if (MathF.Abs(YawDelta(yaw, want)) > aim.facingTolerance) return;
         nextShot -= dt;
         if (burstPause > 0f) { burstPause -= dt; return; }
         if (nextShot > 0f) return;

@@ -138,7 +138,7 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             wantYaw = look.yaw;
             wantPitch = look.pitch;
         }
-        var yawErr = ((wantYaw - look.yaw) % 360f + 540f) % 360f - 180f;
+        var yawErr = SoldierBrain.YawDelta(look.yaw, wantYaw);
         var pitchErr = wantPitch - look.pitch;
         var maxStep = turnSpeed * dt;
         // Fast far from the mark, slow and careful near it.
