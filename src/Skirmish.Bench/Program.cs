@@ -3,7 +3,7 @@ using Skirmish.Bench.Engine;
 using Skirmish.Bench.Frame;
 using Skirmish.Bench.Kits;
 using Skirmish.Bench.Play;
-using Skirmish.Desktop;
+using Skirmish.Desktop.Host;
 
 namespace Skirmish.Bench;
 

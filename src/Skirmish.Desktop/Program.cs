@@ -1,5 +1,6 @@
 using Skirmish.Desktop.Demo;
 using Skirmish.Desktop.Diagnostics;
+using Skirmish.Desktop.Host;
 using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Game;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Skirmish.Desktop;
 using Skirmish.Desktop.Bench;
+using Skirmish.Desktop.Host;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Skirmish.Desktop;
+using Skirmish.Desktop.Host;
 using Skirmish.Desktop.Rendering;
 
 namespace Skirmish.Bench.Frame;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skirmish.Desktop.Host;
 using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Prefs;

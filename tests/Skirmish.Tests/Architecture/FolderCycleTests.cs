@@ -63,15 +63,21 @@ public class FolderCycleTests
     [InlineData("Skirmish.Engine")]
     [InlineData("Skirmish.Kits")]
     [InlineData("Skirmish.Game")]
+    [InlineData("Skirmish.Desktop")]
+    [InlineData("Skirmish.Bench")]
     public void No_folder_of_the_project_reaches_back_to_a_folder_that_uses_it(string project)
     {
         MetadataReference[] below = project switch
         {
             "Skirmish.Kits" => [Assembly<Skirmish.Engine.Core.Runtime>()],
             "Skirmish.Game" => [Assembly<Skirmish.Engine.Core.Runtime>(), Assembly<Skirmish.Kits.fps.WeaponTable>()],
+            "Skirmish.Desktop" => [Assembly<Skirmish.Engine.Core.Runtime>(), Assembly<Skirmish.Kits.fps.WeaponTable>(), Assembly<Skirmish.Game.GameSession>(), Assembly<Raylib_cs.Color>()],
+            "Skirmish.Bench" => [Assembly<Skirmish.Engine.Core.Runtime>(), Assembly<Skirmish.Kits.fps.WeaponTable>(), Assembly<Skirmish.Game.GameSession>(), Assembly<Skirmish.Desktop.Host.WindowHost>()],
             _ => [],
         };
-        var graph = FolderGraph.Build(Path.Combine(SourceRoot(), project), Framework().Concat(below), generators.Value);
+        // The bench is built as the executable the desktop host lets see its insides.
+        var assemblyName = project == "Skirmish.Bench" ? "skirmish-bench" : project;
+        var graph = FolderGraph.Build(Path.Combine(SourceRoot(), project), Framework().Concat(below), generators.Value, assemblyName);
         Assert.NotEmpty(graph.Edges);
 
         var cycles = graph.Cycles(project == "Skirmish.Engine" ? EngineKnot : []);

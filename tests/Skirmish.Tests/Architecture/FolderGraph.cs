@@ -41,7 +41,7 @@ public sealed class FolderGraph
     /// Compiles the sources under <paramref name="projectDir"/> against <paramref name="references"/>
     /// (the assemblies of the projects below it) and collects the folder edges.
     /// </summary>
-    public static FolderGraph Build(string projectDir, IEnumerable<MetadataReference> references, IEnumerable<ISourceGenerator>? generators = null)
+    public static FolderGraph Build(string projectDir, IEnumerable<MetadataReference> references, IEnumerable<ISourceGenerator>? generators = null, string? assemblyName = null)
     {
         projectDir = Path.GetFullPath(projectDir);
         var parse = new CSharpParseOptions(LanguageVersion.Preview);
@@ -59,8 +59,8 @@ public sealed class FolderGraph
             trees.Add(CSharpSyntaxTree.ParseText(File.ReadAllText(file), parse, path: file, encoding: Encoding.UTF8));
         }
 
-        Compilation compilation = CSharpCompilation.Create(Path.GetFileName(projectDir), trees, references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        Compilation compilation = CSharpCompilation.Create(assemblyName ?? Path.GetFileName(projectDir), trees, references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true, metadataImportOptions: MetadataImportOptions.Internal));
         if (generators is not null)
             CSharpGeneratorDriver.Create(generators, parseOptions: parse).RunGeneratorsAndUpdateCompilation(compilation, out compilation, out _);
         var errors = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).Take(5).ToList();

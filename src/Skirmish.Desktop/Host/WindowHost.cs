@@ -7,7 +7,7 @@ using Skirmish.Engine.Automation;
 using Skirmish.Engine.Core;
 using Skirmish.Game;
 
-namespace Skirmish.Desktop;
+namespace Skirmish.Desktop.Host;
 
 /// <summary>
 /// The game's window. Each loop: report the window's input to the run, let the game step one

@@ -1,4 +1,4 @@
-namespace Skirmish.Desktop;
+namespace Skirmish.Desktop.Host;
 
 /// <summary>
 /// How long each frame took to update and draw, kept in a fixed ring so measuring costs no

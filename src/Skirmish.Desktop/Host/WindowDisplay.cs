@@ -3,7 +3,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Prefs;
 using Skirmish.Game.profile;
 
-namespace Skirmish.Desktop;
+namespace Skirmish.Desktop.Host;
 
 /// <summary>
 /// The window's display settings: windowed, borderless or full screen (F11 and Alt+Enter switch

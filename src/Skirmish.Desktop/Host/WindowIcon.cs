@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Skirmish.Game.scenes.art;
 
-namespace Skirmish.Desktop;
+namespace Skirmish.Desktop.Host;
 
 /// <summary>The game's icon on the window, and as a PNG for the release's desktop entry.</summary>
 public static unsafe class WindowIcon

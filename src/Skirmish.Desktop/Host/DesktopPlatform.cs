@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Skirmish.Engine.Platform;
 
-namespace Skirmish.Desktop;
+namespace Skirmish.Desktop.Host;
 
 /// <summary>
 /// The desktop's services: web links go to the desktop's opener, text to the window's clipboard,

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skirmish.Desktop;
+namespace Skirmish.Desktop.Input;
 
 /// <summary>
 /// The game's window as the X server sees it, through a connection of the game's own, served by a
