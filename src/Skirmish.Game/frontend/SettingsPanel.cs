@@ -47,7 +47,8 @@ public sealed partial class SettingsPanel : Component
     public bool inLevel;
 
     /// <summary>Shows the player a one-line message (set by the scene that builds the panel).</summary>
-    public Action<string>? tell;
+    /// <summary>Shows the player a message; the flag says whether it is a problem rather than news.</summary>
+    public Action<string, bool>? tell;
 
     public const string MenuSceneName = "Menu";
 
@@ -115,9 +116,9 @@ public sealed partial class SettingsPanel : Component
 
     // ---- handlers ---------------------------------------------------------------------------
 
-    private void Tell(string message)
+    private void Tell(string message, bool problem = false)
     {
-        if (tell is not null) tell(message);
+        if (tell is not null) tell(message, problem);
         else runtime.app.Log(message);
     }
 
@@ -274,7 +275,7 @@ public sealed partial class SettingsPanel : Component
         var copy = Settings.ResetProgress(PlayerPrefs, now);
         if (copy is null)
         {
-            Tell("Could not keep a copy of the save, so nothing was reset.");
+            Tell("Could not keep a copy of the save, so nothing was reset.", problem: true);
             return;
         }
         CreatePlayerPrefab.WriteFirstRunValues(PlayerPrefs);

@@ -33,7 +33,11 @@ public static class SettingsScreen
     {
         var panel = screen.AddComponent<SettingsPanel>();
         panel.inLevel = inLevel;
-        panel.tell = message => Notices.Show(Runtime.Current!, message);
+        panel.tell = (message, problem) =>
+        {
+            if (problem) Notices.Show(Runtime.Current!, message);
+            else Notices.Inform(Runtime.Current!, message);
+        };
         pairs ??= new PairHandlers
         {
             soundOn = panel.SoundOnButtonClicked,

@@ -85,6 +85,6 @@ public sealed class Reinforcements : Component
         if (player is not null)
             foreach (var b in brains)
                 if (b.mode == SoldierBrain.BrainMode.Patrol) b.Alert(player, player.position, 1.5f, fight: false);
-        Notices.Show(runtime, n == 1 ? "An enemy soldier has joined the fight" : $"{n} more enemy soldiers have joined the fight");
+        Notices.Inform(runtime, n == 1 ? "An enemy soldier has joined the fight" : $"{n} more enemy soldiers have joined the fight");
     }
 }

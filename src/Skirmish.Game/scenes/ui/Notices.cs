@@ -8,16 +8,20 @@ namespace Skirmish.Game.scenes.ui;
 /// Messages for the player (about the save, or a link that could not be opened), below the top
 /// bar so the balances stay in sight and above every screen. A message shows for a few seconds of real time and the next waits its turn;
 /// a standing message (saving keeps failing) stays up in a band of its own until it is cleared.
+/// A problem shows on red; news (a screenshot saved, more soldiers joining) on the panels' slate, and for less time.
 /// </summary>
 public sealed class Notices : Component
 {
     public const float ShowSeconds = 7f;
+    public const float NewsSeconds = 4f;
+    private static readonly Color ProblemColor = Color.Hex(0x5A1E1A, 0.95f);
+    private static readonly Color NewsColor = Color.Hex(0x2A3644, 0.95f);
     /// <summary>Above every screen, the consent panel and a shown ad: what the player is told is never hidden.</summary>
     public const int SortingOrder = 4000;
     private const float Top = 72f;
     private const float Height = 64f;
 
-    private readonly Queue<string> waiting = new();
+    private readonly Queue<(string text, bool problem)> waiting = new();
     private GameObject? messagePanel;
     private Text? messageLabel;
     private GameObject? standingPanel;
@@ -44,14 +48,22 @@ public sealed class Notices : Component
         return notices;
     }
 
-    /// <summary>Logs the message and shows it once those before it have had their time.</summary>
-    public static void Show(Runtime runtime, string message)
+    /// <summary>Logs the problem and shows it once those before it have had their time.</summary>
+    public static void Show(Runtime runtime, string message) => Enqueue(runtime, message, problem: true);
+
+    /// <summary>Logs the news and shows it, on slate, once those before it have had their time.</summary>
+    public static void Inform(Runtime runtime, string message) => Enqueue(runtime, message, problem: false);
+
+    private static void Enqueue(Runtime runtime, string message, bool problem)
     {
         runtime.app.Log(message);
         var notices = Of(runtime);
-        notices.waiting.Enqueue(message);
+        notices.waiting.Enqueue((message, problem));
         if (!notices.messagePanel!.activeSelf) notices.Next(runtime.time.unscaledTime);
     }
+
+    /// <summary>Whether the message shown now is a problem (red) rather than news.</summary>
+    public bool shownIsProblem { get; private set; }
 
     /// <summary>
     /// Tells the player a link could not be opened: where it goes, and that it is on the clipboard.
@@ -68,6 +80,7 @@ public sealed class Notices : Component
             runtime.app.Log(message);
             notices.messageLabel!.text = message;
             notices.hideAt = runtime.time.unscaledTime + ShowSeconds;
+            notices.Paint(problem: true);
         }
         else Show(runtime, message);
         notices.linkMessage = message;
@@ -99,10 +112,18 @@ public sealed class Notices : Component
     private void Next(double now)
     {
         if (waiting.Count == 0) { messagePanel!.SetActive(false); return; }
-        messageLabel!.text = waiting.Dequeue();
-        hideAt = now + ShowSeconds;
+        var (text, problem) = waiting.Dequeue();
+        messageLabel!.text = text;
+        hideAt = now + (problem ? ShowSeconds : NewsSeconds);
+        Paint(problem);
         messagePanel!.SetActive(true);
         Layout();
+    }
+
+    private void Paint(bool problem)
+    {
+        shownIsProblem = problem;
+        messagePanel!.GetComponent<Image>()!.color = problem ? ProblemColor : NewsColor;
     }
 
     private void Layout()
@@ -113,7 +134,7 @@ public sealed class Notices : Component
 
     private static (GameObject, Text) Band(GameObject canvas, string name, float y)
     {
-        var panel = Ui.Panel(canvas.transform, name, Color.Hex(0x5A1E1A, 0.95f), 8f, false);
+        var panel = Ui.Panel(canvas.transform, name, ProblemColor, 8f, false);
         panel.Place(0.5f, 0f, 0, y, 900, Height);
         var label = Ui.Label(panel.transform, "Text", "", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMain);
         panel.gameObject.SetActive(false);

@@ -48,8 +48,11 @@ public sealed class Screenshots : Component
         runtime.app.RequestScreenshot(Path.Combine(pictures, string.Create(CultureInfo.InvariantCulture, $"skirmish-{now:yyyyMMdd-HHmmss-fff}.png")));
     }
 
-    private void Taken(string path, bool written) =>
-        Notices.Show(runtime, written ? "Screenshot saved: " + path : "Could not save the screenshot " + path + ".");
+    private void Taken(string path, bool written)
+    {
+        if (written) Notices.Inform(runtime, "Screenshot saved: " + path);
+        else Notices.Show(runtime, "Could not save the screenshot " + path + ".");
+    }
 
     private static string UserDirsFile()
     {

@@ -55,6 +55,24 @@ public class CountersTests
     }
 
     [Fact]
+    public void News_shows_on_slate_for_less_time_than_a_problem_which_shows_on_red()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        var notices = Notices.Of(game.runtime);
+        Notices.Inform(game.runtime, "Screenshot saved: /pictures/a.png");
+        Notices.Show(game.runtime, "Could not save the screenshot /pictures/b.png.");
+        game.Frames(30);
+        Assert.Equal("Screenshot saved: /pictures/a.png", notices.shownMessage);
+        Assert.False(notices.shownIsProblem);
+        var slate = game.Find<Skirmish.Engine.UI.Image>("notice").color;
+        game.Frames((int)(Notices.NewsSeconds * 60) + 5);
+        Assert.Equal("Could not save the screenshot /pictures/b.png.", notices.shownMessage);
+        Assert.True(notices.shownIsProblem);
+        var red = game.Find<Skirmish.Engine.UI.Image>("notice").color;
+        Assert.True(red.r > red.b && slate.b > slate.r, $"problem {red}, news {slate}");
+    }
+
+    [Fact]
     public void While_the_save_cannot_be_written_its_notice_stays_up_and_goes_once_saving_works()
     {
         using var game = MenuFlowTests.AtMainMenu();

@@ -50,6 +50,6 @@ public sealed class GraphicsCheck : Component
         if (median <= slowSeconds || PlayerPrefs.GetInt(StaticKey.GraphicHighLow, 1) == 0) return;
         PlayerPrefs.SetInt(StaticKey.GraphicHighLow, 0);
         runtime.render.highQuality = false;
-        Notices.Show(runtime, SwitchedNotice);
+        Notices.Inform(runtime, SwitchedNotice);
     }
 }
