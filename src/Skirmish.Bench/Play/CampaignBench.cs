@@ -29,7 +29,7 @@ public static class CampaignBench
 
     private sealed record Job(int story, string scene, int level, string title, Kind kind, int seed);
 
-    private sealed record Outcome(bool won, float seconds, float hitPoints, int playerDeaths, int enemyDeaths, int ownKills = 0, int ownDeaths = 0);
+    private sealed record Outcome(bool won, float seconds, float hitPoints, int playerDeaths, int enemyDeaths, int ownKills = 0, int ownDeaths = 0, HeightWatch? heights = null);
 
     public static void Run(TextWriter output, int difficulty, int seeds)
     {
@@ -99,6 +99,7 @@ public static class CampaignBench
             multiWins += wins; multiFights += multi.Count;
         }
         PrintPolicies(output, jobs, results, difficulty);
+        PrintHeights(output, jobs, results);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"summary {Difficulty.NameOf(difficulty)}: clears {clears}/{singles}; levels cleared in >= 6/10 {levelsMet}/{levels}; first levels >= 9/10 {firstMet}/{firsts}; worst level {worstClear}/{seeds}; still player median >= 20 s on {stillMet}/{levels} (worst {worstStill:0.0} s); multi wins {multiWins}/{multiFights} ({100f * multiWins / Math.Max(1, multiFights):0} %); {watch.Elapsed.TotalSeconds:0} s wall"));
     }
@@ -132,6 +133,36 @@ public static class CampaignBench
                 $"{won.Count}/{all.Count} ({100f * won.Count / Math.Max(1, all.Count):0} %, median hp {Median(won.Select(r => r.hitPoints)):0})");
         }
         output.WriteLine($"programs {Difficulty.NameOf(difficulty)}: runner wins {Share(Kind.Runner)}; looker wins {Share(Kind.Looker)}; hider wins {Share(Kind.Hider)}");
+    }
+
+    /// <summary>
+    /// The heights, per level, as the careful autopilot met them in "Single" and in "Multi": how
+    /// many enemy soldiers stood posted on one (the median over the runs), how many of those fell
+    /// (all runs together) and where the player was when he brought each down, the median
+    /// distance of those kills, and the player's median share of the level spent off the ground
+    /// (and his highest point).
+    /// </summary>
+    private static void PrintHeights(TextWriter output, List<Job> jobs, Outcome[] results)
+    {
+        var runs = jobs.Select((j, i) => (j, r: results[i])).Where(x => x.r.heights is not null).ToList();
+        if (runs.Count == 0) return;
+        output.WriteLine("  heights                          mode    posted  killed  from ground  same height  other height  other  median m   up %  top m");
+        foreach (var group in runs.GroupBy(x => (x.j.story, x.j.level)))
+        {
+            var first = group.First().j;
+            foreach (var kind in new[] { Kind.Autopilot, Kind.Multi })
+            {
+                var w = group.Where(x => x.j.kind == kind).Select(x => x.r.heights!).ToList();
+                if (w.Count == 0) continue;
+                int From(HeightWatch.From f) => w.Sum(h => h.killedFrom[(int)f]);
+                var killed = w.Sum(h => h.killedFrom.Sum());
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {first.scene[5..],-8} {first.level + 1} {Trim(first.title),-22} {(kind == Kind.Multi ? "multi" : "single"),-7} {Median(w.Select(h => (float)h.postedCount)),5:0.#}  {killed,6}  {From(HeightWatch.From.Ground),11}  {From(HeightWatch.From.SameHeight),11}  {From(HeightWatch.From.OtherHeight),12}  {From(HeightWatch.From.Other),5}  {Median(w.SelectMany(h => h.distances)),8:0.0}  {Median(w.Select(h => 100f * h.secondsUp / MathF.Max(1f, h.seconds))),5:0}  {Median(w.Select(h => h.highest)),5:0.0}"));
+            }
+        }
+        var all = runs.Where(x => x.j.kind == Kind.Autopilot).Select(x => x.r.heights!).ToList();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"heights: posted soldiers killed {all.Sum(h => h.killedFrom.Sum())} in single (from the ground {all.Sum(h => h.killedFrom[0])}, the same height {all.Sum(h => h.killedFrom[1])}, another height {all.Sum(h => h.killedFrom[2])}, other {all.Sum(h => h.killedFrom[3])}); runs that went up {all.Count(h => h.secondsUp > 1f)}/{all.Count}"));
     }
 
     private static string Trim(string s) => s.Length <= 22 ? s : s[..22];
@@ -222,6 +253,7 @@ public static class CampaignBench
             _ => new PlayerAutopilot(runtime),
         };
         var policy = job.kind is Kind.Runner or Kind.Looker or Kind.Hider;
+        var heights = job.kind is Kind.Autopilot or Kind.Multi ? new HeightWatch(runtime) : null;
         GameController? gc = null;
         var maxFrames = (int)((job.kind == Kind.Still ? StillCap : 400f) / Step);
         float? diedAt = null;
@@ -235,6 +267,7 @@ public static class CampaignBench
                 if (gc is null) continue;
             }
             if (CombatRoster.Of(runtime).player is FPSPlayer p && p.driver is null) p.driver = driver;
+            heights?.Frame(Step, CombatRoster.Of(runtime).player);
             if (job.kind == Kind.Still || policy)
             {
                 if (gc.outcomeDecided || (gc.PlayerKit is { } k && k.HitPoints(out var hp) && hp < 1f)) { diedAt = (float)runtime.time.time; break; }
@@ -254,6 +287,6 @@ public static class CampaignBench
         if (job.kind == Kind.Still) return new Outcome(false, diedAt ?? StillCap, hitPoints, kill0, kill1);
         // A policy's seconds are the level's time until it was cleared, or until the player fell or the time ran out.
         if (policy) return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1);
-        return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1, ownKills, ownDeaths);
+        return new Outcome(gc?.levelWon == true, seconds, hitPoints, kill0, kill1, ownKills, ownDeaths, heights);
     }
 }
