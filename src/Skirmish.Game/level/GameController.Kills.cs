@@ -9,6 +9,9 @@ public sealed partial class GameController
     public const string HeadBodyPart = "mixamorig:Head";
     public const string HeadShotTrigger = "HeadShot";
 
+    /// <summary>The level's pick-ups the player has taken up so far.</summary>
+    public int pickupsTaken;
+
     /// <summary>
     /// An enemy died. A kill by the player counts (a head shot too when the head took the hit)
     /// and may raise the longest shot; every report, the player's or not, lowers the count of

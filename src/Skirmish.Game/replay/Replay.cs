@@ -10,7 +10,7 @@ namespace Skirmish.Game.replay;
 public sealed class Replay
 {
     /// <summary>The version of the file layout; a file of another is refused.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     /// <summary>Half an hour at 240 frames a second: a longer level is not kept.</summary>
     public const int MaxFrames = 432_000;
 

@@ -66,6 +66,7 @@ public static class ReplayCodec
         w.Write(o.enemyTeamDeaths);
         w.Write(o.timeLeft);
         w.Write(o.hitPoints);
+        w.Write(o.pickups);
         if (replay.packed is { } packed)
         {
             w.Write(packed.count);
@@ -213,8 +214,8 @@ public static class ReplayCodec
         replay.save = new SaveSnapshot(ints, floats, strings);
 
         var outcome = new ReplayOutcome(r.ReadInt32(), (ReplayResult)r.ReadByte(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(),
-            r.ReadSingle(), r.ReadSingle());
-        if (outcome.result > ReplayResult.Lost || !float.IsFinite(outcome.timeLeft) || !float.IsFinite(outcome.hitPoints))
+            r.ReadSingle(), r.ReadSingle(), r.ReadInt32());
+        if (outcome.result > ReplayResult.Lost || !float.IsFinite(outcome.timeLeft) || !float.IsFinite(outcome.hitPoints) || outcome.pickups < 0)
             throw Refuse(name, "its recorded outcome holds values the game never writes");
         replay.outcome = outcome;
 

@@ -173,7 +173,10 @@ public sealed class AmmoDrop : Component
     }
 
     /// <summary>Adds the magazines (and grenades) to every carried weapon; false when nothing was carried.</summary>
-    public bool GiveTo(PlayerWeapons? weapons)
+    public bool GiveTo(PlayerWeapons? weapons) => Give(weapons, magazines, grenades);
+
+    /// <summary>Adds <paramref name="magazines"/> magazines to every carried gun and <paramref name="grenades"/> to the grenades carried; false when nothing was given.</summary>
+    public static bool Give(PlayerWeapons? weapons, int magazines, int grenades)
     {
         if (weapons is null) return false;
         var given = false;
@@ -182,6 +185,7 @@ public sealed class AmmoDrop : Component
             var w = weapons.weaponOrder[i];
             if (!w.haveWeapon) continue;
             if (w.isGrenade) { if (grenades > 0) { w.ammo += grenades; given = true; } continue; }
+            if (magazines <= 0) continue;
             var rounds = Math.Max(6, w.bulletsPerClip) * magazines;
             w.ammo += rounds;
             weapons.roundsGiven += rounds;

@@ -24,10 +24,17 @@ public sealed class TeamSpawner : Component
     public float spawnYaw;
     /// <summary>Where fresh soldiers head for (the other side's ground), in the spawner's frame.</summary>
     public Vector3[] advanceTo = Array.Empty<Vector3>();
+    /// <summary>
+    /// Heights the team holds (in the spawner's frame): member i, for each post i, stands there
+    /// from the start and comes back there, posted, instead of at a spawn point.
+    /// </summary>
+    public Vector3[] posts = Array.Empty<Vector3>();
     /// <summary>Seconds a soldier that comes back can take no harm (and draws no fire).</summary>
     public float spawnProtection = 3f;
 
     private readonly List<SoldierHealth> members = new();
+    // The post each member holds, or -1 for none.
+    private readonly List<int> postOf = new();
     private readonly List<SoldierHealth> waiting = new();
     private readonly List<float> waitLeft = new();
     private int nextPoint;
@@ -37,7 +44,7 @@ public sealed class TeamSpawner : Component
     {
         for (var i = 0; i < teamSize; i++)
         {
-            var p = NextPoint();
+            var p = i < posts.Length ? posts[i] : NextPoint();
             var setup = new SoldierSetup
             {
                 name = (teamId == 0 ? "Ally " : "Enemy ") + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -47,13 +54,14 @@ public sealed class TeamSpawner : Component
                 skill = skill,
                 weapon = weapon,
                 uniform = uniform,
-                patrol = advanceTo,
+                patrol = i < posts.Length ? Array.Empty<Vector3>() : advanceTo,
             };
             var go = SoldierFactory.Create(setup, transform);
             var h = go.GetComponent<SoldierHealth>()!;
             h.spawner = this;
             go.GetComponent<SoldierBrain>()!.assault = true;
             members.Add(h);
+            postOf.Add(i < posts.Length ? i : -1);
         }
         waiting.Capacity = teamSize;
         waitLeft.Capacity = teamSize;
@@ -92,6 +100,14 @@ public sealed class TeamSpawner : Component
         return p + new Vector3((k & 1) * 1.1f - 0.55f, 0, (k >> 1) * 1.1f - 0.55f);
     }
 
+    /// <summary>Where a fallen member comes back: its post, or the spawn point farthest from the enemies.</summary>
+    private Vector3 PlaceOf(SoldierHealth soldier)
+    {
+        for (var i = 0; i < members.Count; i++)
+            if (ReferenceEquals(members[i], soldier) && postOf[i] >= 0) return posts[postOf[i]];
+        return NextPoint();
+    }
+
     /// <summary>The body of a fallen member has been cleared: it waits to come back.</summary>
     internal void BodyRemoved(SoldierHealth soldier)
     {
@@ -113,7 +129,7 @@ public sealed class TeamSpawner : Component
             waiting.RemoveAt(i);
             waitLeft.RemoveAt(i);
             if (!Alive(s)) continue;
-            s.transform.localPosition = NextPoint();
+            s.transform.localPosition = PlaceOf(s);
             s.Revive(spawnProtection);
             s.gameObject.SetActive(true);
             s.GetComponent<SoldierBrain>()?.ResetMind(spawnYaw);

@@ -265,6 +265,18 @@ public static class ClipSynth
         return Finish("ArmourHit", x, 0.5f, 0.04f);
     }
 
+    /// <summary>Something taken up: three quick bell notes rising a fourth and a fifth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Pickup()
+    {
+        var x = new float[Dsp.Frames(0.3f)];
+        AddBell(x, 0f, 990f, 0.55f);
+        AddBell(x, 0.05f, 1320f, 0.6f);
+        AddBell(x, 0.1f, 1980f, 0.5f);
+        Dsp.FadeHead(x, 0.0005f);
+        return Finish("Pickup", x, 0.4f, 0.05f);
+    }
+
     /// <summary>One beep of a bomber's charge: a short, flat electronic tone.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Beep()

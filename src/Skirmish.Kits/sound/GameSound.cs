@@ -22,4 +22,6 @@ public enum GameSound
     Beep,
     /// <summary>A bullet cracking past close by.</summary>
     NearMiss,
+    /// <summary>Something taken up from the ground (a health kit, ammunition, grenades): a quick rising chirp.</summary>
+    Pickup,
 }

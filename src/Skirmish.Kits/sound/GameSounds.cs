@@ -76,6 +76,7 @@ public sealed class GameSounds
         GameSound.ArmourHit => bank.armourHit,
         GameSound.Beep => bank.beep,
         GameSound.NearMiss => bank.nearMiss,
+        GameSound.Pickup => bank.pickup,
         _ => bank.empty,
     };
 }

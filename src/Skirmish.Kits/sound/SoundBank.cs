@@ -43,6 +43,7 @@ public sealed class SoundBank
         armourHit = ClipSynth.ArmourHit();
         beep = ClipSynth.Beep();
         nearMiss = ClipSynth.NearMiss();
+        pickup = ClipSynth.Pickup();
 
         if (rendering is null)
         {
@@ -77,6 +78,7 @@ public sealed class SoundBank
     public AudioClip armourHit { get; }
     public AudioClip beep { get; }
     public AudioClip nearMiss { get; }
+    public AudioClip pickup { get; }
 
     public AudioClip Shot(WeaponSound kind) => shots[(int)kind];
 
@@ -97,5 +99,6 @@ public sealed class SoundBank
         yield return heartbeat;
         yield return armourHit;
         yield return beep;
+        yield return pickup;
     }
 }

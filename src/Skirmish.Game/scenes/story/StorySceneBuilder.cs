@@ -111,6 +111,7 @@ public static class StorySceneBuilder
         var enemies = BuildEnemies(level, uniform, go.transform);
         BuildObjective(level, uniform, go.transform, enemies);
         BuildSpawners(level, uniform, go.transform);
+        BuildPickups(level, theme, go.transform);
 
         var drones = new GameObject(DronesName, go.transform);
         drones.AddComponent<FreeModeOnly>();
@@ -140,7 +141,27 @@ public static class StorySceneBuilder
                 break;
             }
         }
+        // A target where each of the level's posted soldiers stands, so the range has its heights to shoot up at too.
+        var high = 0;
+        foreach (var p in Posts(level))
+        {
+            var toSpawn = new Vector2(level.player.X - p.X, level.player.Z - p.Z);
+            var yaw = MathF.Atan2(-toSpawn.X, -toSpawn.Y) * 180f / MathF.PI;
+            PracticeTarget.Create("Target high " + Index(high++), p + new Vector3(0, 0.02f, 0), yaw, parent);
+        }
     }
+
+    /// <summary>The points on a height where the level posts a soldier of its own (a roof, a deck, a cabin).</summary>
+    private static List<Vector3> Posts(LevelData level)
+    {
+        var posts = new List<Vector3>();
+        foreach (var e in level.enemies)
+            if (e.at.Y > PostedAbove) posts.Add(e.at);
+        return posts;
+    }
+
+    /// <summary>A soldier standing higher than this is on a height.</summary>
+    public const float PostedAbove = 0.3f;
 
     /// <summary>Flat marks that make the ground read as a place: quay lines, worn sand, trodden snow.</summary>
     private static void GroundMarks(GameObject ground, LevelData level, GroundLook look, int index)
@@ -341,6 +362,20 @@ public static class StorySceneBuilder
         }
     }
 
+    public const string PickupsName = "Pickups";
+
+    /// <summary>The level's pick-ups, each named by its kind and number ("Pickup health 0").</summary>
+    private static void BuildPickups(LevelData level, ThemeData theme, Transform levelRoot)
+    {
+        if (level.pickups.Length == 0) return;
+        var group = new GameObject(PickupsName, levelRoot);
+        for (var i = 0; i < level.pickups.Length; i++)
+        {
+            var p = level.pickups[i];
+            LevelPickup.Create("Pickup " + p.kind + " " + Index(i), p.kind, p.at, theme.accent.color, group.transform);
+        }
+    }
+
     private static void BuildSpawners(LevelData level, SoldierUniform uniform, Transform levelRoot)
     {
         var group = new GameObject(LevelSpawnName, levelRoot);
@@ -360,6 +395,7 @@ public static class StorySceneBuilder
             for (var i = 0; i < points.Length; i++) points[i] = Lifted(s.points[i]);
             spawner.spawnPoints = points;
         }
+        PostTeams(level, group);
         // Each side marches on the other's ground, through the middle of the level.
         var spawners = new List<TeamSpawner>();
         group.GetComponentsInChildren(spawners, true);
@@ -370,6 +406,45 @@ public static class StorySceneBuilder
                 if (b.teamId != a.teamId) goals.AddRange(b.spawnPoints);
             a.advanceTo = goals.ToArray();
         }
+    }
+
+    /// <summary>
+    /// A team fight holds the level's heights too: each place where the level posts a soldier of
+    /// its own goes to the team whose spawn is nearer, up to a third of that team, nearest first;
+    /// those members stand up there and come back there.
+    /// </summary>
+    private static void PostTeams(LevelData level, GameObject group)
+    {
+        var spawners = new List<TeamSpawner>();
+        group.GetComponentsInChildren(spawners, true);
+        if (spawners.Count == 0) return;
+        var posts = Posts(level);
+        var mine = new List<Vector3>[spawners.Count];
+        for (var k = 0; k < spawners.Count; k++) mine[k] = new List<Vector3>();
+        foreach (var p in posts)
+        {
+            var best = 0;
+            for (var k = 1; k < spawners.Count; k++)
+                if (Distance(spawners[k], p) < Distance(spawners[best], p)) best = k;
+            mine[best].Add(p);
+        }
+        for (var k = 0; k < spawners.Count; k++)
+        {
+            var s = spawners[k];
+            mine[k].Sort((a, b) => Distance(s, a).CompareTo(Distance(s, b)));
+            var n = Math.Min(mine[k].Count, s.teamSize / 3);
+            var held = new Vector3[n];
+            for (var i = 0; i < n; i++) held[i] = Lifted(mine[k][i]);
+            s.posts = held;
+        }
+    }
+
+    /// <summary>How far <paramref name="p"/> lies from the nearest of the spawner's points, over the ground.</summary>
+    private static float Distance(TeamSpawner s, Vector3 p)
+    {
+        var best = float.MaxValue;
+        foreach (var q in s.spawnPoints) best = MathF.Min(best, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z)));
+        return best;
     }
 
     private static Vector3[] ToPoints(Vector3[] patrol)

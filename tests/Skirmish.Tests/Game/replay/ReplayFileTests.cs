@@ -52,7 +52,7 @@ public class ReplayFileTests
         { "cut in the frames", "cut short" },
         { "last byte gone", "cut short" },
         { "a flipped byte", "damaged" },
-        { "format 2", "replay format 2" },
+        { "format 3", "replay format 3" },
         { "another version", "recorded by Skirmish 0.0.1-other" },
         { "other content", "other game data" },
         { "a story past the last", "not a level of this game" },
@@ -103,7 +103,7 @@ public class ReplayFileTests
             case "cut in the frames": return Repack(Body(good)[..(Body(good).Length / 2)]);
             case "last byte gone": return Repack(Body(good)[..^1]);
             case "a flipped byte": { var b = (byte[])good.Clone(); b[b.Length / 2] ^= 0x5A; return b; }
-            case "format 2": { var b = (byte[])good.Clone(); b[8] = 2; return b; }
+            case "format 3": { var b = (byte[])good.Clone(); b[8] = 3; return b; }
             case "another version": return Bytes(Copy(r => r.gameVersion = "0.0.1-other"));
             case "other content": return Bytes(Copy(r => r.contentChecksum = "0123456789ABCDEF"));
             case "a story past the last": return Bytes(Copy(r => r.story = 99));

@@ -64,6 +64,7 @@ public static class LevelHud
         canvas.gameObject.AddComponent<HudButtons>().Set(buttons, legend);
         BuildHeadShotFlash(root, gc);
         KillFeed.Build(root);
+        PickupLine.Build(root);
         FirstSteps.Build(root, gc);
         canvas.gameObject.AddComponent<HudFit>();
         // In play the keys work these buttons; keyboard focus stays with the menus and screens, so
