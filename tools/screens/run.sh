@@ -53,17 +53,19 @@ on_screen() {
 }
 
 pids=()
-# run NAME SCRIPT INTS FLOATS [game arguments...]: one game on a fresh profile seeded with INTS and FLOATS.
+# run NAME SCRIPT INTS FLOATS [game arguments...]: one game on a fresh profile seeded with INTS and FLOATS
+# (SCRIPT beside this file, or an absolute path).
 run() {
     local name=$1 script=$2 ints=$3 floats=$4; shift 4
     local profile="$work/$name" data="$ads"
+    case "$script" in /*) ;; *) script="$here/$script" ;; esac
     if [ "${1:-}" = "--content" ]; then data=$2; shift 2; fi
     mkdir -p "$profile"
     if [ -n "$ints$floats" ]; then
         printf '{"format":1,"ints":{%s},"floats":{%s},"strings":{}}' "$ints" "$floats" > "$profile/save.json"
     fi
     (
-        cd "$out" && on_screen dotnet "$dll" --profile "$profile" --content "$data" --script "$here/$script" "$@" \
+        cd "$out" && on_screen dotnet "$dll" --profile "$profile" --content "$data" --script "$script" "$@" \
             > "$work/$name.log" 2>&1
         rc=$?
         if [ $rc -eq 0 ]; then echo "ok      $name"; else echo "FAILED  $name (exit $rc):"; grep -v "No sound device" "$work/$name.log" | sed 's/^/        /'; fi
@@ -86,6 +88,36 @@ run level-victory  level-victory.txt  "$consent"            "" --scene StoryHarb
 run level-headshot level-headshot.txt "$consent"            "" --scene StoryHarbour --level 0 --mode Multi --autopilot
 run level-failed   level-failed.txt   "$consent"            "" --scene StoryHarbour --level 4 --mode Single
 run level-defeat   level-defeat.txt   "$consent"            "" --scene StoryHarbour --level 4 --mode Multi
+
+# The look: each story's first and busiest level (most pieces and soldiers, as the frame bench
+# picks it) at high and low graphics, seen from the player's start with no ad over it.
+for story in StoryHarbour StoryDesert StorySnow; do
+    busiest=$(python3 - "$(dirname "$dll")/data/scenes/$story.json" <<'PY'
+import json, sys
+levels = json.load(open(sys.argv[1]))["levels"]
+weight = [len(l.get("blocks", [])) + 4 * len(l.get("enemies", [])) for l in levels[:5]]
+print(max(range(len(weight)), key=lambda i: (weight[i], -i)))
+PY
+)
+    for level in 0 "$busiest"; do
+        for quality in high low; do
+            shot="look-$story-$level-$quality"
+            printf 'wait-for gameControllerUi\nwait 120\nscreenshot %s.png\nquit\n' "$shot" > "$work/$shot.txt"
+            graphics=1; [ "$quality" = low ] && graphics=0
+            run "$shot" "$work/$shot.txt" "$consent,\"GraphicHighLow\":$graphics" "" --content "$noads" --scene "$story" --level "$level" --mode Single
+        done
+    done
+done
+run pause-hud150 pause-hud150.txt "$consent" '"HudScale":1.5' --content "$noads" --scene StoryHarbour --level 0 --mode Single
+# The soldiers close up in each pose, in the renderer's own bench.
+mkdir -p "$out/poses"
+(
+    cd "$out/poses" && on_screen dotnet "$dll" --render-demo --poses . > "$work/poses.log" 2>&1
+    rc=$?
+    if [ $rc -eq 0 ]; then echo "ok      poses"; else echo "FAILED  poses (exit $rc):"; sed 's/^/        /' "$work/poses.log"; fi
+    exit $rc
+) &
+pids+=($!)
 
 failed=0
 for p in "${pids[@]}"; do wait "$p" || failed=1; done

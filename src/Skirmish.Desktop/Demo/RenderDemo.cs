@@ -9,11 +9,12 @@ using Skirmish.Engine.Rendering;
 namespace Skirmish.Desktop.Demo;
 
 /// <summary>
-/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--orbit] [--stats] [--tone] [--max-fps N] [--readability harbour|desert|snow]</c>:
+/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--orbit] [--stats] [--tone] [--max-fps N] [--readability harbour|desert|snow] [--poses DIR [--theme NAME]]</c>:
 /// the renderer's own test bench. Opens the window on <see cref="DemoScene"/> without the
 /// game, so the renderer can be looked at, timed (<c>--stats</c> prints the median and 99th
 /// percentile frame time) and driven by scripts or real input. <c>--tone</c> plays a quiet tone
-/// through the sound output and says how many sample frames it pulled.
+/// through the sound output and says how many sample frames it pulled. <c>--poses</c> photographs
+/// the soldiers close up in each of their poses (<see cref="PoseScene"/>) and quits.
 /// </summary>
 public static class RenderDemo
 {
@@ -25,7 +26,7 @@ public static class RenderDemo
         int? frames = null;
         string? screenshot = null, scriptFile = null;
         bool low = false, orbit = false, printStats = false, tone = false;
-        string? readability = null;
+        string? readability = null, poses = null, poseTheme = null;
         var maxFps = 240;
         for (var i = 0; i < args.Length; i++)
         {
@@ -40,6 +41,8 @@ public static class RenderDemo
                     case "--max-fps": maxFps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--low": low = true; break;
                     case "--readability": readability = Next(); break;
+                    case "--poses": poses = Next(); break;
+                    case "--theme": poseTheme = Next(); break;
                     case "--orbit": orbit = true; break;
                     case "--stats": printStats = true; break;
                     case "--tone": tone = true; break;
@@ -68,7 +71,12 @@ public static class RenderDemo
         using var run = new Runtime(PreferenceStore.InMemory(), platform, randomSeed: 1);
         var scene = run.scenes.CreateAndActivate("RenderDemo");
         Skirmish.Engine.Rendering.Camera camera;
-        try { camera = readability is { } theme ? ReadabilityScene.Build(scene, run, theme) : DemoScene.Build(scene, run); }
+        try
+        {
+            camera = readability is { } theme ? ReadabilityScene.Build(scene, run, theme)
+                : poses is { } folder ? PoseScene.Build(scene, run, poseTheme ?? PoseScene.DefaultTheme, folder)
+                : DemoScene.Build(scene, run);
+        }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);

@@ -7,7 +7,7 @@ namespace Skirmish.Kits.ai;
 /// <summary>
 /// Poses a soldier's jointed body: breathing at rest, legs swinging with the walking speed and a
 /// lean and pumping arms at a run, arms raising the gun to aim with the kick of each shot, the gun
-/// dipped for a reload, an arm over the shoulder to throw, a jolt when hit, and one of three falls
+/// dipped for a reload, the free arm over the shoulder to throw, a jolt when hit, and one of three falls
 /// at death (forwards, backwards, or to the knees and over). The hit boxes ride on the joints, so
 /// they follow the pose.
 /// </summary>
@@ -47,18 +47,28 @@ public sealed class SoldierFigure : Component
         flinchSide = Vector3.Dot(away, right) >= 0f ? 1f : -1f;
     }
 
-    /// <summary>The right arm goes back over the shoulder and through: a grenade is thrown.</summary>
+    /// <summary>The left arm goes back over the shoulder and through: a grenade is thrown.</summary>
     public void Throw() => throwLeft = ThrowSeconds;
     private readonly List<Collider> boxes = new(12);
 
     protected override void Awake() => gameObject.GetComponentsInChildren(boxes, true);
 
+    /// <summary>The number of ways a body falls.</summary>
+    public const int FallKinds = 3;
+
+    /// <summary>Death: one of the falls, to one side, drawn from the cosmetic stream.</summary>
     public void Fall()
     {
-        fall = 0f;
         var roll = runtime.app.cosmetic.Value;
-        fallSide = roll < 0.5f ? -1f : 1f;
-        fallKind = (int)(runtime.app.cosmetic.Value * 3f) % 3;
+        Fall((int)(runtime.app.cosmetic.Value * FallKinds) % FallKinds, roll < 0.5f ? -1f : 1f);
+    }
+
+    /// <summary>Death by the fall of that kind (0 forwards, 1 backwards, 2 to the knees and over), to the side of <paramref name="side"/>'s sign.</summary>
+    public void Fall(int kind, float side)
+    {
+        fall = 0f;
+        fallKind = Math.Clamp(kind, 0, FallKinds - 1);
+        fallSide = side < 0f ? -1f : 1f;
         for (var i = 0; i < boxes.Count; i++) boxes[i].enabled = false;
     }
 
@@ -82,37 +92,38 @@ public sealed class SoldierFigure : Component
             switch (fallKind)
             {
                 case 0:
-                    // Knees give, then the body goes over forwards and a little to the side.
-                    pivot.localRotation = Transform.FromEuler(new Vector3(86f * k, 0, 12f * fallSide * k));
+                    // Knees give, then the body goes over forwards and a little to the side, arms out ahead.
+                    pivot.localRotation = Transform.FromEuler(new Vector3(-86f * k, 0, 12f * fallSide * k));
                     pivot.localPosition = new Vector3(0, 0.12f * k, 0);
-                    Joint(leftLeg, -30f * (1f - k), 0); Joint(rightLeg, -20f * (1f - k), 0);
-                    Joint(leftShin, 40f * (1f - k), 0); Joint(rightShin, 30f * (1f - k), 0);
-                    Joint(leftArm, -150f * k, -20f); Joint(rightArm, -140f * k, 25f);
+                    Joint(leftLeg, 30f * (1f - k), 0); Joint(rightLeg, 20f * (1f - k), 0);
+                    Joint(leftShin, -40f * (1f - k), 0); Joint(rightShin, -30f * (1f - k), 0);
+                    Joint(leftArm, 150f * k, -20f); Joint(rightArm, 140f * k, 25f);
                     Joint(leftFore, 0, 0); Joint(rightFore, 0, 0);
                     Joint(head, -25f * k, 0);
                     break;
                 case 1:
                     // Thrown back: over backwards, arms flung out.
-                    pivot.localRotation = Transform.FromEuler(new Vector3(-84f * k, 0, 8f * fallSide * k));
+                    pivot.localRotation = Transform.FromEuler(new Vector3(84f * k, 0, 8f * fallSide * k));
                     pivot.localPosition = new Vector3(0, 0.14f * k, 0.1f * k);
                     Joint(leftLeg, 25f * k, 0); Joint(rightLeg, 10f * k, 0);
-                    Joint(leftShin, 20f * k, 0); Joint(rightShin, 45f * k, 0);
-                    Joint(leftArm, 100f * k, -60f * k); Joint(rightArm, 110f * k, 55f * k);
+                    Joint(leftShin, -20f * k, 0); Joint(rightShin, -45f * k, 0);
+                    Joint(leftArm, -100f * k, -60f * k); Joint(rightArm, -110f * k, 55f * k);
                     Joint(leftFore, 20f * k, 0); Joint(rightFore, 10f * k, 0);
-                    Joint(head, 20f * k, 0);
+                    Joint(head, -20f * k, 0);
                     break;
                 default:
                     // Down on the knees first, then over to the side.
                     var kneel = MathF.Min(1f, fall * 2f);
                     var over = MathF.Max(0f, fall * 2f - 1f);
                     over *= over;
-                    pivot.localRotation = Transform.FromEuler(new Vector3(20f * kneel, 0, 84f * fallSide * over));
-                    pivot.localPosition = new Vector3(0, -0.42f * kneel + 0.5f * over, 0);
-                    Joint(leftLeg, -95f * kneel, 0); Joint(rightLeg, -85f * kneel, 0);
-                    Joint(leftShin, 100f * kneel, 0); Joint(rightShin, 95f * kneel, 0);
+                    // Thighs upright and shins back along the ground, the body slumped forwards.
+                    pivot.localRotation = Transform.FromEuler(new Vector3(-20f * kneel, 0, 84f * fallSide * over));
+                    pivot.localPosition = new Vector3(0, -0.4f * kneel + 0.5f * over, 0);
+                    Joint(leftLeg, 8f * kneel, 0); Joint(rightLeg, 2f * kneel, 0);
+                    Joint(leftShin, -95f * kneel, 0); Joint(rightShin, -90f * kneel, 0);
                     Joint(leftArm, 20f * kneel, -10f); Joint(rightArm, 30f * kneel, 15f);
                     Joint(leftFore, 30f * kneel, 0); Joint(rightFore, 20f * kneel, 0);
-                    Joint(head, 35f * kneel, 0);
+                    Joint(head, -35f * kneel, 0);
                     break;
             }
             return;
@@ -137,31 +148,36 @@ public sealed class SoldierFigure : Component
         var knee2 = MathF.Max(0f, -MathF.Sin(phase + 1.4f)) * 40f * walk;
         var c = crouchBlend;
         hips.localPosition = new Vector3(0, 0.95f - 0.35f * c + MathF.Abs(MathF.Sin(phase)) * 0.03f * walk, 0);
-        Joint(leftLeg, swing - 70f * c, 0);
-        Joint(rightLeg, -swing - 40f * c, 0);
-        Joint(leftShin, knee + 95f * c, 0);
-        Joint(rightShin, knee2 + 60f * c, 0);
-        spine.localRotation = Transform.FromEuler(new Vector3(6f * walk + 12f * run + 10f * c - 4f * aimBlend + chest - 14f * jolt, 0, 9f * flinchSide * jolt));
+        // A knee bends the foot back. Crouched, the left foot is planted ahead with the thigh
+        // forward and the right knee drops towards the ground with its shin slanting back.
+        Joint(leftLeg, swing + 70f * c, 0);
+        Joint(rightLeg, -swing, 0);
+        Joint(leftShin, -knee - 51f * c, 0);
+        Joint(rightShin, -knee2 - 74f * c, 0);
+        // A lean forwards is a negative pitch; a hit from ahead pushes the chest back.
+        spine.localRotation = Transform.FromEuler(new Vector3(-6f * walk - 12f * run - 10f * c - 4f * aimBlend + chest + 14f * jolt, 0, 9f * flinchSide * jolt));
         // Arms: swinging at the sides, or up holding the gun at the shoulder.
         var r = recoil;
         recoil -= recoil * MathF.Min(1f, dt * 14f);
         var dip = reload * 45f;
+        // The rifle stays in the right hand; a grenade goes with the left, whose arm comes back
+        // over the shoulder for the first half of the throw, then through and down, while the gun is held low.
+        var aim = throwing >= 0f ? 0f : aimBlend;
+        var pump = run * (1f - aim);
+        Joint(rightArm, Lerp(-swing * 0.5f - 25f, 75f - dip + r * 6f, Math.Max(aim, 0.55f)) - swing * 0.4f * pump, Lerp(0, 6f, aim));
+        Joint(rightFore, Lerp(25f, 15f, aim) + 40f * pump, 0);
         if (throwing >= 0f)
         {
-            // Back over the shoulder for the first half, then through and down.
             var arc = throwing < 0.5f ? throwing * 2f : 1f - (throwing - 0.5f) * 2f;
-            Joint(rightArm, Lerp(40f, 170f, arc), 10f);
-            Joint(rightFore, Lerp(10f, 70f, arc), 0);
+            Joint(leftArm, Lerp(40f, 165f, arc), -10f);
+            Joint(leftFore, Lerp(10f, 75f, arc), 0);
         }
         else
         {
-            var pump = run * (1f - aimBlend);
-            Joint(rightArm, Lerp(-swing * 0.5f - 25f, 75f - dip + r * 6f, Math.Max(aimBlend, 0.55f)) - swing * 0.4f * pump, Lerp(0, 6f, aimBlend));
-            Joint(rightFore, Lerp(25f, 15f, aimBlend) + 40f * pump, 0);
+            Joint(leftArm, Lerp(swing * 0.5f - 20f, 80f - dip * 0.5f + r * 6f, Math.Max(aimBlend, 0.45f)), Lerp(0, -40f, aimBlend));
+            Joint(leftFore, Lerp(20f, 25f, aimBlend), 0);
         }
-        Joint(leftArm, Lerp(swing * 0.5f - 20f, 80f - dip * 0.5f + r * 6f, Math.Max(aimBlend, 0.45f)), Lerp(0, -40f, aimBlend));
-        Joint(leftFore, Lerp(20f, 25f, aimBlend), 0);
-        head.localRotation = Transform.FromEuler(new Vector3(-4f * aimBlend - 10f * jolt, 0, -6f * flinchSide * jolt));
+        head.localRotation = Transform.FromEuler(new Vector3(-4f * aimBlend + 10f * jolt, 0, -6f * flinchSide * jolt));
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
