@@ -21,7 +21,8 @@ namespace Skirmish.Bench.Frame;
 /// allocated per frame and the collections while measuring, and the load average beside them.
 /// Printed, never judged here. SKIRMISH_BENCH_ROUNDS, SKIRMISH_BENCH_FRAMES and
 /// SKIRMISH_BENCH_WARMUP change the counts (3, 1000, 240); SKIRMISH_BENCH_SHOTS=DIR saves the
-/// last frame of each in the first round as a PNG there.
+/// last frame of each in the first round as a PNG there; SKIRMISH_BENCH_SMOOTH_EDGES=N plays with
+/// the SmoothEdges setting at N instead of its default.
 /// </summary>
 public static class FrameBench
 {
@@ -46,6 +47,8 @@ public static class FrameBench
     }
 
     private static readonly bool Split = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_SPLIT") == "1";
+    private static readonly string SmoothEdges = int.TryParse(Environment.GetEnvironmentVariable("SKIRMISH_BENCH_SMOOTH_EDGES"), NumberStyles.None, CultureInfo.InvariantCulture, out var smooth)
+        ? FormattableString.Invariant($",\"SmoothEdges\":{smooth}") : "";
     private static readonly bool Trial = Environment.GetEnvironmentVariable("SKIRMISH_BENCH_TRIAL") == "1";
 
     // Every this many measured frames, the pixels shaded are counted.
@@ -159,7 +162,7 @@ public static class FrameBench
             // sign-up reward stands in front of what is measured.
             File.WriteAllText(Path.Combine(profile.FullName, "save.json"),
                 "{\"format\":1,\"ints\":{\"GameDataConsent\":1,\"SignUpRewards\":1,\"GameFirstRun\":1,\"GraphicHighLow\":"
-                + (s.high ? "1" : "0") + "},\"floats\":{},\"strings\":{}}");
+                + (s.high ? "1" : "0") + SmoothEdges + "},\"floats\":{},\"strings\":{}}");
             var options = new LaunchOptions { profileDir = profile.FullName, seed = Seed };
             if (s.scene is not null) { options.scene = s.scene; options.level = s.level; options.mode = Mode; }
             using var session = GameSession.Start(options, platform);

@@ -9,7 +9,7 @@ using Skirmish.Engine.Rendering;
 namespace Skirmish.Desktop.Demo;
 
 /// <summary>
-/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--orbit] [--stats] [--tone] [--max-fps N] [--readability harbour|desert|snow] [--poses DIR [--theme NAME]]</c>:
+/// <c>skirmish --render-demo [--frames N] [--screenshot FILE] [--script FILE] [--low] [--smooth-edges 0|1|2] [--orbit] [--stats] [--tone] [--max-fps N] [--readability harbour|desert|snow] [--poses DIR [--theme NAME]]</c>:
 /// the renderer's own test bench. Opens the window on <see cref="DemoScene"/> without the
 /// game, so the renderer can be looked at, timed (<c>--stats</c> prints the median and 99th
 /// percentile frame time) and driven by scripts or real input. <c>--tone</c> plays a quiet tone
@@ -28,6 +28,7 @@ public static class RenderDemo
         bool low = false, orbit = false, printStats = false, tone = false;
         string? readability = null, poses = null, poseTheme = null;
         var maxFps = 240;
+        int? smoothEdges = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -40,6 +41,7 @@ public static class RenderDemo
                     case "--script": scriptFile = Next(); break;
                     case "--max-fps": maxFps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--low": low = true; break;
+                    case "--smooth-edges": smoothEdges = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--readability": readability = Next(); break;
                     case "--poses": poses = Next(); break;
                     case "--theme": poseTheme = Next(); break;
@@ -69,6 +71,7 @@ public static class RenderDemo
 
         var platform = new DesktopPlatform();
         using var run = new Runtime(PreferenceStore.InMemory(), platform, randomSeed: 1);
+        if (smoothEdges is { } smoothing) run.prefs.SetInt(Skirmish.Game.profile.SettingKey.SmoothEdges, smoothing);
         var scene = run.scenes.CreateAndActivate("RenderDemo");
         Skirmish.Engine.Rendering.Camera camera;
         try

@@ -31,6 +31,25 @@ internal static partial class SoftwareRaster
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    private static bool? drawing;
+
+    /// <summary>Whether the window's pictures are drawn by a software rasteriser rather than a graphics card; asked of the driver once, after the window opened.</summary>
+    public static unsafe bool Drawing()
+    {
+        if (drawing is { } known) return known;
+        var name = Gl.GetString != null ? Gl.GetString(Renderer) : null;
+        var renderer = name is null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)name) ?? "";
+        drawing = IsSoftware(renderer);
+        return drawing.Value;
+    }
+
+    private const uint Renderer = 0x1F01;
+
+    /// <summary>Whether a driver's renderer name is one of Mesa's software rasterisers.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 }

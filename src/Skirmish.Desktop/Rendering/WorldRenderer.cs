@@ -11,8 +11,9 @@ namespace Skirmish.Desktop.Rendering;
 /// Draws the world through the run's main camera: the sky's gradient over the whole window, every
 /// active shape as its unit mesh shaped by its object's transform (opaque ones nearest first, the
 /// flat ground last), soft blob shadows on the ground under shadow casters and last the
-/// see-through shapes. Shapes outside the view are skipped. Low quality has neither fog
-/// nor shadows and lights each vertex only. (Drawing it smaller and scaling it up was measured:
+/// see-through shapes. Shapes outside the view are skipped. High quality draws all this into a
+/// picture that reaches the window through a pass smoothing its edges; low quality has neither
+/// fog nor shadows nor smoothing and lights each vertex only. (Drawing it smaller and scaling it up was measured:
 /// on a software rasteriser the extra pass costs more than the pixels it saves.)
 /// With no camera it only clears the screen, so menus draw on a plain background.
 /// </summary>
@@ -110,6 +111,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
         LoadShadowShader(defaultId);
         LoadSunShadow(defaultId);
+        LoadSmoothing(defaultId);
         for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
         // A fight's rims gather in a few batches as it spreads: room for them from the start, so the
         // frame in which more come into view than ever before does not grow one mid-level.
@@ -152,6 +154,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far));
 
         sunShadowed = high && shadersReady && PrepareSunShadow(run, eye, w, h);
+        var smoothed = high && shadersReady && SmoothingWanted(run) && BeginSmoothed(w, h);
         Raylib.BeginMode3D(cam);
         // The sky goes first, in place of a colour clear; without our shaders, as a plain gradient.
         var pictured = shadersReady && high;
@@ -194,6 +197,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         else DrawUnlit(world.activeShapes, frustum);
         if (sunShadowed) UnbindSunMap();
         Raylib.EndMode3D();
+        if (smoothed) EndSmoothed(w, h);
         // And the shapes' pixels while the UI is written.
         HandOver();
 
@@ -355,6 +359,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         blob = default;
         surfaceTextures.Dispose();
         DisposeSunShadow();
+        DisposeSmoothing();
         DisposeSky();
         for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
         shadowBatch.Dispose();

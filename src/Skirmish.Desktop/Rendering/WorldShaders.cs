@@ -309,4 +309,50 @@ internal static class WorldShaders
         out vec4 finalColor;
         void main() { finalColor = vec4(0.0, 0.0, 0.0, texture(blob, uv).a * strength); }
         """;
+
+    /// <summary>The smoothing pass: a quad over the window, the world's picture read at each pixel's own place.</summary>
+    public const string SmoothVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>
+    /// Edge smoothing on the finished picture, in few look-ups: four between the pixel and its
+    /// diagonal neighbours (each the mean of four pixels) give the way the brightness changes
+    /// round it; where it changes enough to be an edge, two look-ups along the edge, half a pixel
+    /// and a pixel and a half either side, are blended in, so a staircase on the edge is smoothed
+    /// along it. Where the edge's own colours are left behind (the blend strays out of the range
+    /// round the pixel) the nearer pair alone is taken. Elsewhere the pixel is copied.
+    /// </summary>
+    public const string SmoothFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy * texel;
+            vec3 centre = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+            float lNW = dot(textureLod(texture0, uv + vec2(-0.5, 0.5) * texel, 0.0).rgb, toLuma);
+            float lNE = dot(textureLod(texture0, uv + vec2(0.5, 0.5) * texel, 0.0).rgb, toLuma);
+            float lSW = dot(textureLod(texture0, uv + vec2(-0.5, -0.5) * texel, 0.0).rgb, toLuma);
+            float lSE = dot(textureLod(texture0, uv + vec2(0.5, -0.5) * texel, 0.0).rgb, toLuma);
+            float lM = dot(centre, toLuma);
+            float lo = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float hi = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // Across the edge the brightness changes; along it, it does not.
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 0.0078125);
+            float smallest = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * smallest, vec2(-4.0), vec2(4.0)) * texel;
+            vec3 near = 0.5 * (textureLod(texture0, uv - dir * (1.0 / 6.0), 0.0).rgb + textureLod(texture0, uv + dir * (1.0 / 6.0), 0.0).rgb);
+            vec3 wide = 0.5 * near + 0.25 * (textureLod(texture0, uv - dir * 0.5, 0.0).rgb + textureLod(texture0, uv + dir * 0.5, 0.0).rgb);
+            float lWide = dot(wide, toLuma);
+            vec3 smoothed = lWide < lo || lWide > hi ? near : wide;
+            finalColor = vec4(hi - lo < max(0.04, hi * 0.12) ? centre : smoothed, 1.0);
+        }
+        """;
 }

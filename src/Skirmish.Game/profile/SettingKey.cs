@@ -18,6 +18,7 @@ public static class SettingKey
     public const string FullscreenWidth = "FullscreenWidth";
     public const string FullscreenHeight = "FullscreenHeight";
     public const string VSync = "VSync";
+    public const string SmoothEdges = "SmoothEdges";
     public const string MaxFps = "MaxFps";
     public const string WindowX = "WindowX";
     public const string WindowY = "WindowY";

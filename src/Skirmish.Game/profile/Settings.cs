@@ -30,6 +30,8 @@ public static class Settings
     public static readonly Choice InvertY = new(SettingKey.InvertY, 2, 0);
     public static readonly Choice DisplayMode = new(SettingKey.DisplayMode, 3, 0);
     public static readonly Choice VSync = new(SettingKey.VSync, 2, 1);
+    /// <summary>Edges smoothed at high graphics: 0 never, 1 always, 2 unless the picture is drawn without a graphics card.</summary>
+    public static readonly Choice SmoothEdges = new(SettingKey.SmoothEdges, 3, SmoothEdgesAuto);
     public static readonly Choice ColourBlindMode = new(SettingKey.ColourBlindMode, 4, 0);
     /// <summary>Cross, dot, circle, cross and dot (the last is the kit's own look).</summary>
     public static readonly Choice CrosshairStyle = new(SettingKey.CrosshairStyle, 4, 3);
@@ -47,6 +49,7 @@ public static class Settings
     public static readonly Choice SoundCues = new(SettingKey.SoundCues, 2, 0);
 
     public const int Windowed = 0, Borderless = 1, Fullscreen = 2;
+    public const int SmoothEdgesAuto = 2;
 
     /// <summary>The frame caps the settings offer; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144, 240 };
@@ -174,7 +177,7 @@ public static class Settings
         SettingKey.FieldOfView or SettingKey.InvertY or SettingKey.GamepadSensitivity or SettingKey.GamepadDeadZone
             or SettingKey.MasterVolume or SettingKey.LastSoundsVolume or SettingKey.LastUISoundsVolume
             or SettingKey.LastMusicVolume or SettingKey.DisplayMode or SettingKey.FullscreenWidth
-            or SettingKey.FullscreenHeight or SettingKey.VSync or SettingKey.MaxFps or SettingKey.WindowX
+            or SettingKey.FullscreenHeight or SettingKey.VSync or SettingKey.SmoothEdges or SettingKey.MaxFps or SettingKey.WindowX
             or SettingKey.WindowY or SettingKey.WindowWidth or SettingKey.WindowHeight or SettingKey.GraphicAutoChecked
             or SettingKey.ColourBlindMode or SettingKey.CrosshairStyle or SettingKey.CrosshairColour
             or SettingKey.CrosshairSize or SettingKey.HudScale or SettingKey.Difficulty or SettingKey.OnScreenButtons
