@@ -40,6 +40,8 @@ public sealed partial class SettingsPanel : Component
     public Slider? aimSensitivity;
     /// <summary>The frame caps: one button per value of <see cref="Settings.FrameCaps"/>.</summary>
     public ChoiceRow? frameCapRow;
+    /// <summary>The minimap's two choices, what the side sees and every enemy, shown as they now apply.</summary>
+    public ChoiceRow? minimapRow;
     public Text? resolutionText;
     public GameObject? resetProgressConfirm;
     public GameObject? resetProgressButton;
@@ -80,6 +82,11 @@ public sealed partial class SettingsPanel : Component
         {
             var fps = Settings.MaxFps(prefs);
             for (var i = 0; i < frameCapRow.buttons.Length; i++) SetTint(frameCapRow.buttons[i], Settings.FrameCaps[i] == fps);
+        }
+        if (minimapRow is not null)
+        {
+            var all = Settings.MinimapShowsAll(prefs);
+            for (var i = 0; i < minimapRow.buttons.Length; i++) SetTint(minimapRow.buttons[i], (i == 1) == all);
         }
         if (resolutionText is not null) resolutionText.text = ResolutionLabel();
         RefreshBindings();
@@ -153,6 +160,14 @@ public sealed partial class SettingsPanel : Component
     {
         Click();
         Settings.Set(PlayerPrefs, choice, value);
+        Changed();
+    }
+
+    /// <summary>0 shows the enemies the player's side sees (and marks where one was heard), 1 every live enemy.</summary>
+    public void SetMinimapShowsAll(int all)
+    {
+        Click();
+        Settings.SetMinimapShowsAll(PlayerPrefs, all != 0);
         Changed();
     }
 

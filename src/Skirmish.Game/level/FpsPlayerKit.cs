@@ -17,6 +17,7 @@ public sealed class FpsPlayerKit : IPlayerKit
     private readonly FPSPlayer? player;
     private readonly PlayerWeapons? weapons;
     private readonly MouseLook? look;
+    private MinimapController? minimap;
 
     private FpsPlayerKit(GameObject instance)
     {
@@ -96,7 +97,7 @@ public sealed class FpsPlayerKit : IPlayerKit
 
     public bool PointMinimap()
     {
-        var minimap = Component.FindObjectOfType<MinimapController>();
+        var minimap = Minimap();
         if (minimap is null || player is null) return false;
         minimap.player = player.transform;
         return true;
@@ -104,10 +105,20 @@ public sealed class FpsPlayerKit : IPlayerKit
 
     public bool ShowAllOnMinimap(bool all)
     {
-        var minimap = Component.FindObjectOfType<MinimapController>();
+        var minimap = Minimap();
         if (minimap is null) return false;
         minimap.showsAll = all;
         return true;
+    }
+
+    /// <summary>
+    /// The scene's minimap, found while the level is in play and kept: over a paused level the
+    /// head-up display is hidden, and a choice made in the settings there must still reach it.
+    /// </summary>
+    private MinimapController? Minimap()
+    {
+        if (!Component.Alive(minimap)) minimap = Component.FindObjectOfType<MinimapController>();
+        return minimap;
     }
 
     public bool SetAutoFire(bool isOn)

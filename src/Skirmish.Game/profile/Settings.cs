@@ -80,6 +80,9 @@ public static class Settings
         return v is 0 or 1 ? v == 1 : Get(prefs, Difficulty) == 0;
     }
 
+    /// <summary>The player's own choice for the minimap, kept over later changes of difficulty.</summary>
+    public static void SetMinimapShowsAll(PreferenceStore prefs, bool all) => prefs.SetInt(SettingKey.MinimapShowsAll, all ? 1 : 0);
+
     /// <summary>Stores a float setting held to its range; a value that is not finite stores the default.</summary>
     public static float Set(PreferenceStore prefs, Range r, float value)
     {
@@ -182,7 +185,7 @@ public static class Settings
             or SettingKey.ColourBlindMode or SettingKey.CrosshairStyle or SettingKey.CrosshairColour
             or SettingKey.CrosshairSize or SettingKey.HudScale or SettingKey.Difficulty or SettingKey.OnScreenButtons
             or HudKeys.FirstStepsHints or SettingKey.KillCam or SettingKey.CrouchToggle or SettingKey.AimToggle or SettingKey.RunToggle
-            or SettingKey.HeadBob or SettingKey.WeaponSway or SettingKey.SoundCues => true,
+            or SettingKey.HeadBob or SettingKey.WeaponSway or SettingKey.SoundCues or SettingKey.MinimapShowsAll => true,
         _ => key.StartsWith(SettingKey.Bind, StringComparison.Ordinal) && key.Length > SettingKey.Bind.Length,
     };
 

@@ -120,7 +120,20 @@ public static class SettingsScreen
         Choices(page, panel, 1, "ON-SCREEN BUTTONS", "Fire, grenade and switch buttons in play", Settings.OnScreenButtons, "SetOnScreenButtons", "OFF", "ON");
         Choices(page, panel, 2, "KILL CAM", "Your death again, from the killer's eyes", Settings.KillCam, "SetKillCam", "OFF", "ON");
 
-        var y = Row(3) + 20;
+        var y = Row(3);
+        Caption(page, SettingKey.MinimapShowsAll, "MINIMAP", "Until you choose: every enemy at Easy only", y);
+        var minimap = new SettingsPanel.ChoiceRow { buttons = new Button[2] };
+        var captions = new[] { "WHAT YOUR SIDE SEES", "EVERY ENEMY" };
+        var mw = (ControlWidth - 8f) / 2f;
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var all = i;
+            minimap.buttons[i] = Segment(page, "SetMinimapShowsAll(" + i.ToString(CultureInfo.InvariantCulture) + ")", captions[i],
+                () => panel.SetMinimapShowsAll(all), ControlX + i * (mw + 8), y + 4, mw);
+        }
+        panel.minimapRow = minimap;
+
+        y = Row(4) + 12;
         MenuUi.Button(page, "ResetSettings", "RESET SETTINGS", panel.ResetSettings, UiTheme.ButtonFace, 20).Place(0, 0, 24, y, 300, 52);
         MenuUi.Text(page, "ResetSettingsHint", "Every setting to its default; progress stays", 16, ControlX, y, 600, 52, TextAnchor.MiddleLeft, UiTheme.TextDim);
         var reset = MenuUi.Button(page, "ResetProgress", "RESET PROGRESS", panel.ResetProgress, UiTheme.Bad, 20);
@@ -145,7 +158,7 @@ public static class SettingsScreen
     private static void PadHint(Transform page)
     {
         MenuUi.Text(page, "PadHint", "Gamepad: left stick moves, right stick looks, triggers aim and fire, A jump, B crouch, X reload, Y switch, RB grenade, LB auto fire, Start pause. In the menus: D-pad, A picks, B goes back.",
-            16, 24, Row(4) + 6, 960, 70, TextAnchor.UpperLeft, UiTheme.TextDim);
+            16, 24, Row(6) + 2, 960, 56, TextAnchor.UpperLeft, UiTheme.TextDim);
     }
 
     private static void KeysPage(Transform page, SettingsPanel panel)

@@ -1,10 +1,12 @@
 using Skirmish.Engine.Input;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
+using Skirmish.Game.frontend;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story.hud;
 using Skirmish.Kits;
 using Skirmish.Kits.fps;
+using Skirmish.Kits.minimap;
 using Skirmish.Tests.Support;
 
 namespace Skirmish.Tests.Game.frontend;
@@ -226,6 +228,50 @@ public class SettingsFlowTests
         Assert.True(game.IsActive("gamePauseScreen"));
         Assert.Equal(0f, game.runtime.time.timeScale);
         Assert.Equal(100f, game.prefs.GetFloat(SettingKey.FieldOfView));
+    }
+
+    [Fact]
+    public void The_minimap_choice_follows_the_difficulty_until_the_player_makes_it_and_reset_brings_that_back()
+    {
+        using var game = MenuFlowTests.AtMainMenu();
+        game.Click("GoToSettingScreen");
+        game.Click("ShowSettingsTab(GAME)");
+        void Shows(bool all)
+        {
+            Assert.Equal(all ? UpdateUI.FadedTint : UpdateUI.ChosenTint, game.Find<Image>("SetMinimapShowsAll(0)").color);
+            Assert.Equal(all ? UpdateUI.ChosenTint : UpdateUI.FadedTint, game.Find<Image>("SetMinimapShowsAll(1)").color);
+        }
+        Shows(all: false);
+        game.Click("SetDifficulty(0)");
+        Shows(all: true);
+        Assert.False(game.prefs.HasKey(SettingKey.MinimapShowsAll));
+
+        // Chosen, it holds at every difficulty.
+        game.Click("SetMinimapShowsAll(0)");
+        Assert.Equal(0, game.prefs.GetInt(SettingKey.MinimapShowsAll, -1));
+        Shows(all: false);
+        game.Click("SetDifficulty(2)");
+        game.Click("SetMinimapShowsAll(1)");
+        Assert.Equal(1, game.prefs.GetInt(SettingKey.MinimapShowsAll, -1));
+        Shows(all: true);
+
+        game.Click("ResetSettings");
+        Assert.False(game.prefs.HasKey(SettingKey.MinimapShowsAll));
+        Shows(all: false);
+    }
+
+    [Fact]
+    public void The_minimap_choice_made_over_a_paused_level_reaches_its_minimap_at_once()
+    {
+        using var game = InLevel();
+        var minimap = game.runtime.scenes.FindObjectOfType<MinimapController>()!;
+        Assert.False(minimap.showsAll);
+        game.Click("PauseGame");
+        game.Click("gamePauseScreen/GoToSettingScreen");
+        game.Click("ShowSettingsTab(GAME)");
+        game.Click("SetMinimapShowsAll(1)");
+        Assert.Equal(1, game.prefs.GetInt(SettingKey.MinimapShowsAll, -1));
+        Assert.True(minimap.showsAll);
     }
 
     [Fact]
