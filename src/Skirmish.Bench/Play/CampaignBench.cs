@@ -201,9 +201,9 @@ public static class CampaignBench
             if (d < nearest) { nearest = d; near = b; }
         }
         var fp = p as FPSPlayer;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {runtime.time.time,6:0.0} hp {fp?.hitPoints ?? 0,4:0} at {p?.position.X ?? 0,6:0.0},{p?.position.Z ?? 0,6:0.0} alive {alive} fighting {combat} seeing {seeing} slots {(p is null ? 0 : co.Attackers(p))} nearest {nearest,5:0.0} ammo {fp?.weaponManager?.SelectedWeapon?.ammo}/{fp?.weaponManager?.SelectedWeapon?.bulletsLeft} crouch {fp?.crouching}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {runtime.time.time,6:0.0} hp {fp?.hitPoints ?? 0,4:0} at {p?.position.X ?? 0,6:0.0},{p?.position.Y ?? 0,4:0.0},{p?.position.Z ?? 0,6:0.0} alive {alive} fighting {combat} seeing {seeing} slots {(p is null ? 0 : co.Attackers(p))} nearest {nearest,5:0.0} ammo {fp?.weaponManager?.SelectedWeapon?.ammo}/{fp?.weaponManager?.SelectedWeapon?.bulletsLeft} crouch {fp?.crouching}"));
         if (near is not null)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  nearest {near.gameObject.name} at {near.transform.position.X:0.0},{near.transform.position.Z:0.0} {near.mode}/{near.tactic} target {(near.target is null ? "-" : near.target.isPlayer ? "PLAYER" : "ally")} sees {near.seesTarget} att {near.attacking} cover {near.inCover} peek {near.peeking} clip {near.roundsLoaded}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  nearest {near.gameObject.name} at {near.transform.position.X:0.0},{near.transform.position.Y:0.0},{near.transform.position.Z:0.0} {near.mode}/{near.tactic} target {(near.target is null ? "-" : near.target.isPlayer ? "PLAYER" : "ally")} sees {near.seesTarget} att {near.attacking} cover {near.inCover} peek {near.peeking} clip {near.roundsLoaded}"));
     }
 
     private static void TraceKill(Runtime runtime, KillReport k)

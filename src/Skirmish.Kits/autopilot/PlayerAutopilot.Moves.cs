@@ -20,14 +20,19 @@ public sealed partial class PlayerAutopilot
         var physics = runtime.physics;
         var eye = feet + new Vector3(0, Perception.EyeHeight, 0);
         if (Perception.IsLiveEnemy(target, 0) && Vector3.Distance(target!.position, feet) < 75f && Perception.CanSee(physics, eye, target.aimPoint)) sees = true;
-        // A bomber running in comes before anyone: stopped far off, his charge harms nobody.
-        for (var i = 0; i < roster.count; i++)
+        // A bomber running in comes before anyone: stopped far off, his charge harms nobody. The
+        // nearest in sight first, and one already in the sights is kept until he falls: turning
+        // from one to the next before the trigger is pulled stops neither.
+        var keepBomber = sees && target is SoldierHealth { rushingIn: true };
+        var nearestBomber = 40f * 40f;
+        for (var i = 0; i < roster.count && !keepBomber; i++)
         {
-            if (roster[i] is not SoldierHealth { rushingIn: true, isDead: false } bomber || ReferenceEquals(bomber, target)) continue;
-            if (Vector3.DistanceSquared(bomber.position, feet) > 40f * 40f || !Perception.CanSee(physics, eye, bomber.aimPoint)) continue;
+            if (roster[i] is not SoldierHealth { rushingIn: true, isDead: false } bomber) continue;
+            var d = Vector3.DistanceSquared(bomber.position, feet);
+            if (d > nearestBomber || !Perception.CanSee(physics, eye, bomber.aimPoint)) continue;
+            nearestBomber = d;
             target = bomber;
             sees = true;
-            break;
         }
         if (!sees)
         {
@@ -115,7 +120,27 @@ public sealed partial class PlayerAutopilot
             var d = Vector3.DistanceSquared(c.position, feet);
             if (d < far) { far = d; nearest = c; }
         }
-        return nearest is null ? feet : Approach(nearest.position, feet);
+        return nearest is null ? feet : LookRound(Approach(nearest.position, feet), feet);
+    }
+
+    private float besideGoalFor;
+
+    /// <summary>
+    /// Come to where an enemy should be and found nobody, it looks round the spot, going a few
+    /// metres to each side of it in turn (behind a ladder, a post, a corner), as a player would.
+    /// </summary>
+    private Vector3 LookRound(Vector3 goal, Vector3 feet)
+    {
+        besideGoalFor = Flat(goal - feet) < 3f ? besideGoalFor + runtime.time.deltaTime : 0f;
+        if (besideGoalFor < 4f || nav is null) return goal;
+        var turn = (int)((besideGoalFor - 4f) / 3f);
+        for (var tries = 0; tries < 4; tries++, turn++)
+        {
+            var a = (turn % 4) * MathF.PI * 0.5f;
+            var side = goal + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 3.5f;
+            if (nav.Walkable(side)) return side;
+        }
+        return goal;
     }
 
     /// <summary>
@@ -129,6 +154,13 @@ public sealed partial class PlayerAutopilot
         if (rise < 2.5f || nav is null) return enemy;
         var deck = nav.SurfaceOf(enemy);
         if (deck >= 0 && nav.HasWayUp(deck)) return enemy;
+        return BelowInSight(enemy, feet);
+    }
+
+    /// <summary>A place on the ground back towards the player from an enemy high up, far enough off to see him over his edge.</summary>
+    private static Vector3 BelowInSight(Vector3 enemy, Vector3 feet)
+    {
+        var rise = enemy.Y - feet.Y;
         var away = feet - enemy; away.Y = 0;
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
         return new Vector3(enemy.X, feet.Y, enemy.Z) + away * MathF.Max(10f, rise * 2.2f);
@@ -156,6 +188,13 @@ public sealed partial class PlayerAutopilot
             pathIndex = 0;
             pathGoal = goal;
             pathCount = nav?.FindPath(feet, goal, path) ?? 0;
+            // No way found up to an enemy high up (the way ends on the ground under him): to where
+            // he can be seen from below instead.
+            if (goal.Y - feet.Y > 2.5f && (pathCount == 0 || goal.Y - path[pathCount - 1].Y > 2.5f))
+            {
+                goal = BelowInSight(goal, feet);
+                pathCount = nav?.FindPath(feet, goal, path) ?? 0;
+            }
             if (pathCount == 0) { path[0] = goal; pathCount = 1; }
         }
         while (pathIndex < pathCount - 1 && Flat(path[pathIndex] - feet) < 0.7f) pathIndex++;

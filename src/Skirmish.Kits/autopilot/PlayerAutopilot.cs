@@ -42,6 +42,9 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
     private float aimOffYaw, aimOffPitch;
     private float reactLeft;
     private float burstFor;
+    private float sinceHit;
+    private float pushFor;
+    private int hitsSoFar;
 
     /// <summary>What it is doing, in words (for a trace of a run; not for a frame's use).</summary>
     public string Describe() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -59,6 +62,23 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         var cone = h.aimSpread * (player.crouching ? 0.7f : 1f) + h.moveSpread * MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 0.6f;
         return MathF.Min(gun.range * 0.9f, 0.8f / MathF.Max(cone, 1e-3f));
     }
+
+    /// <summary>
+    /// A careful player in a fight that goes nowhere (no hit landed for <see cref="StallSeconds"/>,
+    /// the enemy only glimpsed now and then) stops trading from that spot and goes another way
+    /// in for a while. True while it does.
+    /// </summary>
+    private bool Stalled(PlayerWeapons weapons, float dt)
+    {
+        if (weapons.hitCount != hitsSoFar) { hitsSoFar = weapons.hitCount; sinceHit = 0f; pushFor = 0f; }
+        sinceHit += dt;
+        if (pushFor > 0f) { pushFor -= dt; if (pushFor <= 0f) sinceHit = 0f; return pushFor > 0f; }
+        if (sinceHit < StallSeconds || sees) return false;
+        pushFor = PushSeconds;
+        return true;
+    }
+
+    public const float StallSeconds = 12f, PushSeconds = 6f;
 
     public PlayerAutopilot(Runtime runtime)
     {
@@ -105,6 +125,15 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             speed = 1f;
             hasCover = false;
             aimAt = fighting ? (sees ? aimPoint : lastSeen + new Vector3(0, 1.3f, 0)) : new Vector3(away.X, eye.Y, away.Z);
+        }
+        else if (fighting && Stalled(weapons, dt))
+        {
+            // A fight that goes nowhere from here: another way in, towards him, shooting if he shows.
+            hasCover = false;
+            peeking = false;
+            moveTo = Step(feet, Approach(target!.position, feet), dt);
+            speed = 0.75f;
+            aimAt = sees ? aimPoint : lastSeen + new Vector3(0, 1.3f, 0);
         }
         else if (fighting)
         {
