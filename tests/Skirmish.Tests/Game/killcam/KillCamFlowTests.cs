@@ -13,7 +13,7 @@ public class KillCamFlowTests
     private static TestGame Fallen(int killCam, out GameController controller)
     {
         var game = TestGame.Start(seedSave: new Dictionary<string, int> { ["KillCam"] = killCam },
-            args: ["--scene", "StorySnow", "--level", "4", "--mode", "Single", "--difficulty", "3", "--autopilot", "--seed", "1"]);
+            args: ["--scene", "StorySnow", "--level", "4", "--mode", "Single", "--difficulty", "3", "--autopilot", "--seed", "8"]);
         game.WaitFor("GameController");
         var gc = controller = game.Find<GameController>("GameController");
         Wait.Until(() => gc.levelEnded, 12000, () => game.session.Frame(TestGame.Step), "the level to end");
@@ -82,7 +82,7 @@ public class KillCamTeamFightTests
     [Fact]
     public void In_a_team_fight_the_kill_cam_plays_during_the_respawn_wait_and_the_respawn_screen_names_the_killer()
     {
-        using var game = TestGame.Start(args: ["--scene", "StoryDesert", "--level", "4", "--mode", "Multi", "--difficulty", "3", "--autopilot", "--seed", "1"]);
+        using var game = TestGame.Start(args: ["--scene", "StoryDesert", "--level", "4", "--mode", "Multi", "--difficulty", "3", "--autopilot", "--seed", "8"]);
         game.WaitFor("GameController");
         Wait.Until(() => game.IsActive("playerRespawnScreen"), 30000, () => game.session.Frame(TestGame.Step), "the player to fall");
         game.Frames(1);
