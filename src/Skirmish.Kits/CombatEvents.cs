@@ -28,8 +28,11 @@ public sealed class CombatEvents
     /// <summary>True while a blast is being dealt out.</summary>
     public bool inBlast { get; private set; }
 
-    public void BeginBlast(ICombatant? thrower) { blastBy = thrower; inBlast = true; }
-    public void EndBlast() { blastBy = null; inBlast = false; }
+    /// <summary>What the blast being dealt out now is named in a kill report (a grenade, a bomber's charge).</summary>
+    public string blastWeapon { get; private set; } = GrenadeWeapon;
+
+    public void BeginBlast(ICombatant? thrower, string weapon = GrenadeWeapon) { blastBy = thrower; blastWeapon = weapon; inBlast = true; }
+    public void EndBlast() { blastBy = null; blastWeapon = GrenadeWeapon; inBlast = false; }
 
     /// <summary>The live combatant standing at <paramref name="position"/> (a shooter's feet), if any.</summary>
     public ICombatant? At(Vector3 position, float within = 0.75f)
@@ -47,7 +50,7 @@ public sealed class CombatEvents
         return best;
     }
 
-    /// <summary>Tells of a death. <paramref name="byBlast"/> names the weapon a grenade whatever the killer holds.</summary>
+    /// <summary>Tells of a death. <paramref name="byBlast"/> names the weapon the blast's (a grenade, a charge) whatever the killer holds.</summary>
     public void Report(ICombatant victim, ICombatant? killer, bool headShot, bool byBlast) =>
         Report(victim.root.gameObject.name, victim.teamId, victim.isPlayer, killer, headShot, byBlast);
 
@@ -55,7 +58,7 @@ public sealed class CombatEvents
     public void Report(string victim, int victimTeam, bool victimIsPlayer, ICombatant? killer, bool headShot, bool byBlast)
     {
         if (killed is null) return;
-        var weapon = byBlast ? GrenadeWeapon : (killer as IArmed)?.weaponName ?? "";
+        var weapon = byBlast ? blastWeapon : (killer as IArmed)?.weaponName ?? "";
         Tell(new KillReport(victim, victimTeam, victimIsPlayer,
             killer?.root.gameObject.name, killer?.teamId ?? -1, killer?.isPlayer ?? false, weapon, headShot));
     }

@@ -7,4 +7,7 @@ public interface IHitReceiver
 {
     /// <summary>True when the hit hurt a live enemy (the hit marker shows).</summary>
     bool ReceiveHit(float damage, Vector3 shooterPosition, string? killBy);
+
+    /// <summary>Covered by a steel plate: a bullet strikes sparks off it instead of drawing blood.</summary>
+    bool plated => false;
 }

@@ -8,7 +8,7 @@ namespace Skirmish.Game.frontend;
 /// </summary>
 public static class LevelText
 {
-    public const string TeamFight = "A team fight on this ground: each side holds the heights nearest its spawn, both come back when they fall, and when the time runs out the side that lost fewer wins.";
+    public const string TeamFight = "A team fight on this ground: the side nearer a height holds it, both sides come back when they fall, and when the time runs out the side that lost fewer wins.";
     public const string Practice = "A practice range on this ground: drones fly over its posts, targets pop up beside them and on its heights. Nobody shoots back.";
     public const string TeamFightTile = "Team fight";
     public const string PracticeTile = "Practice range";

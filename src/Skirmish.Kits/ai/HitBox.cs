@@ -29,5 +29,7 @@ public sealed class HitBox : Component, IHitReceiver, IHostile
         return true;
     }
 
+    public bool plated => owner is not null && owner.armoured && gameObject.name != HeadName;
+
     public bool isHostileToPlayer => owner is not null && !owner.isDead && owner.teamId != 0;
 }

@@ -13,6 +13,8 @@ namespace Skirmish.Kits.ai;
 public sealed class SoldierBomber : Component
 {
     public const string BlastSource = "Bomber";
+    /// <summary>What the kill feed names as the weapon of a death in his blast.</summary>
+    public const string ChargeWeapon = "Charge";
 
     public float triggerRange = 2.8f;
     public float blastRadius = 7f;
@@ -76,7 +78,7 @@ public sealed class SoldierBomber : Component
         audio?.Play(GameSound.Explosion);
         CombatRoster.Of(runtime).ReportGunfire(at, health.teamId, Time.time);
         var events = CombatEvents.Of(runtime);
-        events.BeginBlast(health);
+        events.BeginBlast(health, ChargeWeapon);
         // No side is spared: the charge does not know friend from foe.
         fps.ThrownGrenade.Blast(runtime, at, blastRadius, blastDamage, BlastSource, teamId: -1);
         events.EndBlast();

@@ -103,8 +103,8 @@ public static class SoldierFactory
     private static readonly Color Warning = Color.Hex(0xFF3020);
 
     /// <summary>
-    /// What makes a kind of soldier: armour plates over chest, back and head, and body shots that
-    /// do a quarter of their harm; or a bomber's charge strapped round him and a red light over his head.
+    /// What makes a kind of soldier: armour plates over chest, back and shoulders, and body shots that
+    /// do a quarter of their harm, under a bare head; or a bomber's charge strapped round him and a red light over his head.
     /// </summary>
     private static void Dress(SoldierKind kind, GameObject root, SoldierHealth health, Transform spine, Transform head, effects.DetailLod lod)
     {
@@ -119,13 +119,13 @@ public static class SoldierFactory
                     if (b.gameObject.name != HitBox.HeadName) b.multiplier *= ArmourBodyShare;
                 Deco(spine, "Plate", ShapeKind.Box, new(0, 0.27f, 0), new(0.5f, 0.46f, 0.33f), Steel);
                 Deco(spine, "Pauldrons", ShapeKind.Box, new(0, 0.47f, 0), new(0.66f, 0.12f, 0.3f), Steel);
-                Deco(head, "SteelHelmet", ShapeKind.Sphere, new(0, 0.2f, 0.01f), new(0.3f, 0.2f, 0.31f), Steel);
                 break;
             case SoldierKind.Bomber:
                 Deco(spine, "Charge", ShapeKind.Box, new(0, 0.2f, 0), new(0.5f, 0.3f, 0.34f), Charge);
                 Small(lod, Deco(spine, "Wires", ShapeKind.Box, new(0, 0.2f, -0.175f), new(0.4f, 0.05f, 0.02f), Warning));
                 var bomber = root.AddComponent<SoldierBomber>();
                 var mark = Deco(head, "BomberMark", ShapeKind.Sphere, new(0, 0.55f, 0), new(0.16f, 0.16f, 0.16f), Warning);
+                mark.GetComponent<ShapeRenderer>()!.emissive = true;
                 mark.SetActive(false);
                 bomber.mark = mark;
                 break;

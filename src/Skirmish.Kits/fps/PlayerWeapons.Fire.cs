@@ -49,7 +49,7 @@ public sealed partial class PlayerWeapons
                 end = hit.point;
                 var receiver = hit.collider.gameObject.GetComponent<IHitReceiver>();
                 if (receiver is not null && receiver.ReceiveHit(w.DamageAt(hit.distance), player.position, LevelReports.PlayerKiller)) hurt = true;
-                fx.Impact(hit.point, hit.normal, receiver is not null);
+                fx.Impact(hit.point, hit.normal, receiver is not null && !receiver.plated);
             }
             if (p < 3) fx.Tracer(muzzle, end, TracerColor);
         }

@@ -8,15 +8,18 @@ namespace Skirmish.Tests.Kits;
 public class SoldierKindTests
 {
     [Theory]
-    [InlineData("mixamorig:Spine", 30f, 100f - 30f * 0.25f)]
-    [InlineData("mixamorig:LeftUpLeg", 30f, 100f - 30f * 0.6f * 0.25f)]
-    [InlineData("mixamorig:Head", 30f, 10f)]
-    public void Armour_takes_three_quarters_of_a_body_shot_and_leaves_the_head_bare(string box, float damage, float healthAfter)
+    [InlineData("mixamorig:Spine", 30f, 100f - 30f * 0.25f, true)]
+    [InlineData("mixamorig:LeftUpLeg", 30f, 100f - 30f * 0.6f * 0.25f, true)]
+    [InlineData("mixamorig:Head", 30f, 10f, false)]
+    public void Armour_takes_three_quarters_of_a_body_shot_and_leaves_the_head_bare(string box, float damage, float healthAfter, bool plated)
     {
         using var w = new KitWorld();
         var s = w.Soldier(new Vector3(0, 0, -10), kind: SoldierKind.Armoured);
         w.Frames(1);
-        Assert.True(s.transform.Part<HitBox>(box).ReceiveHit(damage, Vector3.Zero, "Player"));
+        var hit = s.transform.Part<HitBox>(box);
+        // A plate strikes sparks where a bare part shows red.
+        Assert.Equal(plated, ((Skirmish.Kits.IHitReceiver)hit).plated);
+        Assert.True(hit.ReceiveHit(damage, Vector3.Zero, "Player"));
         Assert.Equal(healthAfter, s.health, 3);
         s.ApplySingleHitBoxDamage(40f, ThrownGrenade.ExplosionSource);
         Assert.Equal(healthAfter - 20f, s.health, 3);
@@ -30,6 +33,8 @@ public class SoldierKindTests
         var bomber = w.Soldier(new Vector3(0, 0.05f, -25), yaw: 180f, kind: SoldierKind.Bomber);
         var mate = w.Soldier(new Vector3(2.5f, 0.05f, 1.5f), yaw: 0f);
         var charge = bomber.GetComponent<SoldierBomber>()!;
+        var weapons = new List<string>();
+        Skirmish.Kits.CombatEvents.Of(w.runtime).killed += k => weapons.Add(k.weapon);
         var closest = float.MaxValue;
         var shots = 0;
         w.RunUntil(() =>
@@ -45,6 +50,9 @@ public class SoldierKindTests
         Assert.True(player.hitPoints < FPSPlayer.MaximumHitPoints - 40f, $"player at {player.hitPoints}");
         Assert.True(mate.health < SoldierHealth.MaximumHealth);
         Assert.Contains(w.reports.deaths, d => d.hitBody == SoldierBomber.BlastSource && d.killBy is null);
+        // The feed names his charge, not a grenade, for the deaths in his blast.
+        Assert.NotEmpty(weapons);
+        Assert.All(weapons, x => Assert.Equal(SoldierBomber.ChargeWeapon, x));
     }
 
     [Fact]

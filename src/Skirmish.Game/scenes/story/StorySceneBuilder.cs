@@ -317,7 +317,8 @@ public static class StorySceneBuilder
             run.exitName = exit.name;
             run.exitAt = exit.at;
             run.exitRadius = exit.radius;
-            var mark = BlockBuilder.Shape(soldier, ShapeKind.Sphere, new(0, 2.3f, 0), new(0.22f, 0.22f, 0.22f), RunnerColor);
+            var mark = BlockBuilder.Shape(soldier, ShapeKind.Sphere, new(0, 2.3f, 0), new(0.28f, 0.28f, 0.28f), RunnerColor);
+            mark.GetComponent<ShapeRenderer>()!.emissive = true;
             mark.name = "RunnerMark";
             mark.SetActive(false);
             run.mark = mark;
@@ -341,9 +342,12 @@ public static class StorySceneBuilder
         {
             var m = new GameObject("Exit " + x.name, marks.transform);
             m.transform.localPosition = x.at;
-            BlockBuilder.Shape(m, ShapeKind.Cylinder, new(0, 0.02f, 0), new(x.radius * 2f, 0.03f, x.radius * 2f), Color.Lerp(ExitColor, Color.black, 0.35f)).GetComponent<ShapeRenderer>()!.castShadow = false;
-            BlockBuilder.Shape(m, ShapeKind.Box, new(0, 1.6f, 0), new(0.12f, 3.2f, 0.12f), Color.Hex(0x2A2A2A));
-            BlockBuilder.Shape(m, ShapeKind.Sphere, new(0, 3.35f, 0), new(0.4f, 0.4f, 0.4f), ExitColor);
+            BlockBuilder.Shape(m, ShapeKind.Cylinder, new(0, 0.02f, 0), new(x.radius * 2f, 0.03f, x.radius * 2f), Color.Lerp(ExitColor, Color.black, 0.2f)).GetComponent<ShapeRenderer>()!.castShadow = false;
+            BlockBuilder.Shape(m, ShapeKind.Box, new(0, 2.2f, 0), new(0.14f, 4.4f, 0.14f), Color.Hex(0x2A2A2A));
+            // The flare burns in its own light, so it reads across the level by night and in dust.
+            var flare = BlockBuilder.Shape(m, ShapeKind.Sphere, new(0, 4.6f, 0), new(0.8f, 0.8f, 0.8f), ExitColor).GetComponent<ShapeRenderer>()!;
+            flare.emissive = true;
+            flare.castShadow = false;
         }
         for (var i = 0; i < level.reinforcements.Length; i++)
         {
