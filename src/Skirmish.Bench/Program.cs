@@ -17,7 +17,7 @@ public static class Program
         Usage: skirmish-bench --bench NAME [--difficulty D] [--seeds N]
                skirmish-bench --torture NAME [--count N]
 
-          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, weapons, campaign, frame)
+          --bench NAME         run a benchmark and print its figures (engine, store, mixer, soldiers, weapons, campaign, frame, start)
           --difficulty D       the campaign benchmark's difficulty: 0 Easy, 1 Normal (default), 2 Hard, 3 Veteran
           --seeds N            the campaign benchmark: seeds per level (default 10)
           --torture NAME       run a torture test (kill, saves, content, monkey, soak, all); exit 0 when nothing failed
@@ -28,7 +28,7 @@ public static class Program
         the frame bench, 2 bad arguments.
         """;
 
-    private static readonly string[] BenchNames = ["engine", "store", "mixer", "soldiers", "weapons", "campaign", "frame"];
+    private static readonly string[] BenchNames = ["engine", "store", "mixer", "soldiers", "weapons", "campaign", "frame", "start"];
 
     public static int Main(string[] args)
     {
@@ -57,6 +57,7 @@ public static class Program
             "weapons" => WeaponBench.Run,
             "campaign" => w => CampaignBench.Run(w, difficulty, seeds),
             "frame" => FrameBench.Run,
+            "start" => StartBench.Run,
             _ => null,
         };
         if (run is null) return Refuse($"Unknown benchmark \"{bench}\". Benchmarks: {string.Join(", ", BenchNames)}.");

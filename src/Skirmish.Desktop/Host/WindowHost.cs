@@ -123,6 +123,7 @@ public sealed class WindowHost : IDisposable
             runtime.screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Report(runtime.input, runtime.screen);
             var goOn = frame(dt);
+            var stepped = clock.Elapsed.TotalSeconds;
             if (stats.count == 0) StartupTrace.Mark("first frame stepped");
             input.ApplyCursor(runtime.input);
             audio.Pump(runtime.audio, dt);
@@ -150,6 +151,7 @@ public sealed class WindowHost : IDisposable
             textures.EndFrame();
             if (stats.count == 0) StartupTrace.Mark("first frame shown");
             stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
+            if (StartupTrace.enabled) TraceLoad(runtime, stats.last, (stepped - start) * 1000.0);
             if (!goOn) return false;
 
             var cap = display.MaxFps(maxFpsOverride);
@@ -163,6 +165,21 @@ public sealed class WindowHost : IDisposable
             dt = (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
         }
+    }
+
+    // The scene the last traced frame showed, and the frames drawn since it came in.
+    private string tracedScene = "";
+    private int framesInScene;
+    private const int TracedFramesAfterLoad = 30;
+
+    /// <summary>With SKIRMISH_STARTUP_TRACE=1: the frames from a scene load being asked for until a while after the new scene came in.</summary>
+    private void TraceLoad(Runtime runtime, double ms, double stepMs)
+    {
+        var scenes = runtime.scenes;
+        var scene = scenes.activeSceneName;
+        if (!string.Equals(scene, tracedScene, StringComparison.Ordinal)) { tracedScene = scene; framesInScene = 0; }
+        if (scenes.isLoading || framesInScene < TracedFramesAfterLoad) StartupTrace.Frame(ms, stepMs, scene, scenes.isLoading);
+        framesInScene++;
     }
 
     /// <summary>
@@ -184,6 +201,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>The world, then the UI over it; a UI that hides the whole window leaves the world undrawn.</summary>
     private void DrawScene(Runtime runtime)
     {
+        world.Anticipate(runtime);
         if (!ui.Prepare(runtime)) world.Draw(runtime);
         ui.Draw(runtime);
     }

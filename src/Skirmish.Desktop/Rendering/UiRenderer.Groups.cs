@@ -131,7 +131,13 @@ public sealed unsafe partial class UiRenderer
         var n = end - start;
         if (g.size != n)
         {
-            if (g.digests.Length < n) { g.digests = new ulong[n]; g.steady = new int[n]; }
+            if (g.digests.Length < n)
+            {
+                // Room for all it holds, hidden items too: a map whose marks show one by one grows once.
+                var room = Math.Max(n, Placed(go));
+                g.digests = new ulong[room];
+                g.steady = new int[room];
+            }
             Array.Clear(g.digests, 0, n);
             Array.Clear(g.steady, 0, n);
             g.size = n;

@@ -55,13 +55,15 @@ public sealed unsafe partial class UiRenderer
     /// <summary>
     /// The first time a canvas shows, every label under it, hidden ones too (a kill feed's lines,
     /// a respawn screen), gets its layout with room for its text, and every object that draws a
-    /// kept group: so a label or panel that first shows in the fight allocates nothing.
+    /// kept group; true when it had not shown before. So a label or panel that first shows in the
+    /// fight allocates nothing.
     /// </summary>
-    private void LayAhead(Canvas canvas)
+    private bool LayAhead(Canvas canvas)
     {
-        if (laidAhead.TryGetValue(canvas, out _)) return;
+        if (laidAhead.TryGetValue(canvas, out _)) return false;
         laidAhead.Add(canvas, Seen);
         SpareGroups(LayAhead(canvas.gameObject));
+        return true;
     }
 
     private int LayAhead(GameObject go)
@@ -73,6 +75,15 @@ public sealed unsafe partial class UiRenderer
         var t = go.transform;
         for (var i = 0; i < t.childCount; i++) drawn += LayAhead(t.GetChild(i).gameObject);
         return drawn;
+    }
+
+    /// <summary>The objects under <paramref name="go"/> and itself that can be items, shown or hidden.</summary>
+    private static int Placed(GameObject go)
+    {
+        var n = go.GetComponent<RectTransform>() is not null ? 1 : 0;
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) n += Placed(t.GetChild(i).gameObject);
+        return n;
     }
 
     /// <summary>Lays a label out for its rectangle: false when it shows nothing; <paramref name="top"/> is its first line's.</summary>

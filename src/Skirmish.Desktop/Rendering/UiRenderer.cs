@@ -232,13 +232,33 @@ public sealed unsafe partial class UiRenderer : IDisposable
         for (var i = 0; i < count; i++) items[i] = default;
         count = 0;
         var canvases = run.eventSystem.sortedCanvases;
+        var shownFirst = false;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            LayAhead(canvas);
+            shownFirst |= LayAhead(canvas);
             CollectTree(canvas.gameObject, canvas, false);
         }
+        if (shownFirst || ++roomChecked % RoomEvery == 0) MakeRoom(canvases);
+    }
+
+    // Screens fill in after they first show (a level's map gets a mark for each soldier as they
+    // come): their room is looked at again every so often.
+    private const int RoomEvery = 30;
+    private int roomChecked;
+
+    /// <summary>
+    /// Room for every item the shown canvases hold, hidden ones too, so a screen that fills as the
+    /// fight goes on (the map's marks, the kill feed) grows nothing while it is drawn.
+    /// </summary>
+    private void MakeRoom(IReadOnlyList<Canvas> canvases)
+    {
+        var room = 0;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled) room += Placed(canvases[i].gameObject);
+        if (items.Length < room) Array.Resize(ref items, room);
+        if (itemGroups.Length < items.Length) itemGroups = new Group?[items.Length];
     }
 
     // The keyboard's focus: a bright ring just outside the focused widget, over everything.

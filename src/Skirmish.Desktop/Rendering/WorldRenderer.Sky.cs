@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using RColor = Raylib_cs.Color;
 using UColor = Skirmish.Engine.Core.Color;
@@ -7,7 +8,8 @@ using UColor = Skirmish.Engine.Core.Color;
 namespace Skirmish.Desktop.Rendering;
 
 // The sky: in high quality a picture of it with the sun, clouds and what stands on the horizon,
-// made once per look and looked up per pixel; in low quality a gradient under the world.
+// made once per look on a worker thread and looked up per pixel; in low quality a gradient under
+// the world.
 public sealed unsafe partial class WorldRenderer
 {
     private readonly Task<byte[]> makingClouds = Task.Run(SkyPictures.Clouds);
@@ -60,7 +62,8 @@ public sealed unsafe partial class WorldRenderer
     {
         var sky = world.skyColor;
         var top = new UColor(sky.r * 0.72f, sky.g * 0.8f, sky.b * 0.95f);
-        var horizon = world.highQuality ? UColor.Lerp(sky, world.fogColor, 0.6f) : sky;
+        // Low quality's view ends in the fog: its sky meets the ground in the fog's colour.
+        var horizon = world.highQuality ? UColor.Lerp(sky, world.fogColor, 0.6f) : world.fogColor;
         return (Colors.ToRaylib(top), Colors.ToRaylib(horizon));
     }
 
@@ -89,18 +92,57 @@ public sealed unsafe partial class WorldRenderer
 
     private static Vector3 Rgb(RColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
-    /// <summary>The sky's panorama for the world's look, made again when the look changed.</summary>
+    // The panorama of the look the world was last seen to take, being made on a worker thread.
+    private Task<byte[]>? makingPanorama;
+    private SkyPictures.Look makingLook;
+
+    /// <summary>
+    /// Called every frame, before anything is drawn. In high quality, while a level loads the
+    /// surfaces' tiles go on the GPU once they are made, and once the world has a look its sky's
+    /// panorama has not been made for, that starts on a worker thread, so it is made while the
+    /// frame's other work is done.
+    /// </summary>
+    public void Anticipate(Runtime run)
+    {
+        var world = run.render;
+        if (!shadersReady || !world.highQuality) return;
+        var loading = run.scenes.isLoading;
+        if (loading)
+        {
+            surfaceTextures.UploadIfMade();
+            MakeSunTarget();
+        }
+        if (!loading && world.mainCamera is null) return;
+        var look = LookOf(world);
+        if ((panorama.Id != 0 && look == panoramaLook) || (makingPanorama is not null && look == makingLook)) return;
+        StartPanorama(look);
+    }
+
+    /// <summary>Starts making the panorama of <paramref name="look"/> on a worker thread (a method of its own: the work's closure is made only here).</summary>
+    private void StartPanorama(SkyPictures.Look look)
+    {
+        makingLook = look;
+        var clouds = makingClouds;
+        makingPanorama = Task.Run(() => SkyPictures.Panorama(look, clouds.Result));
+    }
+
+    /// <summary>
+    /// The sky's panorama for the world's look, made again when the look changed (waited for:
+    /// a sky that changes under the player a moment into the level would show).
+    /// </summary>
     private void PreparePanorama(RenderWorld world)
     {
         var look = LookOf(world);
         if (panorama.Id != 0 && look == panoramaLook) return;
+        if (makingPanorama is null || look != makingLook) StartPanorama(look);
         if (dome.VaoId == 0)
         {
             dome = MakeDome();
             domeMaterial = Raylib.LoadMaterialDefault();
             domeMaterial.Shader = skyShader;
         }
-        var pixels = SkyPictures.Panorama(look, makingClouds.Result);
+        var pixels = makingPanorama!.Result;
+        makingPanorama = null;
         if (panorama.Id != 0) Raylib.UnloadTexture(panorama);
         fixed (byte* data = pixels)
         {
@@ -142,14 +184,14 @@ public sealed unsafe partial class WorldRenderer
     /// the horizon, found from the camera, and a little below it; the rows under them are cleared
     /// to the sky's colour where it stops, with depth and stencil in the same clear. In high quality
     /// the dome with the sky's panorama, one look-up a pixel, cut to those rows; in low the gradient
-    /// from the top of the view to its bottom. No depth test, no depth written and no blending, so
+    /// from the top of the view to the fog's colour where the sky's rows end. No depth test, no depth written and no blending, so
     /// the sky costs no more than its pixels.
     /// </summary>
     private void DrawSky(RenderWorld world, Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float far, bool pictured)
     {
         var (top, horizon) = SkyColours(world);
         var rows = Horizon.SkyShare(forward, up, fovDegrees, aspect, BelowHorizon);
-        var cut = pictured ? horizon : Lerp(top, horizon, rows);
+        var cut = horizon;
         GlClear.All(cut);
         if (rows <= 0f) return;
         Rlgl.DisableDepthTest();
@@ -192,8 +234,4 @@ public sealed unsafe partial class WorldRenderer
     // Below the horizon the ground may end before the far plane: the rows just under it stay sky
     // (in the view's -1..1 units, so 3 % of its height).
     private const float BelowHorizon = 0.06f;
-
-    private static RColor Lerp(RColor a, RColor b, float t) => new(
-        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
-        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)255);
 }

@@ -11,9 +11,9 @@ namespace Skirmish.Desktop.Rendering;
 /// Draws the world through the run's main camera: the sky's gradient over the whole window, every
 /// active shape as its unit mesh shaped by its object's transform (opaque ones nearest first, the
 /// flat ground last), soft blob shadows on the ground under shadow casters and last the
-/// see-through shapes. Shapes outside the view are skipped. High quality draws all this into a
+/// see-through shapes. Shapes outside the view are skipped. High quality can draw all this into a
 /// picture that reaches the window through a pass smoothing its edges; low quality has neither
-/// fog nor shadows nor smoothing and lights each vertex only. (Drawing it smaller and scaling it up was measured:
+/// shadows nor smoothing, lights each vertex only and sees less far, into fog. (Drawing it smaller and scaling it up was measured:
 /// on a software rasteriser the extra pass costs more than the pixels it saves.)
 /// With no camera it only clears the screen, so menus draw on a plain background.
 /// </summary>
@@ -146,6 +146,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var up = t.up;
         var near = MathF.Max(0.01f, camera.nearClip);
         var far = MathF.Max(near + 0.1f, camera.farClip);
+        // Low quality sees less far, into fog that hides where the view ends.
+        if (!high) far = MathF.Max(near + 0.1f, MathF.Min(far, LowView(world)));
         var fov = Math.Clamp(camera.fieldOfView, 1f, 170f);
         var aspect = w / (float)Math.Max(1, h);
         Rlgl.SetClipPlanes(near, far);
@@ -173,7 +175,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             FramePasses.Begin(FramePasses.Pass.Opaque);
             if (sunShadowed) BindSunMap();
-            SetUniforms(world, viewProj, high);
+            SetUniforms(world, viewProj, high, far);
+            // Opaque pixels replace what is under them: without blending, the rasteriser neither
+            // reads the colour behind nor mixes it in.
+            Rlgl.DisableColorBlend();
             for (var k = 0; k < DrawOrder.Length; k++)
             {
                 DrawLit(opaque[DrawOrder[k]], DrawOrder[k], high, nearFirst: true);
@@ -182,6 +187,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             Rlgl.DisableShader();
             FramePasses.Begin(FramePasses.Pass.Outlines);
             DrawOutlines(viewProj, eye, fov, h);
+            Rlgl.EnableColorBlend();
             HandOverIfMuch();
             FramePasses.Begin(FramePasses.Pass.Shadows);
             if (high) DrawShadows(run, eye, frustum, viewProj);
@@ -282,12 +288,13 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     }
 
     /// <summary>This frame's view, sun, ambient light and fog for both forms of the quality's world shader.</summary>
-    private void SetUniforms(RenderWorld world, Matrix4x4 viewProj, bool high)
+    private void SetUniforms(RenderWorld world, Matrix4x4 viewProj, bool high, float far)
     {
+        var fog = high ? new Vector2(world.fogStart, world.fogEnd) : LowFog(world, far);
         var (smooth, smoothAt) = Program(high, faceted: false);
-        SetUniforms(smooth, smoothAt, world, viewProj, high);
+        SetUniforms(smooth, smoothAt, world, viewProj, high, fog);
         var (faceted, facetedAt) = Program(high, faceted: true);
-        SetUniforms(faceted, facetedAt, world, viewProj, high);
+        SetUniforms(faceted, facetedAt, world, viewProj, high, fog);
         if (!high) return;
         SetSunUniforms(smooth, smoothAt);
         SetSunUniforms(faceted, facetedAt);
@@ -300,21 +307,30 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.SetShaderValueMatrix(s, l.sunViewProj, sunViewProj);
     }
 
-    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Matrix4x4 viewProj, bool high)
+    private static void SetUniforms(Shader s, in Locations l, RenderWorld world, Matrix4x4 viewProj, bool high, Vector2 fog)
     {
         var sun = world.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(world.sunDirection) : -Vector3.UnitY;
         Raylib.SetShaderValueMatrix(s, l.viewProj, viewProj);
         Raylib.SetShaderValue(s, l.sunDir, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.sunColor, Rgb(world.sunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.ambient, Rgb(world.ambientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, l.fogColor, Rgb(world.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, l.fogRange, fog, ShaderUniformDataType.Vec2);
         if (!high) return;
         var (skyLight, groundLight) = AroundLight(world);
         Raylib.SetShaderValue(s, l.skyAmbient, skyLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.groundAmbient, groundLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.surfaces, SurfaceTextures.Unit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, l.fogColor, Rgb(world.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, l.fogRange, new Vector2(world.fogStart, world.fogEnd), ShaderUniformDataType.Vec2);
     }
+
+    // Low quality's view: this share of the story's fog end, and never less than the least.
+    private const float LowViewShare = 0.8f, LowViewLeast = 70f;
+
+    /// <summary>How far low quality sees: short of the fog's end, at which the high view fades out.</summary>
+    private static float LowView(RenderWorld world) => MathF.Max(LowViewLeast, world.fogEnd * LowViewShare);
+
+    /// <summary>Low quality's fog: from where the story's starts to the end of the view, where it is whole.</summary>
+    private static Vector2 LowFog(RenderWorld world, float far) => new(MathF.Min(world.fogStart, far * 0.5f), far);
 
     private static Vector3 Rgb(UColor c) => new(c.r, c.g, c.b);
 

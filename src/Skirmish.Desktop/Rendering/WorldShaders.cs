@@ -5,7 +5,8 @@ namespace Skirmish.Desktop.Rendering;
 /// glows and its surface. Light is one sun and the light of the sky and the ground, worked out per
 /// vertex (the shapes are flat-faced or finely divided, and a software rasteriser pays for every
 /// pixel's work). High quality lays the surface's tile over the colour, darkens the foot of each
-/// piece and adds linear fog towards the fog colour by depth in the view; low quality has none of these.
+/// piece and adds linear fog towards the fog colour by depth in the view; low quality has only the fog,
+/// over a shorter view.
 /// Glowing shapes skip light and fog.
 /// The mesh attributes sit where raylib binds them (position 0, normal 2).
 /// </summary>
@@ -147,21 +148,27 @@ internal static class WorldShaders
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec2 fogRange;
         out vec4 shade;
+        out float keep;
         void main()
         {
             vec3 n = normalize(mat3(instanceModel) * vertexNormal);
             vec3 lit = instanceColor.rgb * (ambient + sunColor * max(dot(n, -sunDir), 0.0));
             shade = vec4(mix(lit, instanceColor.rgb, instanceExtra.x), instanceColor.a);
             gl_Position = viewProj * (instanceModel * vec4(vertexPosition, 1.0));
+            // The view ends in fog: linear in depth, as in high quality, so only the clamp is per pixel.
+            keep = instanceExtra.x > 0.5 ? 2.0 : (fogRange.y - gl_Position.w) / max(fogRange.y - fogRange.x, 0.001);
         }
         """;
 
     public const string FlatFragment = """
         #version 330
         in vec4 shade;
+        in float keep;
+        uniform vec3 fogColor;
         out vec4 finalColor;
-        void main() { finalColor = shade; }
+        void main() { finalColor = vec4(mix(fogColor, shade.rgb, clamp(keep, 0.0, 1.0)), shade.a); }
         """;
 
     /// <summary>The plain sky of low quality: the gradient alone, in a quad given straight in clip space.</summary>

@@ -6,12 +6,15 @@ namespace Skirmish.Kits.effects;
 
 /// <summary>
 /// Leaves out small shapes (ribs, windows, boots, eyes) beyond <see cref="distance"/> from the
-/// camera, where fog and size make them invisible anyway, so far-off things cost fewer draws.
+/// camera (half as far with low graphics), where fog and size make them invisible anyway, so
+/// far-off things cost fewer draws.
 /// Checked a few times a second, spread over frames.
 /// </summary>
 public sealed class DetailLod : Component
 {
     public float distance = 40f;
+    /// <summary>The share of <see cref="distance"/> within which low graphics keep the small shapes.</summary>
+    public const float LowShare = 0.5f;
     public readonly List<ShapeRenderer> details = new();
     private const int Interval = 10;
     private int phase;
@@ -25,7 +28,9 @@ public sealed class DetailLod : Component
         var camera = runtime.render.mainCamera;
         if (camera is null) return;
         var eye = camera.transform.position;
-        var d2 = distance * distance;
+        // Low graphics draw simpler figures: the small parts go at a shorter distance.
+        var reach = runtime.render.highQuality ? distance : distance * LowShare;
+        var d2 = reach * reach;
         for (var i = 0; i < details.Count; i++)
         {
             var s = details[i];
