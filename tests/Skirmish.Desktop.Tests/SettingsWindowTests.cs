@@ -37,8 +37,10 @@ public sealed class SettingsWindowTests : IDisposable
     private GameProcess Menu(VirtualScreen screen, string script, IReadOnlyDictionary<string, string>? env = null) =>
         new(screen.display, box.root, env, "--profile", box.profile, "--script", box.WriteScript("menu.txt", Patient + script));
 
+    // The practice range: nobody shoots at the player, so only the test's own input moves the view
+    // (soldiers' near misses flinch it, and a slow machine gives them the time to fire).
     private GameProcess Level(VirtualScreen screen, string script) =>
-        new(screen.display, box.root, "--profile", box.profile, "--seed", "7", "--scene", "StoryHarbour", "--level", "0", "--mode", "Single",
+        new(screen.display, box.root, "--profile", box.profile, "--seed", "7", "--scene", "StoryHarbour", "--level", "0", "--mode", "Free",
             "--script", box.WriteScript("level.txt", Patient + script));
 
     private static void Close(VirtualScreen screen, long window, GameProcess game)
