@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Kits.ai;
 using Skirmish.Kits.fps;
+using Skirmish.Kits.nav;
 
 namespace Skirmish.Kits.autopilot;
 
@@ -111,6 +112,7 @@ public sealed partial class PlayerAutopilot
             }
             if (best is not null) return best.transform.position;
         }
+        if (NearSupply(player, feet, reach, out var supply)) return supply;
         ICombatant? nearest = null;
         var far = float.MaxValue;
         for (var i = 0; i < roster.count; i++)
@@ -182,7 +184,9 @@ public sealed partial class PlayerAutopilot
     private Vector3 Step(Vector3 feet, Vector3 goal, float dt)
     {
         repathLeft -= dt;
-        if (pathCount == 0 || repathLeft <= 0f || Flat(goal - pathGoal) > 2.5f)
+        // Halfway up a ladder the way is the one it is on: a new one from here would start on the ground.
+        var climbing = pathCount > 0 && feet.Y > 0.4f && nav is not null && nav.SurfaceOf(feet) < 0 && Ladder.Touching(runtime, feet, out _, out _);
+        if (!climbing && (pathCount == 0 || repathLeft <= 0f || Flat(goal - pathGoal) > 2.5f))
         {
             repathLeft = 1.0f;
             pathIndex = 0;
@@ -203,7 +207,8 @@ public sealed partial class PlayerAutopilot
 
     private void Unstick(Vector3 feet, float dt, ref PlayerIntent intent, bool moving)
     {
-        if (moving && Flat(feet - lastPos) < 0.4f * dt) stuckFor += dt; else stuckFor = 0f;
+        // Up a ladder it moves though it goes nowhere over the ground.
+        if (moving && Vector3.Distance(feet, lastPos) < 0.4f * dt) stuckFor += dt; else stuckFor = 0f;
         lastPos = feet;
         if (stuckFor > 1.2f)
         {

@@ -95,13 +95,14 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
         var look = player.mouseLook;
         var weapons = player.weaponManager;
         if (look is null || weapons is null) return;
-        if (!Component.Alive(nav) || !nav!.gameObject.activeInHierarchy) { nav = Component.FindObjectOfType<NavGrid>(); pathCount = 0; hasCover = false; }
+        if (!Component.Alive(nav) || !nav!.gameObject.activeInHierarchy) { nav = Component.FindObjectOfType<NavGrid>(); pathCount = 0; hasCover = false; watchChosen = false; }
         var feet = player.position;
         thinkLeft -= dt;
         if (thinkLeft <= 0f)
         {
             thinkLeft = 0.15f;
             Think(player, look, feet);
+            if (!watchChosen) ChooseWatch(player, feet);
         }
         if (sees && (lostFor > 1f || !ReferenceEquals(target, aimedAt))) Acquire(player);
         if (sees) lostFor = 0f; else lostFor += dt;
@@ -125,6 +126,12 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             speed = 1f;
             hasCover = false;
             aimAt = fighting ? (sees ? aimPoint : lastSeen + new Vector3(0, 1.3f, 0)) : new Vector3(away.X, eye.Y, away.Z);
+        }
+        else if (Watch(player, gun, feet, dt, fighting, ref moveTo, ref speed, ref crouch))
+        {
+            // On its way up to a height, or fighting from it.
+            aimAt = fighting ? (sees ? aimPoint : lastSeen + new Vector3(0, 1.3f, 0)) : new Vector3(moveTo.X, eye.Y, moveTo.Z);
+            if (!fighting && Flat(moveTo - feet) < 0.3f) aimAt = WatchLook(feet, eye);
         }
         else if (fighting && Stalled(weapons, dt))
         {

@@ -19,7 +19,7 @@ namespace Skirmish.Game.scenes.story;
 /// display. In "Single" it is taken once; in "Multi" and "Free" it comes back
 /// <see cref="BackSeconds"/> after it was taken.
 /// </summary>
-public sealed class LevelPickup : Component
+public sealed class LevelPickup : Component, ISupply
 {
     public const string Health = "health";
     public const string Ammo = "ammo";
@@ -56,6 +56,24 @@ public sealed class LevelPickup : Component
         // Each turns in its own phase, so a row of them does not move as one.
         var p = transform.position;
         phase = (p.X * 0.37f + p.Z * 0.61f) % 6.283f;
+    }
+
+    public Vector3 position => transform.position;
+    public SupplyKind supplies => kind switch { Health => SupplyKind.Health, Grenades => SupplyKind.Grenades, _ => SupplyKind.Ammo };
+    public bool lying => !taken;
+
+    protected override void OnEnable()
+    {
+        var list = Supplies.In(runtime);
+        // By reference, not the list's own search, whose first use for a type allocates.
+        for (var i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], this)) return;
+        list.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        var list = Supplies.In(runtime);
+        for (var i = list.Count - 1; i >= 0; i--) if (ReferenceEquals(list[i], this)) list.RemoveAt(i);
     }
 
     protected override void Start()
