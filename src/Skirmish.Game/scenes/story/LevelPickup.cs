@@ -92,7 +92,6 @@ public sealed class LevelPickup : Component, ISupply
             awayLeft -= dt;
             if (awayLeft > 0f) return;
             taken = false;
-            shape?.SetActive(true);
         }
         phase += dt;
         if (shape is not null)
@@ -106,7 +105,8 @@ public sealed class LevelPickup : Component, ISupply
         if (!GiveTo(player)) return;
         taken = true;
         awayLeft = backAfter;
-        shape?.SetActive(false);
+        // Put out of sight rather than switched off: switching it on again when it is back would cost memory in the fight.
+        if (shape is not null) shape.transform.localPosition = Hidden;
         audio?.Play(GameSound.Pickup);
         if (controller is not null) controller.pickupsTaken++;
         line?.Show(kind switch { Health => HealthText, Grenades => GrenadesText, _ => AmmoText });
@@ -129,6 +129,7 @@ public sealed class LevelPickup : Component, ISupply
     }
 
     public const float ShapeHeight = 0.55f;
+    private static readonly Vector3 Hidden = new(0, -500f, 0);
 
     /// <summary>A pick-up of <paramref name="kind"/> standing at <paramref name="at"/> under <paramref name="parent"/>, drawn over a disc in <paramref name="accent"/>.</summary>
     public static LevelPickup Create(string name, string kind, Vector3 at, Color accent, Transform parent)

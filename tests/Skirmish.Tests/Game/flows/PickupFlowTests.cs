@@ -62,7 +62,14 @@ public class PickupFlowTests
         return seen;
     }
 
-    private static bool Lying(TestGame game, string name) => game.runtime.scenes.Find("AllLevels/1/Pickups/" + name + "/Shape") is not null;
+    private static bool Lying(TestGame game, string name)
+    {
+        var pickup = game.Find<LevelPickup>("AllLevels/1/Pickups/" + name);
+        // What the player sees: the shape over its disc, or nothing.
+        var shown = pickup.shape!.transform.position.Y > pickup.transform.position.Y;
+        Assert.Equal(pickup.lying, shown);
+        return shown;
+    }
 
     [Fact]
     public void In_Single_a_hurt_player_walking_over_them_is_healed_and_supplied_once_and_the_display_says_so()
