@@ -46,9 +46,14 @@ internal sealed class GroundFinder
     /// The height of the first solid surface below <paramref name="from"/>, within <paramref name="maxDrop"/>;
     /// <paramref name="onFixed"/> tells whether it belongs to a static collider.
     /// </summary>
-    public bool Below(Transform owner, Vector3 from, float maxDrop, out float groundY, out bool onFixed)
+    public bool Below(Transform owner, Vector3 from, float maxDrop, out float groundY, out bool onFixed) =>
+        Below(owner, from, maxDrop, out groundY, out onFixed, out _);
+
+    /// <summary>As <see cref="Below(Transform, Vector3, float, out float, out bool)"/>, with the box the surface found belongs to.</summary>
+    public bool Below(Transform owner, Vector3 from, float maxDrop, out float groundY, out bool onFixed, out Bounds under)
     {
         onFixed = false;
+        under = default;
         var best = maxDrop;
         var found = false;
         var down = -Vector3.UnitY;
@@ -64,6 +69,7 @@ internal sealed class GroundFinder
             best = d;
             found = true;
             onFixed = fixedOnes[i];
+            under = b;
         }
         groundY = from.Y - best;
         return found;

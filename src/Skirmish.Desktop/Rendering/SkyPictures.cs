@@ -148,6 +148,16 @@ internal static class SkyPictures
         var s4 = s * s; s4 *= s4;
         var s16 = s4 * s4; s16 *= s16;
         c += l.sun * (s16 * 0.3f + s4 * 0.06f);
+        // Low down on the sun's side the haze glows warm, a broad lobe round the sun's bearing.
+        var flat = new Vector2(d.X, d.Z);
+        var sunFlat = new Vector2(l.toSun.X, l.toSun.Z);
+        if (flat.LengthSquared() > 1e-6f && sunFlat.LengthSquared() > 1e-6f)
+        {
+            var toward = MathF.Max(Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(sunFlat)), 0f);
+            var low = 1f - up;
+            low *= low; low *= low;
+            c += l.sun * (toward * toward * toward * low * 0.1f);
+        }
         if (d.Y > 0f)
         {
             var disc = Smooth(0.99945f, 0.9997f, s);
@@ -158,6 +168,10 @@ internal static class SkyPictures
             var farOff = Math.Clamp(d.Y * 6f, 0f, 1f);
             var a = Smooth(1f - l.cover - 0.1f, 1f - l.cover + 0.22f, f) * farOff;
             var cloud = Vector3.Lerp(l.cloudShade, l.cloudLit, Math.Clamp((f - 0.35f) * 1.6f + s4 * 0.4f, 0f, 1f));
+            // Thick cores are darker and a little bluer underneath; thin edges towards the sun shine with its colour.
+            var core = Smooth(0.55f, 1f, f);
+            cloud *= Vector3.One - core * new Vector3(0.2f, 0.17f, 0.12f);
+            cloud += l.sun * ((1f - core) * s4 * 0.22f);
             c = Vector3.Lerp(c, l.sun * 1.15f, disc * (1f - a));
             c = Vector3.Lerp(c, cloud, a * 0.92f);
         }

@@ -51,10 +51,14 @@ internal static class SurfacePatterns
                 var (r, g, b) = Texel(s, u, v, x, y, seed);
                 if (s != Surface.Plain)
                 {
-                    // Each grain differs a little in hue as well as in shade, as sand, rust and paint do.
-                    r *= 1f + (Hash(x, y, seed + 101) - 0.5f) * 0.045f;
-                    g *= 1f + (Hash(x, y, seed + 202) - 0.5f) * 0.045f;
-                    b *= 1f + (Hash(x, y, seed + 303) - 0.5f) * 0.045f;
+                    // Each grain differs a little in hue as well as in shade, as sand, rust and paint do,
+                    // and the hue drifts warmer and cooler in patches a span or two across and in finer
+                    // mottles, which still show where the tile is seen from far off and its grain is averaged away.
+                    var warm = (Fbm(u, v, 6, 3, seed + 401) - 0.5f) * 0.16f;
+                    var fine = (Noise(u * 24f, v * 24f, 24, 24, seed + 502) - 0.5f) * 0.05f;
+                    r *= 1f + (Hash(x, y, seed + 101) - 0.5f) * 0.05f + warm + fine;
+                    g *= 1f + (Hash(x, y, seed + 202) - 0.5f) * 0.05f + warm * 0.35f - fine * 0.5f;
+                    b *= 1f + (Hash(x, y, seed + 303) - 0.5f) * 0.05f - warm * 0.6f + fine * 0.4f;
                 }
                 var at = (y * Size + x) * 4;
                 rgba[at] = ToByte(r);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 
 namespace Skirmish.Desktop.Rendering;
@@ -37,6 +38,13 @@ public sealed unsafe partial class WorldRenderer
         public bool hit;
         public int probed;
         public int seen;
+        // A piece's contact band instead: its quad on what it stands on, and in the colour the
+        // share of the quad its foot covers (red across, green along), whether it is round (blue)
+        // and how dark the band is at the foot (alpha).
+        public bool contact;
+        public Matrix4x4 band;
+        public Raylib_cs.Color bandShape;
+        public Bounds under;
     }
 
     private void LoadShadowShader(uint defaultId)
@@ -48,14 +56,16 @@ public sealed unsafe partial class WorldRenderer
         shadowTexture = Raylib.GetShaderLocation(shadowShader, "blob");
     }
 
-    private void DrawShadows(Runtime run, Vector3 eye, in Frustum frustum, Matrix4x4 viewProj)
+    /// <summary>This frame's blob shadows and, with the sun's shadows, the pieces' contact bands, in their batches.</summary>
+    private void GatherShadows(Runtime run, Vector3 eye, in Frustum frustum)
     {
+        shadowBatch.Clear();
+        contactBatch.Clear();
         if (!shadowReady) return;
         var shapes = run.render.activeShapes;
         var sun = run.render.sunDirection;
         var slant = sun.Y < -0.2f ? new Vector2(sun.X / -sun.Y, sun.Z / -sun.Y) : Vector2.Zero;
         var staticVersion = run.physics.staticVersion;
-        shadowBatch.Clear();
         groundGathered = false;
         // Room for every shape at once, so walking into new parts of a level grows nothing.
         shadows.EnsureCapacity(shapes.Count);
@@ -63,24 +73,38 @@ public sealed unsafe partial class WorldRenderer
         {
             var s = shapes[i];
             if (!s.castShadow || s.emissive || s.kind == ShapeKind.Plane || s.color.a < 0.5f) continue;
-            // With the sun's own shadows the level's pieces have theirs; the soldiers keep a blob.
-            if (sunShadowed && !s.outline) continue;
+            // With the sun's own shadows the level's pieces have theirs, and a band of less sky round
+            // their foot instead of a blob; the soldiers keep a blob.
+            var contact = sunShadowed && !s.outline;
             var m = s.worldMatrix;
             if (Vector3.DistanceSquared(m.Translation, eye) > ShadowDistance * ShadowDistance) continue;
 
             ref var sh = ref CollectionsMarshal.GetValueRefOrAddDefault(shadows, s, out var known);
             var version = s.transform.version;
-            var still = known && sh.version == version;
+            var still = known && sh.version == version && sh.contact == contact;
             if (!still || !sh.settled || sh.staticVersion != staticVersion || sh.slant != slant)
-                Place(ref sh, s, m, known && sh.staticVersion == staticVersion, slant, run);
+            {
+                if (contact) PlaceContact(ref sh, s, m, known && sh.staticVersion == staticVersion, run);
+                else Place(ref sh, s, m, known && sh.staticVersion == staticVersion, slant, run);
+            }
+            sh.contact = contact;
             sh.version = version;
             sh.staticVersion = staticVersion;
             sh.slant = slant;
             sh.seen = frame;
             if (!sh.casts || !frustum.Sees(sh.spot, MathF.Max(sh.rx, sh.rz))) continue;
+            if (contact)
+            {
+                contactBatch.Add(sh.band, sh.bandShape, false);
+                continue;
+            }
             var quad = Matrix4x4.CreateScale(sh.rx * 2f, 1f, sh.rz * 2f) * Matrix4x4.CreateTranslation(sh.spot);
             shadowBatch.Add(quad, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, sh.alpha), false);
         }
+    }
+
+    private void DrawShadows(Matrix4x4 viewProj)
+    {
         if (shadowBatch.count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -131,6 +155,83 @@ public sealed unsafe partial class WorldRenderer
         sh.rz = ez * 1.35f + height * 0.1f;
         sh.alpha = Colors.ToByte(strength);
         sh.casts = true;
+    }
+
+    /// <summary>
+    /// Where a piece's contact band lies: on the surface under its foot, turned with it, reaching
+    /// out from the foot by a share of the piece's height. A piece standing clear of what is under
+    /// it, tilted, or whose band would reach past the edge of what it stands on gets none.
+    /// </summary>
+    private void PlaceContact(ref Shadow sh, ShapeRenderer s, in Matrix4x4 m, bool known, Runtime run)
+    {
+        sh.casts = false;
+        if (s.kind is not (ShapeKind.Box or ShapeKind.Cylinder)) return;
+        var centre = m.Translation;
+        var across = new Vector3(m.M11, m.M12, m.M13);
+        var along = new Vector3(m.M31, m.M32, m.M33);
+        var sx = across.Length() * 0.5f;
+        var sz = along.Length() * 0.5f;
+        if (sx < 1e-3f || sz < 1e-3f) return;
+        across /= sx * 2f;
+        along /= sz * 2f;
+        if (MathF.Abs(across.Y) > 0.05f || MathF.Abs(along.Y) > 0.05f) return;
+        var ey = ShapeMeshes.HalfHeight(s.kind) * MathF.Abs(m.M22);
+        var bottom = new Vector3(centre.X, centre.Y - ey, centre.Z);
+        if (!known || frame - sh.probed >= ProbeRefreshFrames || Vector3.DistanceSquared(sh.from, bottom) >= 1e-4f)
+        {
+            GatherGround(run);
+            sh.hit = ground.Below(s.transform, bottom + new Vector3(0f, 0.05f, 0f), 1f, out sh.groundY, out var onFixed, out sh.under);
+            sh.from = bottom;
+            sh.probed = known ? frame : frame - (s.GetHashCode() & 15);
+            sh.settled = onFixed || !sh.hit;
+        }
+        if (!sh.hit) return;
+        var gap = bottom.Y - sh.groundY;
+        if (gap > ContactGap || gap < -0.05f) return;
+        var reach = Math.Clamp(ey * 2f * 0.45f, 0.3f, 1.4f);
+        var hx = sx + reach;
+        var hz = sz + reach;
+        // The band's reach along the world's axes must stay on what the piece stands on.
+        var wx = MathF.Abs(across.X) * hx + MathF.Abs(along.X) * hz;
+        var wz = MathF.Abs(across.Z) * hx + MathF.Abs(along.Z) * hz;
+        var u = sh.under;
+        if (centre.X - wx < u.min.X - 0.05f || centre.X + wx > u.max.X + 0.05f || centre.Z - wz < u.min.Z - 0.05f || centre.Z + wz > u.max.Z + 0.05f) return;
+        var turn = new Matrix4x4(across.X, 0f, across.Z, 0f, 0f, 1f, 0f, 0f, along.X, 0f, along.Z, 0f, 0f, 0f, 0f, 1f);
+        sh.spot = new Vector3(centre.X, sh.groundY + 0.015f, centre.Z);
+        sh.band = Matrix4x4.CreateScale(hx * 2f, 1f, hz * 2f) * turn * Matrix4x4.CreateTranslation(sh.spot);
+        sh.bandShape = new Raylib_cs.Color(Colors.ToByte(sx / hx), Colors.ToByte(sz / hz), (byte)(s.kind == ShapeKind.Cylinder ? 255 : 0), Colors.ToByte(ContactStrength));
+        sh.rx = wx;
+        sh.rz = wz;
+        sh.casts = true;
+    }
+
+    // A piece counts as standing on what is under it within this gap (m); the band is this dark at its foot.
+    private const float ContactGap = 0.12f;
+    private const float ContactStrength = 0.62f;
+
+    private readonly ShapeBatch contactBatch = new();
+    private Shader contactShader;
+    private bool contactReady;
+    private int contactViewProj;
+
+    private void LoadContactShader(uint defaultId)
+    {
+        contactShader = Raylib.LoadShaderFromMemory(WorldShaders.ShadowVertex, WorldShaders.ContactFragment);
+        contactReady = Raylib.IsShaderValid(contactShader) && contactShader.Id != defaultId;
+        if (contactReady) contactViewProj = Raylib.GetShaderLocation(contactShader, "viewProj");
+    }
+
+    /// <summary>The pieces' contact bands, darkening the ground round their foot, in one instanced draw.</summary>
+    private void DrawContact(Matrix4x4 viewProj)
+    {
+        if (!contactReady || contactBatch.count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableShader(contactShader.Id);
+        Raylib.SetShaderValueMatrix(contactShader, contactViewProj, viewProj);
+        contactBatch.Draw(meshes.Get(ShapeKind.Plane));
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
     }
 
     private bool groundGathered;

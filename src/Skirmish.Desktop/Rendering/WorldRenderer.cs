@@ -10,7 +10,8 @@ namespace Skirmish.Desktop.Rendering;
 /// <summary>
 /// Draws the world through the run's main camera: the sky's gradient over the whole window, every
 /// active shape as its unit mesh shaped by its object's transform (opaque ones nearest first, the
-/// flat ground last), soft blob shadows on the ground under shadow casters and last the
+/// flat ground last), a soft dark band on the ground round the foot of each piece where less of
+/// the sky reaches it, soft blob shadows on the ground under shadow casters and last the
 /// see-through shapes. Shapes outside the view are skipped. High quality can draw all this into a
 /// picture that reaches the window through a pass smoothing its edges; low quality has neither
 /// shadows nor smoothing, lights each vertex only and sees less far, into fog. (Drawing it smaller and scaling it up was measured:
@@ -61,7 +62,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly struct Locations
     {
-        public readonly int viewProj, sunDir, sunColor, ambient, skyAmbient, groundAmbient, fogColor, fogRange, surfaces, sunShadow, shadowed, sunViewProj;
+        public readonly int viewProj, sunDir, sunColor, ambient, skyAmbient, groundAmbient, fogColor, fogRange, surfaces, sunShadow, shadowed, sunViewProj, viewPos, shine;
 
         public Locations(Shader s)
         {
@@ -77,6 +78,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             fogColor = Raylib.GetShaderLocation(s, "fogColor");
             fogRange = Raylib.GetShaderLocation(s, "fogRange");
             viewProj = Raylib.GetShaderLocation(s, "viewProj");
+            viewPos = Raylib.GetShaderLocation(s, "viewPos");
+            shine = Raylib.GetShaderLocation(s, "shine");
         }
     }
 
@@ -110,6 +113,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             outlinePixelAngle = Raylib.GetShaderLocation(outlineShader, "pixelAngle");
         }
         LoadShadowShader(defaultId);
+        LoadContactShader(defaultId);
         LoadSunShadow(defaultId);
         LoadSmoothing(defaultId);
         for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
@@ -175,7 +179,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             FramePasses.Begin(FramePasses.Pass.Opaque);
             if (sunShadowed) BindSunMap();
-            SetUniforms(world, viewProj, high, far);
+            SetUniforms(world, viewProj, eye, high, far);
             // Opaque pixels replace what is under them: without blending, the rasteriser neither
             // reads the colour behind nor mixes it in.
             Rlgl.DisableColorBlend();
@@ -189,8 +193,11 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             DrawOutlines(viewProj, eye, fov, h);
             Rlgl.EnableColorBlend();
             HandOverIfMuch();
+            FramePasses.Begin(FramePasses.Pass.Contact);
+            if (high) GatherShadows(run, eye, frustum);
+            if (high) DrawContact(viewProj);
             FramePasses.Begin(FramePasses.Pass.Shadows);
-            if (high) DrawShadows(run, eye, frustum, viewProj);
+            if (high) DrawShadows(viewProj);
             FramePasses.Begin(FramePasses.Pass.SeeThrough);
             if (AnySeeThrough())
             {
@@ -288,7 +295,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     }
 
     /// <summary>This frame's view, sun, ambient light and fog for both forms of the quality's world shader.</summary>
-    private void SetUniforms(RenderWorld world, Matrix4x4 viewProj, bool high, float far)
+    private void SetUniforms(RenderWorld world, Matrix4x4 viewProj, Vector3 eye, bool high, float far)
     {
         var fog = high ? new Vector2(world.fogStart, world.fogEnd) : LowFog(world, far);
         var (smooth, smoothAt) = Program(high, faceted: false);
@@ -296,8 +303,40 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var (faceted, facetedAt) = Program(high, faceted: true);
         SetUniforms(faceted, facetedAt, world, viewProj, high, fog);
         if (!high) return;
+        SetShine(smooth, smoothAt, eye);
+        SetShine(faceted, facetedAt, eye);
         SetSunUniforms(smooth, smoothAt);
         SetSunUniforms(faceted, facetedAt);
+    }
+
+    /// <summary>How strongly and how tightly each surface shines with the sun, in <see cref="Surface"/> order.</summary>
+    private static readonly Vector2[] Shine = MakeShine();
+
+    private static Vector2[] MakeShine()
+    {
+        var k = new Vector2[SurfacePatterns.Count];
+        k[(int)Surface.Metal] = new(0.35f, 1f);
+        k[(int)Surface.Corrugated] = new(0.25f, 0.6f);
+        k[(int)Surface.Paint] = new(0.18f, 0.5f);
+        k[(int)Surface.Concrete] = new(0.05f, 0f);
+        k[(int)Surface.Asphalt] = new(0.05f, 0f);
+        k[(int)Surface.Sand] = new(0.06f, 0f);
+        k[(int)Surface.Snow] = new(0.12f, 0f);
+        k[(int)Surface.Ice] = new(0.45f, 1f);
+        k[(int)Surface.Rock] = new(0.04f, 0f);
+        k[(int)Surface.Water] = new(0.6f, 1f);
+        k[(int)Surface.Glass] = new(0.6f, 1f);
+        k[(int)Surface.Foliage] = new(0.04f, 0f);
+        k[(int)Surface.Wood] = new(0.03f, 0f);
+        k[(int)Surface.Planks] = new(0.03f, 0f);
+        k[(int)Surface.Plaster] = new(0.03f, 0f);
+        return k;
+    }
+
+    private static void SetShine(Shader s, in Locations l, Vector3 eye)
+    {
+        Raylib.SetShaderValue(s, l.viewPos, eye, ShaderUniformDataType.Vec3);
+        fixed (Vector2* k = Shine) Raylib.SetShaderValueV(s, l.shine, k, ShaderUniformDataType.Vec2, Shine.Length);
     }
 
     private void SetSunUniforms(Shader s, in Locations l)
@@ -367,6 +406,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Unload(ref plainSkyShader, defaultShader);
         Unload(ref outlineShader, defaultShader);
         Unload(ref shadowShader, defaultShader);
+        Unload(ref contactShader, defaultShader);
         // The material's shader was one of ours; give it back the default before freeing the maps.
         material.Shader = new Shader { Id = defaultShader, Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
@@ -379,6 +419,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         DisposeSky();
         for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
         shadowBatch.Dispose();
+        contactBatch.Dispose();
         meshes.Dispose();
         shadows.Clear();
     }

@@ -4,9 +4,10 @@ namespace Skirmish.Desktop.Rendering;
 /// GLSL for the world, drawn instanced: each instance brings its model matrix, colour, whether it
 /// glows and its surface. Light is one sun and the light of the sky and the ground, worked out per
 /// vertex (the shapes are flat-faced or finely divided, and a software rasteriser pays for every
-/// pixel's work). High quality lays the surface's tile over the colour, darkens the foot of each
-/// piece and adds linear fog towards the fog colour by depth in the view; low quality has only the fog,
-/// over a shorter view.
+/// pixel's work). High quality lays the surface's tile over the colour with broad patches of wear,
+/// adds the sun's highlight on shiny surfaces (worked out at the corners), softens the sun's
+/// shadows, darkens the foot of each piece and adds linear fog towards the fog colour by depth in
+/// the view; low quality has only the fog, over a shorter view.
 /// Glowing shapes skip light and fog.
 /// The mesh attributes sit where raylib binds them (position 0, normal 2).
 /// </summary>
@@ -16,8 +17,9 @@ internal static class WorldShaders
     public const int ColorLocation = 12;
     public const int ExtraLocation = 13;
 
-    public const string LitVertex = """
+    public static readonly string LitVertex = $$"""
         #version 330
+        #define SURFACES {{SurfacePatterns.Count}}
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -39,6 +41,11 @@ internal static class WorldShaders
         out float keep;
         out float base;
         flat out float layer;
+        // The sun's highlight on a shiny surface, worked out at each corner and blended across.
+        out float glint;
+        uniform vec3 viewPos;
+        // Per surface: how strong the sun's highlight is on it, and how tight (0 broad, 1 sharp).
+        uniform vec2 shine[SURFACES];
         #ifdef FACETED
         out vec3 along;
         flat out vec3 side;
@@ -57,6 +64,10 @@ internal static class WorldShaders
             // The light from all around, and apart from it the sun's, which the sun's shadows take away.
             shade = vec4(mix(instanceColor.rgb * around, instanceColor.rgb, unlit), instanceColor.a);
             sunShade = instanceColor.rgb * sunColor * diffuse * (1.0 - unlit);
+            vec2 k = shine[int(instanceExtra.y + 0.5)];
+            float h = max(dot(n, normalize(normalize(viewPos - world.xyz) - sunDir)), 0.0);
+            float h16 = h * h; h16 *= h16; h16 *= h16; h16 *= h16;
+            glint = diffuse > 0.0 ? k.x * mix(h16, h16 * h16, k.y) * (1.0 - unlit) : 0.0;
             vec4 fromSun = sunViewProj * world;
             sunAt = fromSun.xyz * 0.5 + 0.5;
             gl_Position = viewProj * world;
@@ -96,6 +107,7 @@ internal static class WorldShaders
         in float keep;
         in float base;
         flat in float layer;
+        in float glint;
         #ifdef FACETED
         in vec3 along;
         flat in vec3 side;
@@ -103,6 +115,7 @@ internal static class WorldShaders
         in vec2 uv;
         #endif
         uniform vec3 fogColor;
+        uniform vec3 sunColor;
         uniform sampler2DArray surfaces;
         uniform sampler2D sunShadow;
         uniform float shadowed;
@@ -110,12 +123,21 @@ internal static class WorldShaders
         void main()
         {
             float sun = 1.0;
+            // Half a step of the screen's 256 either way, by the pixel: fog and light gradients come
+            // out smooth instead of in bands, and the shadow's two looks turn with it.
+            float dither = fract(52.9829 * fract(dot(gl_FragCoord.xy, vec2(0.06711, 0.00584)))) - 0.5;
             // Only what the sun lights can be in a shadow: faces turned from it are left alone.
             if (shadowed > 0.5 && sunShade.r + sunShade.g + sunShade.b > 0.002
                 && sunAt.x > 0.0 && sunAt.x < 1.0 && sunAt.y > 0.0 && sunAt.y < 1.0)
             {
-                vec2 stored = texture(sunShadow, sunAt.xy).rg;
-                sun = sunAt.z - 0.0004 <= stored.r + stored.g / 255.0 ? 1.0 : 0.2;
+                // Two looks either side of the spot, a texel apart, their line turned by the pixel's
+                // dither (two multiplications, no sine): a shadow's edge comes out as a soft band
+                // instead of a hard stair.
+                vec2 o = vec2(dither, 0.5 - abs(dither)) * (2.0 / 2048.0);
+                vec2 s1 = texture(sunShadow, sunAt.xy + o).rg;
+                vec2 s2 = texture(sunShadow, sunAt.xy - o).rg;
+                vec2 lit = step(vec2(sunAt.z - 0.0006), vec2(s1.r, s2.r) + vec2(s1.g, s2.g) / 255.0);
+                sun = 0.2 + 0.4 * (lit.x + lit.y);
             }
             vec3 c = shade.rgb + sunShade * sun;
             if (layer > 0.5)
@@ -124,15 +146,21 @@ internal static class WorldShaders
                 vec2 uv = abs(side.y) > 0.5 ? along.xz : (abs(side.x) > 0.5 ? along.zy : along.xy);
                 #endif
                 c *= texture(surfaces, vec3(uv, layer)).rgb * 2.0;
+                // Wear and dirt in broad patches tens of tiles across, from folded ramps of the
+                // surface's place (no look-up, no sine): worn patches lighter and a little warmer,
+                // dirty ones darker and cooler, so a wide floor is not the same tile over and over.
+                vec2 w = abs(fract(uv * vec2(0.043, 0.037) + abs(fract(uv.yx * vec2(0.029, 0.033)) - 0.5)) - 0.5);
+                float patchy = (w.x + w.y) * 2.0 - 1.0;
+                c *= vec3(1.0) + patchy * vec3(0.075, 0.06, 0.035);
+                // The sun's highlight where the surface shines, shaded by what stands in the sun's way.
+                c += sunColor * (glint * sun);
             }
             // Where a piece meets the ground or the piece under it, less of the sky reaches it.
             c *= 0.62 + 0.38 * clamp(base, 0.0, 1.0);
             // Bright sunlit faces roll off towards white instead of clipping flat, so snow and sand keep their grain.
             c = c * 1.08 / (1.0 + 0.2 * c * c);
             c = mix(fogColor, c, clamp(keep, 0.0, 1.0));
-            // Half a step of the screen's 256 either way, by the pixel: fog and light
-            // gradients come out smooth instead of in bands.
-            c += (fract(52.9829 * fract(dot(gl_FragCoord.xy, vec2(0.06711, 0.00584)))) - 0.5) / 255.0;
+            c += dither / 255.0;
             finalColor = vec4(c, shade.a);
         }
         """;
@@ -228,6 +256,7 @@ internal static class WorldShaders
     /// </summary>
     public static string Faceted(string source) =>
         source.Replace("#version 330\n", "#version 330\n#define FACETED\n", StringComparison.Ordinal)
+
             .Replace("out vec4 shade;", "flat out vec4 shade;", StringComparison.Ordinal)
             .Replace("out vec3 sunShade;", "flat out vec3 sunShade;", StringComparison.Ordinal)
             .Replace("\nin vec3 sunShade;", "\nflat in vec3 sunShade;", StringComparison.Ordinal)
@@ -300,11 +329,35 @@ internal static class WorldShaders
         uniform mat4 viewProj;
         out vec2 uv;
         out float strength;
+        out vec3 foot;
         void main()
         {
             uv = vertexTexCoord;
             strength = instanceColor.a;
+            foot = instanceColor.rgb;
             gl_Position = viewProj * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// A piece's contact band: dark at the piece's foot (the share of the quad in the colour's red
+    /// and green, round when blue is set) and fading out to the quad's edge, as dark as the alpha.
+    /// </summary>
+    public const string ContactFragment = """
+        #version 330
+        in vec2 uv;
+        in float strength;
+        in vec3 foot;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = abs(uv * 2.0 - 1.0);
+            vec2 inner = foot.rg;
+            float out1 = foot.b > 0.5
+                ? (length(p / max(inner, vec2(0.001))) - 1.0) * inner.x / max(1.0 - inner.x, 0.001)
+                : length(max(p - inner, vec2(0.0)) / max(vec2(1.0) - inner, vec2(0.001)));
+            float k = 1.0 - clamp(out1, 0.0, 1.0);
+            finalColor = vec4(0.0, 0.0, 0.0, k * k * strength);
         }
         """;
 
