@@ -283,10 +283,17 @@ public sealed partial class FPSPlayer : Component, ICombatant, IHealable
         }
         else verticalSpeed -= gravity * dt;
         // On a ladder: pushing towards it climbs, anything else holds on and slides slowly down.
-        if (nav.Ladder.Touching(runtime, transform.position, out var into, out _))
+        if (nav.Ladder.Touching(runtime, transform.position, out var into, out var ladderTop))
         {
             var push = wish.LengthSquared() > 0.01f ? Vector3.Dot(Vector3.Normalize(wish), into) : 0f;
-            if (push > 0.3f) verticalSpeed = ClimbSpeed;
+            if (push > 0.3f)
+            {
+                verticalSpeed = ClimbSpeed;
+                // On the rungs the body rises rather than walking on through a ladder with nothing
+                // behind it (a tower's, a mast's); over the top it steps off forwards.
+                var through = Vector3.Dot(moveVelocity, into);
+                if (transform.position.Y < ladderTop - 0.05f && through > 0f) moveVelocity -= into * through;
+            }
             else if (!body.isGrounded) verticalSpeed = MathF.Max(verticalSpeed, -ClimbSpeed);
         }
         var flags = body.Move(new Vector3(moveVelocity.X * dt, verticalSpeed * dt, moveVelocity.Z * dt));

@@ -38,6 +38,13 @@ public sealed partial class NavGrid
     public int decks => deckCount;
     public int links => linkCount;
 
+    /// <summary>Where way <paramref name="link"/> starts below (0.8 m before a flight, 0.9 m before a ladder) and where it comes out on top.</summary>
+    public Vector3 LinkFoot(int link) => linkFoot[link];
+    public Vector3 LinkTop(int link) => linkTop[link];
+    public bool LinkIsLadder(int link) => linkLadder[link];
+    /// <summary>The deck way <paramref name="link"/> comes out on, or -1 when its top is on none.</summary>
+    public int LinkHigh(int link) => linkHigh[link];
+
     /// <summary>A raised place to walk on: its middle and half size (X, Z), turned by yaw, its top at <paramref name="top"/>.</summary>
     public int AddDeck(Vector2 center, Vector2 half, float yawDegrees, float top)
     {
