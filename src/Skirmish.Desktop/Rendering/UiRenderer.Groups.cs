@@ -47,7 +47,7 @@ public sealed unsafe partial class UiRenderer
         }
     }
 
-    /// <summary>Pictures drawn anew so far, for the frame bench.</summary>
+    /// <summary>Pictures drawn anew so far, the kept groups' and the covering screen's, for the frame bench.</summary>
     internal static int picturesDrawn;
 
     private readonly Dictionary<GameObject, Group> groups = new(ReferenceEqualityComparer.Instance);

@@ -79,6 +79,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         }
         if (!cacheValid || signature != cacheSignature)
         {
+            picturesDrawn++;
             WindowPicture.Begin(cache);
             for (var i = first; i < count; i++) DrawItem(i);
             WindowPicture.End();

@@ -40,7 +40,7 @@ public sealed unsafe partial class WorldRenderer
             var radius = s.boundingRadius;
             if (!frustum.Sees(m.Translation, radius)) continue;
             var distance = Vector3.Distance(m.Translation, eye);
-            var slot = (int)kind + meshes.DetailFor(kind, radius * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f)) * ShapeMeshes.Kinds;
+            var slot = (int)kind + meshes.DetailFor(kind, radius * detailPixelsAtOne / MathF.Max(distance, 1e-3f)) * ShapeMeshes.Kinds;
             var batch = colour.A == 255 ? opaque[slot] : seeThrough[slot];
             if (textured) batch.Add(m, colour, s.emissive, distance, s.emissive ? 0 : (int)s.surface, Tiles(s.surface), BaseHalfHeight(s, m));
             else batch.Add(m, colour, s.emissive, distance);

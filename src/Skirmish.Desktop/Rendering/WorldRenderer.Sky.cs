@@ -8,8 +8,7 @@ using UColor = Skirmish.Engine.Core.Color;
 namespace Skirmish.Desktop.Rendering;
 
 // The sky: in high quality a picture of it with the sun, clouds and what stands on the horizon,
-// made once per look on a worker thread and looked up per pixel; in low quality a gradient under
-// the world.
+// made once per look on a worker thread and looked up per pixel; in low quality one colour.
 public sealed unsafe partial class WorldRenderer
 {
     private readonly Task<byte[]> makingClouds = Task.Run(SkyPictures.Clouds);
@@ -180,52 +179,32 @@ public sealed unsafe partial class WorldRenderer
     }
 
     /// <summary>
-    /// The sky, drawn before anything else and only over the rows that can show sky: those above
-    /// the horizon, found from the camera, and a little below it; the rows under them are cleared
-    /// to the sky's colour where it stops, with depth and stencil in the same clear. In high quality
-    /// the dome with the sky's panorama, one look-up a pixel, cut to those rows; in low the gradient
-    /// from the top of the view to the fog's colour where the sky's rows end. No depth test, no depth written and no blending, so
-    /// the sky costs no more than its pixels.
+    /// The sky, drawn before anything else. The window is cleared to the colour the sky has at the
+    /// horizon, with depth and stencil in the same clear. In high quality the dome with the sky's
+    /// panorama goes over the rows that can show sky (those above the horizon, found from the
+    /// camera, and a little below it), one look-up a pixel, with no depth test, no depth written
+    /// and no blending, so it costs no more than its pixels. In low quality the clear is the sky:
+    /// one colour, the fog's, which the view ends in (a gradient over its rows cost a tenth of a
+    /// low frame, 0.6 to 0.8 ms of 5.4 to 7 with the rasteriser on one thread).
     /// </summary>
     private void DrawSky(RenderWorld world, Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float far, bool pictured)
     {
-        var (top, horizon) = SkyColours(world);
+        var (_, horizon) = SkyColours(world);
+        GlClear.All(horizon);
         var rows = Horizon.SkyShare(forward, up, fovDegrees, aspect, BelowHorizon);
-        var cut = horizon;
-        GlClear.All(cut);
-        if (rows <= 0f) return;
+        if (rows <= 0f || !pictured) return;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        if (pictured)
-        {
-            PreparePanorama(world);
-            var height = Raylib.GetScreenHeight();
-            var skyRows = Math.Min(height, (int)MathF.Ceiling(rows * height));
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(0, height - skyRows, Raylib.GetScreenWidth(), skyRows);
-            Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(dome, domeMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye)));
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableScissorTest();
-            Rlgl.EnableColorBlend();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableDepthTest();
-            return;
-        }
-        var bottom = 1f - 2f * rows;
-        Raylib.BeginShaderMode(plainSkyShader);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.Color4ub(cut.R, cut.G, cut.B, 255);
-        Rlgl.Vertex3f(-1f, bottom, 0f);
-        Rlgl.Vertex3f(1f, bottom, 0f);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
+        PreparePanorama(world);
+        var height = Raylib.GetScreenHeight();
+        var skyRows = Math.Min(height, (int)MathF.Ceiling(rows * height));
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, height - skyRows, Raylib.GetScreenWidth(), skyRows);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(dome, domeMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye)));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableScissorTest();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();

@@ -35,7 +35,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private Shader litFacetedShader;
     private Shader flatFacetedShader;
     private Shader skyShader;
-    private Shader plainSkyShader;
     private readonly bool shadersReady;
     private Texture2D blob;
     private readonly Locations lit;
@@ -51,7 +50,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private Shader outlineShader;
     private readonly bool outlineReady;
     private readonly int outlineViewProj, outlineViewPos, outlinePixelAngle;
-    private float pixelsPerUnitAtOne;
+    // Pixels on screen of a metre at a metre's distance, by which the round shapes' detail is chosen.
+    private float detailPixelsAtOne;
     private readonly GroundFinder ground = new();
     private int frame;
     // Triangles sent when the last batch of work was handed to the driver's threads.
@@ -91,10 +91,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         litFacetedShader = Raylib.LoadShaderFromMemory(WorldShaders.Faceted(WorldShaders.LitVertex), WorldShaders.Faceted(WorldShaders.LitFragment));
         flatFacetedShader = Raylib.LoadShaderFromMemory(WorldShaders.Faceted(WorldShaders.FlatVertex), WorldShaders.Faceted(WorldShaders.FlatFragment));
         skyShader = Raylib.LoadShaderFromMemory(WorldShaders.DomeVertex, WorldShaders.DomeFragment);
-        plainSkyShader = Raylib.LoadShaderFromMemory(WorldShaders.PlainSkyVertex, WorldShaders.PlainSkyFragment);
         var defaultId = Rlgl.GetShaderIdDefault();
         static bool Ours(Shader s, uint defaultId) => Raylib.IsShaderValid(s) && s.Id != defaultId;
-        shadersReady = Ours(litShader, defaultId) && Ours(flatShader, defaultId) && Ours(skyShader, defaultId) && Ours(plainSkyShader, defaultId)
+        shadersReady = Ours(litShader, defaultId) && Ours(flatShader, defaultId) && Ours(skyShader, defaultId)
             && Ours(litFacetedShader, defaultId) && Ours(flatFacetedShader, defaultId);
         if (shadersReady)
         {
@@ -170,7 +169,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         // Handed over now, the clear and the sky are filled on the driver's threads while the shapes
         // are sorted and written: a software rasteriser starts on pixels only once they are handed over.
         HandOver();
-        pixelsPerUnitAtOne = h / 2f / MathF.Tan(fov * MathF.PI / 360f);
+        var pixelsAtOne = h / 2f / MathF.Tan(fov * MathF.PI / 360f);
+        // Low quality takes each round shape's coarser meshes at twice the size: outlines stray two pixels from the circle, not one.
+        detailPixelsAtOne = high ? pixelsAtOne : pixelsAtOne * 0.5f;
         textured = high && shadersReady && surfaceTextures.Bind();
         drawnShapes = Sort(world.activeShapes, frustum, eye);
         if (shadersReady)
@@ -403,7 +404,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Unload(ref litFacetedShader, defaultShader);
         Unload(ref flatFacetedShader, defaultShader);
         Unload(ref skyShader, defaultShader);
-        Unload(ref plainSkyShader, defaultShader);
         Unload(ref outlineShader, defaultShader);
         Unload(ref shadowShader, defaultShader);
         Unload(ref contactShader, defaultShader);

@@ -199,26 +199,6 @@ internal static class WorldShaders
         void main() { finalColor = vec4(mix(fogColor, shade.rgb, clamp(keep, 0.0, 1.0)), shade.a); }
         """;
 
-    /// <summary>The plain sky of low quality: the gradient alone, in a quad given straight in clip space.</summary>
-    public const string PlainSkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        out vec4 shade;
-        void main()
-        {
-            shade = vertexColor;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    public const string PlainSkyFragment = """
-        #version 330
-        in vec4 shade;
-        out vec4 finalColor;
-        void main() { finalColor = shade; }
-        """;
-
     /// <summary>
     /// The sky of high quality: a dome round the eye with the sky's panorama on it, drawn behind
     /// everything (at the far plane's depth, with no depth test), one texture look-up a pixel.
