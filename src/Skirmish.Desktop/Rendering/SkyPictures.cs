@@ -16,7 +16,7 @@ internal static class SkyPictures
     /// <summary>The height of the outline, as the tangent of its angle above the horizontal, that a texel's full 255 stands for.</summary>
     public const float HighestTangent = 0.25f;
 
-    /// <summary>Cloud density, 0..1 in every channel of an RGBA tile.</summary>
+    /// <summary>Cloud density, 0..1 in the red and blue channels of an RGBA tile, and in green how warm the cloud is there.</summary>
     public static byte[] Clouds()
     {
         var px = new byte[CloudSize * CloudSize * 4];
@@ -29,8 +29,10 @@ internal static class SkyPictures
                 // Billows: broad shapes with sharper detail on them.
                 var f = SurfacePatterns.Fbm(u, v, 4, 5, 911) * 0.75f + SurfacePatterns.Fbm(u, v, 16, 2, 977) * 0.25f;
                 var b = (byte)Math.Clamp((int)(f * 255f), 0, 255);
+                // Green: broad drifts in how warm the cloud is, apart from its density.
+                var warm = (byte)Math.Clamp((int)(SurfacePatterns.Fbm(u, v, 3, 3, 1301) * 255f), 0, 255);
                 var at = (y * CloudSize + x) * 4;
-                px[at] = b; px[at + 1] = b; px[at + 2] = b; px[at + 3] = 255;
+                px[at] = b; px[at + 1] = warm; px[at + 2] = b; px[at + 3] = 255;
             }
         }
         return px;
@@ -144,6 +146,15 @@ internal static class SkyPictures
     {
         var up = MathF.Max(d.Y, 0f);
         var c = Vector3.Lerp(l.horizon, l.top, MathF.Sqrt(up));
+        // The haze is uneven: thicker and paler in some quarters of the sky, thinner in others.
+        if (d.Y > -0.05f)
+        {
+            var hu = d.X / (MathF.Abs(d.Y) + 0.25f) * 0.05f;
+            var hv = d.Z / (MathF.Abs(d.Y) + 0.25f) * 0.05f;
+            var thick = Sample(clouds, CloudSize, CloudSize, hu + 0.31f, hv + 0.17f, channel: 1) / 255f - 0.5f;
+            c = Vector3.Lerp(c, l.horizon * 1.06f, Math.Clamp(thick * 0.5f * (1f - up), 0f, 1f));
+            c *= Vector3.One + thick * new Vector3(0.05f, 0.02f, -0.03f);
+        }
         var s = MathF.Max(Vector3.Dot(d, l.toSun), 0f);
         var s4 = s * s; s4 *= s4;
         var s16 = s4 * s4; s16 *= s16;
@@ -168,10 +179,13 @@ internal static class SkyPictures
             var farOff = Math.Clamp(d.Y * 6f, 0f, 1f);
             var a = Smooth(1f - l.cover - 0.1f, 1f - l.cover + 0.22f, f) * farOff;
             var cloud = Vector3.Lerp(l.cloudShade, l.cloudLit, Math.Clamp((f - 0.35f) * 1.6f + s4 * 0.4f, 0f, 1f));
-            // Thick cores are darker and a little bluer underneath; thin edges towards the sun shine with its colour.
+            // Thick cores are darker and a little bluer underneath; thin edges towards the sun shine
+            // with its colour; some banks are a touch warmer, others cooler.
             var core = Smooth(0.55f, 1f, f);
             cloud *= Vector3.One - core * new Vector3(0.2f, 0.17f, 0.12f);
             cloud += l.sun * ((1f - core) * s4 * 0.22f);
+            var warm = Sample(clouds, CloudSize, CloudSize, u, v, channel: 1) / 255f - 0.5f;
+            cloud *= Vector3.One + warm * new Vector3(0.16f, 0.05f, -0.12f);
             c = Vector3.Lerp(c, l.sun * 1.15f, disc * (1f - a));
             c = Vector3.Lerp(c, cloud, a * 0.92f);
         }
