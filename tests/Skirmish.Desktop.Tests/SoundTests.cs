@@ -134,6 +134,80 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         Assert.True(farRms > 0.001, "the far fight was not heard at all");
     }
 
+    [SoundFact]
+    public void A_soldiers_bullet_that_flies_close_past_the_player_is_heard_as_a_bright_crack_far_louder_than_his_shot()
+    {
+        // Music and clicks off.
+        Directory.CreateDirectory(box.profile);
+        var save = "{\"format\":1,\"ints\":{\"GameDataConsent\":1,\"SignUpRewards\":1},\"floats\":{\"GlobalMusicVolume\":0,\"GlobalUISoundsVolume\":0},\"strings\":{}}";
+        File.WriteAllText(box.savePath, save);
+        Directory.CreateDirectory(box.Path_("fight-profile"));
+        File.WriteAllText(Path.Combine(box.Path_("fight-profile"), "save.json"), save);
+        var atPlayer = box.Path_("at-player");
+        var eachOther = box.Path_("each-other");
+        WriteShooterAhead(atPlayer, atThePlayer: true);
+        WriteShooterAhead(eachOther, atThePlayer: false);
+
+        Sound Heard(string content, string profile)
+        {
+            using var run = new Recorded(box, profile, "--content", content, "--scene", "StoryHarbour", "--level", "0", "--mode", "Single");
+            var sound = run.recorder.RecordAfterFirstSound(10, 120, run.AssertStillRunning);
+            run.AssertStillRunning();
+            return sound;
+        }
+        // The same rifles the same 45 m off: once firing at the player, once at each other.
+        var cracked = Heard(atPlayer, box.profile);
+        var fight = Heard(eachOther, box.Path_("fight-profile"));
+
+        var (loudest, at) = cracked.LoudestWindow();
+        var crack = cracked.Slice(at, at + 0.05);
+        var fightLoudest = fight.LoudestWindowRms();
+        output.WriteLine(FormattableString.Invariant(
+            $"shots at the player: loudest 50 ms {loudest:0.000} at {at:0.00} s, brightness {crack.Brightness():0.00}; shots at each other: loudest {fightLoudest:0.000}, brightness {fight.Brightness():0.00}"));
+        Assert.True(loudest > 4 * fightLoudest, FormattableString.Invariant($"the loudest moment {loudest:0.000} is no louder than the far fight's {fightLoudest:0.000}"));
+        // The crack's shock and whine lie between 1 and 5 kHz: far brighter than a cry or a boom.
+        Assert.True(crack.Brightness() > 0.2, FormattableString.Invariant($"the loudest moment is dull ({crack.Brightness():0.00}): not the crack"));
+    }
+
+    /// <summary>
+    /// The shipped data with the first harbour level of "Single" emptied down to the player at the
+    /// centre and one soldier of the other side 45 m ahead who fires at him with a rifle made
+    /// wild (most of its bullets fly within a couple of metres of him) and harmless (a hit takes
+    /// nothing and draws no cry of pain, so nothing near him is loud but the crack); or, with
+    /// <paramref name="atThePlayer"/> false, two soldiers of either side at that spot who fire at
+    /// each other across the player's view.
+    /// </summary>
+    private static void WriteShooterAhead(string folder, bool atThePlayer)
+    {
+        var level = EmptiedHarbourLevel(folder, out var doc, out var scene);
+        JsonNode Soldier(int team, float x, float yaw)
+        {
+            var s = level["enemies"]![0]!.DeepClone().AsObject();
+            s.Remove("squad");
+            s.Remove("captain");
+            s.Remove("patrol");
+            s.Remove("kind");
+            s["team"] = team;
+            s["at"] = new JsonArray(x, 0, -45);
+            s["yaw"] = yaw;
+            s["skill"] = 0;
+            s["weapon"] = "rifle";
+            return s;
+        }
+        level.AsObject().Remove("reinforcements");
+        level["enemies"] = atThePlayer ? new JsonArray(Soldier(1, 0, 180)) : new JsonArray(Soldier(0, -4, 90), Soldier(1, 4, 270));
+        File.WriteAllText(scene, doc.ToJsonString());
+        var soldiers = Path.Combine(folder, "soldiers.json");
+        var rules = JsonNode.Parse(File.ReadAllText(soldiers), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        foreach (var w in rules["weapons"]!.AsArray())
+            if ((string?)w!["name"] == "rifle")
+            {
+                w["accuracy"] = 0.6;
+                w["damage"] = 0;
+            }
+        File.WriteAllText(soldiers, rules.ToJsonString());
+    }
+
     /// <summary>
     /// The shipped data with the first harbour level of "Single" emptied down to the player at the
     /// centre, facing ahead, and two soldiers of either side <paramref name="distance"/> m to the
@@ -143,27 +217,7 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     private static void WriteFightOnTheLeft(string folder, float distance)
     {
-        var shipped = Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data");
-        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(folder, Path.GetRelativePath(shipped, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(f, target);
-        }
-        var scene = Path.Combine(folder, "scenes", "StoryHarbour.json");
-        var doc = JsonNode.Parse(File.ReadAllText(scene), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
-        // Child 0 of the level container is the practice ground; "Single" level 0 is child 1.
-        var level = doc["levels"]![1]!;
-        level["size"] = new JsonArray(100, 100);
-        level["player"] = new JsonArray(0, 0, 0);
-        level["playerYaw"] = 0;
-        level["blocks"] = new JsonArray();
-        level["drones"] = new JsonArray();
-        foreach (var spawner in level["spawners"]!.AsArray())
-        {
-            var points = spawner!["points"]!.AsArray();
-            for (var i = 0; i < points.Count; i++) points[i] = new JsonArray(45, 0, 45);
-        }
+        var level = EmptiedHarbourLevel(folder, out var doc, out var scene);
         JsonNode Soldier(int team, float z, float yaw)
         {
             var s = level["enemies"]![0]!.DeepClone().AsObject();
@@ -179,6 +233,37 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         }
         level["enemies"] = new JsonArray(Soldier(0, -3, 180), Soldier(1, 3, 0));
         File.WriteAllText(scene, doc.ToJsonString());
+    }
+
+    /// <summary>
+    /// The shipped data copied to <paramref name="folder"/>, its first harbour level of "Single"
+    /// emptied down to the player at the centre, facing ahead, the team spawners (there for
+    /// "Multi") moved out of the way. The caller places the soldiers and writes the scene.
+    /// </summary>
+    private static JsonNode EmptiedHarbourLevel(string folder, out JsonNode doc, out string scene)
+    {
+        var shipped = Path.Combine(Path.GetDirectoryName(Tools.Game())!, "data");
+        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        scene = Path.Combine(folder, "scenes", "StoryHarbour.json");
+        doc = JsonNode.Parse(File.ReadAllText(scene), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        // Child 0 of the level container is the practice ground; "Single" level 0 is child 1.
+        var level = doc["levels"]![1]!;
+        level["size"] = new JsonArray(100, 100);
+        level["player"] = new JsonArray(0, 0, 0);
+        level["playerYaw"] = 0;
+        level["blocks"] = new JsonArray();
+        level["drones"] = new JsonArray();
+        foreach (var spawner in level["spawners"]!.AsArray())
+        {
+            var points = spawner!["points"]!.AsArray();
+            for (var i = 0; i < points.Count; i++) points[i] = new JsonArray(45, 0, 45);
+        }
+        return level;
     }
 
     /// <summary>A profile that has given its consent and claimed the sign-up reward, so the game goes straight to the menu.</summary>

@@ -71,6 +71,36 @@ public sealed class Sound
         return best;
     }
 
+    /// <summary>The RMS of the loudest stretch of <paramref name="windowSeconds"/> and the second it starts at.</summary>
+    public (double rms, double at) LoudestWindow(double windowSeconds = 0.05)
+    {
+        var w = Math.Max(1, (int)(windowSeconds * rate));
+        (double rms, double at) best = (0, 0);
+        for (var start = 0; start + w <= frames; start += w / 2)
+        {
+            var rms = Slice(start / (double)rate, (start + w) / (double)rate).Rms();
+            if (rms > best.rms) best = (rms, start / (double)rate);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// How bright the sound is: the RMS of the step from one sample to the next over the RMS. A
+    /// tone of f Hz gives 2 sin(pi f / rate): about 0.04 at 300 Hz, 0.26 at 2 kHz, 0.6 at 5 kHz.
+    /// </summary>
+    public double Brightness()
+    {
+        double step = 0, level = 0;
+        for (var i = 1; i < frames; i++)
+            for (var c = 0; c < 2; c++)
+            {
+                double v = samples[i * 2 + c], d = v - samples[(i - 1) * 2 + c];
+                step += d * d;
+                level += v * v;
+            }
+        return level <= 0 ? 0 : Math.Sqrt(step / level);
+    }
+
     /// <summary>
     /// The loudness of the left channel over the right's in the loud parts only (stretches of
     /// 20 ms above <paramref name="above"/> RMS), so a quiet background does not pull it towards 1.
