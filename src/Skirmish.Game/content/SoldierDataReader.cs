@@ -22,7 +22,7 @@ public static class SoldierDataReader
         "notice", "noticeUnskilled", "noticeDistance", "noticeMin", "noticeMax",
     ];
     private static readonly string[] grenadeFields = ["damage", "radius", "minThrow", "maxThrow"];
-    private static readonly string[] teamFightFields = ["damage", "atDamageScale"];
+    private static readonly string[] teamFightFields = ["damage", "atDamageScale", "mateAimScale"];
     private static readonly string[] difficultyFields =
     [
         "skillScale", "skillBonus", "reactionScale", "attackSlots", "damageScale", "aimScale", "radioDelay", "relayDelay", "relayRange",
@@ -70,17 +70,18 @@ public static class SoldierDataReader
         var teamDamage = teamFight?.Number("damage", min: 0f, max: 100f, aboveMin: true);
         // The damage scale at which a team-fight bullet hits "damage" times a soldier's: others scale it in proportion.
         var teamScale = teamFight?.Number("atDamageScale", min: 0f, max: 10f, aboveMin: true);
+        var mateAim = teamFight?.Number("mateAimScale", min: 0f, max: 10f, aboveMin: true);
         var table = root.Object("difficulties", [.. difficultyNames]);
         var difficulties = new SoldierDifficulty[difficultyNames.Count];
         for (var i = 0; i < difficulties.Length; i++)
             difficulties[i] = ReadDifficulty(table?.Object(difficultyNames[i], difficultyFields));
 
         if (weapons is null || weapons.Length == 0 || defaultWeapon is null || aim is null || fire is null
-            || reaction is null || grenade is null || teamDamage is null || teamScale is null || table is null)
+            || reaction is null || grenade is null || teamDamage is null || teamScale is null || mateAim is null || table is null)
             return null;
         var list = new SoldierWeapon[weapons.Length];
         for (var i = 0; i < list.Length; i++) list[i] = weapons[i]!.Value;
-        return new SoldierData(new SoldierRules(list, aim, fire, reaction, grenade, teamDamage.Value, teamScale.Value), defaultWeapon, difficulties);
+        return new SoldierData(new SoldierRules(list, aim, fire, reaction, grenade, teamDamage.Value, teamScale.Value, mateAim.Value), defaultWeapon, difficulties);
     }
 
     private static SoldierWeapon? ReadWeapon(ContentObject f, int index) => new SoldierWeapon(

@@ -133,7 +133,8 @@ public sealed partial class SoldierBrain
     public float AimError(in ShotFactors f)
     {
         var a = coordinator.rules.aim;
-        var e = a.errorDegrees * (1f - a.errorSkill * Math.Clamp(skill, 0f, 1f)) / MathF.Max(0.05f, weapon.accuracy * difficulty.aimScale);
+        var scale = assault && team == PlayersTeam ? coordinator.rules.teamFightMateAim : difficulty.aimScale;
+        var e = a.errorDegrees * (1f - a.errorSkill * Math.Clamp(skill, 0f, 1f)) / MathF.Max(0.05f, weapon.accuracy * scale);
         e *= 1f + f.distance / a.errorDistance;
         e += a.crossingDegrees * f.crossSpeed;
         if (f.running) e *= a.running;
@@ -142,6 +143,9 @@ public sealed partial class SoldierBrain
         e *= 1f + a.unsettled * (1f - Math.Clamp(f.settled, 0f, 1f));
         return e;
     }
+
+    /// <summary>The side the player fights on.</summary>
+    public const int PlayersTeam = 0;
 
     /// <summary>Metres from the player's head within which a bullet that flies past is heard crack by.</summary>
     public const float NearMissMetres = 2f;

@@ -25,6 +25,8 @@ public sealed class SoldierHealth : Component, ICombatant, IExplosionReceiver, I
     internal SoldierBomber? bomber;
     /// <summary>A bomber running in, his charge armed: the one to stop first.</summary>
     public bool rushingIn => bomber is { charging: true };
+    /// <summary>Making for a way out under his yellow light, to bring back more: the one to stop next.</summary>
+    public bool runningForExit => bomber is null && brain is { rushing: true };
     public int teamId = 1;
     public bool isDead { get; private set; }
     /// <summary>Seconds the body lies before it is removed (or handed back to its spawner).</summary>

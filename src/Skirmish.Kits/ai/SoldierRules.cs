@@ -10,7 +10,7 @@ public sealed class SoldierRules
     private readonly SoldierWeapon[] weapons;
 
     public SoldierRules(IReadOnlyList<SoldierWeapon> weapons, SoldierAim aim, SoldierFire fire, SoldierReaction reaction, SoldierGrenade grenade,
-        float teamFightDamage, float teamFightDamageScale)
+        float teamFightDamage, float teamFightDamageScale, float teamFightMateAim)
     {
         ArgumentNullException.ThrowIfNull(weapons);
         if (weapons.Count == 0) throw new ArgumentException("a soldier needs at least one weapon to carry", nameof(weapons));
@@ -21,6 +21,7 @@ public sealed class SoldierRules
         this.grenade = grenade ?? throw new ArgumentNullException(nameof(grenade));
         this.teamFightDamage = teamFightDamage;
         this.teamFightDamageScale = teamFightDamageScale;
+        this.teamFightMateAim = teamFightMateAim;
     }
 
     public IReadOnlyList<SoldierWeapon> Weapons => weapons;
@@ -32,6 +33,11 @@ public sealed class SoldierRules
     public float teamFightDamage { get; }
     /// <summary>...at this damage scale; a difficulty with another scales it in proportion.</summary>
     public float teamFightDamageScale { get; }
+    /// <summary>
+    /// In a team fight the difficulty sets how well the other side aims; the player's team mates
+    /// aim as well as this at every difficulty, steady fighters who need him to win.
+    /// </summary>
+    public float teamFightMateAim { get; }
 
     public bool Has(string weapon) => IndexOf(weapon) >= 0;
 

@@ -35,6 +35,18 @@ public sealed partial class PlayerAutopilot
             target = bomber;
             sees = true;
         }
+        // Then one running for a way out under his light, before he brings back more.
+        var keepRunner = keepBomber || (sees && target is SoldierHealth { runningForExit: true });
+        var nearestRunner = 60f * 60f;
+        for (var i = 0; i < roster.count && !keepRunner && !(sees && target is SoldierHealth { rushingIn: true }); i++)
+        {
+            if (roster[i] is not SoldierHealth { runningForExit: true, isDead: false } runner) continue;
+            var d = Vector3.DistanceSquared(runner.position, feet);
+            if (d > nearestRunner || !Perception.CanSee(physics, eye, runner.aimPoint)) continue;
+            nearestRunner = d;
+            target = runner;
+            sees = true;
+        }
         if (!sees)
         {
             // A screen's worth of view, a little wider for what moves at its edges.

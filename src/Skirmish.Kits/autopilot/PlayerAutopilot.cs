@@ -133,6 +133,20 @@ public sealed partial class PlayerAutopilot : IPlayerDriver
             aimAt = fighting ? (sees ? aimPoint : lastSeen + new Vector3(0, 1.3f, 0)) : new Vector3(moveTo.X, eye.Y, moveTo.Z);
             if (!fighting && Flat(moveTo - feet) < 0.3f) aimAt = WatchLook(feet, eye);
         }
+        else if (fighting && sees && target is SoldierHealth { rushingIn: true } bomber)
+        {
+            // A bomber running in: no hiding from him, he comes round the cover. Back away from
+            // him, up and shooting, to keep him outside his charge's reach for a moment longer.
+            hasCover = false;
+            peeking = false;
+            var back = feet - bomber.position; back.Y = 0;
+            if (back.LengthSquared() > 1e-4f)
+            {
+                back = Vector3.Normalize(back) * 2f;
+                if (nav is null || nav.Walkable(feet + back)) { moveTo = feet + back; speed = 0.75f; }
+            }
+            aimAt = aimPoint;
+        }
         else if (fighting && Stalled(weapons, dt))
         {
             // A fight that goes nowhere from here: another way in, towards him, shooting if he shows.

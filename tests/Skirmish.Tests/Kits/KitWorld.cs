@@ -24,11 +24,11 @@ public sealed class KitWorld : IDisposable
     public NavGrid nav { get; }
     public ReportRecorder reports { get; }
 
-    public KitWorld(int seed = 7, bool withController = true)
+    public KitWorld(int seed = 7, bool withController = true, int difficulty = Skirmish.Game.level.Difficulty.Normal)
     {
         runtime = new Runtime(PreferenceStore.InMemory(), randomSeed: seed);
         var soldiers = Support.ShippedData.Soldiers;
-        CombatCoordinator.Of(runtime).Prepare(soldiers.rules, Skirmish.Game.level.Difficulty.SoldiersAt(soldiers, Skirmish.Game.level.Difficulty.Normal));
+        CombatCoordinator.Of(runtime).Prepare(soldiers.rules, Skirmish.Game.level.Difficulty.SoldiersAt(soldiers, difficulty));
         InputActions.BindDefaults(runtime.input);
         scene = runtime.scenes.CreateAndActivate("KitWorld");
         level = new GameObject("Level");

@@ -102,4 +102,22 @@ public class SoldierBrainTests
         var steady = new ShotFactors { distance = 15f, settled = 1f };
         Assert.True(brain.AimError(f) > brain.AimError(steady) * 1.15f, why);
     }
+
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Veteran)]
+    public void In_a_team_fight_the_difficulty_sets_the_other_sides_aim_and_the_players_team_mates_aim_alike_at_every_one(int difficulty)
+    {
+        static float Error(int difficulty, int team)
+        {
+            using var w = new KitWorld(difficulty: difficulty);
+            var brain = w.Soldier(new Vector3(0, 0.05f, 0), team: team, skill: 0.5f).GetComponent<SoldierBrain>()!;
+            brain.assault = true;
+            return brain.AimError(new ShotFactors { distance = 20f, settled = 1f });
+        }
+        Assert.Equal(Error(Difficulty.Normal, 0), Error(difficulty, 0));
+        Assert.NotEqual(Error(Difficulty.Normal, 1), Error(difficulty, 1));
+        // The player's side needs him: its soldiers aim worse than the other side's at Normal.
+        Assert.True(Error(Difficulty.Normal, 0) > Error(Difficulty.Normal, 1));
+    }
 }
