@@ -48,6 +48,7 @@ internal sealed class PoseDriver : Component
         widest = 0f;
         triggered = false;
         shot = false;
+        runtime.time.timeScale = 1f;
         if (pose >= Poses.Length) { runtime.app.Quit(); return; }
         foreach (var f in figures)
         {
@@ -92,6 +93,9 @@ internal sealed class PoseDriver : Component
                     }
                     moment = triggered;
                     triggered = true;
+                    // The flash lives a few hundredths of a second: the frame it is photographed in
+                    // goes slowly, so a long frame on a busy machine does not age it away first.
+                    runtime.time.timeScale = 0.05f;
                 }
                 break;
             case "throw":
