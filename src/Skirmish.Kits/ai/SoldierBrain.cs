@@ -159,9 +159,10 @@ public sealed partial class SoldierBrain : Component
 
     private float ThinkInterval => 0.3f - 0.12f * skill;
 
-    /// <summary>Forget the fight and start afresh (a respawned soldier).</summary>
+    /// <summary>Forget the fight and start afresh (a respawned soldier), posted on the height it came back on, if any.</summary>
     public void ResetMind(float newYaw)
     {
+        if (nav is not null) postDeck = nav.SurfaceOf(transform.position);
         mode = BrainMode.Patrol;
         tactic = CombatTactic.None;
         target = null;
