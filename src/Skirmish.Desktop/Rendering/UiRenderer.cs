@@ -80,10 +80,23 @@ public sealed unsafe partial class UiRenderer : IDisposable
         if (!cacheValid || signature != cacheSignature)
         {
             picturesDrawn++;
+            var changed = default(Rectangle);
+            var part = cacheValid && cacheSize == (w, h, scale) && ChangedPart(first, w, h, out changed);
             WindowPicture.Begin(cache);
+            // Only what changed is drawn again, clipped to where it was and is: a panel that turns
+            // its page every few seconds (the more-games entries) costs its own pixels, not the window's.
+            if (part)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor((int)changed.X, (int)changed.Y, (int)changed.Width, (int)changed.Height);
+            }
             for (var i = first; i < count; i++) DrawItem(i);
+            Rlgl.DrawRenderBatchActive();
+            if (part) Rlgl.DisableScissorTest();
             WindowPicture.End();
+            KeepItems(first);
             cacheSignature = signature;
+            cacheSize = (w, h, scale);
             cacheValid = true;
         }
         GlBlit.ToWindow(cache, w, h, flipped: true);
@@ -142,6 +155,64 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private RenderTexture2D cache;
     private bool cacheValid;
     private ulong cacheSignature;
+    private (int w, int h, float scale) cacheSize;
+    // Each item's digest and reach as the kept picture has it, from the covering item on.
+    private ulong[] keptDigests = new ulong[256];
+    private Rectangle[] keptReach = new Rectangle[256];
+    private int keptCount;
+
+    private void KeepItems(int first)
+    {
+        keptCount = count - first;
+        if (keptDigests.Length < keptCount)
+        {
+            keptDigests = new ulong[items.Length];
+            keptReach = new Rectangle[items.Length];
+        }
+        for (var k = 0; k < keptCount; k++)
+        {
+            keptDigests[k] = ItemDigest(first + k);
+            keptReach[k] = Reach(first + k);
+        }
+    }
+
+    private ulong ItemDigest(int i)
+    {
+        var d = new Digest();
+        AddItem(ref d, i);
+        return d.value;
+    }
+
+    /// <summary>
+    /// Where the kept picture must be drawn again, in the picture's pixels (rows from the window's
+    /// top up from its bottom, as it is drawn): round the items that changed, as they were and are
+    /// now; false when the same items are not in the same order or too much changed for it to pay.
+    /// </summary>
+    private bool ChangedPart(int first, int w, int h, out Rectangle changed)
+    {
+        changed = default;
+        if (count - first != keptCount) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var k = 0; k < keptCount; k++)
+        {
+            if (ItemDigest(first + k) == keptDigests[k]) continue;
+            var now = Reach(first + k);
+            var was = keptReach[k];
+            x0 = MathF.Min(x0, MathF.Min(now.X, was.X));
+            y0 = MathF.Min(y0, MathF.Min(now.Y, was.Y));
+            x1 = MathF.Max(x1, MathF.Max(now.X + now.Width, was.X + was.Width));
+            y1 = MathF.Max(y1, MathF.Max(now.Y + now.Height, was.Y + was.Height));
+        }
+        if (x1 < x0) return false;
+        // A few pixels round it for outlines and the filtering at their edges.
+        var left = Math.Clamp((int)MathF.Floor(x0) - 4, 0, w);
+        var top = Math.Clamp((int)MathF.Floor(y0) - 4, 0, h);
+        var right = Math.Clamp((int)MathF.Ceiling(x1) + 4, 0, w);
+        var bottom = Math.Clamp((int)MathF.Ceiling(y1) + 4, 0, h);
+        if (right <= left || bottom <= top || (right - left) * (float)(bottom - top) > w * (float)h * 0.4f) return false;
+        changed = new Rectangle(left, top, right - left, bottom - top);
+        return true;
+    }
 
     /// <summary>A digest of everything that decides how the items from <paramref name="first"/> on look.</summary>
     private ulong Signature(int first, int w, int h)
@@ -260,6 +331,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
             if (canvases[i].isActiveAndEnabled) room += Placed(canvases[i].gameObject);
         if (items.Length < room) Array.Resize(ref items, room);
         if (itemGroups.Length < items.Length) itemGroups = new Group?[items.Length];
+        if (keptDigests.Length < items.Length) { keptDigests = new ulong[items.Length]; keptReach = new Rectangle[items.Length]; keptCount = 0; cacheValid = false; }
     }
 
     // The keyboard's focus: a bright ring just outside the focused widget, over everything.
