@@ -6,7 +6,7 @@ namespace Skirmish.Desktop.Rendering;
 /// </summary>
 internal static class FramePasses
 {
-    public enum Pass { Clear, Opaque, Outlines, Contact, Shadows, SeeThrough, Smooth, Ui, Present, Count }
+    public enum Pass { Clear, Opaque, Outlines, Contact, Pools, Shadows, SeeThrough, Smooth, Ui, Present, Count }
 
     /// <summary>Called at the start of each pass; the listener flushes what was batched before it counts.</summary>
     public static Action<Pass>? listener;

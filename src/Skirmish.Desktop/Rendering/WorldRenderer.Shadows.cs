@@ -61,7 +61,9 @@ public sealed unsafe partial class WorldRenderer
     {
         shadowBatch.Clear();
         contactBatch.Clear();
+        poolBatch.Clear();
         if (!shadowReady) return;
+        var dark = Darkness(run.render);
         var shapes = run.render.activeShapes;
         var sun = run.render.sunDirection;
         var slant = sun.Y < -0.2f ? new Vector2(sun.X / -sun.Y, sun.Z / -sun.Y) : Vector2.Zero;
@@ -72,6 +74,7 @@ public sealed unsafe partial class WorldRenderer
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
+            if (s.emissive && s.castShadow && s.kind == ShapeKind.Sphere && dark > 0f) Pool(s, eye, frustum, dark, run);
             if (!s.castShadow || s.emissive || s.kind == ShapeKind.Plane || s.color.a < 0.5f) continue;
             // With the sun's own shadows the level's pieces have theirs, and a band of less sky round
             // their foot instead of a blob; the soldiers keep a blob.
@@ -246,6 +249,8 @@ public sealed unsafe partial class WorldRenderer
 
     private void PruneShadows()
     {
+        foreach (var (lamp, _) in pools)
+            if (!lamp.isActiveAndEnabled) pools.Remove(lamp);
         // Removed as they are met (a dictionary allows it while it is walked): no list of them to grow.
         foreach (var (shape, sh) in shadows)
             if (frame - sh.seen > 600 || !shape.isActiveAndEnabled) shadows.Remove(shape);

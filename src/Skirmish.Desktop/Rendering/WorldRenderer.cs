@@ -113,6 +113,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
         LoadShadowShader(defaultId);
         LoadContactShader(defaultId);
+        LoadPoolShader(defaultId);
         LoadSunShadow(defaultId);
         LoadSmoothing(defaultId);
         for (var i = 0; i < opaque.Length; i++) { opaque[i] = new ShapeBatch(); seeThrough[i] = new ShapeBatch(); outlined[i] = new ShapeBatch(); }
@@ -197,6 +198,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             FramePasses.Begin(FramePasses.Pass.Contact);
             if (high) GatherShadows(run, eye, frustum);
             if (high) DrawContact(viewProj);
+            FramePasses.Begin(FramePasses.Pass.Pools);
+            if (high) DrawPools(viewProj);
             FramePasses.Begin(FramePasses.Pass.Shadows);
             if (high) DrawShadows(viewProj);
             FramePasses.Begin(FramePasses.Pass.SeeThrough);
@@ -407,6 +410,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Unload(ref outlineShader, defaultShader);
         Unload(ref shadowShader, defaultShader);
         Unload(ref contactShader, defaultShader);
+        Unload(ref poolShader, defaultShader);
         // The material's shader was one of ours; give it back the default before freeing the maps.
         material.Shader = new Shader { Id = defaultShader, Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
@@ -420,6 +424,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         for (var k = 0; k < opaque.Length; k++) { opaque[k].Dispose(); seeThrough[k].Dispose(); outlined[k].Dispose(); }
         shadowBatch.Dispose();
         contactBatch.Dispose();
+        poolBatch.Dispose();
+        pools.Clear();
         meshes.Dispose();
         shadows.Clear();
     }

@@ -341,6 +341,21 @@ internal static class WorldShaders
         }
         """;
 
+    /// <summary>A lamp's pool of light on the ground: its colour, strongest under the bulb and gone at the quad's edge, times the alpha.</summary>
+    public const string PoolFragment = """
+        #version 330
+        in vec2 uv;
+        in float strength;
+        in vec3 foot;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = uv * 2.0 - 1.0;
+            float k = max(1.0 - dot(p, p), 0.0);
+            finalColor = vec4(foot * (k * k * strength), 1.0);
+        }
+        """;
+
     public const string ShadowFragment = """
         #version 330
         in vec2 uv;
