@@ -126,9 +126,20 @@ public sealed class Notices : Component
         messagePanel!.GetComponent<Image>()!.color = problem ? ProblemColor : NewsColor;
     }
 
+    /// <summary>
+    /// A piece of the screen the messages must not cover (a level's objective under its clock):
+    /// while it is there they come below it. It goes with its scene.
+    /// </summary>
+    public RectTransform? keepClearOf;
+
     private void Layout()
     {
         var y = standing is not null ? Top + Height + 8f : Top;
+        if (keepClearOf is { IsAlive: true } clear && clear.gameObject.activeInHierarchy)
+        {
+            var r = clear.rect;
+            if (y < r.y + r.height + 8f && y + Height > r.y) y = r.y + r.height + 8f;
+        }
         messagePanel!.GetComponent<Image>()!.Place(0.5f, 0f, 0, y, 900, Height);
     }
 

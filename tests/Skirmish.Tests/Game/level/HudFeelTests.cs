@@ -3,6 +3,7 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.level;
 using Skirmish.Game.profile;
 using Skirmish.Game.scenes.story.hud;
+using Skirmish.Game.scenes.ui;
 using Skirmish.Kits;
 using Skirmish.Tests.Support;
 
@@ -250,6 +251,10 @@ public class HudFeelTests
         var banner = f.game.Find<RectTransform>("ObjectiveBanner").rect;
         var apart = info.xMax <= banner.x || banner.xMax <= info.x || info.yMax <= banner.y || banner.yMax <= info.y;
         Assert.True(apart, $"the level's panel {info} meets the objective {banner}");
+        Notices.Inform(f.game.runtime, "2 more enemy soldiers have joined the fight");
+        f.game.Frames(2);
+        var notice = f.game.Find<RectTransform>("notice").rect;
+        Assert.True(notice.y >= banner.yMax || notice.yMax <= banner.y, $"the notice {notice} covers the objective {banner}");
 
         f.game.Click(nameof(GameController.PauseGame));
         f.CloseAd();

@@ -48,6 +48,7 @@ public static class LevelHud
         banner.Place(0.5f, 0f, 0, 110, 300, 40);
         gc.levelText2 = Ui.Label(banner.transform, "levelText2", "", UiTheme.SmallSize - 3, TextAnchor.MiddleCenter, UiTheme.TextMain);
         gc.levelText2.Stretch(8, 2, 8, 2);
+        Notices.Of(gc.gameObject.runtime).keepClearOf = banner.GetComponent<RectTransform>();
 
         BuildCounters(root, gc);
 
