@@ -128,13 +128,26 @@ internal static class SkyPictures
     {
         var px = new byte[PanoramaWidth * PanoramaHeight * 4];
         var outline = look.distance == Distance.None ? null : Outline(look.distance);
+        // The outline's heights by column, and below each row's rise: looked up once, not per pixel.
+        var heights = new Vector2[PanoramaWidth];
+        if (outline is not null)
+        {
+            for (var x = 0; x < PanoramaWidth; x++)
+            {
+                var d = Direction((x + 0.5f) / PanoramaWidth, 0f);
+                var bearing = MathF.Atan2(d.Z, d.X) / MathF.Tau + 0.5f;
+                heights[x] = new Vector2(Sample(outline, Bearings, 1, bearing, 0f, channel: 0), Sample(outline, Bearings, 1, bearing, 0f, channel: 1)) / 255f * HighestTangent;
+            }
+        }
         var l = look;
         Parallel.For(0, PanoramaHeight, y =>
         {
             var elevation = Elevation((y + 0.5f) / PanoramaHeight);
+            var (sinE, cosE) = MathF.SinCos(elevation);
+            var rise = sinE / MathF.Max(cosE, 1e-3f);
             for (var x = 0; x < PanoramaWidth; x++)
             {
-                var c = Colour(Direction((x + 0.5f) / PanoramaWidth, elevation), l, clouds, outline);
+                var c = Colour(Direction((x + 0.5f) / PanoramaWidth, elevation), l, clouds, outline is null ? null : heights, x, rise);
                 var at = (y * PanoramaWidth + x) * 4;
                 px[at] = Channel(c.X); px[at + 1] = Channel(c.Y); px[at + 2] = Channel(c.Z); px[at + 3] = 255;
             }
@@ -142,7 +155,7 @@ internal static class SkyPictures
         return px;
     }
 
-    private static Vector3 Colour(Vector3 d, in Look l, byte[] clouds, byte[]? outline)
+    private static Vector3 Colour(Vector3 d, in Look l, byte[] clouds, Vector2[]? outline, int column, float rise)
     {
         var up = MathF.Max(d.Y, 0f);
         var c = Vector3.Lerp(l.horizon, l.top, MathF.Sqrt(up));
@@ -191,10 +204,8 @@ internal static class SkyPictures
         }
         if (outline is not null)
         {
-            var rise = d.Y / MathF.Sqrt(MathF.Max(d.X * d.X + d.Z * d.Z, 1e-6f));
-            var bearing = MathF.Atan2(d.Z, d.X) / MathF.Tau + 0.5f;
-            var nearH = Sample(outline, Bearings, 1, bearing, 0f, channel: 0) / 255f * HighestTangent;
-            var farH = Sample(outline, Bearings, 1, bearing, 0f, channel: 1) / 255f * HighestTangent;
+            var nearH = outline[column].X;
+            var farH = outline[column].Y;
             // A pixel's worth of blend at the edge, so the outline is not a stair of hard steps.
             c = Vector3.Lerp(c, l.far, Smooth(farH + 0.002f, farH - 0.002f, rise));
             c = Vector3.Lerp(c, l.near, Smooth(nearH + 0.002f, nearH - 0.002f, rise));
@@ -211,7 +222,8 @@ internal static class SkyPictures
         var y0 = (int)MathF.Floor(y);
         var fx = x - x0;
         var fy = y - y0;
-        int At(int xi, int yi) => ((((yi % height) + height) % height) * width + (((xi % width) + width) % width)) * 4 + channel;
+        // The pictures' sides are powers of two: a mask wraps as the remainder would, negatives too.
+        int At(int xi, int yi) => ((yi & (height - 1)) * width + (xi & (width - 1))) * 4 + channel;
         var a = rgba[At(x0, y0)]; var b = rgba[At(x0 + 1, y0)];
         var c = rgba[At(x0, y0 + 1)]; var e = rgba[At(x0 + 1, y0 + 1)];
         return (a + (b - a) * fx) * (1f - fy) + (c + (e - c) * fx) * fy;

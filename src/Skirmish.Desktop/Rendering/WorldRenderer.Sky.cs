@@ -94,24 +94,27 @@ public sealed unsafe partial class WorldRenderer
     // The panorama of the look the world was last seen to take, being made on a worker thread.
     private Task<byte[]>? makingPanorama;
     private SkyPictures.Look makingLook;
+    private bool waitedForPanorama;
+    private const int PanoramaWaitMs = 40;
 
     /// <summary>
     /// Called every frame, before anything is drawn. In high quality, while a level loads the
-    /// surfaces' tiles go on the GPU once they are made, and once the world has a look its sky's
-    /// panorama has not been made for, that starts on a worker thread, so it is made while the
-    /// frame's other work is done.
+    /// surfaces' tiles go on the GPU once they are made; once a camera shows a world whose look
+    /// its sky's panorama has not been made for, that starts on a worker thread, so it is made
+    /// while the frame's other work (the UI, the sun's picture) is done. Not before: while a level
+    /// loads, the world still has the look it had, and a panorama made for that would only hold
+    /// the workers up.
     /// </summary>
     public void Anticipate(Runtime run)
     {
         var world = run.render;
         if (!shadersReady || !world.highQuality) return;
-        var loading = run.scenes.isLoading;
-        if (loading)
+        if (run.scenes.isLoading)
         {
             surfaceTextures.UploadIfMade();
             MakeSunTarget();
         }
-        if (!loading && world.mainCamera is null) return;
+        if (world.mainCamera is null) return;
         var look = LookOf(world);
         if ((panorama.Id != 0 && look == panoramaLook) || (makingPanorama is not null && look == makingLook)) return;
         StartPanorama(look);
@@ -121,26 +124,35 @@ public sealed unsafe partial class WorldRenderer
     private void StartPanorama(SkyPictures.Look look)
     {
         makingLook = look;
+        waitedForPanorama = false;
         var clouds = makingClouds;
         makingPanorama = Task.Run(() => SkyPictures.Panorama(look, clouds.Result));
     }
 
     /// <summary>
-    /// The sky's panorama for the world's look, made again when the look changed (waited for:
-    /// a sky that changes under the player a moment into the level would show).
+    /// The sky's panorama for the world's look, made again when the look changed; false while it
+    /// is still being made. It is waited for once, briefly, which a quiet machine makes it in
+    /// (it started at the top of the frame); on a busy one the sky's colour at the horizon stands
+    /// in for the few frames it takes, rather than the level's first frame waiting for it.
     /// </summary>
-    private void PreparePanorama(RenderWorld world)
+    private bool PreparePanorama(RenderWorld world)
     {
         var look = LookOf(world);
-        if (panorama.Id != 0 && look == panoramaLook) return;
+        if (panorama.Id != 0 && look == panoramaLook) return true;
         if (makingPanorama is null || look != makingLook) StartPanorama(look);
+        if (!makingPanorama!.IsCompleted)
+        {
+            if (waitedForPanorama) return false;
+            waitedForPanorama = true;
+            if (!makingPanorama.Wait(PanoramaWaitMs)) return false;
+        }
         if (dome.VaoId == 0)
         {
             dome = MakeDome();
             domeMaterial = Raylib.LoadMaterialDefault();
             domeMaterial.Shader = skyShader;
         }
-        var pixels = makingPanorama!.Result;
+        var pixels = makingPanorama.Result;
         makingPanorama = null;
         if (panorama.Id != 0) Raylib.UnloadTexture(panorama);
         fixed (byte* data = pixels)
@@ -161,6 +173,7 @@ public sealed unsafe partial class WorldRenderer
         Raylib.SetTextureWrap(panorama, TextureWrap.Clamp);
         domeMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = panorama;
         panoramaLook = look;
+        return true;
     }
 
     private void DisposeSky()
@@ -181,7 +194,7 @@ public sealed unsafe partial class WorldRenderer
     /// <summary>
     /// The sky, drawn before anything else. The window is cleared to the colour the sky has at the
     /// horizon, with depth and stencil in the same clear. In high quality the dome with the sky's
-    /// panorama goes over the rows that can show sky (those above the horizon, found from the
+    /// panorama (once it is made) goes over the rows that can show sky (those above the horizon, found from the
     /// camera, and a little below it), one look-up a pixel, with no depth test, no depth written
     /// and no blending, so it costs no more than its pixels. In low quality the clear is the sky:
     /// one colour, the fog's, which the view ends in (a gradient over its rows cost a tenth of a
@@ -192,11 +205,10 @@ public sealed unsafe partial class WorldRenderer
         var (_, horizon) = SkyColours(world);
         GlClear.All(horizon);
         var rows = Horizon.SkyShare(forward, up, fovDegrees, aspect, BelowHorizon);
-        if (rows <= 0f || !pictured) return;
+        if (rows <= 0f || !pictured || !PreparePanorama(world)) return;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        PreparePanorama(world);
         var height = Raylib.GetScreenHeight();
         var skyRows = Math.Min(height, (int)MathF.Ceiling(rows * height));
         Rlgl.EnableScissorTest();
