@@ -17,6 +17,9 @@ public sealed partial class SoldierBrain
     private float lookAround;
     private float peekLeft;
     private Vector3 dodgeTo;
+    // The end of the ladder it is climbing to, while it climbs.
+    private Vector3 climbTo;
+    private bool climbing;
 
     private void Act(float dt)
     {
@@ -74,6 +77,15 @@ public sealed partial class SoldierBrain
                     break;
             }
 
+        // On a ladder it climbs on to the end it set out for, whatever it now wants: a new path from
+        // the rungs starts from the ground's grid (short of the top neither the deck nor the ground
+        // holds it), and letting go there drops it through the deck behind the ladder.
+        if (climbing && nav is not null)
+        {
+            if (Vector3.DistanceSquared(feet, climbTo) < 1e-4f || !nav.IsLadderStep(feet, climbTo)) climbing = false;
+            else { moveTo = climbTo; wantSpeed = MathF.Max(wantSpeed, walkSpeed); }
+        }
+
         // Turn: to the target while fighting, else along the way.
         var move = moveTo - feet; move.Y = 0;
         float wantYaw;
@@ -94,6 +106,7 @@ public sealed partial class SoldierBrain
         if (wantSpeed > 0f && nav is not null && nav.links > 0 && nav.IsLadderStep(feet, moveTo))
         {
             // A ladder: up or down it hand over hand, then off onto the top.
+            if (!climbing) { climbing = true; climbTo = moveTo; }
             var along = moveTo - feet;
             var len = along.Length();
             if (len > 1e-3f) transform.position = feet + along * MathF.Min(1f, LadderSpeed * dt / len);

@@ -175,6 +175,7 @@ public sealed partial class SoldierBrain : Component
         clip = weapon.clip;
         reloadLeft = 0f;
         pathCount = 0;
+        climbing = false;
         patrolIndex = 0;
         retreats = 0;
         dodging = false;

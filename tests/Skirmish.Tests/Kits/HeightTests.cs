@@ -159,4 +159,49 @@ public class HeightTests
         w2.Frames(120);
         Assert.True(still.position.Y < 0.2f);
     }
+
+    /// <summary>
+    /// A watchtower: a 3 m deck on four legs, its top 6 m up, open underneath, with a ladder
+    /// against its south edge, as the level builder lays one out.
+    /// </summary>
+    private static void Tower(KitWorld w)
+    {
+        Solid(w, new Vector3(0, 5.85f, 0), new Vector3(3, 0.3f, 3));
+        for (var i = 0; i < 4; i++)
+            Solid(w, new Vector3((i & 1) == 0 ? -1.3f : 1.3f, 2.85f, (i & 2) == 0 ? -1.3f : 1.3f), new Vector3(0.3f, 5.7f, 0.3f));
+        var ladder = new GameObject("Ladder", w.level.transform);
+        ladder.transform.localPosition = new Vector3(0, 0, -1.55f);
+        var l = ladder.AddComponent<Ladder>();
+        l.width = 0.8f;
+        l.height = 6f;
+        Solid(w, new Vector3(0, 3f, -1.55f), new Vector3(0.8f, 6f, 0.1f));
+        for (var i = 0; i < 4; i++)
+            w.nav.Block(new Vector2((i & 1) == 0 ? -1.3f : 1.3f, (i & 2) == 0 ? -1.3f : 1.3f), new Vector2(0.15f), 0f, 0.4f);
+        w.nav.Block(new Vector2(0, -1.55f), new Vector2(0.4f, 0.05f), 0f, 0.4f);
+        w.nav.Finish();
+        w.nav.AddDeck(Vector2.Zero, new Vector2(1.5f), 0f, 6f);
+        w.nav.AddLink(new Vector3(0, 0, -2.45f), new Vector3(0, 6f, -0.8f), ladder: true);
+    }
+
+    [Fact]
+    public void A_posted_soldier_fighting_his_way_back_up_a_tower_ladder_gets_onto_the_deck_and_stays_there()
+    {
+        // Thrown off his deck (as a blast or a fall leaves him), he climbs back while the player
+        // keeps him choosing new places to shoot from: a place chosen on the last rungs, short of
+        // the deck's top, must not make him let go and drop through the deck behind the ladder.
+        using var w = new KitWorld();
+        Tower(w);
+        var s = w.Soldier(new Vector3(0, 6.05f, 0), yaw: 180f, skill: 0.8f);
+        var player = w.Player(new Vector3(0, 0.05f, -24f), yaw: 0f);
+        player.driver = new PlayerTests.Scripted { intent = new PlayerIntent { move = new Vector2(1, 0) } };
+        w.Frames(2);
+        var brain = s.GetComponent<SoldierBrain>()!;
+        Assert.True(brain.posted);
+        s.transform.position = new Vector3(1.5f, 0.05f, -3.5f);
+        w.RunUntil(() => s.position.Y > 5.98f && w.nav.InsideDeck(0, s.position, 0f), 60 * 25, "the soldier back on his deck");
+        var lowest = float.MaxValue;
+        for (var f = 0; f < 60 * 6; f++) { w.Frames(1); lowest = MathF.Min(lowest, s.position.Y); }
+        Assert.True(lowest > 5.7f, $"fell to {lowest} at {s.position}");
+        Assert.True(lowest > 5.7f, $"fell to {lowest} at {s.position}");
+    }
 }
