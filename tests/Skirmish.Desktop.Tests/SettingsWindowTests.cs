@@ -37,10 +37,13 @@ public sealed class SettingsWindowTests : IDisposable
     private GameProcess Menu(VirtualScreen screen, string script, IReadOnlyDictionary<string, string>? env = null) =>
         new(screen.display, box.root, env, "--profile", box.profile, "--script", box.WriteScript("menu.txt", Patient + script));
 
+    private static readonly Dictionary<string, string> AtSixty = new() { ["SKIRMISH_MAX_FPS"] = "60" };
+
     // The practice range: nobody shoots at the player, so only the test's own input moves the view
-    // (soldiers' near misses flinch it, and a slow machine gives them the time to fire).
+    // (soldiers' near misses flinch it, and a slow machine gives them the time to fire). At 60 frames
+    // a second, so the script's waits last long enough for the window to be found and the mouse moved.
     private GameProcess Level(VirtualScreen screen, string script) =>
-        new(screen.display, box.root, "--profile", box.profile, "--seed", "7", "--scene", "StoryHarbour", "--level", "0", "--mode", "Free",
+        new(screen.display, box.root, AtSixty, "--profile", box.profile, "--seed", "7", "--scene", "StoryHarbour", "--level", "0", "--mode", "Free",
             "--script", box.WriteScript("level.txt", Patient + script));
 
     private static void Close(VirtualScreen screen, long window, GameProcess game)
