@@ -81,20 +81,7 @@ scene['levels'][3] = small("Escape", [{"at": [0, 0, 0], "yaw": 180, "team": 1, "
 json.dump(scene, open(path, 'w'), indent=1)
 PY
 
-# on_screen COMMAND...: runs the command on a private Xvfb of 1280 x 720, on whatever display is free.
-on_screen() {
-    local fifo server shown rc
-    fifo=$(mktemp -u) && mkfifo "$fifo"
-    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$fifo" 2>/dev/null &
-    server=$!
-    read -r shown <"$fifo"
-    rm -f "$fifo"
-    DISPLAY=":$shown" "$@"
-    rc=$?
-    kill "$server" 2>/dev/null
-    wait "$server" 2>/dev/null
-    return $rc
-}
+. "$here/on-screen.sh"
 
 pids=()
 # shot NAME DATA SCRIPT game-arguments...: one game on a fresh profile (graphics kept high, auto-fire off).

@@ -37,20 +37,7 @@ consent='"GameDataConsent":1,"SignUpRewards":1'
 started='"GameFirstRun":1,"ItemBuyStatus0":1,"RFPSPrimaryWeapon":2,"RFPSSecondaryWeapon":-1'
 progress='"Cash":1234567,"Medal":98765,"TotalEnemyKillShot":3021,"TotalEnemyKillHeadShot":412,"GamePlayTime":90061,"TotalMedals":150,"Single0StoryLevelCompleted":3,"Single0StoryLevelStars0":3,"Single0StoryLevelStars1":2,"Single0StoryLevelStars2":1'
 
-# on_screen COMMAND...: runs the command on a private Xvfb of 1280 x 720, on whatever display is free.
-on_screen() {
-    local fifo server shown rc
-    fifo=$(mktemp -u) && mkfifo "$fifo"
-    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$fifo" 2>/dev/null &
-    server=$!
-    read -r shown <"$fifo"
-    rm -f "$fifo"
-    DISPLAY=":$shown" "$@"
-    rc=$?
-    kill "$server" 2>/dev/null
-    wait "$server" 2>/dev/null
-    return $rc
-}
+. "$here/on-screen.sh"
 
 pids=()
 # run NAME SCRIPT INTS FLOATS [game arguments...]: one game on a fresh profile seeded with INTS and FLOATS
