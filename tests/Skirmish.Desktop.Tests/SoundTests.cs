@@ -175,7 +175,7 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
     /// wild (most of its bullets fly within a couple of metres of him) and harmless (a hit takes
     /// nothing and draws no cry of pain, so nothing near him is loud but the crack); or, with
     /// <paramref name="atThePlayer"/> false, two soldiers of either side at that spot who fire at
-    /// each other across the player's view.
+    /// each other across the player's view, behind a wall that hides him from them.
     /// </summary>
     private static void WriteShooterAhead(string folder, bool atThePlayer)
     {
@@ -196,6 +196,11 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         }
         level.AsObject().Remove("reinforcements");
         level["enemies"] = atThePlayer ? new JsonArray(Soldier(1, 0, 180)) : new JsonArray(Soldier(0, -4, 90), Soldier(1, 4, 270));
+        // A wall between the two and the player, so the other side's soldier cannot turn his rifle
+        // on him (once, his near misses made the fight across the view crack too). The game's
+        // sound goes through walls unchanged, so the shots are heard as loud as before.
+        if (!atThePlayer)
+            level["blocks"] = new JsonArray(JsonNode.Parse("""{"kind": "wall", "at": [0, 0, -8], "size": [30, 6, 0.5]}"""));
         File.WriteAllText(scene, doc.ToJsonString());
         var soldiers = Path.Combine(folder, "soldiers.json");
         var rules = JsonNode.Parse(File.ReadAllText(soldiers), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
