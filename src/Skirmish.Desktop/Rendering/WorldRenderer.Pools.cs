@@ -17,16 +17,7 @@ public sealed unsafe partial class WorldRenderer
 
     private readonly ShapeBatch poolBatch = new();
     private readonly Dictionary<ShapeRenderer, (Matrix4x4 quad, int version)> pools = new(ReferenceEqualityComparer.Instance);
-    private Shader poolShader;
-    private bool poolReady;
-    private int poolViewProj;
-
-    private void LoadPoolShader(uint defaultId)
-    {
-        poolShader = Raylib.LoadShaderFromMemory(WorldShaders.ShadowVertex, WorldShaders.PoolFragment);
-        poolReady = Raylib.IsShaderValid(poolShader) && poolShader.Id != defaultId;
-        if (poolReady) poolViewProj = Raylib.GetShaderLocation(poolShader, "viewProj");
-    }
+    private GroundQuadPass poolPass;
 
     /// <summary>How far the light has gone from the day, 0 in daylight to 1 at night, from the light all round.</summary>
     private static float Darkness(RenderWorld world)
@@ -71,17 +62,5 @@ public sealed unsafe partial class WorldRenderer
     private const float PoolStrength = 0.55f;
 
     /// <summary>The lamps' pools, added to the ground's colour.</summary>
-    private void DrawPools(Matrix4x4 viewProj)
-    {
-        if (!poolReady || poolBatch.count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetBlendMode(BlendMode.Additive);
-        Rlgl.EnableShader(poolShader.Id);
-        Raylib.SetShaderValueMatrix(poolShader, poolViewProj, viewProj);
-        poolBatch.Draw(meshes.Get(ShapeKind.Plane));
-        Rlgl.DisableShader();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-    }
+    private void DrawPools(Matrix4x4 viewProj) => poolPass.Draw(poolBatch, meshes.Get(ShapeKind.Plane), viewProj, BlendMode.Additive);
 }

@@ -213,29 +213,10 @@ public sealed unsafe partial class WorldRenderer
     private const float ContactStrength = 0.62f;
 
     private readonly ShapeBatch contactBatch = new();
-    private Shader contactShader;
-    private bool contactReady;
-    private int contactViewProj;
-
-    private void LoadContactShader(uint defaultId)
-    {
-        contactShader = Raylib.LoadShaderFromMemory(WorldShaders.ShadowVertex, WorldShaders.ContactFragment);
-        contactReady = Raylib.IsShaderValid(contactShader) && contactShader.Id != defaultId;
-        if (contactReady) contactViewProj = Raylib.GetShaderLocation(contactShader, "viewProj");
-    }
+    private GroundQuadPass contactPass;
 
     /// <summary>The pieces' contact bands, darkening the ground round their foot, in one instanced draw.</summary>
-    private void DrawContact(Matrix4x4 viewProj)
-    {
-        if (!contactReady || contactBatch.count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.EnableShader(contactShader.Id);
-        Raylib.SetShaderValueMatrix(contactShader, contactViewProj, viewProj);
-        contactBatch.Draw(meshes.Get(ShapeKind.Plane));
-        Rlgl.DisableShader();
-        Rlgl.EnableDepthMask();
-    }
+    private void DrawContact(Matrix4x4 viewProj) => contactPass.Draw(contactBatch, meshes.Get(ShapeKind.Plane), viewProj, BlendMode.Alpha);
 
     private bool groundGathered;
 
